@@ -1,0 +1,19 @@
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Routines;
+
+namespace Quillarch.App;
+
+/// <summary>The headless demo: proves the frame loop and routines run.</summary>
+internal sealed class DemoGreeter : Component
+{
+    protected override void OnFirstFrame() => StartRoutine(Tick());
+
+    private IEnumerator<Wait> Tick()
+    {
+        for (int i = 1; ; i++)
+        {
+            yield return Wait.ForSeconds(1);
+            Log.Info($"Demo running: {i} s of game time.");
+        }
+    }
+}

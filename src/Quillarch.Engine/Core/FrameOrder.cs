@@ -1,0 +1,47 @@
+namespace Quillarch.Engine.Core;
+
+/// <summary>
+/// The one place that states the order of a frame. <see cref="World.Step"/> walks this list; each
+/// phase says why it sits where it does.
+/// </summary>
+public static class FrameOrder
+{
+    public static readonly IReadOnlyList<FramePhase> Phases =
+    [
+        // Everything after this sees one consistent time for the whole frame.
+        FramePhase.AdvanceClocks,
+
+        // Input is sampled once, so every step of the frame agrees on what was pressed.
+        FramePhase.ReadInput,
+
+        // A load asked for last frame replaces the scenes before anything of the old scene runs again.
+        FramePhase.SceneLoad,
+
+        // Work handed over from other threads (ad notices, web replies) lands before game logic.
+        FramePhase.MainThreadActions,
+
+        // Physics catches up in fixed steps, with its trigger and collision notices.
+        FramePhase.FixedSteps,
+
+        // Components that are new since the last frame get their first-frame step before any per-frame step.
+        FramePhase.FirstFrame,
+
+        // The per-frame steps.
+        FramePhase.Frame,
+
+        // Routines and delayed invocations whose waits are over, in the order they were started.
+        FramePhase.Routines,
+
+        // Steps that must see every per-frame step done (cameras following what moved).
+        FramePhase.AfterFrame,
+
+        // 3D, UI and the immediate-mode GUI pass.
+        FramePhase.Draw,
+
+        // Routines that wait for the end of the frame, after drawing.
+        FramePhase.EndOfFrame,
+
+        // Destroys asked for during the frame are applied together, last.
+        FramePhase.Destroy,
+    ];
+}

@@ -1,0 +1,178 @@
+using Quillarch.Engine.Input;
+using Quillarch.Engine.Logging;
+using Quillarch.Engine.Platform;
+using Quillarch.Engine.Resources;
+using Quillarch.Engine.Routines;
+using Quillarch.Engine.Scenes;
+using Quillarch.Engine.Storage;
+using Quillarch.Engine.Threading;
+using Quillarch.Engine.Timing;
+
+namespace Quillarch.Engine.Core;
+
+/// <summary>
+/// The engine: the open scenes and their objects, the clocks, the frame loop and the services the
+/// game reads everywhere. One world per run (and per test).
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private readonly List<IFixedStepSystem> fixedSystems = new();
+    private FileLogSink? fileSink;
+    private bool disposed;
+
+    public World(WorldOptions options)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataFolder);
+        Time = new Clock();
+        Log = new LogConsole();
+        Log.SetStamp(() => (Time.FrameCount, Time.Time, Time.RealtimeSinceStartup));
+        if (options.LogToFile)
+        {
+            fileSink = new FileLogSink(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"));
+            Log.AddSink(fileSink);
+        }
+
+        if (options.LogToConsole)
+        {
+            Log.AddSink(new ConsoleLogSink());
+        }
+
+        Scenes = new SceneManager(this);
+        Resources = new ResourceRegistry(Log);
+        Routines = new RoutineScheduler(this);
+        Dispatcher = new MainThreadDispatcher(Log);
+        Input = new InputState();
+        Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataFolder, "prefs.db"), Log);
+        Random = new SeededRandom(options.Seed);
+        Screen = new ScreenInfo();
+        Device = new DeviceInfo();
+        Application = new ApplicationInfo(Log);
+        Network = new NetworkStatus();
+        Web = new WebClient(Log, OutsideWork);
+    }
+
+    /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
+    public event Action? LowMemory;
+
+    /// <summary>Raised after every component heard of a focus change.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public WorldOptions Options { get; }
+
+    public LogConsole Log { get; }
+
+    public Clock Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ResourceRegistry Resources { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public InputState Input { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public SeededRandom Random { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public DeviceInfo Device { get; }
+
+    public ApplicationInfo Application { get; }
+
+    public NetworkStatus Network { get; }
+
+    public WebClient Web { get; }
+
+    public OutsideWork OutsideWork { get; } = new();
+
+    public TimeProvider TimeProvider => Options.TimeProvider;
+
+    /// <summary>Local wall-clock date and time.</summary>
+    public DateTime Now => TimeProvider.GetLocalNow().DateTime;
+
+    public bool HasFocus { get; private set; } = true;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Draws each frame; none when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Feeds the input model each frame (the window, or a script).</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>The phase the frame loop is in, for tests and diagnostics.</summary>
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>Counts phases run, so "began before this phase" can be told apart within a frame.</summary>
+    internal long PhaseStamp { get; private set; }
+
+    internal RoutineScheduler Routines { get; }
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
+
+    /// <summary>Asks the host to end the run after this frame; components get their quit step then.</summary>
+    public void Quit()
+    {
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Log.Info("Application quit requested.");
+        }
+    }
+
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus)
+        {
+            return;
+        }
+
+        HasFocus = hasFocus;
+        ForEachLiveComponent(static (c, focus) => c.RunFocusChanged(focus), hasFocus);
+        FocusChanged?.Invoke(hasFocus);
+    }
+
+    public void RaiseLowMemory()
+    {
+        Log.Warning("Low-memory notice.");
+        ForEachLiveComponent(static (c, _) => c.RunLowMemory(), false);
+        try
+        {
+            LowMemory?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"A low-memory handler failed: {ex}");
+        }
+    }
+
+    /// <summary>Ends the run: quit steps, then the preference store is saved and closed.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        ForEachLiveComponent(static (c, _) => c.RunQuit(), false);
+        Prefs.Save();
+        Prefs.Dispose();
+        Web.Dispose();
+        if (fileSink is not null)
+        {
+            Log.RemoveSink(fileSink);
+            fileSink.Dispose();
+            fileSink = null;
+        }
+    }
+
+    internal void BeforeSceneLoad()
+    {
+        // Stored values reach disk at every scene change, off the per-frame path.
+        Prefs.Save();
+    }
+}

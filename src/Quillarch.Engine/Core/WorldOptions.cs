@@ -1,0 +1,22 @@
+namespace Quillarch.Engine.Core;
+
+/// <summary>How a world is set up: where its data lives, its seed and its wall-clock source.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>The player's data folder: preference store, logs, caches.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Wall-clock dates (not frame time) come from here, so tests can set the date.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    public int Seed { get; init; } = 20261223;
+
+    /// <summary>No window: the real step per frame is simulated.</summary>
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Write a log file in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>Echo the log to the console.</summary>
+    public bool LogToConsole { get; init; }
+}

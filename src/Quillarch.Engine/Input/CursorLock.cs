@@ -1,0 +1,7 @@
+namespace Quillarch.Engine.Input;
+
+public enum CursorLock
+{
+    None,
+    Locked,
+}

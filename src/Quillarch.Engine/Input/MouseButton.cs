@@ -1,0 +1,8 @@
+namespace Quillarch.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,6 @@
+namespace Quillarch.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogLine line);
+}

@@ -1,0 +1,8 @@
+namespace Quillarch.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
