@@ -28,6 +28,10 @@ public sealed partial class World
                 Input.BeginFrame(Time);
                 InputSource?.Poll(this, Input);
                 Input.EndPoll();
+                for (int i = 0; i < inputSystems.Count; i++)
+                {
+                    inputSystems[i].ProcessInput(this, Input);
+                }
                 break;
             case FramePhase.SceneLoad:
                 Scenes.RunPendingLoad();

@@ -4,6 +4,7 @@ using Quillarch.Engine.Platform;
 using Quillarch.Engine.Resources;
 using Quillarch.Engine.Routines;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.Settings;
 using Quillarch.Engine.Storage;
 using Quillarch.Engine.Threading;
 using Quillarch.Engine.Timing;
@@ -17,6 +18,7 @@ namespace Quillarch.Engine.Core;
 public sealed partial class World : IDisposable
 {
     private readonly List<IFixedStepSystem> fixedSystems = new();
+    private readonly List<IInputSystem> inputSystems = new();
     private FileLogSink? fileSink;
     private bool disposed;
 
@@ -88,6 +90,9 @@ public sealed partial class World : IDisposable
 
     public OutsideWork OutsideWork { get; } = new();
 
+    /// <summary>Shipped defaults layered with settings files and command-line values.</summary>
+    public SettingsDocument Settings => Options.Settings;
+
     public TimeProvider TimeProvider => Options.TimeProvider;
 
     /// <summary>Local wall-clock date and time.</summary>
@@ -112,6 +117,8 @@ public sealed partial class World : IDisposable
     internal RoutineScheduler Routines { get; }
 
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
+
+    public void AddInputSystem(IInputSystem system) => inputSystems.Add(system);
 
     /// <summary>Asks the host to end the run after this frame; components get their quit step then.</summary>
     public void Quit()

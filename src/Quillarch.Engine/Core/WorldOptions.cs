@@ -1,3 +1,5 @@
+using Quillarch.Engine.Settings;
+
 namespace Quillarch.Engine.Core;
 
 /// <summary>How a world is set up: where its data lives, its seed and its wall-clock source.</summary>
@@ -16,6 +18,8 @@ public sealed class WorldOptions
 
     /// <summary>Write a log file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
+
+    public SettingsDocument Settings { get; init; } = new();
 
     /// <summary>Echo the log to the console.</summary>
     public bool LogToConsole { get; init; }

@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
             Headless = true,
             LogToFile = options.LogToFile,
             LogToConsole = options.LogToConsole,
+            Settings = options.Settings ?? new(),
         });
         Log = new MemoryLogSink();
         World.Log.AddSink(Log);

@@ -1,4 +1,5 @@
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Settings;
 
 namespace Quillarch.Engine.Hosting;
 
@@ -12,6 +13,8 @@ public sealed class HeadlessHostOptions
     public int Seed { get; init; } = 20261223;
 
     public TimeProvider? TimeProvider { get; init; }
+
+    public SettingsDocument? Settings { get; init; }
 
     public bool LogToFile { get; init; }
 
