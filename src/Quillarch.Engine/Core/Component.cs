@@ -1,4 +1,5 @@
 using Quillarch.Engine.Logging;
+using Quillarch.Engine.Physics;
 using Quillarch.Engine.Routines;
 
 namespace Quillarch.Engine.Core;
@@ -20,6 +21,8 @@ namespace Quillarch.Engine.Core;
 /// is destroyed. Deactivating the object also stops every routine it owns; disabling the component
 /// alone stops its per-frame steps only.</item>
 /// <item><see cref="OnDestroyed"/>: when it is destroyed (at the end of the frame), if it was created.</item>
+/// <item><see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>, <see cref="OnTriggerExit"/>, <see cref="OnCollisionEnter"/>:
+/// physics notices, from the fixed-step phase.</item>
 /// <item><see cref="OnFocusChanged"/>, <see cref="OnLowMemory"/>, <see cref="OnQuit"/>: engine notices,
 /// to enabled components of active objects.</item>
 /// </list>
@@ -127,6 +130,25 @@ public abstract class Component
     {
     }
 
+    /// <summary>Another collider began to overlap a trigger on this object (or on a collider this body moves).</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Once per fixed step while the overlap lasts, from the step after it began.</summary>
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>A solid contact began.</summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
     internal void RunCreated() => OnCreated();
 
     internal void RunEnabled() => OnEnabled();
@@ -150,6 +172,14 @@ public abstract class Component
     internal void RunQuit() => OnQuit();
 
     internal void RunFocusChanged(bool hasFocus) => OnFocusChanged(hasFocus);
+
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void RunTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();

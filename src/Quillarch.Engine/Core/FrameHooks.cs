@@ -12,6 +12,7 @@ internal enum FrameHooks
     AfterFrame = 2,
     FixedStep = 4,
     Gui = 8,
+    Physics = 16,
 }
 
 internal static class FrameHookCache
@@ -41,12 +42,18 @@ internal static class FrameHookCache
             hooks |= FrameHooks.Gui;
         }
 
+        if (Overrides(t, "OnTriggerEnter", typeof(Physics.Collider)) || Overrides(t, "OnTriggerStay", typeof(Physics.Collider))
+            || Overrides(t, "OnTriggerExit", typeof(Physics.Collider)) || Overrides(t, "OnCollisionEnter", typeof(Physics.Collision)))
+        {
+            hooks |= FrameHooks.Physics;
+        }
+
         return hooks;
     });
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }

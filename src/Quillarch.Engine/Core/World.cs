@@ -1,5 +1,6 @@
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Logging;
+using Quillarch.Engine.Physics;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Resources;
 using Quillarch.Engine.Routines;
@@ -52,6 +53,8 @@ public sealed partial class World : IDisposable
         Application = new ApplicationInfo(Log);
         Network = new NetworkStatus();
         Web = new WebClient(Log, OutsideWork);
+        Physics = new PhysicsWorld(this);
+        fixedSystems.Add(Physics);
     }
 
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
@@ -89,6 +92,8 @@ public sealed partial class World : IDisposable
     public WebClient Web { get; }
 
     public OutsideWork OutsideWork { get; } = new();
+
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Shipped defaults layered with settings files and command-line values.</summary>
     public SettingsDocument Settings => Options.Settings;

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+
+namespace Quillarch.Engine.Physics;
+
+/// <summary>
+/// A capsule moved by code that slides along solid colliders instead of passing through them, and
+/// knows whether it stands on ground. It needs a <see cref="CapsuleCollider"/> on the same object.
+/// </summary>
+public sealed class CharacterBody : Component
+{
+    private const float SkinWidth = 0.01f;
+    private const float GroundNormalY = 0.65f;
+
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>The normal of the last ground contact.</summary>
+    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
+
+    public CapsuleCollider? Capsule => GetComponent<CapsuleCollider>();
+
+    /// <summary>Moves by that offset, sliding along what it meets; returns the offset actually made.</summary>
+    public Vector3 Move(Vector3 motion)
+    {
+        var capsule = Capsule;
+        var start = Transform.Position;
+        if (capsule is null || !capsule.IsActiveAndEnabled)
+        {
+            Transform.Position = start + motion;
+            return motion;
+        }
+
+        IsGrounded = false;
+        float radius = MathF.Max(0.05f, capsule.Radius);
+        int steps = Math.Clamp((int)MathF.Ceiling(motion.Length() / (radius * 0.5f)), 1, 16);
+        var step = motion / steps;
+        for (int i = 0; i < steps; i++)
+        {
+            Transform.Position += step;
+            Resolve(capsule);
+        }
+
+        return Transform.Position - start;
+    }
+
+    private void Resolve(CapsuleCollider capsule)
+    {
+        var physics = World.Physics;
+        for (int iteration = 0; iteration < 4; iteration++)
+        {
+            bool moved = false;
+            var shape = capsule.GetWorldShape();
+            var solids = physics.Colliders;
+            for (int i = 0; i < solids.Count; i++)
+            {
+                var other = solids[i];
+                if (other.IsTrigger || ReferenceEquals(other, capsule) || other.AttachedCharacter == this)
+                {
+                    continue;
+                }
+
+                var otherShape = other.GetWorldShape();
+                if (!ShapeMath.Overlap(shape, otherShape, out var contact))
+                {
+                    continue;
+                }
+
+                physics.RecordContact(capsule, other, contact, Vector3.Zero);
+                if (contact.Normal.Y > GroundNormalY)
+                {
+                    IsGrounded = true;
+                    GroundNormal = contact.Normal;
+
+                    // Standing on a slope: push straight up so the body does not creep downhill.
+                    Transform.Position += Vector3.UnitY * ((contact.Depth + SkinWidth) / MathF.Max(contact.Normal.Y, 0.1f)) * 0.999f;
+                }
+                else
+                {
+                    Transform.Position += contact.Normal * (contact.Depth + SkinWidth);
+                }
+
+                shape = capsule.GetWorldShape();
+                moved = true;
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
+
+    protected override void OnEnabled() => World.Physics.Register(this);
+
+    protected override void OnDisabled() => World.Physics.Unregister(this);
+}

@@ -1,0 +1,8 @@
+namespace Quillarch.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Point,
+    Segment,
+    Box,
+}

@@ -1,0 +1,22 @@
+using Quillarch.Engine.Core;
+
+namespace Quillarch.Game;
+
+/// <summary>
+/// The world the game runs in, for the process-wide static parts of the game (the ad switches, the
+/// sound and cloud-save facades) that have no component to ask. Set once by the boot code; tests set it per test.
+/// </summary>
+public static class GameWorld
+{
+    private static World? current;
+
+    public static World Current
+    {
+        get => current ?? throw new InvalidOperationException("No game world is running: GameWorld.Current is set when the game boots.");
+        set => current = value;
+    }
+
+    public static bool IsRunning => current is not null;
+
+    internal static void Clear() => current = null;
+}

@@ -1,0 +1,47 @@
+using Quillarch.Engine.Core;
+using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Shell.Store;
+
+namespace Quillarch.Game.Shell.SceneFlow;
+
+/// <summary>Instantiates the chosen level template into the gameplay scene and restores the standard banner.</summary>
+public sealed class LevelLoader : Component
+{
+    public const string HouseResource = "Assets/HouseNew";
+
+    /// <summary>The level that was instantiated, if its template existed.</summary>
+    public SceneObject? LoadedLevel { get; private set; }
+
+    /// <summary>"AnimeMode" + mode + "/Level0" + (index + 1): the tenth level of mode 1 is "AnimeMode1/Level010".</summary>
+    public static string LevelPath(int mode, int levelIndex) => "AnimeMode" + mode + "/Level0" + (levelIndex + 1);
+
+    protected override void OnCreated()
+    {
+        var prefs = World.Prefs;
+        int mode = StoredKeys.Mode.Read(prefs);
+        int level = StoredKeys.SelectedLevel.Read(prefs);
+        LoadedLevel = World.Instantiate(LevelPath(mode, level));
+
+        if (StoredKeys.Mode.Read(prefs) == 2)
+        {
+            World.Instantiate(HouseResource);
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (AdController.instance is not { } controller)
+        {
+            return;
+        }
+
+        int level = StoredKeys.SelectedLevel.Read(World.Prefs);
+        if (level > 0 && level % 4 == 0)
+        {
+            controller.CheckMyInternet();
+        }
+
+        controller.ShowBannerAd();
+        controller.hideNativeBannerAd();
+    }
+}
