@@ -1,0 +1,8 @@
+namespace Quillarch.Engine.Animation;
+
+public enum AnimatedProperty
+{
+    LocalPosition,
+    LocalEulerAngles,
+    LocalScale,
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Quillarch.Engine.Animation;
+
+/// <summary>Keyframes of one property of one object under the animated root ("" is the root itself, "Arm/Hand" a descendant).</summary>
+public sealed class AnimationTrack
+{
+    public AnimationTrack(string path, AnimatedProperty property, params Keyframe[] keys)
+    {
+        if (keys.Length == 0)
+        {
+            throw new ArgumentException($"Track '{path}' {property} needs at least one keyframe.", nameof(keys));
+        }
+
+        Path = path;
+        Property = property;
+        Keys = keys.OrderBy(k => k.Time).ToArray();
+    }
+
+    public string Path { get; }
+
+    public AnimatedProperty Property { get; }
+
+    public IReadOnlyList<Keyframe> Keys { get; }
+
+    public Vector3 Sample(float time)
+    {
+        var keys = Keys;
+        if (time <= keys[0].Time)
+        {
+            return keys[0].Value;
+        }
+
+        for (int i = 1; i < keys.Count; i++)
+        {
+            if (time <= keys[i].Time)
+            {
+                var a = keys[i - 1];
+                var b = keys[i];
+                float span = b.Time - a.Time;
+                float t = span <= 0 ? 1 : (time - a.Time) / span;
+                return Vector3.Lerp(a.Value, b.Value, t);
+            }
+        }
+
+        return keys[^1].Value;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+
+namespace Quillarch.Engine.Animation;
+
+/// <summary>Plays one clip at a time on an object tree, cross-fading from the pose that was showing.</summary>
+internal sealed class ClipPlayer
+{
+    private readonly Dictionary<(string, AnimatedProperty), Vector3> fadeFrom = new();
+    private readonly Dictionary<string, Transform?> targets = new();
+    private float fadeLength;
+    private float fadeTime;
+
+    public AnimationClip? Current { get; private set; }
+
+    public float Time { get; private set; }
+
+    public bool IsPlaying => Current is not null && (Current.Loop || Time < Current.Length);
+
+    public void Play(Transform root, AnimationClip clip, float fade)
+    {
+        fadeFrom.Clear();
+        if (fade > 0 && Current is not null)
+        {
+            foreach (var track in clip.Tracks)
+            {
+                var target = Resolve(root, track.Path);
+                if (target is not null)
+                {
+                    fadeFrom[(track.Path, track.Property)] = Read(target, track.Property);
+                }
+            }
+        }
+
+        Current = clip;
+        Time = 0;
+        fadeLength = fade;
+        fadeTime = 0;
+        Apply(root);
+    }
+
+    public void Stop() => Current = null;
+
+    public void Advance(Transform root, float dt)
+    {
+        if (Current is null)
+        {
+            return;
+        }
+
+        Time += dt;
+        fadeTime += dt;
+        Apply(root);
+    }
+
+    private void Apply(Transform root)
+    {
+        var clip = Current!;
+        float t = clip.Loop ? Time % clip.Length : MathF.Min(Time, clip.Length);
+        float blend = fadeLength > 0 ? Math.Clamp(fadeTime / fadeLength, 0f, 1f) : 1f;
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var track = tracks[i];
+            var target = Resolve(root, track.Path);
+            if (target is null)
+            {
+                continue;
+            }
+
+            var value = track.Sample(t);
+            if (blend < 1f && fadeFrom.TryGetValue((track.Path, track.Property), out var from))
+            {
+                value = Vector3.Lerp(from, value, blend);
+            }
+
+            Write(target, track.Property, value);
+        }
+    }
+
+    private Transform? Resolve(Transform root, string path)
+    {
+        if (path.Length == 0)
+        {
+            return root;
+        }
+
+        if (targets.TryGetValue(path, out var cached) && cached is not null && !cached.SceneObject.IsDestroyed)
+        {
+            return cached;
+        }
+
+        Transform? t = root;
+        foreach (var part in path.Split('/'))
+        {
+            t = t?.Find(part);
+        }
+
+        targets[path] = t;
+        return t;
+    }
+
+    private static Vector3 Read(Transform t, AnimatedProperty p) => p switch
+    {
+        AnimatedProperty.LocalPosition => t.LocalPosition,
+        AnimatedProperty.LocalEulerAngles => Signed(t.LocalEulerAngles),
+        _ => t.LocalScale,
+    };
+
+    private static void Write(Transform t, AnimatedProperty p, Vector3 v)
+    {
+        switch (p)
+        {
+            case AnimatedProperty.LocalPosition: t.LocalPosition = v; break;
+            case AnimatedProperty.LocalEulerAngles: t.LocalEulerAngles = v; break;
+            default: t.LocalScale = v; break;
+        }
+    }
+
+    // Blending 350 degrees toward 10 should pass through 0, not 180.
+    private static Vector3 Signed(Vector3 e) => new(Sign(e.X), Sign(e.Y), Sign(e.Z));
+
+    private static float Sign(float a) => a > 180f ? a - 360f : a;
+}

@@ -1,0 +1,8 @@
+using Quillarch.Engine.Core;
+
+namespace Quillarch.Game.Gameplay.SceneEvents;
+
+public sealed class HideObject : Component
+{
+    public void Hide() => SceneObject.SetActive(false);
+}
