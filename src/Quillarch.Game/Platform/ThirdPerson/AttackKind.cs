@@ -1,0 +1,7 @@
+namespace Quillarch.Game.Platform.ThirdPerson;
+
+public enum AttackKind
+{
+    Punch,
+    Kick,
+}
