@@ -1,0 +1,204 @@
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Quillarch.Engine.Storage;
+
+/// <summary>
+/// The file under a preference store: one table of (key, kind, value). It checks the file at open,
+/// loads every row once, and writes a batch of changed keys in one durable transaction.
+/// </summary>
+internal sealed class PreferenceDatabase : IDisposable
+{
+    private const string UpsertSql =
+        "INSERT INTO preference (key, kind, value) VALUES ($key, $kind, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter keyParameter;
+    private readonly SqliteParameter kindParameter;
+    private readonly SqliteParameter valueParameter;
+
+    private PreferenceDatabase(SqliteConnection connection, bool writeAhead)
+    {
+        this.connection = connection;
+        WriteAhead = writeAhead;
+        upsert = connection.CreateCommand();
+        upsert.CommandText = UpsertSql;
+        keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
+        kindParameter = upsert.Parameters.Add("$kind", SqliteType.Integer);
+
+        // No declared type: each value keeps its own storage class (integer, real or text).
+        valueParameter = upsert.CreateParameter();
+        valueParameter.ParameterName = "$value";
+        upsert.Parameters.Add(valueParameter);
+    }
+
+    /// <summary>Whether the journal could be switched to write-ahead mode; false for a read-only file.</summary>
+    public bool WriteAhead { get; }
+
+    /// <summary>
+    /// Opens the file and loads its rows into <paramref name="into"/>. Throws <see cref="InvalidDataException"/>
+    /// when the file itself is bad (not a database, damaged, not ours) and <see cref="SqliteException"/> when it
+    /// could not be reached.
+    /// </summary>
+    public static PreferenceDatabase Connect(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+
+            // No pool: closing the store must release the file so it can be moved or deleted.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+
+            // Reads come before the journal switch, so a read-only file still yields its values.
+            CheckIntegrity(connection);
+            Execute(connection, "CREATE TABLE IF NOT EXISTS preference (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value)");
+            LoadRows(connection, into, skippedKeys);
+            bool writeAhead = TrySetWriteAhead(connection);
+
+            // Every commit reaches the disk before Save returns, so a returned save survives a power loss.
+            Execute(connection, "PRAGMA synchronous = FULL");
+            return new PreferenceDatabase(connection, writeAhead);
+        }
+        catch (SqliteException ex) when (IsFileFault(ex))
+        {
+            connection.Dispose();
+            throw new InvalidDataException(ex.Message, ex);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Writes these keys in one transaction: all of them reach the file, or none do.</summary>
+    public void Write(Dictionary<string, PreferenceValue> values, HashSet<string> keys)
+    {
+        using var transaction = connection.BeginTransaction();
+        upsert.Transaction = transaction;
+        try
+        {
+            WriteRows(values, keys);
+            transaction.Commit();
+        }
+        finally
+        {
+            upsert.Transaction = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        connection.Dispose();
+    }
+
+    private void WriteRows(Dictionary<string, PreferenceValue> values, HashSet<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            var value = values[key];
+            keyParameter.Value = key;
+            kindParameter.Value = (long)value.Kind;
+            valueParameter.Value = value.Kind switch
+            {
+                PreferenceKind.Int => (long)value.Int,
+
+                // SQLite cannot hold a NaN; a float row with no value stands for it.
+                PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
+                _ => value.Text,
+            };
+            upsert.ExecuteNonQuery();
+        }
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        var result = command.ExecuteScalar() as string;
+        if (result != "ok")
+        {
+            throw new InvalidDataException($"integrity check failed: {result}");
+        }
+    }
+
+    private static void LoadRows(SqliteConnection connection, Dictionary<string, PreferenceValue> into, List<string> skippedKeys)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM preference ORDER BY key";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            if (TryDecode(reader.GetValue(1), reader.GetValue(2), out var value))
+            {
+                into[key] = value;
+            }
+            else
+            {
+                skippedKeys.Add(key);
+            }
+        }
+    }
+
+    /// <summary>Only a row this store could have written is taken; anything else is left on disk untouched.</summary>
+    private static bool TryDecode(object kind, object stored, out PreferenceValue value)
+    {
+        value = default;
+        switch (kind is long k ? (PreferenceKind)k : 0, stored)
+        {
+            case (PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue:
+                value = PreferenceValue.FromInt((int)l);
+                return true;
+            case (PreferenceKind.Float, double d):
+                value = PreferenceValue.FromFloat((float)d);
+                return true;
+            case (PreferenceKind.Float, long l):
+                value = PreferenceValue.FromFloat(l);
+                return true;
+            case (PreferenceKind.Float, DBNull):
+                value = PreferenceValue.FromFloat(float.NaN);
+                return true;
+            case (PreferenceKind.Text, string s):
+                value = PreferenceValue.FromText(s);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TrySetWriteAhead(SqliteConnection connection)
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL";
+            return string.Equals(command.ExecuteScalar() as string, "wal", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is raw.SQLITE_READONLY or raw.SQLITE_BUSY)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsFileFault(SqliteException ex) =>
+        ex.SqliteErrorCode is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT
+
+            // A plain error from our own fixed statements means the file holds someone else's table.
+            or raw.SQLITE_ERROR;
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
