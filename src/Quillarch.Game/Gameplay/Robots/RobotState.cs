@@ -1,0 +1,12 @@
+namespace Quillarch.Game.Gameplay.Robots;
+
+public enum RobotState
+{
+    Patrol,
+    Chase,
+    WindUp,
+    Strike,
+    Recover,
+    Stagger,
+    Down,
+}

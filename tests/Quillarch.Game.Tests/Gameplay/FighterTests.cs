@@ -1,0 +1,146 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Input;
+using Quillarch.Engine.Physics;
+using Quillarch.Game.Gameplay.Robots;
+using Quillarch.Game.Platform.ThirdPerson;
+
+namespace Quillarch.Game.Tests.Gameplay;
+
+public sealed class FighterTests
+{
+    /// <summary>Holds keys for the frames it is told to.</summary>
+    private sealed class HeldKeys : IInputSource
+    {
+        public HashSet<Key> Held { get; } = new();
+
+        public void Poll(World world, InputState input)
+        {
+            foreach (Key k in Enum.GetValues<Key>())
+            {
+                if (k is not Key.None and not Key.Count)
+                {
+                    input.SetKey(k, Held.Contains(k));
+                }
+            }
+        }
+    }
+
+    private static (HeadlessHost Host, ThirdPersonCharacter Hero, HeldKeys Keys) Arena()
+    {
+        ThirdPersonCharacter? hero = null;
+        var keys = new HeldKeys();
+        var host = GameTestHost.Create(w =>
+        {
+            w.InputSource = keys;
+            var ground = w.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 1, 60));
+            var player = w.CreateObject("Hero");
+            player.Tag = "Player";
+            player.Transform.Position = new Vector3(0, 1.05f, 0);
+            player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0, 0); });
+            player.AddComponent<CharacterBody>();
+            hero = player.AddComponent<ThirdPersonCharacter>();
+        });
+        host.StepFrames(10);
+        return (host, hero!, keys);
+    }
+
+    private static Robot AddRobot(World w, Vector3 at, RobotKind kind)
+    {
+        var obj = w.CreateObject("Robot");
+        obj.Transform.Position = at;
+        obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.45f; c.Height = 1.8f; });
+        obj.AddComponent<CharacterBody>();
+        return obj.AddComponent<Robot>(r => r.Kind = kind);
+    }
+
+    [Fact]
+    public void The_fighter_walks_forward_runs_faster_and_jumps_off_the_ground()
+    {
+        var (host, hero, keys) = Arena();
+        using var _ = host;
+        Assert.True(hero.IsGrounded);
+
+        keys.Held.Add(Key.W);
+        host.StepSeconds(1);
+        float walked = -hero.Transform.Position.Z;
+        keys.Held.Add(Key.LeftShift);
+        var before = hero.Transform.Position.Z;
+        host.StepSeconds(1);
+        float ran = before - hero.Transform.Position.Z;
+        Assert.InRange(walked, 2.0f, hero.WalkSpeed + 0.1f);
+        Assert.True(ran > walked * 1.6f, $"ran {ran}, walked {walked}");
+        keys.Held.Clear();
+
+        keys.Held.Add(Key.Space);
+        host.StepFrames(6);
+        keys.Held.Clear();
+        Assert.False(hero.IsGrounded);
+        Assert.True(hero.Transform.Position.Y > 1.3f);
+        host.StepSeconds(1.5);
+        Assert.True(hero.IsGrounded);
+    }
+
+    [Fact]
+    public void A_punch_lands_only_after_its_wind_up_and_hurts_a_robot_in_front_once()
+    {
+        var (host, hero, keys) = Arena();
+        using var _ = host;
+        var robot = AddRobot(host.World, new Vector3(0, 1.05f, -1.3f), RobotKind.Heavy);
+        host.StepFrame();
+        float start = robot.Health;
+
+        keys.Held.Add(Key.J);
+        host.StepFrame();
+        keys.Held.Clear();
+        Assert.Equal(AttackKind.Punch, hero.CurrentAttack);
+        Assert.Equal(start, robot.Health); // still winding up
+
+        host.StepSeconds(0.5);
+        Assert.Equal(start - AttackMove.Punch.Damage, robot.Health);
+        Assert.Null(hero.CurrentAttack);
+    }
+
+    [Fact]
+    public void A_robot_notices_chases_winds_up_and_strikes_a_standing_player_until_it_falls()
+    {
+        var (host, hero, _) = Arena();
+        using var __ = host;
+        bool died = false;
+        hero.Died += () => died = true;
+        var robot = AddRobot(host.World, new Vector3(0, 1.05f, -6f), RobotKind.Heavy);
+        host.StepFrame();
+        Assert.Equal(RobotState.Chase, robot.State);
+
+        Assert.True(host.StepUntil(() => robot.State == RobotState.WindUp, 600));
+        float health = hero.Health;
+        host.StepSeconds(RobotKind.Heavy.WindUp * 0.8);
+        Assert.Equal(health, hero.Health); // the wind-up is the player's warning
+        Assert.True(host.StepUntil(() => hero.Health < health, 120));
+
+        Assert.True(host.StepUntil(() => died, 60 * 30));
+        Assert.True(hero.IsDead);
+    }
+
+    [Fact]
+    public void A_robot_out_of_health_falls_and_disappears()
+    {
+        var (host, _, _) = Arena();
+        using var __ = host;
+        var robot = AddRobot(host.World, new Vector3(8, 1.05f, 0), RobotKind.Light);
+        int downed = 0;
+        robot.Downed += _ => downed++;
+        host.StepFrame();
+        robot.TakeHit(30, Vector3.Zero);
+        Assert.Equal(RobotState.Stagger, robot.State);
+        robot.TakeHit(30, Vector3.Zero);
+        robot.TakeHit(30, Vector3.Zero);
+        Assert.Equal(RobotState.Down, robot.State);
+        Assert.Equal(1, downed);
+        host.StepSeconds(3);
+        Assert.True(robot.SceneObject.IsDestroyed);
+    }
+}
