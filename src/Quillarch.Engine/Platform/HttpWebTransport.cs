@@ -1,4 +1,3 @@
-using System.Net.Http;
 using System.Security.Authentication;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Threading;

@@ -51,7 +51,8 @@ public static class UrlPolicy
             return false;
         }
 
-        accepted = uri.AbsoluteUri;
+        // Written out for market, since the general form would put a slash after "details".
+        accepted = uri.Scheme == "market" ? "market://details" + uri.Query : uri.AbsoluteUri;
         reason = "";
         return true;
     }

@@ -41,7 +41,7 @@ public sealed class WebClient : IDisposable
             return Refuse(url, WebErrors.UnsupportedProtocol, "only http and https are fetched");
         }
 
-        var request = new WebRequest(url, address, double.IsNaN(timeoutSeconds) ? 0 : timeoutSeconds);
+        var request = new WebRequest(url, address, timeoutSeconds);
         transport.Send(request);
         return request;
     }
