@@ -26,6 +26,11 @@ public sealed partial class World : IDisposable
     public World(WorldOptions options)
     {
         Options = options;
+
+        // First, so an unknown device profile fails before any file is opened.
+        Screen = new ScreenInfo();
+        Device = new DeviceInfo(Screen);
+        Device.Apply(DeviceProfiles.FromSettings(options.Settings));
         Directory.CreateDirectory(options.DataFolder);
         Time = new Clock();
         Log = new LogConsole();
@@ -48,11 +53,9 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataFolder, "prefs.db"), Log);
         Random = new SeededRandom(options.Seed);
-        Screen = new ScreenInfo();
-        Device = new DeviceInfo();
-        Application = new ApplicationInfo(Log);
-        Network = new NetworkStatus();
-        Web = new WebClient(Log, OutsideWork);
+        Application = new ApplicationInfo(Log, () => HasFocus, Quit, options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(Log));
+        Network = NetworkStatus.FromSettings(options.Settings, Log);
+        Web = new WebClient(Log, OutsideWork, Dispatcher);
         Physics = new PhysicsWorld(this);
         fixedSystems.Add(Physics);
     }

@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+using Quillarch.Engine.Settings;
+
+namespace Quillarch.Engine.Platform;
+
+/// <summary>
+/// The built-in device profiles, chosen by the "device.profile" setting (the executable's --device).
+/// The phones word their operating system as the phones themselves do ("Android OS 11 / API-30 (build)",
+/// "iPhone OS 15.4"), since the ad layer's device check searches that text for version names.
+/// Memory sizes are what a phone reports after the system's own share, so a "2 GB" phone reports less.
+/// </summary>
+public static class DeviceProfiles
+{
+    public const string DefaultName = "desktop";
+
+    public const string SettingKey = "device.profile";
+
+    /// <summary>An Android 9 phone with 2 GB and a weak GPU: under the usual memory and graphics thresholds.</summary>
+    public static readonly DeviceProfile AndroidLowMemory = new()
+    {
+        Name = "android-low-memory",
+        Platform = DevicePlatform.Android,
+        OperatingSystem = "Android OS 9.0 / API-28 (PPR1.180610.011/A105FXXU2ASG2)",
+        Model = "Generic A9 Lite",
+        SystemMemorySize = 1843,
+        GraphicsMemorySize = 256,
+        BatteryLevel = 0.85f,
+        ScreenWidth = 1520,
+        ScreenHeight = 720,
+        Dpi = 268f,
+        Orientation = ScreenOrientation.Landscape,
+        SafeArea = new Rect(64, 0, 1456, 720),
+    };
+
+    /// <summary>An Android 11 phone with enough memory but a nearly flat battery.</summary>
+    public static readonly DeviceProfile AndroidLowBattery = new()
+    {
+        Name = "android-low-battery",
+        Platform = DevicePlatform.Android,
+        OperatingSystem = "Android OS 11 / API-30 (RP1A.200720.012/A525FXXU4AUC1)",
+        Model = "Generic A11",
+        SystemMemorySize = 3735,
+        GraphicsMemorySize = 1024,
+        BatteryLevel = 0.1f,
+        ScreenWidth = 2400,
+        ScreenHeight = 1080,
+        Dpi = 401f,
+        Orientation = ScreenOrientation.Landscape,
+        SafeArea = new Rect(96, 0, 2304, 1080),
+    };
+
+    /// <summary>An Android 13 phone with 8 GB and a strong GPU: above every usual threshold.</summary>
+    public static readonly DeviceProfile AndroidStrong = new()
+    {
+        Name = "android-strong",
+        Platform = DevicePlatform.Android,
+        OperatingSystem = "Android OS 13 / API-33 (TP1A.220624.014/S908BXXU2BVJA)",
+        Model = "Generic X13 Pro",
+        SystemMemorySize = 7680,
+        GraphicsMemorySize = 4096,
+        BatteryLevel = 0.9f,
+        ScreenWidth = 3120,
+        ScreenHeight = 1440,
+        Dpi = 560f,
+        Orientation = ScreenOrientation.Landscape,
+        SafeArea = new Rect(130, 0, 2990, 1440),
+    };
+
+    /// <summary>An iPhone on iOS 15 with a notch on the left and the home indicator below.</summary>
+    public static readonly DeviceProfile IPhone = new()
+    {
+        Name = "iphone",
+        Platform = DevicePlatform.IPhone,
+        OperatingSystem = "iPhone OS 15.4",
+        Model = "iPhone14,5",
+        SystemMemorySize = 3854,
+        GraphicsMemorySize = 1927,
+        BatteryLevel = 0.75f,
+        ScreenWidth = 2532,
+        ScreenHeight = 1170,
+        Dpi = 460f,
+        Orientation = ScreenOrientation.Landscape,
+        SafeArea = new Rect(141, 63, 2250, 1107),
+    };
+
+    private static readonly string[] KnownNames = [DefaultName, AndroidLowMemory.Name, AndroidLowBattery.Name, AndroidStrong.Name, IPhone.Name];
+
+    public static IReadOnlyList<string> Names => KnownNames;
+
+    /// <summary>
+    /// The machine we really run on. Its graphics memory cannot be read without the window backend, so a
+    /// capable figure stands in, and a desktop is taken as plugged in: device limits are for phones.
+    /// </summary>
+    public static DeviceProfile Desktop()
+    {
+        long megabytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
+        return new DeviceProfile
+        {
+            Name = DefaultName,
+            Platform = DevicePlatform.Desktop,
+            OperatingSystem = RuntimeInformation.OSDescription,
+            Model = $"{RuntimeInformation.OSArchitecture} desktop",
+            SystemMemorySize = (int)Math.Clamp(megabytes, 0, int.MaxValue),
+            GraphicsMemorySize = 4096,
+            BatteryLevel = 1f,
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+            Dpi = 96f,
+            Orientation = ScreenOrientation.Landscape,
+        };
+    }
+
+    /// <summary>The profile of that name (any letter case); an <see cref="ArgumentException"/> listing the known names otherwise.</summary>
+    public static DeviceProfile Get(string name)
+    {
+        string key = name.Trim();
+        if (key.Equals(DefaultName, StringComparison.OrdinalIgnoreCase))
+        {
+            return Desktop();
+        }
+
+        foreach (var profile in (ReadOnlySpan<DeviceProfile>)[AndroidLowMemory, AndroidLowBattery, AndroidStrong, IPhone])
+        {
+            if (key.Equals(profile.Name, StringComparison.OrdinalIgnoreCase))
+            {
+                return profile;
+            }
+        }
+
+        throw new ArgumentException($"Unknown device profile '{name}'. Known profiles: {string.Join(", ", KnownNames)}.", nameof(name));
+    }
+
+    /// <summary>The profile the "device.profile" setting names, the desktop when it names none.</summary>
+    public static DeviceProfile FromSettings(SettingsDocument settings)
+    {
+        var node = settings.Get(SettingKey);
+        if (node is null)
+        {
+            return Desktop();
+        }
+
+        string? name = settings.GetString(SettingKey);
+        if (name is null)
+        {
+            throw new ArgumentException($"The setting {SettingKey} must be a profile name in quotes. Known profiles: {string.Join(", ", KnownNames)}.");
+        }
+
+        return Get(name);
+    }
+}

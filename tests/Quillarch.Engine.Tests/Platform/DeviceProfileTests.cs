@@ -1,0 +1,118 @@
+using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Platform;
+using Quillarch.Engine.Settings;
+
+namespace Quillarch.Engine.Tests.Platform;
+
+public sealed class DeviceProfileTests
+{
+    public static TheoryData<string> PhoneNames => new() { "android-low-memory", "android-low-battery", "android-strong", "iphone" };
+
+    [Theory]
+    [MemberData(nameof(PhoneNames))]
+    public void The_device_setting_makes_the_world_see_that_phone_and_its_screen(string name)
+    {
+        var profile = DeviceProfiles.Get(name);
+        using var host = TestWorld.Create(options: WithDevice(name.ToUpperInvariant()));
+        var device = host.World.Device;
+        var screen = host.World.Screen;
+
+        Assert.Same(profile, device.Profile);
+        Assert.Equal(
+            (profile.Platform, profile.OperatingSystem, profile.Model, profile.SystemMemorySize, profile.GraphicsMemorySize, profile.BatteryLevel),
+            (device.Platform, device.OperatingSystem, device.Model, device.SystemMemorySize, device.GraphicsMemorySize, device.BatteryLevel));
+        Assert.Equal((profile.ScreenWidth, profile.ScreenHeight, profile.Dpi, profile.Orientation), (screen.Width, screen.Height, screen.Dpi, screen.Orientation));
+        Assert.Equal(profile.SafeArea, screen.SafeArea);
+        Assert.True(screen.SafeArea.Width < screen.Width || screen.SafeArea.Height < screen.Height, "a phone's safe area leaves out its notch");
+    }
+
+    // What the ad layer's device check needs: the version names it searches for, and which side of its
+    // usual thresholds (2048 MB memory, 512 MB graphics, battery 0.20, at or below is low) each phone is on.
+    [Theory]
+    [InlineData("android-low-memory", "Android OS 9.0 / API-28 (", true, true, false)]
+    [InlineData("android-low-battery", "Android OS 11 / API-30 (", false, false, true)]
+    [InlineData("android-strong", "Android OS 13 / API-33 (", false, false, false)]
+    public void Android_profiles_word_their_system_as_a_phone_does(string name, string osStart, bool lowMemory, bool lowGraphics, bool lowBattery)
+    {
+        var profile = DeviceProfiles.Get(name);
+
+        Assert.Equal(DevicePlatform.Android, profile.Platform);
+        Assert.StartsWith(osStart, profile.OperatingSystem);
+        Assert.Equal((lowMemory, lowGraphics, lowBattery), (profile.SystemMemorySize <= 2048, profile.GraphicsMemorySize <= 512, profile.BatteryLevel <= 0.20f));
+    }
+
+    [Fact]
+    public void Without_a_setting_the_real_desktop_is_reported()
+    {
+        using var host = TestWorld.Create();
+        var device = host.World.Device;
+
+        Assert.Equal(DevicePlatform.Desktop, device.Platform);
+        Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.OSDescription, device.OperatingSystem);
+        Assert.True(device.SystemMemorySize > 0);
+        Assert.Equal(1f, device.BatteryLevel);
+        Assert.Equal(new Rect(0, 0, 1280, 720), host.World.Screen.SafeArea);
+    }
+
+    [Fact]
+    public void An_unknown_profile_fails_the_start_with_the_known_names()
+    {
+        var ex = Assert.Throws<ArgumentException>(() => new HeadlessHost([], WithDevice("nokia-3310")));
+
+        Assert.StartsWith("Unknown device profile 'nokia-3310'. Known profiles: desktop, android-low-memory, android-low-battery, android-strong, iphone.", ex.Message);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 100, 100)]
+    [InlineData(-0.5f, 100, 100)]
+    [InlineData(0.5f, -1, 100)]
+    [InlineData(0.5f, 100, 2000)]
+    public void A_profile_no_device_could_have_is_rejected_and_nothing_changes(float battery, int memory, int safeHeight)
+    {
+        using var host = TestWorld.Create();
+        var before = host.World.Device.Profile;
+        var bad = DeviceProfiles.IPhone with { BatteryLevel = battery, SystemMemorySize = memory, SafeArea = new Rect(0, 0, 100, safeHeight) };
+
+        Assert.Throws<ArgumentException>(() => host.World.Device.Apply(bad));
+        Assert.Same(before, host.World.Device.Profile);
+        Assert.Equal(1280, host.World.Screen.Width);
+    }
+
+    [Fact]
+    public void A_resized_window_keeps_a_whole_screen_safe_area_and_says_so()
+    {
+        using var host = TestWorld.Create();
+        var screen = host.World.Screen;
+        var sizes = new List<(int, int)>();
+        screen.Resized += (w, h) => sizes.Add((w, h));
+
+        screen.Resize(1920, 1080);
+        screen.Resize(1920, 1080);
+        Assert.Equal([(1920, 1080)], sizes);
+        Assert.Equal(new Rect(0, 0, 1920, 1080), screen.SafeArea);
+
+        // A notched safe area is the device's to say, not the window's.
+        screen.SafeArea = new Rect(100, 0, 1820, 1080);
+        screen.Resize(1280, 720);
+        Assert.Equal(new Rect(100, 0, 1820, 1080), screen.SafeArea);
+        Assert.Throws<ArgumentOutOfRangeException>(() => screen.Resize(0, 720));
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, true)]
+    [InlineData(110f, 20f, false)]
+    [InlineData(109.9f, 69.9f, true)]
+    [InlineData(10f, 70f, false)]
+    [InlineData(9.9f, 20f, false)]
+    public void Rect_contains_its_left_and_bottom_edges_only(float x, float y, bool inside)
+    {
+        Assert.Equal(inside, new Rect(10, 20, 100, 50).Contains(new System.Numerics.Vector2(x, y)));
+    }
+
+    private static HeadlessHostOptions WithDevice(string name)
+    {
+        var settings = new SettingsDocument();
+        settings.Set(DeviceProfiles.SettingKey, name);
+        return new HeadlessHostOptions { Settings = settings };
+    }
+}
