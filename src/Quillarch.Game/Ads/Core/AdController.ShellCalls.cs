@@ -35,4 +35,9 @@ public sealed partial class AdController
     public void hideNativeBannerAd()
     {
     }
+
+    /// <summary>Destroys the standard banner view and clears its background (ads switched off, app rated).</summary>
+    public void RemoveStandardBanner()
+    {
+    }
 }
