@@ -102,8 +102,16 @@ public sealed class PhoneBridge : IPhoneBridge
             return prefix + packageId;
         }
 
-        world.Log.Warning($"Store link refused: '{packageId}' is not a package identifier (letters, digits, '_' and '.').");
+        world.Log.Warning($"Store link refused: {Quote(packageId)} is not a package identifier (letters, digits, '_' and '.').");
         return null;
+    }
+
+    /// <summary>Outside text shown escaped and cut short, so it cannot forge or flood log lines.</summary>
+    private static string Quote(string? text)
+    {
+        const int Shown = 80;
+        text ??= string.Empty;
+        return JsonSerializer.Serialize(text.Length > Shown ? text[..Shown] + "..." : text);
     }
 
     private bool Open(string? link)
