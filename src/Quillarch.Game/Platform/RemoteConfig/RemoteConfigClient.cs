@@ -1,0 +1,185 @@
+using Quillarch.Engine.Core;
+
+namespace Quillarch.Game.Platform.RemoteConfig;
+
+/// <summary>
+/// The remote configuration client: fetches a document of key to value, makes the fetched values
+/// the active ones on activation, keeps them for the next run and answers reads from them. There is
+/// one default instance, set up by <see cref="Create(World)"/> at start-up.
+/// <para>
+/// Everything runs on the main thread: fetch answers arrive through the world's dispatcher, and the
+/// tasks it hands out end there. Activation takes effect at once, so values read right after it
+/// started are the new ones; only its task ends in a later frame.
+/// </para>
+/// </summary>
+public sealed partial class RemoteConfigClient : IDisposable
+{
+    private static RemoteConfigClient? current;
+
+    private readonly World world;
+    private readonly IRemoteConfigTransport transport;
+    private readonly RemoteConfigStore store;
+    private readonly OrderedDictionary<string, string> defaults = new(StringComparer.Ordinal);
+    private OrderedDictionary<string, string> active;
+    private OrderedDictionary<string, string>? fetched;
+    private bool disposed;
+
+    internal RemoteConfigClient(World world, IRemoteConfigTransport transport)
+    {
+        this.world = world;
+        this.transport = transport;
+        store = new RemoteConfigStore(world.Options.DataFolder, world.Log);
+        active = store.Load();
+    }
+
+    /// <summary>The default instance; set up by <see cref="Create(World)"/> first.</summary>
+    public static RemoteConfigClient Default => current
+        ?? throw new InvalidOperationException("The remote configuration client is not set up: call RemoteConfigClient.Create(world) at start-up.");
+
+    public static bool HasDefault => current is not null;
+
+    public World World => world;
+
+    /// <summary>Sets up the default instance for this world, once: a second call gives the same client.</summary>
+    public static RemoteConfigClient Create(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (current is { } existing && ReferenceEquals(existing.world, world))
+        {
+            return existing;
+        }
+
+        return Install(new RemoteConfigClient(world, CreateTransport(world)));
+    }
+
+    /// <summary>Sets up the default instance with its own transport (a script, in tests).</summary>
+    internal static RemoteConfigClient Create(World world, IRemoteConfigTransport transport) =>
+        Install(new RemoteConfigClient(world, transport));
+
+    /// <summary>The transport for real addresses: http and https, or files.</summary>
+    internal static IRemoteConfigTransport CreateTransport(World world) => new AddressTransport(
+        new HttpRemoteConfigTransport(world.Dispatcher, world.OutsideWork),
+        new FileRemoteConfigTransport(world.Dispatcher),
+        world.Dispatcher.Post);
+
+    /// <summary>Forgets the default instance and ends it; the next <see cref="Create(World)"/> starts afresh.</summary>
+    public static void ResetDefault()
+    {
+        current?.Dispose();
+        current = null;
+    }
+
+    /// <summary>Values the client answers for keys that have no activated value. The game registers none.</summary>
+    public void SetDefaults(IEnumerable<KeyValuePair<string, string>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        defaults.Clear();
+        foreach (var (key, text) in values)
+        {
+            defaults[key] = text;
+        }
+    }
+
+    /// <summary>
+    /// Makes the last fetched values the active ones and keeps them in the data folder. The task
+    /// (ending in a later frame, on the main thread) tells whether any value changed.
+    /// </summary>
+    public Task<bool> StartActivation()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        bool changed = false;
+        if (fetched is { } values)
+        {
+            fetched = null;
+            changed = !SameValues(active, values);
+            if (changed)
+            {
+                active = values;
+                store.Save(values);
+            }
+        }
+
+        var activation = new TaskCompletionSource<bool>();
+        world.Dispatcher.Post(() => activation.TrySetResult(changed));
+        return activation.Task;
+    }
+
+    /// <summary>Every value in the order of the document it came from, then defaults; a copy.</summary>
+    public IReadOnlyDictionary<string, RemoteValue> ReadAll()
+    {
+        var all = new OrderedDictionary<string, RemoteValue>(active.Count + defaults.Count, StringComparer.Ordinal);
+        foreach (var (key, text) in active)
+        {
+            all.Add(key, new RemoteValue(key, text, RemoteValueSource.Remote));
+        }
+
+        foreach (var (key, text) in defaults)
+        {
+            all.TryAdd(key, new RemoteValue(key, text, RemoteValueSource.Default));
+        }
+
+        return all;
+    }
+
+    /// <summary>A key with no value reads as the empty text.</summary>
+    public RemoteValue Read(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (active.TryGetValue(key, out var text))
+        {
+            return new RemoteValue(key, text, RemoteValueSource.Remote);
+        }
+
+        return defaults.TryGetValue(key, out text)
+            ? new RemoteValue(key, text, RemoteValueSource.Default)
+            : new RemoteValue(key, string.Empty, RemoteValueSource.Static);
+    }
+
+    /// <summary>False for a key with no value; a <see cref="FormatException"/> for text outside <see cref="RemoteText"/>'s rule.</summary>
+    public bool ReadBoolean(string key) => Read(key).AsBoolean();
+
+    public string ReadString(string key) => Read(key).Text;
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        transport.Dispose();
+        CancelFetchesInFlight();
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+
+    private static RemoteConfigClient Install(RemoteConfigClient client)
+    {
+        current?.Dispose();
+        current = client;
+        return client;
+    }
+
+    private static bool SameValues(OrderedDictionary<string, string> a, OrderedDictionary<string, string> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < a.Count; i++)
+        {
+            var x = a.GetAt(i);
+            var y = b.GetAt(i);
+            if (x.Key != y.Key || x.Value != y.Value)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

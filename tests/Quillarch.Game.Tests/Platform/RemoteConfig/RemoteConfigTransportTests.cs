@@ -1,0 +1,122 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using Quillarch.Game.Platform.RemoteConfig;
+
+namespace Quillarch.Game.Tests.Platform.RemoteConfig;
+
+/// <summary>The real transports: a web server on loopback and files.</summary>
+public sealed class RemoteConfigTransportTests
+{
+    private static readonly string[] Switches =
+    [
+        "AppOpen_Ad_Active", "First_AppOpen_Ad_Active", "Small_Banner_Ad_Active", "Big_Banner_Ad_Active",
+        "PlayButton_Ad_Active", "ModesButton_Ad_Active", "SettingsButton_Ad_Active", "ExitButton_Ad_Active",
+        "LevelsButton_Ad_Active", "Pause_Button_Ad_Active", "LevelRestart_Ad_Active", "HomeButton_Ad_Active",
+        "NextLevel_Button_Ad_Active", "LevelComplete_Ad_Active",
+    ];
+
+    [Fact]
+    public void Web_fetch_reads_the_document_from_a_loopback_server_and_reports_its_errors()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        _ = Task.Run(() => Serve(listener, requests: 2));
+
+        using var rig = new RemoteConfigRig(settingsJson: Settings($"http://127.0.0.1:{port}/config.json"), realTransport: true);
+        var fetch = rig.Client.StartFetch(TimeSpan.Zero);
+        Assert.Equal(1, rig.World.OutsideWork.InFlight);
+        rig.Settle(fetch, maxFrames: 600);
+
+        Assert.True(fetch.IsCompletedSuccessfully, fetch.Exception?.ToString());
+        Assert.Equal(0, rig.World.OutsideWork.InFlight);
+        Assert.True(rig.Activate());
+        Assert.Equal(["Small_Banner_Ad_Active", "Level"], rig.Keys());
+        Assert.Equal("3", rig.Client.ReadString("Level"));
+
+        rig.World.Settings.Set(RemoteConfigClient.AddressSetting, $"http://127.0.0.1:{port}/missing");
+        var failed = rig.Settle(rig.Client.StartFetch(TimeSpan.Zero), maxFrames: 600);
+        Assert.Contains("HTTP 500", failed.Exception!.InnerException!.Message, StringComparison.Ordinal);
+        Assert.True(rig.Client.ReadBoolean("Small_Banner_Ad_Active"));
+    }
+
+    [Fact]
+    public void Web_fetch_from_a_closed_port_fails_with_an_error()
+    {
+        using var rig = new RemoteConfigRig(settingsJson: Settings($"http://127.0.0.1:{FreePort()}/"), realTransport: true);
+        var fetch = rig.Settle(rig.Client.StartFetch(TimeSpan.Zero), maxFrames: 600);
+
+        Assert.Equal(FetchFailureKind.Error, Assert.IsType<RemoteConfigFetchException>(fetch.Exception!.InnerException).Kind);
+        Assert.Equal(FetchStatus.Failure, rig.Client.LastFetch.Status);
+        Assert.Equal(0, rig.World.OutsideWork.InFlight);
+    }
+
+    [Fact]
+    public void Shipped_document_read_as_a_file_switches_every_placement_on()
+    {
+        using var rig = new RemoteConfigRig(settingsJson: Settings(RemoteConfigClient.ShippedDocumentPath), realTransport: true);
+        Assert.True(rig.Fetch().IsCompletedSuccessfully);
+        rig.Activate();
+
+        foreach (var key in Switches)
+        {
+            Assert.True(rig.Client.ReadBoolean(key), key);
+        }
+
+        using var deviceSettings = JsonDocument.Parse(rig.Client.ReadString("Device_Settings_Json"));
+        Assert.Equal("Android", deviceSettings.RootElement.GetProperty("platform").GetString());
+    }
+
+    [Fact]
+    public void File_addresses_read_absolute_paths_and_file_uris_and_other_schemes_are_refused()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "config.json");
+        File.WriteAllText(path, """{ "a": "on" }""");
+        using var rig = new RemoteConfigRig(settingsJson: Settings(path), realTransport: true);
+
+        Assert.True(rig.Fetch().IsCompletedSuccessfully);
+        rig.World.Settings.Set(RemoteConfigClient.AddressSetting, new Uri(path).AbsoluteUri);
+        Assert.True(rig.Fetch().IsCompletedSuccessfully);
+
+        string[] refused = ["ftp://127.0.0.1/config.json", "javascript:alert(1)", Path.Combine(folder.Path, "missing.json")];
+        foreach (var address in refused)
+        {
+            rig.World.Settings.Set(RemoteConfigClient.AddressSetting, address);
+            Assert.True(rig.Fetch().IsFaulted, address);
+        }
+
+        Assert.Contains(rig.Host.Log.Texts, t => t.Contains("scheme 'ftp' is not supported", StringComparison.Ordinal));
+        Assert.Contains(rig.Host.Log.Texts, t => t.Contains("there is no file", StringComparison.Ordinal));
+        rig.Activate();
+        Assert.True(rig.Client.ReadBoolean("a"));
+    }
+
+    private static string Settings(string address) =>
+        JsonSerializer.Serialize(new { remoteConfig = new { address, timeoutSeconds = 5 } });
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private static void Serve(HttpListener listener, int requests)
+    {
+        for (int i = 0; i < requests; i++)
+        {
+            var context = listener.GetContext();
+            bool known = context.Request.Url!.AbsolutePath == "/config.json";
+            context.Response.StatusCode = known ? 200 : 500;
+            byte[] body = Encoding.UTF8.GetBytes(known ? """{ "Small_Banner_Ad_Active": true, "Level": 3 }""" : "oops");
+            context.Response.OutputStream.Write(body);
+            context.Response.Close();
+        }
+    }
+}
