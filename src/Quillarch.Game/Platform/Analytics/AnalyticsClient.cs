@@ -89,6 +89,30 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     public void CustomEvent(string name, IDictionary<string, object> entries) =>
         Store(AnalyticsBackend.Engine, name, EventEncoder.EncodeEntries(name, entries));
 
+    /// <summary>
+    /// Waits, at most that long, until every stored event has been settled by the collector (sent or
+    /// rejected). True when none is left pending; without a collector, true only if none was pending.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (true)
+        {
+            long seen = uploader?.Progress ?? 0;
+            if (outbox.PendingCount() == 0)
+            {
+                return true;
+            }
+
+            long left = deadline - Environment.TickCount64;
+            if (uploader is null || left <= 0 || !uploader.WaitForProgress(seen, TimeSpan.FromMilliseconds(left)))
+            {
+                return outbox.PendingCount() == 0;
+            }
+        }
+    }
+
     /// <summary>Stops the uploader (an upload in flight is abandoned after a bounded wait and sent again next run), then closes the outbox.</summary>
     public void Dispose()
     {

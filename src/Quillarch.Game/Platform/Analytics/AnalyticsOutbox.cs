@@ -171,6 +171,15 @@ internal sealed class AnalyticsOutbox : IDisposable
         }
     }
 
+    public long PendingCount()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return Scalar("SELECT count(*) FROM events WHERE state = 'pending'");
+        }
+    }
+
     public IReadOnlyList<StoredEvent> ReadAll()
     {
         lock (gate)

@@ -19,6 +19,8 @@ internal sealed class AnalyticsUploader : IDisposable
     private readonly LogConsole log;
     private readonly Channel<bool> wake = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
     private readonly CancellationTokenSource stop = new();
+    private readonly object progressGate = new();
+    private long progress;
     private Task? loop;
 
     public AnalyticsUploader(AnalyticsOutbox outbox, CollectorSender sender, int batchSize, UploadBackoff backoff, Func<TimeSpan, CancellationToken, Task> delay, LogConsole log)
@@ -29,6 +31,37 @@ internal sealed class AnalyticsUploader : IDisposable
         this.backoff = backoff;
         this.delay = delay;
         this.log = log;
+    }
+
+    /// <summary>Counts settled batches, so a waiter can tell whether anything happened since it looked.</summary>
+    public long Progress
+    {
+        get
+        {
+            lock (progressGate)
+            {
+                return progress;
+            }
+        }
+    }
+
+    /// <summary>Waits until a batch is settled after the given progress count; false on time-out.</summary>
+    public bool WaitForProgress(long seen, TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (progressGate)
+        {
+            while (progress == seen)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(progressGate, TimeSpan.FromMilliseconds(left)))
+                {
+                    return progress != seen;
+                }
+            }
+
+            return true;
+        }
     }
 
     public void Start() => loop ??= Task.Run(() => RunAsync(stop.Token));
@@ -105,6 +138,12 @@ internal sealed class AnalyticsUploader : IDisposable
                 else
                 {
                     outbox.Settle(batch.Id, OutboxState.Sent);
+                }
+
+                lock (progressGate)
+                {
+                    progress++;
+                    Monitor.PulseAll(progressGate);
                 }
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
