@@ -66,7 +66,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         string path = Path.Combine(options.DataFolder, AnalyticsOutbox.FileName);
-        var outbox = AnalyticsOutbox.Open(path, options.Settings.MaxStoredEvents, options.Log);
+        var outbox = AnalyticsOutbox.Open(path, options.Settings.MaxStoredEvents, options.Log, options.TimeProvider);
         try
         {
             return new AnalyticsClient(options, outbox) { OutboxPath = path };

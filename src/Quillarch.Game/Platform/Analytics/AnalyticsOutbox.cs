@@ -44,7 +44,7 @@ internal sealed class AnalyticsOutbox : IDisposable
     }
 
     /// <summary>Opens or creates the outbox; an unreadable file is moved aside (kept, never deleted) and a fresh one started.</summary>
-    public static AnalyticsOutbox Open(string path, int maxStored, LogConsole log)
+    public static AnalyticsOutbox Open(string path, int maxStored, LogConsole log, TimeProvider clock)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         try
@@ -53,8 +53,16 @@ internal sealed class AnalyticsOutbox : IDisposable
         }
         catch (SqliteException ex)
         {
-            string aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            MoveAside(path, aside);
+            string aside = AsideName(path, clock);
+            try
+            {
+                MoveAside(path, aside);
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                throw new AnalyticsException($"Analytics outbox '{path}' could not be read ({ex.Message}) nor moved aside ({move.Message}); it was left as it is.", ex);
+            }
+
             log.Error($"Analytics outbox '{path}' could not be read ({ex.Message}); it was moved to '{aside}' and a new one started.");
         }
 
@@ -239,6 +247,18 @@ internal sealed class AnalyticsOutbox : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    private static string AsideName(string path, TimeProvider clock)
+    {
+        string stamp = path + ".unreadable-" + clock.GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
     }
 
     private static void MoveAside(string path, string aside)

@@ -68,7 +68,7 @@ public sealed class OutboxTests
     public void DeliveredEventsMakeRoomBeforeAnyUnsentOneIsDropped()
     {
         using var kit = new AnalyticsTestKit();
-        using var outbox = AnalyticsOutbox.Open(Path.Combine(kit.DataFolder, AnalyticsOutbox.FileName), 3, kit.Log);
+        using var outbox = AnalyticsOutbox.Open(Path.Combine(kit.DataFolder, AnalyticsOutbox.FileName), 3, kit.Log, kit.Clock);
         Add(outbox, "a", "b", "c");
         var batch = outbox.NextBatch(2)!;
         outbox.Settle(batch.Id, "sent");
@@ -94,7 +94,7 @@ public sealed class OutboxTests
             client.LogEvent("Levels");
         }
 
-        var aside = Assert.Single(Directory.GetFiles(kit.DataFolder, AnalyticsOutbox.FileName + ".unreadable-*"));
+        var aside = Assert.Single(Directory.GetFiles(kit.DataFolder, AnalyticsOutbox.FileName + ".unreadable-20260301120000"));
         Assert.Equal("this is not a database, but someone's data all the same", File.ReadAllText(aside));
         Assert.Single(kit.Lines.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be read", StringComparison.Ordinal));
         Assert.Equal(["Levels"], kit.Stored().Select(e => e.Name));
