@@ -1,7 +1,30 @@
+using Quillarch.Game.Platform.RemoteConfig;
+
 namespace Quillarch.Game.Shell;
 
-/// <summary>The remote on/off switches the menus, loading scene and HUD read by placement name.</summary>
+/// <summary>
+/// The remote on/off switches the menus, loading scene and HUD read by placement name, as booleans
+/// of the remote configuration client at the moment of use. A key never activated reads false; a
+/// value that is not a boolean text is logged and reads false.
+/// </summary>
 public static class RemoteSwitches
 {
-    public static bool IsOn(string key) => false;
+    public static bool IsOn(string key)
+    {
+        if (!RemoteConfigClient.HasDefault)
+        {
+            return false;
+        }
+
+        var client = RemoteConfigClient.Default;
+        try
+        {
+            return client.ReadBoolean(key);
+        }
+        catch (FormatException ex)
+        {
+            client.World.Log.Warning(ex.Message);
+            return false;
+        }
+    }
 }

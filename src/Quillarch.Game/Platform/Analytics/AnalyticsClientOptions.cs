@@ -1,0 +1,28 @@
+using Quillarch.Engine.Logging;
+
+namespace Quillarch.Game.Platform.Analytics;
+
+public sealed class AnalyticsClientOptions
+{
+    /// <summary>The outbox file is made here.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Written from the uploader's thread too; the log console allows that.</summary>
+    public required LogConsole Log { get; init; }
+
+    /// <summary>Event times come from here, in UTC.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    public AnalyticsSettings Settings { get; init; } = new();
+
+    /// <summary>Seeds the back-off jitter.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>How the uploader waits between failed attempts; tests pass one that only records the wait.</summary>
+    public Func<TimeSpan, CancellationToken, Task> Delay { get; init; } = Task.Delay;
+
+    public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long closing waits for an upload in flight before it gives up on it.</summary>
+    public TimeSpan CloseTimeout { get; init; } = TimeSpan.FromSeconds(5);
+}

@@ -1,0 +1,340 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Quillarch.Engine.Logging;
+
+namespace Quillarch.Game.Platform.Analytics;
+
+/// <summary>
+/// The durable queue of events, one SQLite file in the data folder. Each write is its own transaction
+/// with a full sync, so a killed process loses nothing it had stored and never leaves half a row.
+/// Shared by the main thread (adding) and the uploader (batching, marking) under one lock.
+/// </summary>
+internal sealed class AnalyticsOutbox : IDisposable
+{
+    public const string FileName = "analytics.db";
+    private const int SchemaVersion = 1;
+    private const string DroppedCounter = "dropped";
+
+    private readonly SqliteConnection connection;
+    private readonly LogConsole? log;
+    private readonly Lock gate = new();
+    private readonly int maxStored;
+    private long count;
+    private bool overflowing;
+    private bool disposed;
+
+    private AnalyticsOutbox(SqliteConnection connection, int maxStored, LogConsole? log)
+    {
+        this.connection = connection;
+        this.maxStored = maxStored;
+        this.log = log;
+    }
+
+    public long Dropped { get; private set; }
+
+    public long Count
+    {
+        get
+        {
+            lock (gate)
+            {
+                return count;
+            }
+        }
+    }
+
+    /// <summary>Opens or creates the outbox; an unreadable file is moved aside (kept, never deleted) and a fresh one started.</summary>
+    public static AnalyticsOutbox Open(string path, int maxStored, LogConsole log, TimeProvider clock)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        try
+        {
+            return OpenReadWrite(path, maxStored, log);
+        }
+        catch (SqliteException ex)
+        {
+            string aside = AsideName(path, clock);
+            try
+            {
+                MoveAside(path, aside);
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                throw new AnalyticsException($"Analytics outbox '{path}' could not be read ({ex.Message}) nor moved aside ({move.Message}); it was left as it is.", ex);
+            }
+
+            log.Error($"Analytics outbox '{path}' could not be read ({ex.Message}); it was moved to '{aside}' and a new one started.");
+        }
+
+        try
+        {
+            return OpenReadWrite(path, maxStored, log);
+        }
+        catch (SqliteException ex)
+        {
+            throw new AnalyticsException($"Analytics outbox '{path}' could not be created: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Opens an existing outbox without changing it; null when there is none.</summary>
+    public static AnalyticsOutbox? OpenForReading(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        var outbox = new AnalyticsOutbox(connection, int.MaxValue, null);
+        if (outbox.Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'events'") == 0)
+        {
+            outbox.Dispose();
+            return null;
+        }
+
+        outbox.Dropped = outbox.Scalar($"SELECT coalesce((SELECT value FROM counters WHERE name = '{DroppedCounter}'), 0)");
+        outbox.count = outbox.Scalar("SELECT count(*) FROM events");
+        return outbox;
+    }
+
+    /// <summary>Stores one event; when full, room is made from delivered events first, then from the oldest unsent (counted as dropped).</summary>
+    public void Add(string id, string time, string session, string backend, string name, string parameters)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var tx = connection.BeginTransaction();
+            long removed = 0;
+            long dropped = 0;
+            if (count >= maxStored)
+            {
+                long excess = count - maxStored + 1;
+                removed = DeleteOldest("state <> 'pending'", excess, tx);
+                if (removed < excess)
+                {
+                    dropped = DeleteOldest("state = 'pending'", excess - removed, tx);
+                }
+
+                if (dropped > 0)
+                {
+                    Execute(tx, $"INSERT INTO counters(name, value) VALUES ('{DroppedCounter}', $n) ON CONFLICT(name) DO UPDATE SET value = value + $n", ("$n", dropped));
+                }
+            }
+
+            Execute(
+                tx,
+                "INSERT INTO events(id, time, session, backend, name, params, state) VALUES ($id, $time, $session, $backend, $name, $params, 'pending')",
+                ("$id", id),
+                ("$time", time),
+                ("$session", session),
+                ("$backend", backend),
+                ("$name", name),
+                ("$params", parameters));
+            tx.Commit();
+            count += 1 - removed - dropped;
+            Dropped += dropped;
+            NoteOverflow(dropped > 0);
+        }
+    }
+
+    /// <summary>The next batch to send: one bound earlier and not yet settled (a retry, maybe from a killed run), else a new one.</summary>
+    public OutboxBatch? NextBatch(int limit)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var tx = connection.BeginTransaction();
+            string? batch = Text(tx, "SELECT batch FROM events WHERE state = 'pending' AND batch IS NOT NULL ORDER BY seq LIMIT 1");
+            if (batch is null)
+            {
+                batch = Guid.NewGuid().ToString();
+                int bound = Execute(
+                    tx,
+                    "UPDATE events SET batch = $batch WHERE seq IN (SELECT seq FROM events WHERE state = 'pending' AND batch IS NULL ORDER BY seq LIMIT $limit)",
+                    ("$batch", batch),
+                    ("$limit", limit));
+                if (bound == 0)
+                {
+                    return null;
+                }
+            }
+
+            var events = Read(tx, "WHERE batch = $batch AND state = 'pending' ORDER BY seq", ("$batch", batch));
+            tx.Commit();
+            return new OutboxBatch(batch, events);
+        }
+    }
+
+    /// <summary>Settles a batch's pending events as sent or rejected; they are never offered again.</summary>
+    public int Settle(string batchId, string state)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var tx = connection.BeginTransaction();
+            int changed = Execute(tx, "UPDATE events SET state = $state WHERE batch = $batch AND state = 'pending'", ("$state", state), ("$batch", batchId));
+            tx.Commit();
+            return changed;
+        }
+    }
+
+    public long PendingCount()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return Scalar("SELECT count(*) FROM events WHERE state = 'pending'");
+        }
+    }
+
+    public IReadOnlyList<StoredEvent> ReadAll()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return Read(null, "ORDER BY seq");
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (!disposed)
+            {
+                disposed = true;
+                connection.Dispose();
+            }
+        }
+    }
+
+    private static AnalyticsOutbox OpenReadWrite(string path, int maxStored, LogConsole log)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        var outbox = new AnalyticsOutbox(connection, maxStored, log);
+        try
+        {
+            connection.Open();
+            outbox.Execute(null, "PRAGMA journal_mode = WAL");
+            outbox.Execute(null, "PRAGMA synchronous = FULL");
+            if (outbox.Scalar("PRAGMA user_version") < SchemaVersion)
+            {
+                outbox.Execute(null, """
+                    CREATE TABLE IF NOT EXISTS events(
+                        seq INTEGER PRIMARY KEY AUTOINCREMENT,
+                        id TEXT NOT NULL UNIQUE,
+                        time TEXT NOT NULL,
+                        session TEXT NOT NULL,
+                        backend TEXT NOT NULL,
+                        name TEXT NOT NULL,
+                        params TEXT NOT NULL,
+                        state TEXT NOT NULL,
+                        batch TEXT);
+                    CREATE INDEX IF NOT EXISTS events_by_state ON events(state, seq);
+                    CREATE INDEX IF NOT EXISTS events_by_batch ON events(batch) WHERE batch IS NOT NULL;
+                    CREATE TABLE IF NOT EXISTS counters(name TEXT PRIMARY KEY, value INTEGER NOT NULL);
+                    PRAGMA user_version = 1;
+                    """);
+            }
+
+            outbox.count = outbox.Scalar("SELECT count(*) FROM events");
+            outbox.Dropped = outbox.Scalar($"SELECT coalesce((SELECT value FROM counters WHERE name = '{DroppedCounter}'), 0)");
+            return outbox;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string AsideName(string path, TimeProvider clock)
+    {
+        string stamp = path + ".unreadable-" + clock.GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
+    }
+
+    private static void MoveAside(string path, string aside)
+    {
+        foreach (string suffix in (string[])["", "-wal", "-shm"])
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, aside + suffix);
+            }
+        }
+    }
+
+    private void NoteOverflow(bool droppedNow)
+    {
+        if (droppedNow && !overflowing)
+        {
+            log?.Warning($"Analytics outbox is full ({maxStored} events): the oldest unsent events are dropped until there is room again.");
+        }
+
+        overflowing = droppedNow;
+    }
+
+    private long DeleteOldest(string condition, long n, SqliteTransaction tx) =>
+        Execute(tx, $"DELETE FROM events WHERE seq IN (SELECT seq FROM events WHERE {condition} ORDER BY seq LIMIT $n)", ("$n", n));
+
+    private List<StoredEvent> Read(SqliteTransaction? tx, string tail, params (string Name, object Value)[] args)
+    {
+        using var command = Command(tx, "SELECT seq, id, time, session, backend, name, params, state, batch FROM events " + tail, args);
+        using var reader = command.ExecuteReader();
+        var rows = new List<StoredEvent>();
+        while (reader.Read())
+        {
+            rows.Add(new StoredEvent(
+                reader.GetInt64(0),
+                reader.GetString(1),
+                reader.GetString(2),
+                reader.GetString(3),
+                reader.GetString(4),
+                reader.GetString(5),
+                reader.GetString(6),
+                reader.GetString(7),
+                reader.IsDBNull(8) ? null : reader.GetString(8)));
+        }
+
+        return rows;
+    }
+
+    private long Scalar(string sql)
+    {
+        using var command = Command(null, sql);
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private string? Text(SqliteTransaction tx, string sql)
+    {
+        using var command = Command(tx, sql);
+        return command.ExecuteScalar() as string;
+    }
+
+    private int Execute(SqliteTransaction? tx, string sql, params (string Name, object Value)[] args)
+    {
+        using var command = Command(tx, sql, args);
+        return command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(SqliteTransaction? tx, string sql, params (string Name, object Value)[] args)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = tx;
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command;
+    }
+}

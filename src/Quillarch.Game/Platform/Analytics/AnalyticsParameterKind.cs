@@ -1,0 +1,8 @@
+namespace Quillarch.Game.Platform.Analytics;
+
+public enum AnalyticsParameterKind
+{
+    Text,
+    Integer,
+    Double,
+}

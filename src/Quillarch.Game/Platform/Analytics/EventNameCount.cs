@@ -1,0 +1,3 @@
+namespace Quillarch.Game.Platform.Analytics;
+
+public sealed record EventNameCount(string Name, long Count);

@@ -1,0 +1,3 @@
+namespace Quillarch.Game.Platform.Analytics;
+
+internal readonly record struct UploadResult(UploadOutcome Outcome, string Detail);

@@ -1,0 +1,130 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+
+namespace Quillarch.Game.Tests.Platform.Analytics;
+
+/// <summary>
+/// A collector on 127.0.0.1 that records every batch posted to it and answers with the status the
+/// test picks per request (by index from 0); <see cref="Hold"/> leaves the request unanswered.
+/// </summary>
+internal sealed class LoopbackCollector : IDisposable
+{
+    public const int Hold = 0;
+
+    private readonly HttpListener listener = new();
+    private readonly Func<int, int> statusFor;
+    private readonly List<ReceivedBatch> received = new();
+    private readonly List<HttpListenerContext> held = new();
+    private readonly object gate = new();
+    private Task? serving;
+
+    public LoopbackCollector(Func<int, int> statusFor, bool start = true)
+    {
+        this.statusFor = statusFor;
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        Address = new Uri($"http://127.0.0.1:{port}/collect/");
+        listener.Prefixes.Add(Address.ToString());
+        if (start)
+        {
+            Start();
+        }
+    }
+
+    public Uri Address { get; }
+
+    public IReadOnlyList<ReceivedBatch> Received
+    {
+        get
+        {
+            lock (gate)
+            {
+                return received.ToArray();
+            }
+        }
+    }
+
+    public void Start()
+    {
+        lock (gate)
+        {
+            if (serving is null)
+            {
+                listener.Start();
+                serving = Task.Run(ServeAsync);
+            }
+        }
+    }
+
+    /// <summary>Waits, within a bound, until what was received satisfies the condition.</summary>
+    public bool WaitFor(Func<IReadOnlyList<ReceivedBatch>, bool> condition)
+    {
+        long deadline = Environment.TickCount64 + (long)AnalyticsTestKit.Bound.TotalMilliseconds;
+        lock (gate)
+        {
+            while (!condition(received))
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+            }
+
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            foreach (var context in held)
+            {
+                context.Response.Abort();
+            }
+        }
+
+        listener.Close();
+        serving?.Wait(AnalyticsTestKit.Bound);
+    }
+
+    private async Task ServeAsync()
+    {
+        while (true)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync();
+            }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+
+            using var body = await JsonDocument.ParseAsync(context.Request.InputStream);
+            lock (gate)
+            {
+                int status = statusFor(received.Count);
+                received.Add(ReceivedBatch.From(body.RootElement, status));
+                if (status == Hold)
+                {
+                    held.Add(context);
+                }
+                else
+                {
+                    context.Response.StatusCode = status;
+                    context.Response.Close();
+                }
+
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Quillarch.Game.Platform.Analytics;
+using static Quillarch.Game.Platform.Analytics.AnalyticsParameter;
+
+namespace Quillarch.Game.Tests.Platform.Analytics;
+
+public sealed class UploadTests
+{
+    [Fact]
+    public void WhileTheCollectorIsDownEventsWaitWithGrowingBackOffAndAreDeliveredOnceWhenItIsUp()
+    {
+        using var kit = new AnalyticsTestKit();
+        using var collector = new LoopbackCollector(_ => 200, start: false);
+        var waits = new ConcurrentQueue<TimeSpan>();
+        Task Wait(TimeSpan wait, CancellationToken cancel)
+        {
+            waits.Enqueue(wait);
+            if (waits.Count == 7)
+            {
+                collector.Start();
+            }
+
+            return Task.CompletedTask;
+        }
+
+        string[] ids;
+        using (var client = kit.Open(new AnalyticsSettings { CollectorAddress = collector.Address, BatchSize = 2 }, Wait))
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                client.LogEvent("Levels", Text("Started", i.ToString()));
+            }
+
+            ids = kit.Stored().Select(e => e.Id).ToArray();
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+        }
+
+        double[] full = [2, 4, 8, 16, 32, 60, 60];
+        Assert.Equal(full.Length, waits.Count);
+        Assert.All(waits.Zip(full), p => Assert.InRange(p.First.TotalSeconds, p.Second * 0.8, p.Second));
+        Assert.Contains(waits.Zip(full), p => p.First.TotalSeconds < p.Second);
+
+        var received = collector.Received;
+        Assert.All(received, b => Assert.InRange(b.EventIds.Count, 1, 2));
+        Assert.Equal(ids, received.SelectMany(b => b.EventIds));
+        Assert.All(kit.Stored(), e => Assert.Equal("sent", e.State));
+        Assert.Single(kit.Lines.Texts, t => t.StartsWith($"Analytics upload to {collector.Address} failed", StringComparison.Ordinal));
+        Assert.Contains($"Analytics upload to {collector.Address} works again after 7 failed attempts.", kit.Lines.Texts);
+    }
+
+    [Fact]
+    public void ARejectedBatchIsSetAsideAndNeverSentAgain()
+    {
+        using var kit = new AnalyticsTestKit();
+        using var collector = new LoopbackCollector(i => i == 0 ? 400 : 200);
+        var settings = new AnalyticsSettings { CollectorAddress = collector.Address };
+        using (var client = kit.Open(settings))
+        {
+            client.LogEvent("A");
+            client.LogEvent("B");
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+            client.LogEvent("C");
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+        }
+
+        using (var client = kit.Open(settings))
+        {
+            client.LogEvent("D");
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+        }
+
+        var received = collector.Received;
+        var rejected = received[0];
+        Assert.All(received.Skip(1), b => Assert.Empty(b.EventIds.Intersect(rejected.EventIds)));
+        Assert.Equal(["A", "B", "C", "D"], received.SelectMany(b => b.Names));
+        Assert.All(kit.Stored(), e => Assert.Equal(rejected.EventIds.Contains(e.Id) ? "rejected" : "sent", e.State));
+        Assert.Single(kit.Lines.Texts, t => t.Contains($"rejected batch {rejected.BatchId} ({rejected.EventIds.Count} events) with HTTP 400", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(HttpStatusCode.OK, "Acknowledged")]
+    [InlineData(HttpStatusCode.NoContent, "Acknowledged")]
+    [InlineData(HttpStatusCode.BadRequest, "Rejected")]
+    [InlineData(HttpStatusCode.NotFound, "Rejected")]
+    [InlineData(HttpStatusCode.RequestEntityTooLarge, "Rejected")]
+    [InlineData(HttpStatusCode.RequestTimeout, "Failed")]
+    [InlineData(HttpStatusCode.TooManyRequests, "Failed")]
+    [InlineData(HttpStatusCode.InternalServerError, "Failed")]
+    [InlineData(HttpStatusCode.ServiceUnavailable, "Failed")]
+    [InlineData(HttpStatusCode.Found, "Failed")]
+    public void OnlyClientErrorsOtherThanTimeOutAndThrottlingRejectABatch(HttpStatusCode status, string outcome) =>
+        Assert.Equal(outcome, CollectorSender.Classify(status).Outcome.ToString());
+
+    [Fact]
+    public void ClosingStopsAnUploadInFlightWithinItsBoundAndKeepsTheBatchForNextTime()
+    {
+        using var kit = new AnalyticsTestKit();
+        using var collector = new LoopbackCollector(i => i == 0 ? LoopbackCollector.Hold : 200);
+        var settings = new AnalyticsSettings { CollectorAddress = collector.Address };
+        using (var client = kit.Open(settings))
+        {
+            client.LogEvent("A");
+            Assert.True(collector.WaitFor(r => r.Count == 1));
+        }
+
+        Assert.Equal("pending", Assert.Single(kit.Stored()).State);
+        using (var client = kit.Open(settings))
+        {
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+        }
+
+        var received = collector.Received;
+        Assert.Equal(2, received.Count);
+        Assert.Equal(received[0].BatchId, received[1].BatchId);
+        Assert.Equal(received[0].EventIds, received[1].EventIds);
+    }
+}
