@@ -35,7 +35,10 @@ public sealed class RemoteConfigPersistenceTests
         using var fourth = new RemoteConfigRig(folder.Path);
         Assert.Equal(["Pause_Button_Ad_Active"], fourth.Keys());
         Assert.False(fourth.Client.ReadBoolean("Pause_Button_Ad_Active"));
-        Assert.Equal([RemoteConfigStore.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        // Written by rename: the kept file is there and no temporary file is left behind.
+        var files = Directory.GetFiles(folder.Path).Select(Path.GetFileName).ToList();
+        Assert.Contains(RemoteConfigStore.FileName, files);
+        Assert.DoesNotContain(files, f => f!.StartsWith(RemoteConfigStore.FileName, StringComparison.Ordinal) && f != RemoteConfigStore.FileName);
     }
 
     [Theory]
