@@ -1,3 +1,4 @@
+using Quillarch.Engine.Audio;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Logging;
 using Quillarch.Engine.Platform;
@@ -52,6 +53,7 @@ public sealed partial class World : IDisposable
         Application = new ApplicationInfo(Log);
         Network = new NetworkStatus();
         Web = new WebClient(Log, OutsideWork);
+        Audio = new AudioSystem(Time, Log);
     }
 
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
@@ -87,6 +89,9 @@ public sealed partial class World : IDisposable
     public NetworkStatus Network { get; }
 
     public WebClient Web { get; }
+
+    /// <summary>Sound: the device and the master volume; silent until a host attaches a device.</summary>
+    public AudioSystem Audio { get; }
 
     public OutsideWork OutsideWork { get; } = new();
 
@@ -169,6 +174,7 @@ public sealed partial class World : IDisposable
         Prefs.Save();
         Prefs.Dispose();
         Web.Dispose();
+        Audio.Dispose();
         if (fileSink is not null)
         {
             Log.RemoveSink(fileSink);
