@@ -123,7 +123,6 @@ public sealed partial class AudioSource : Component
                 return false;
             }
 
-            RetireEnded();
             if (main.IsActive && main.Paused)
             {
                 return true;
@@ -294,10 +293,15 @@ public sealed partial class AudioSource : Component
 
     private bool CanSound(string what)
     {
-        if (SceneObject is null || IsDestroyed || !Enabled || !SceneObject.ActiveInHierarchy)
+        if (SceneObject is null)
         {
-            string where = SceneObject is null ? "an unattached audio source" : $"the audio source on '{SceneObject.Path}'";
-            (SceneObject?.World.Log)?.Warning($"Cannot {what} on {where}: it is disabled, inactive or destroyed.");
+            // Not on an object yet: there is no world to play in, nor a log to say so.
+            return false;
+        }
+
+        if (IsDestroyed || !Enabled || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Audio source on '{SceneObject.Path}' cannot {what}: it is disabled, its object is inactive, or it is destroyed.");
             return false;
         }
 
