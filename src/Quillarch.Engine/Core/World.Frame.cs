@@ -23,6 +23,7 @@ public sealed partial class World
         {
             case FramePhase.AdvanceClocks:
                 Time.Advance(realStep);
+                Audio.Update();
                 break;
             case FramePhase.ReadInput:
                 Input.BeginFrame(Time);

@@ -1,3 +1,4 @@
+using Quillarch.Engine.Audio;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Logging;
 using Quillarch.Engine.Physics;
@@ -58,6 +59,7 @@ public sealed partial class World : IDisposable
         Web = new WebClient(Log, OutsideWork, Dispatcher);
         Physics = new PhysicsWorld(this);
         fixedSystems.Add(Physics);
+        Audio = new AudioSystem(Time, Log);
     }
 
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
@@ -93,6 +95,9 @@ public sealed partial class World : IDisposable
     public NetworkStatus Network { get; }
 
     public WebClient Web { get; }
+
+    /// <summary>Sound: the device and the master volume; silent until a host attaches a device.</summary>
+    public AudioSystem Audio { get; }
 
     public OutsideWork OutsideWork { get; } = new();
 
@@ -177,6 +182,7 @@ public sealed partial class World : IDisposable
         Prefs.Save();
         Prefs.Dispose();
         Web.Dispose();
+        Audio.Dispose();
         if (fileSink is not null)
         {
             Log.RemoveSink(fileSink);

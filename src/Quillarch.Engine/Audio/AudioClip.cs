@@ -1,0 +1,104 @@
+namespace Quillarch.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory: interleaved PCM frames as floats in -1..1. Immutable once made, so a
+/// device may cache what it builds from a clip for as long as the clip lives.
+/// </summary>
+public sealed class AudioClip
+{
+    public const int MinSampleRate = 1000;
+    public const int MaxSampleRate = 384_000;
+
+    private readonly float[] samples;
+
+    private AudioClip(string name, float[] samples, int sampleRate, int channels)
+    {
+        Name = name;
+        this.samples = samples;
+        SampleRate = sampleRate;
+        Channels = channels;
+        FrameCount = samples.Length / channels;
+        Length = (double)FrameCount / sampleRate;
+    }
+
+    public string Name { get; }
+
+    public int SampleRate { get; }
+
+    /// <summary>1 (mono) or 2 (stereo, left first).</summary>
+    public int Channels { get; }
+
+    /// <summary>Samples per channel.</summary>
+    public int FrameCount { get; }
+
+    /// <summary>Seconds, at a pitch of 1.</summary>
+    public double Length { get; }
+
+    public ReadOnlySpan<float> Samples => samples;
+
+    /// <summary>Copies the samples; values outside -1..1 are clipped and NaN becomes silence.</summary>
+    public static AudioClip FromSamples(string name, ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
+    {
+        Check(name, samples.Length, sampleRate, channels);
+        var copy = new float[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = samples[i];
+            copy[i] = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
+        }
+
+        return new AudioClip(name, copy, sampleRate, channels);
+    }
+
+    public static AudioClip FromPcm16(string name, ReadOnlySpan<short> samples, int sampleRate, int channels = 1)
+    {
+        Check(name, samples.Length, sampleRate, channels);
+        var copy = new float[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            copy[i] = samples[i] / 32768f;
+        }
+
+        return new AudioClip(name, copy, sampleRate, channels);
+    }
+
+    /// <summary>Takes the array without copying; for the synthesiser, whose buffers nobody else holds.</summary>
+    internal static AudioClip Adopt(string name, float[] samples, int sampleRate, int channels = 1)
+    {
+        Check(name, samples.Length, sampleRate, channels);
+        return new AudioClip(name, samples, sampleRate, channels);
+    }
+
+    /// <summary>The samples as signed 16-bit values, as most sound hardware takes them.</summary>
+    public short[] ToPcm16()
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)Math.Clamp(MathF.Round(samples[i] * 32767f), -32768f, 32767f);
+        }
+
+        return pcm;
+    }
+
+    public override string ToString() => $"AudioClip '{Name}' ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
+
+    private static void Check(string name, int sampleCount, int sampleRate, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 (mono) or 2 (stereo) channels.");
+        }
+
+        if (sampleRate is < MinSampleRate or > MaxSampleRate)
+        {
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"The sample rate is between {MinSampleRate} and {MaxSampleRate} Hz.");
+        }
+
+        if (sampleCount % channels != 0)
+        {
+            throw new ArgumentException($"Clip '{name}' has {sampleCount} samples, not a whole number of {channels}-channel frames.", nameof(sampleCount));
+        }
+    }
+}
