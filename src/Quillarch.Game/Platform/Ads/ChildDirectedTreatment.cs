@@ -1,0 +1,8 @@
+namespace Quillarch.Game.Platform.Ads;
+
+public enum ChildDirectedTreatment
+{
+    Unspecified,
+    NotChildDirected,
+    ChildDirected,
+}

@@ -1,0 +1,8 @@
+namespace Quillarch.Game.Platform.Ads;
+
+public enum UnderAgeTreatment
+{
+    Unspecified,
+    NotUnderAge,
+    UnderAge,
+}
