@@ -15,7 +15,7 @@ public sealed record ScriptedShow
 
     public RewardOrder RewardOrder { get; }
 
-    /// <summary>With <see cref="RewardOrder.AfterClosed"/>: real seconds between the closed notice and the reward.</summary>
+    /// <summary>With <see cref="RewardOrder.AfterClosed"/>: real seconds from the close to the reward report.</summary>
     public double LateRewardSeconds { get; }
 
     public static ScriptedShow Succeed(RewardOrder rewardOrder = RewardOrder.BeforeClosed, double lateRewardSeconds = 0) =>
