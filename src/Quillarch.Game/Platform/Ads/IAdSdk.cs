@@ -12,19 +12,19 @@ namespace Quillarch.Game.Platform.Ads;
 /// </summary>
 public interface IAdSdk
 {
-    bool IsInitialized { get; }
+    bool IsInitialised { get; }
 
     IConsentService Consent { get; }
 
     /// <summary>The mediation networks, for their consent calls.</summary>
     MediationNetworks Mediation { get; }
 
-    RequestConfiguration RequestConfiguration { get; }
+    RequestSettings RequestSettings { get; }
 
     /// <summary>Starts the SDK; the completion carries one status per mediation adapter.</summary>
-    void Initialize(Action<InitializationStatus> completion);
+    void Initialise(Action<InitialisationReport> completion);
 
-    void SetRequestConfiguration(RequestConfiguration configuration);
+    void ApplyRequestSettings(RequestSettings settings);
 
     void LoadInterstitial(string unitId, AdRequest request, Action<InterstitialAd?, AdError?> completion);
 
@@ -35,5 +35,5 @@ public interface IAdSdk
     void LoadAppOpen(string unitId, AdRequest request, Action<AppOpenAd?, AdError?> completion);
 
     /// <summary>A new banner view; it loads when asked to.</summary>
-    BannerView CreateBanner(string unitId, AdSize size, AdPosition position);
+    BannerView CreateBanner(string unitId, BannerSize size, BannerPosition position);
 }

@@ -19,7 +19,7 @@ public sealed class SimulatedAdSdk : IAdSdk
 {
     private readonly AdNetworkCore network;
     private readonly SimulatedConsentService consent;
-    private InitializationStatus? status;
+    private InitialisationReport? status;
 
     public SimulatedAdSdk(World world, IAdPresenter presenter, AdNetworkSettings? settings = null)
     {
@@ -29,13 +29,13 @@ public sealed class SimulatedAdSdk : IAdSdk
         consent = new SimulatedConsentService(network);
     }
 
-    public bool IsInitialized => status is not null;
+    public bool IsInitialised => status is not null;
 
     public IConsentService Consent => consent;
 
     public MediationNetworks Mediation => network.Mediation;
 
-    public RequestConfiguration RequestConfiguration => network.RequestConfiguration;
+    public RequestSettings RequestSettings => network.RequestSettings;
 
     public AdNetworkSettings Settings => network.Settings;
 
@@ -46,7 +46,7 @@ public sealed class SimulatedAdSdk : IAdSdk
     /// <summary>The full-screen ad on screen, if any.</summary>
     public FullScreenAd? OnScreen => network.OnScreen;
 
-    public void Initialize(Action<InitializationStatus> completion)
+    public void Initialise(Action<InitialisationReport> completion)
     {
         ArgumentNullException.ThrowIfNull(completion);
         if (status is not null)
@@ -67,11 +67,11 @@ public sealed class SimulatedAdSdk : IAdSdk
         });
     }
 
-    public void SetRequestConfiguration(RequestConfiguration configuration)
+    public void ApplyRequestSettings(RequestSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(configuration);
-        network.RequestConfiguration = configuration;
-        network.Log.Info($"Ad network: request configuration set: {configuration}.");
+        ArgumentNullException.ThrowIfNull(settings);
+        network.RequestSettings = settings;
+        network.Log.Info($"Ad network: request configuration set: {settings}.");
     }
 
     public void LoadInterstitial(string unitId, AdRequest request, Action<InterstitialAd?, AdError?> completion) =>
@@ -86,7 +86,7 @@ public sealed class SimulatedAdSdk : IAdSdk
     public void LoadAppOpen(string unitId, AdRequest request, Action<AppOpenAd?, AdError?> completion) =>
         Load(AdFormat.AppOpen, unitId, request, completion, static (n, id, c) => new AppOpenAd(n, id, c));
 
-    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    public BannerView CreateBanner(string unitId, BannerSize size, BannerPosition position)
     {
         ArgumentNullException.ThrowIfNull(size);
         return new BannerView(network, unitId ?? "", size, position);
@@ -111,7 +111,7 @@ public sealed class SimulatedAdSdk : IAdSdk
             {
                 case ScriptedLoadKind.Succeed:
                     var ad = make(network, unitId, plan.Creative!);
-                    network.Log.Info($"Ad network: {format} ad for '{unitId}' loaded from {ad.ResponseInfo.AdSourceName}.");
+                    network.Log.Info($"Ad network: {format} ad for '{unitId}' loaded from {ad.Response.AdSourceName}.");
                     network.Post(() => completion(ad, null));
                     break;
                 case ScriptedLoadKind.NeitherAdNorError:
@@ -127,17 +127,17 @@ public sealed class SimulatedAdSdk : IAdSdk
         });
     }
 
-    private InitializationStatus BuildStatus()
+    private InitialisationReport BuildStatus()
     {
         int latency = (int)Math.Round(network.Settings.InitSeconds * 1000);
-        var adapters = new List<AdapterStatus>(network.Mediation.All.Count);
+        var adapters = new List<AdapterReport>(network.Mediation.All.Count);
         foreach (var n in network.Mediation.All)
         {
             adapters.Add(n.IsReady
-                ? new AdapterStatus(n.AdapterClassName, AdapterState.Ready, "Ready.", latency)
-                : new AdapterStatus(n.AdapterClassName, AdapterState.NotReady, "Not ready: listed in the ad network settings' notReadyNetworks.", 0));
+                ? new AdapterReport(n.AdapterClassName, AdapterState.Ready, "Ready.", latency)
+                : new AdapterReport(n.AdapterClassName, AdapterState.NotReady, "Not ready: listed in the ad network settings' notReadyNetworks.", 0));
         }
 
-        return new InitializationStatus(adapters);
+        return new InitialisationReport(adapters);
     }
 }

@@ -107,7 +107,7 @@ internal sealed class AdRig : IDisposable
     {
         ad.Opened += () => Note("opened");
         ad.ImpressionRecorded += () => Note("impression");
-        ad.Paid += v => Note($"paid {v.ValueMicros} {v.CurrencyCode} {v.Precision}");
+        ad.Paid += v => Note($"paid {v.Micros} {v.CurrencyCode} {v.Precision}");
         ad.Clicked += () => Note("clicked");
         ad.Closed += () => Note("closed");
         ad.FailedToShow += e => Note($"failed to show {e.Code}");

@@ -35,29 +35,29 @@ public sealed class BannerTests
     {
         var size = kind switch
         {
-            "standard" => AdSize.Banner,
-            "medium" => AdSize.MediumRectangle,
-            "smart" => AdSize.SmartBanner,
-            _ => AdSize.LandscapeAnchoredAdaptive(AdSize.FullWidth),
+            "standard" => BannerSize.Standard,
+            "medium" => BannerSize.MediumRectangle,
+            "smart" => BannerSize.SmartFullWidth,
+            _ => BannerSize.LandscapeAdaptive(BannerSize.FullWidth),
         };
         using var rig = new AdRig();
         rig.World.Screen.Width = screenWidth;
         rig.World.Screen.Height = screenHeight;
         rig.World.Screen.Dpi = dpi;
-        var view = rig.Sdk.CreateBanner("banner", size, AdPosition.Bottom);
+        var view = rig.Sdk.CreateBanner("banner", size, BannerPosition.Bottom);
 
-        Assert.Equal((width, height), ((int)view.GetWidthInPixels(), (int)view.GetHeightInPixels()));
+        Assert.Equal((width, height), ((int)view.WidthInPixels, (int)view.HeightInPixels));
     }
 
     [Theory]
-    [InlineData(AdPosition.Top, 480, 0)]
-    [InlineData(AdPosition.Bottom, 480, 670)]
-    [InlineData(AdPosition.TopLeft, 0, 0)]
-    [InlineData(AdPosition.TopRight, 959, 0)]
-    [InlineData(AdPosition.BottomLeft, 0, 670)]
-    [InlineData(AdPosition.BottomRight, 959, 670)]
-    [InlineData(AdPosition.Center, 480, 335)]
-    public void Position_places_the_banner_with_halves_rounded_down(AdPosition position, int x, int y)
+    [InlineData(BannerPosition.Top, 480, 0)]
+    [InlineData(BannerPosition.Bottom, 480, 670)]
+    [InlineData(BannerPosition.TopLeft, 0, 0)]
+    [InlineData(BannerPosition.TopRight, 959, 0)]
+    [InlineData(BannerPosition.BottomLeft, 0, 670)]
+    [InlineData(BannerPosition.BottomRight, 959, 670)]
+    [InlineData(BannerPosition.Centre, 480, 335)]
+    public void Position_places_the_banner_with_halves_rounded_down(BannerPosition position, int x, int y)
     {
         Assert.Equal(new PixelRect(x, y, 321, 50), BannerLayout.Place(position, 321, 50, 1280, 720));
     }
@@ -67,9 +67,9 @@ public sealed class BannerTests
     {
         using var rig = new AdRig("""{ "banner": { "revenueMicros": 350, "loadSeconds": 0.3 } }""");
         rig.World.Screen.Dpi = 160;
-        var view = rig.Sdk.CreateBanner("banner", AdSize.Banner, AdPosition.Bottom);
+        var view = rig.Sdk.CreateBanner("banner", BannerSize.Standard, BannerPosition.Bottom);
         Listen(rig, view);
-        view.LoadAd(new AdRequest());
+        view.Load(new AdRequest());
         Assert.True(view.IsLoading);
         rig.Host.StepSeconds(0.3);
 
@@ -77,7 +77,7 @@ public sealed class BannerTests
         var shown = Assert.Single(rig.Presenter.Banners);
         Assert.Equal(new PixelRect(480, 670, 320, 50), shown.Rect);
         Assert.True(view.IsLoaded);
-        Assert.NotNull(view.ResponseInfo);
+        Assert.NotNull(view.Response);
 
         view.Hide();
         Assert.Empty(rig.Presenter.Banners);
@@ -91,9 +91,9 @@ public sealed class BannerTests
     public void Banner_hidden_before_its_load_stays_off_screen_until_shown()
     {
         using var rig = new AdRig();
-        var view = rig.Sdk.CreateBanner("banner", AdSize.MediumRectangle, AdPosition.Center);
+        var view = rig.Sdk.CreateBanner("banner", BannerSize.MediumRectangle, BannerPosition.Centre);
         Listen(rig, view);
-        view.LoadAd(new AdRequest());
+        view.Load(new AdRequest());
         view.Hide();
         rig.Host.StepSeconds(1);
         Assert.Equal(["loaded"], rig.Notices);
@@ -109,16 +109,16 @@ public sealed class BannerTests
     public void Destroy_during_a_load_still_reports_the_outcome_but_shows_nothing()
     {
         using var rig = new AdRig();
-        var view = rig.Sdk.CreateBanner("banner", AdSize.Banner, AdPosition.Top);
+        var view = rig.Sdk.CreateBanner("banner", BannerSize.Standard, BannerPosition.Top);
         Listen(rig, view);
-        view.LoadAd(new AdRequest());
+        view.Load(new AdRequest());
         view.Destroy();
         rig.Host.StepSeconds(1);
 
         Assert.Equal(["loaded"], rig.Notices);
         Assert.Empty(rig.Presenter.Banners);
-        Assert.Equal(0, view.GetWidthInPixels());
-        view.LoadAd(new AdRequest());
+        Assert.Equal(0, view.WidthInPixels);
+        view.Load(new AdRequest());
         rig.Host.StepSeconds(1);
         Assert.Single(rig.Notices);
     }
@@ -127,15 +127,15 @@ public sealed class BannerTests
     public void Load_failure_reports_the_error_and_destroy_takes_a_shown_banner_off_screen()
     {
         using var rig = new AdRig();
-        var view = rig.Sdk.CreateBanner("banner", AdSize.SmartBanner, AdPosition.Bottom);
+        var view = rig.Sdk.CreateBanner("banner", BannerSize.SmartFullWidth, BannerPosition.Bottom);
         Listen(rig, view);
         rig.Sdk.Script.NextLoad(AdFormat.Banner, ScriptedLoad.NoFill()).NextLoad(AdFormat.Banner, ScriptedLoad.Succeed());
-        view.LoadAd(new AdRequest());
+        view.Load(new AdRequest());
         rig.Host.StepSeconds(1);
         Assert.Equal([$"load failed {AdErrorCodes.NoFill}"], rig.Notices);
         Assert.False(view.IsLoaded);
 
-        view.LoadAd(new AdRequest());
+        view.Load(new AdRequest());
         rig.Host.StepSeconds(1);
         Assert.Single(rig.Presenter.Banners);
         view.Destroy();
@@ -146,9 +146,9 @@ public sealed class BannerTests
     public void Click_opens_the_advertiser_and_reports_clicked_then_full_screen_opened_and_closed()
     {
         using var rig = new AdRig();
-        var view = rig.Sdk.CreateBanner("banner", AdSize.Banner, AdPosition.Bottom);
+        var view = rig.Sdk.CreateBanner("banner", BannerSize.Standard, BannerPosition.Bottom);
         Listen(rig, view);
-        view.LoadAd(new AdRequest());
+        view.Load(new AdRequest());
         rig.Host.StepSeconds(1);
         rig.Notices.Clear();
 
@@ -164,7 +164,7 @@ public sealed class BannerTests
         view.Loaded += () => rig.Note("loaded");
         view.LoadFailed += e => rig.Note($"load failed {e.Code}");
         view.ImpressionRecorded += () => rig.Note("impression");
-        view.Paid += v => rig.Note($"paid {v.ValueMicros} {v.CurrencyCode}");
+        view.Paid += v => rig.Note($"paid {v.Micros} {v.CurrencyCode}");
         view.Clicked += () => rig.Note("clicked");
         view.FullScreenOpened += () => rig.Note("opened");
         view.FullScreenClosed += () => rig.Note("closed");

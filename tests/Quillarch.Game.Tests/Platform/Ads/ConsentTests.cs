@@ -9,25 +9,25 @@ public sealed class ConsentTests
     private const string ThisDevice = "5B0D9C1E-7A42-4F8E-9D13-2C6B8E4A1F07";
 
     [Theory]
-    [InlineData(false, DebugGeography.Disabled, false, false, ConsentStatus.NotRequired, false)]
-    [InlineData(true, DebugGeography.Disabled, false, false, ConsentStatus.Required, true)]
-    [InlineData(false, DebugGeography.Eea, true, false, ConsentStatus.Required, true)]
-    [InlineData(false, DebugGeography.Eea, false, false, ConsentStatus.NotRequired, false)]
-    [InlineData(true, DebugGeography.NotEea, true, false, ConsentStatus.NotRequired, false)]
-    [InlineData(true, DebugGeography.Disabled, false, true, ConsentStatus.NotRequired, false)]
-    public void Update_finds_consent_required_only_in_a_consent_region(bool inRegion, DebugGeography geography, bool deviceListed, bool underAge, ConsentStatus status, bool formAvailable)
+    [InlineData(false, DebugRegion.None, false, false, ConsentStatus.NotRequired, false)]
+    [InlineData(true, DebugRegion.None, false, false, ConsentStatus.Required, true)]
+    [InlineData(false, DebugRegion.EuropeanEconomicArea, true, false, ConsentStatus.Required, true)]
+    [InlineData(false, DebugRegion.EuropeanEconomicArea, false, false, ConsentStatus.NotRequired, false)]
+    [InlineData(true, DebugRegion.OutsideEuropeanEconomicArea, true, false, ConsentStatus.NotRequired, false)]
+    [InlineData(true, DebugRegion.None, false, true, ConsentStatus.NotRequired, false)]
+    public void Update_finds_consent_required_only_in_a_consent_region(bool inRegion, DebugRegion region, bool deviceListed, bool underAge, ConsentStatus status, bool formAvailable)
     {
         using var rig = new AdRig($$"""{ "consent": { "inConsentRegion": {{(inRegion ? "true" : "false")}} } }""");
         var consent = rig.Sdk.Consent;
         Assert.Equal(ConsentStatus.Unknown, consent.Status);
-        var parameters = new ConsentRequestParameters
+        var parameters = new ConsentUpdateParameters
         {
-            TagForUnderAgeOfConsent = underAge,
-            DebugSettings = new ConsentDebugSettings { Geography = geography, TestDeviceHashedIds = deviceListed ? [ThisDevice] : ["0000"] },
+            UnderAgeOfConsent = underAge,
+            Debug = new ConsentDebugOptions { Region = region, TestDeviceHashedIds = deviceListed ? [ThisDevice] : ["0000"] },
         };
 
         bool done = false;
-        consent.Update(parameters, error =>
+        consent.UpdateConsentInfo(parameters, error =>
         {
             Assert.Null(error);
             rig.Note("updated");
@@ -38,7 +38,7 @@ public sealed class ConsentTests
         Assert.Equal(status, consent.Status);
         Assert.Equal(formAvailable, consent.IsFormAvailable);
         Assert.Empty(rig.Misdelivered);
-        Assert.Equal(geography == DebugGeography.Eea && !deviceListed, rig.Host.Log.Texts.Any(t => t.Contains("list it among the test device hashed ids", StringComparison.Ordinal)));
+        Assert.Equal(region == DebugRegion.EuropeanEconomicArea && !deviceListed, rig.Host.Log.Texts.Any(t => t.Contains("list it among the test device hashed ids", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class ConsentTests
         using var rig = new AdRig("""{ "consent": { "inConsentRegion": true } }""");
         var errors = new List<int>();
         rig.Sdk.Script.NextConsentUpdateFails(5, "Update broke.");
-        rig.Sdk.Consent.Update(new ConsentRequestParameters(), e =>
+        rig.Sdk.Consent.UpdateConsentInfo(new ConsentUpdateParameters(), e =>
         {
             errors.Add(e!.Code);
             rig.Sdk.Consent.LoadForm((form, e) => errors.Add(e!.Code));
@@ -106,8 +106,8 @@ public sealed class ConsentTests
     [Fact]
     public void Debug_settings_have_a_text_form_for_the_log()
     {
-        var settings = new ConsentDebugSettings { Geography = DebugGeography.Eea, TestDeviceHashedIds = ["A1", "B2"] };
-        Assert.Equal("ConsentDebugSettings { DebugGeography: Eea, TestDeviceHashedIds: [A1, B2] }", settings.ToString());
+        var options = new ConsentDebugOptions { Region = DebugRegion.EuropeanEconomicArea, TestDeviceHashedIds = ["A1", "B2"] };
+        Assert.Equal("ConsentDebugOptions { DebugRegion: EuropeanEconomicArea, TestDeviceHashedIds: [A1, B2] }", options.ToString());
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class ConsentTests
     private static ConsentForm UpdateAndLoadForm(AdRig rig)
     {
         ConsentForm? loaded = null;
-        rig.Sdk.Consent.Update(new ConsentRequestParameters(), e =>
+        rig.Sdk.Consent.UpdateConsentInfo(new ConsentUpdateParameters(), e =>
         {
             Assert.Null(e);
             rig.Sdk.Consent.LoadForm((form, _) => loaded = form);

@@ -50,8 +50,8 @@ public sealed class FullScreenAdTests
                 Assert.Null(result.Error);
                 Assert.Equal(format, ad.Format);
                 Assert.True(ad.CanShow());
-                Assert.Contains(rig.Sdk.Mediation.All, n => n.AdapterClassName == ad.ResponseInfo.MediationAdapterClassName);
-                Assert.Contains(ad.ResponseInfo.MediationAdapterClassName, ad.ResponseInfo.ToString());
+                Assert.Contains(rig.Sdk.Mediation.All, n => n.AdapterClassName == ad.Response.MediationAdapterClassName);
+                Assert.Contains(ad.Response.MediationAdapterClassName, ad.Response.ToString());
                 break;
             case "no fill":
                 Assert.Null(result.Ad);
@@ -81,7 +81,7 @@ public sealed class FullScreenAdTests
     [MemberData(nameof(Formats))]
     public void Show_opens_pays_and_takes_focus_then_close_gives_it_back_before_the_closed_notice(AdFormat format)
     {
-        using var rig = new AdRig("""{ "currencyCode": "EUR", "precision": "Precise", "interstitial": { "revenueMicros": 4100 }, "rewarded": { "revenueMicros": 12500 }, "rewardedInterstitial": { "revenueMicros": 9300 }, "appOpen": { "revenueMicros": 2700 } }""");
+        using var rig = new AdRig("""{ "currencyCode": "EUR", "precision": "Exact", "interstitial": { "revenueMicros": 4100 }, "rewarded": { "revenueMicros": 12500 }, "rewardedInterstitial": { "revenueMicros": 9300 }, "appOpen": { "revenueMicros": 2700 } }""");
         var ad = rig.Loaded(format);
         long micros = rig.Sdk.Settings.For(format).RevenueMicros;
         rig.Presenter.AutoClose = false;
@@ -91,7 +91,7 @@ public sealed class FullScreenAdTests
         Assert.Same(ad, rig.Sdk.OnScreen);
         Assert.Empty(rig.Notices);
         rig.Host.StepFrame();
-        Assert.Equal(["opened", "impression", $"paid {micros} EUR Precise", "focus lost"], rig.Notices);
+        Assert.Equal(["opened", "impression", $"paid {micros} EUR Exact", "focus lost"], rig.Notices);
         Assert.All(rig.Frames, f => Assert.Equal(shown + 1, f));
         Assert.False(rig.World.HasFocus);
         Assert.False(ad.CanShow());
@@ -241,11 +241,11 @@ public sealed class FullScreenAdTests
     {
         using var rig = new AdRig();
         var live = rig.Loaded(AdFormat.Interstitial);
-        rig.Sdk.SetRequestConfiguration(new RequestConfiguration { TestDeviceIds = ["SIMULATOR", "abc"] });
+        rig.Sdk.ApplyRequestSettings(new RequestSettings { TestDeviceIds = ["SIMULATOR", "abc"] });
         var test = rig.Loaded(AdFormat.Interstitial);
 
-        Assert.False(live.ResponseInfo.IsTestAd);
-        Assert.True(test.ResponseInfo.IsTestAd);
+        Assert.False(live.Response.IsTestAd);
+        Assert.True(test.Response.IsTestAd);
         Assert.StartsWith("Test ad: ", test.AdvertiserName, StringComparison.Ordinal);
     }
 }

@@ -98,7 +98,7 @@ public sealed class NetworkBehaviourTests
             rig.Host.StepSeconds(16);
             var shown = string.Join(", ", rig.Notices.Where(n => n is "closed" || n.StartsWith("reward", StringComparison.Ordinal) || n.StartsWith("failed", StringComparison.Ordinal))
                 .Select(n => n.StartsWith("reward", StringComparison.Ordinal) ? "reward" : n.StartsWith("failed", StringComparison.Ordinal) ? "show error " + n[^2..] : n));
-            outcomes.Add($"{format} filled by {ad.ResponseInfo.AdSourceName} ({ad.ResponseInfo.ResponseId}) for {ad.AdvertiserName}: {shown}");
+            outcomes.Add($"{format} filled by {ad.Response.AdSourceName} ({ad.Response.ResponseId}) for {ad.AdvertiserName}: {shown}");
         }
 
         return outcomes;

@@ -8,35 +8,35 @@ public static class BannerLayout
     public const float ReferenceDpi = 160f;
 
     /// <summary>Width and height in pixels of a banner of this size on this screen.</summary>
-    public static (int Width, int Height) SizeInPixels(AdSize size, int screenWidth, int screenHeight, float dpi)
+    public static (int Width, int Height) SizeInPixels(BannerSize size, int screenWidth, int screenHeight, float dpi)
     {
         ArgumentNullException.ThrowIfNull(size);
         float scale = ValidDpi(dpi) / ReferenceDpi;
         float screenHeightDp = screenHeight / scale;
         int heightDp = size.Kind switch
         {
-            AdSizeKind.SmartFullWidth => screenHeightDp <= 400 ? 32 : screenHeightDp <= 720 ? 50 : 90,
-            AdSizeKind.AnchoredAdaptive => Math.Max(50, Math.Min(90, (int)(0.15f * screenHeightDp))),
+            BannerSizeKind.SmartFullWidth => screenHeightDp <= 400 ? 32 : screenHeightDp <= 720 ? 50 : 90,
+            BannerSizeKind.LandscapeAdaptive => Math.Max(50, Math.Min(90, (int)(0.15f * screenHeightDp))),
             _ => size.Height,
         };
-        int width = size.Width == AdSize.FullWidth ? screenWidth : ToPixels(size.Width, scale);
+        int width = size.Width == BannerSize.FullWidth ? screenWidth : ToPixels(size.Width, scale);
         return (width, ToPixels(heightDp, scale));
     }
 
     /// <summary>The rectangle of a banner of that pixel size at that position; halves are rounded down.</summary>
-    public static PixelRect Place(AdPosition position, int width, int height, int screenWidth, int screenHeight)
+    public static PixelRect Place(BannerPosition position, int width, int height, int screenWidth, int screenHeight)
     {
         int centreX = (screenWidth / 2) - (width / 2);
         int x = position switch
         {
-            AdPosition.TopLeft or AdPosition.BottomLeft => 0,
-            AdPosition.TopRight or AdPosition.BottomRight => screenWidth - width,
+            BannerPosition.TopLeft or BannerPosition.BottomLeft => 0,
+            BannerPosition.TopRight or BannerPosition.BottomRight => screenWidth - width,
             _ => centreX,
         };
         int y = position switch
         {
-            AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight => 0,
-            AdPosition.Center => (screenHeight / 2) - (height / 2),
+            BannerPosition.Top or BannerPosition.TopLeft or BannerPosition.TopRight => 0,
+            BannerPosition.Centre => (screenHeight / 2) - (height / 2),
             _ => screenHeight - height,
         };
         return new PixelRect(x, y, width, height);

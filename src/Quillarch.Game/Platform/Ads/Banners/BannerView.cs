@@ -17,7 +17,7 @@ public sealed class BannerView
     private bool onScreen;
     private bool impressionRecorded;
 
-    internal BannerView(AdNetworkCore network, string unitId, AdSize size, AdPosition position)
+    internal BannerView(AdNetworkCore network, string unitId, BannerSize size, BannerPosition position)
     {
         this.network = network;
         UnitId = unitId;
@@ -29,7 +29,7 @@ public sealed class BannerView
 
     public event Action<AdError>? LoadFailed;
 
-    public event Action<AdValue>? Paid;
+    public event Action<AdRevenue>? Paid;
 
     public event Action? ImpressionRecorded;
 
@@ -41,9 +41,9 @@ public sealed class BannerView
 
     public string UnitId { get; }
 
-    public AdSize Size { get; }
+    public BannerSize Size { get; }
 
-    public AdPosition Position { get; }
+    public BannerPosition Position { get; }
 
     public bool IsLoaded => creative is not null;
 
@@ -54,11 +54,11 @@ public sealed class BannerView
 
     public bool IsDestroyed { get; private set; }
 
-    public ResponseInfo? ResponseInfo => creative?.ResponseInfo;
+    public ResponseDetails? Response => creative?.Response;
 
     private int LoadsInFlight { get; set; }
 
-    public void LoadAd(AdRequest request)
+    public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed)
@@ -108,9 +108,9 @@ public sealed class BannerView
     }
 
     /// <summary>0 once destroyed.</summary>
-    public float GetWidthInPixels() => IsDestroyed ? 0 : PixelSize().Width;
+    public float WidthInPixels => IsDestroyed ? 0 : PixelSize().Width;
 
-    public float GetHeightInPixels() => IsDestroyed ? 0 : PixelSize().Height;
+    public float HeightInPixels => IsDestroyed ? 0 : PixelSize().Height;
 
     public PixelRect GetRect()
     {
@@ -147,7 +147,7 @@ public sealed class BannerView
         switch (plan.Kind)
         {
             case ScriptedLoadKind.Succeed:
-                network.Log.Info($"Ad network: banner '{UnitId}' filled by {plan.Creative!.ResponseInfo.AdSourceName}{(IsDestroyed ? " after it was destroyed" : "")}.");
+                network.Log.Info($"Ad network: banner '{UnitId}' filled by {plan.Creative!.Response.AdSourceName}{(IsDestroyed ? " after it was destroyed" : "")}.");
                 network.Post(() => Loaded?.Invoke());
                 if (!IsDestroyed)
                 {
@@ -180,7 +180,7 @@ public sealed class BannerView
         if (!impressionRecorded)
         {
             impressionRecorded = true;
-            var value = network.PaidValue(AdFormat.Banner);
+            var value = network.RevenueOf(AdFormat.Banner);
             network.Post(() => Raise(ImpressionRecorded));
             network.Post(() => Raise(Paid, value));
         }

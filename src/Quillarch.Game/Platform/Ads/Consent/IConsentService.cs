@@ -11,7 +11,7 @@ public interface IConsentService
 
     bool IsFormAvailable { get; }
 
-    void Update(ConsentRequestParameters parameters, Action<AdError?> completion);
+    void UpdateConsentInfo(ConsentUpdateParameters parameters, Action<AdError?> completion);
 
     void LoadForm(Action<ConsentForm?, AdError?> completion);
 

@@ -34,12 +34,12 @@ public sealed class SimulatedConsentService : IConsentService
 
     private ConsentSettings Settings => network.Settings.Consent;
 
-    public void Update(ConsentRequestParameters parameters, Action<AdError?> completion)
+    public void UpdateConsentInfo(ConsentUpdateParameters parameters, Action<AdError?> completion)
     {
         ArgumentNullException.ThrowIfNull(parameters);
         ArgumentNullException.ThrowIfNull(completion);
         var error = network.Script.TakeConsentUpdateError() ?? network.Roll(Settings.UpdateErrors);
-        bool inRegion = InConsentRegion(parameters.DebugSettings);
+        bool inRegion = InConsentRegion(parameters.Debug);
         network.Timers.After(Settings.UpdateSeconds, () =>
         {
             if (error is not null)
@@ -49,10 +49,10 @@ public sealed class SimulatedConsentService : IConsentService
                 return;
             }
 
-            if (parameters.TagForUnderAgeOfConsent || !inRegion)
+            if (parameters.UnderAgeOfConsent || !inRegion)
             {
                 Status = ConsentStatus.NotRequired;
-                IsFormAvailable = !parameters.TagForUnderAgeOfConsent && Settings.FormAvailableOutsideRegion;
+                IsFormAvailable = !parameters.UnderAgeOfConsent && Settings.FormAvailableOutsideRegion;
             }
             else
             {
@@ -126,9 +126,9 @@ public sealed class SimulatedConsentService : IConsentService
         });
     }
 
-    private bool InConsentRegion(ConsentDebugSettings? debug)
+    private bool InConsentRegion(ConsentDebugOptions? debug)
     {
-        if (debug is null || debug.Geography == DebugGeography.Disabled)
+        if (debug is null || debug.Region == DebugRegion.None)
         {
             return Settings.InConsentRegion;
         }
@@ -137,11 +137,11 @@ public sealed class SimulatedConsentService : IConsentService
         {
             if (string.Equals(id, Settings.DeviceHashedId, StringComparison.OrdinalIgnoreCase))
             {
-                return debug.Geography == DebugGeography.Eea;
+                return debug.Region == DebugRegion.EuropeanEconomicArea;
             }
         }
 
-        network.Log.Info($"Consent debug geography {debug.Geography} ignored: this device's hashed id is {Settings.DeviceHashedId}; list it among the test device hashed ids to use it.");
+        network.Log.Info($"Consent debug region {debug.Region} ignored: this device's hashed id is {Settings.DeviceHashedId}; list it among the test device hashed ids to use it.");
         return Settings.InConsentRegion;
     }
 }

@@ -28,7 +28,7 @@ public abstract class FullScreenAd
         UnitId = unitId;
     }
 
-    public event Action<AdValue>? Paid;
+    public event Action<AdRevenue>? Paid;
 
     public event Action? ImpressionRecorded;
 
@@ -44,7 +44,7 @@ public abstract class FullScreenAd
 
     public string UnitId { get; }
 
-    public ResponseInfo ResponseInfo => creative.ResponseInfo;
+    public ResponseDetails Response => creative.Response;
 
     public string AdvertiserName => creative.AdvertiserName;
 
@@ -93,7 +93,7 @@ public abstract class FullScreenAd
         presentation = new FullScreenPresentation(this, creative, rewardSeconds, reward, network.World.Time.UnscaledTime);
         network.OnScreen = this;
         network.Log.Info($"Ad network: showing {Format} ad for '{UnitId}' from {creative.AdvertiserName}.");
-        var value = network.PaidValue(Format);
+        var value = network.RevenueOf(Format);
         network.Post(() => Raise(Opened));
         network.Post(() => Raise(ImpressionRecorded));
         network.Post(() => Raise(Paid, value));

@@ -13,14 +13,14 @@ public sealed class BannerPresentation
         AdvertiserName = creative.AdvertiserName;
         AdvertiserUrl = creative.AdvertiserUrl;
         CreativeSeed = creative.Seed;
-        IsTestAd = creative.ResponseInfo.IsTestAd;
+        IsTestAd = creative.Response.IsTestAd;
     }
 
     public string UnitId => view.UnitId;
 
-    public AdSize Size => view.Size;
+    public BannerSize Size => view.Size;
 
-    public AdPosition Position => view.Position;
+    public BannerPosition Position => view.Position;
 
     public string AdvertiserName { get; }
 

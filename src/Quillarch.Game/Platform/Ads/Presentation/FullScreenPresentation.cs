@@ -13,7 +13,7 @@ public sealed class FullScreenPresentation
         AdvertiserName = creative.AdvertiserName;
         AdvertiserUrl = creative.AdvertiserUrl;
         CreativeSeed = creative.Seed;
-        IsTestAd = creative.ResponseInfo.IsTestAd;
+        IsTestAd = creative.Response.IsTestAd;
         RewardSeconds = rewardSeconds;
         Reward = reward;
         ShownAt = shownAt;

@@ -52,7 +52,7 @@ internal sealed class AdNetworkCore
 
     public MediationNetworks Mediation { get; }
 
-    public RequestConfiguration RequestConfiguration { get; set; } = new();
+    public RequestSettings RequestSettings { get; set; } = new();
 
     public FullScreenAd? OnScreen { get; set; }
 
@@ -60,7 +60,7 @@ internal sealed class AdNetworkCore
     {
         get
         {
-            foreach (var id in RequestConfiguration.TestDeviceIds)
+            foreach (var id in RequestSettings.TestDeviceIds)
             {
                 if (string.Equals(id, Settings.DeviceId, StringComparison.Ordinal))
                 {
@@ -160,7 +160,7 @@ internal sealed class AdNetworkCore
         return null;
     }
 
-    public AdValue PaidValue(AdFormat format) => new(Settings.For(format).RevenueMicros, Settings.CurrencyCode, Settings.Precision);
+    public AdRevenue RevenueOf(AdFormat format) => new(Settings.For(format).RevenueMicros, Settings.CurrencyCode, Settings.Precision);
 
     /// <summary>Opens a clicked ad's address; a failing opener is logged, never thrown into the presenter.</summary>
     public void OpenAdvertiser(string url)

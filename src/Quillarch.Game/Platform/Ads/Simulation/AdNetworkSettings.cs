@@ -28,7 +28,7 @@ public sealed class AdNetworkSettings
     public string CurrencyCode { get; set; } = "USD";
 
     [JsonPropertyName("precision")]
-    public AdValuePrecision Precision { get; set; } = AdValuePrecision.Estimated;
+    public RevenuePrecision Precision { get; set; } = RevenuePrecision.Estimated;
 
     /// <summary>Mediation networks (by name) that report "not ready" and serve nothing.</summary>
     [JsonPropertyName("notReadyNetworks")]

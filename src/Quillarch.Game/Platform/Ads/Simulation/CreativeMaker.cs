@@ -28,7 +28,7 @@ internal static class CreativeMaker
         string responseId = random.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
         string name = $"{adjective} {noun} {trade}";
         string url = $"https://{adjective}-{noun}-{trade}.example/".ToLowerInvariant();
-        var info = new ResponseInfo(responseId, adapterClassName, sourceName, isTestAd);
+        var info = new ResponseDetails(responseId, adapterClassName, sourceName, isTestAd);
         return new AdCreative(isTestAd ? "Test ad: " + name : name, url, seed, info);
     }
 }

@@ -3,22 +3,22 @@ using Quillarch.Game.Platform.Ads.Mediation;
 
 namespace Quillarch.Game.Tests.Platform.Ads;
 
-public sealed class InitializationTests
+public sealed class InitialisationTests
 {
     [Fact]
     public void Initialisation_reports_every_adapter_after_its_latency_with_the_not_ready_ones_from_settings()
     {
         using var rig = new AdRig("""{ "initSeconds": 0.4, "notReadyNetworks": ["greyholt", "Nowhere"] }""");
-        InitializationStatus? status = null;
+        InitialisationReport? status = null;
         long asked = rig.Frame;
-        rig.Sdk.Initialize(s =>
+        rig.Sdk.Initialise(s =>
         {
             status = s;
             rig.Note("initialised");
         });
         rig.Host.StepFrames(3);
         Assert.Null(status);
-        Assert.False(rig.Sdk.IsInitialized);
+        Assert.False(rig.Sdk.IsInitialised);
         rig.Host.StepFrame();
 
         Assert.Equal(asked + 4, rig.Frames.Single());
@@ -31,7 +31,7 @@ public sealed class InitializationTests
         // A not-ready network never fills.
         for (int i = 0; i < 20; i++)
         {
-            Assert.NotEqual(typeof(GreyholtNetwork).FullName, rig.Loaded(AdFormat.Interstitial).ResponseInfo.MediationAdapterClassName);
+            Assert.NotEqual(typeof(GreyholtNetwork).FullName, rig.Loaded(AdFormat.Interstitial).Response.MediationAdapterClassName);
         }
     }
 
@@ -88,10 +88,22 @@ public sealed class InitializationTests
     public void Request_configuration_keeps_its_defaults_and_logs_its_text()
     {
         using var rig = new AdRig();
-        rig.Sdk.SetRequestConfiguration(new RequestConfiguration { TestDeviceIds = ["SIMULATOR", "dev-1"] });
-        Assert.Equal(ChildDirectedTreatment.Unspecified, rig.Sdk.RequestConfiguration.TagForChildDirectedTreatment);
+        rig.Sdk.ApplyRequestSettings(new RequestSettings { TestDeviceIds = ["SIMULATOR", "dev-1"] });
+        Assert.Equal(ChildDirectedTag.Unspecified, rig.Sdk.RequestSettings.ChildDirected);
         Assert.Contains(
-            "Ad network: request configuration set: child-directed Unspecified, under-age Unspecified, max content rating '', test devices [SIMULATOR, dev-1].",
+            "Ad network: request configuration set: child-directed Unspecified, under-age Unspecified, content rating limit '', test devices [SIMULATOR, dev-1].",
             rig.Host.Log.Texts);
+    }
+
+    [Fact]
+    public void A_world_keeps_one_sdk_the_attached_one_or_a_simulated_one_made_on_first_use()
+    {
+        using var rig = new AdRig();
+        var made = AdSdk.For(rig.World);
+        Assert.Same(made, AdSdk.For(rig.World));
+        Assert.IsType<SimulatedAdSdk>(made);
+
+        AdSdk.Attach(rig.World, rig.Sdk);
+        Assert.Same(rig.Sdk, AdSdk.For(rig.World));
     }
 }

@@ -1,12 +1,12 @@
 namespace Quillarch.Game.Platform.Ads.Consent;
 
 /// <summary>Debugging aids of a consent request; they apply only on the listed test devices.</summary>
-public sealed class ConsentDebugSettings
+public sealed class ConsentDebugOptions
 {
-    public DebugGeography Geography { get; init; } = DebugGeography.Disabled;
+    public DebugRegion Region { get; init; } = DebugRegion.None;
 
     public IReadOnlyList<string> TestDeviceHashedIds { get; init; } = [];
 
     public override string ToString() =>
-        $"ConsentDebugSettings {{ DebugGeography: {Geography}, TestDeviceHashedIds: [{string.Join(", ", TestDeviceHashedIds)}] }}";
+        $"ConsentDebugOptions {{ DebugRegion: {Region}, TestDeviceHashedIds: [{string.Join(", ", TestDeviceHashedIds)}] }}";
 }

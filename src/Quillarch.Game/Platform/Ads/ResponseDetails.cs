@@ -1,9 +1,9 @@
 namespace Quillarch.Game.Platform.Ads;
 
 /// <summary>Where a served ad came from.</summary>
-public sealed class ResponseInfo
+public sealed class ResponseDetails
 {
-    internal ResponseInfo(string responseId, string mediationAdapterClassName, string adSourceName, bool isTestAd)
+    internal ResponseDetails(string responseId, string mediationAdapterClassName, string adSourceName, bool isTestAd)
     {
         ResponseId = responseId;
         MediationAdapterClassName = mediationAdapterClassName;

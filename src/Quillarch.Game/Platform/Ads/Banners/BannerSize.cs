@@ -1,25 +1,25 @@
 namespace Quillarch.Game.Platform.Ads.Banners;
 
 /// <summary>A banner size in density-independent units (dp); one dp is dpi / 160 pixels.</summary>
-public sealed class AdSize
+public sealed class BannerSize
 {
     /// <summary>A width that means "the whole screen width".</summary>
     public const int FullWidth = -1;
 
-    private AdSize(AdSizeKind kind, int width, int height)
+    private BannerSize(BannerSizeKind kind, int width, int height)
     {
         Kind = kind;
         Width = width;
         Height = height;
     }
 
-    public static AdSize Banner { get; } = new(AdSizeKind.Standard, 320, 50);
+    public static BannerSize Standard { get; } = new(BannerSizeKind.Standard, 320, 50);
 
-    public static AdSize MediumRectangle { get; } = new(AdSizeKind.MediumRectangle, 300, 250);
+    public static BannerSize MediumRectangle { get; } = new(BannerSizeKind.MediumRectangle, 300, 250);
 
-    public static AdSize SmartBanner { get; } = new(AdSizeKind.SmartFullWidth, FullWidth, 0);
+    public static BannerSize SmartFullWidth { get; } = new(BannerSizeKind.SmartFullWidth, FullWidth, 0);
 
-    public AdSizeKind Kind { get; }
+    public BannerSizeKind Kind { get; }
 
     /// <summary>Width in dp, or <see cref="FullWidth"/>.</summary>
     public int Width { get; }
@@ -28,14 +28,14 @@ public sealed class AdSize
     public int Height { get; }
 
     /// <summary>The landscape anchored adaptive size for a width in dp, or for <see cref="FullWidth"/>.</summary>
-    public static AdSize LandscapeAnchoredAdaptive(int width)
+    public static BannerSize LandscapeAdaptive(int width)
     {
         if (width <= 0 && width != FullWidth)
         {
-            throw new ArgumentOutOfRangeException(nameof(width), width, "An adaptive width is a positive number of dp, or AdSize.FullWidth.");
+            throw new ArgumentOutOfRangeException(nameof(width), width, "An adaptive width is a positive number of dp, or BannerSize.FullWidth.");
         }
 
-        return new AdSize(AdSizeKind.AnchoredAdaptive, width, 0);
+        return new BannerSize(BannerSizeKind.LandscapeAdaptive, width, 0);
     }
 
     public override string ToString() =>

@@ -1,6 +1,6 @@
 namespace Quillarch.Game.Platform.Ads.Banners;
 
-public enum AdSizeKind
+public enum BannerSizeKind
 {
     Standard,
     MediumRectangle,
@@ -9,5 +9,5 @@ public enum AdSizeKind
     SmartFullWidth,
 
     /// <summary>A given width (or the full width); the height follows the screen's height, 50 to 90 dp.</summary>
-    AnchoredAdaptive,
+    LandscapeAdaptive,
 }

@@ -1,10 +1,10 @@
 namespace Quillarch.Game.Platform.Ads;
 
 /// <summary>How sure the network is of a paid value.</summary>
-public enum AdValuePrecision
+public enum RevenuePrecision
 {
     Unknown = 0,
     Estimated = 1,
-    PublisherProvided = 2,
-    Precise = 3,
+    Declared = 2,
+    Exact = 3,
 }

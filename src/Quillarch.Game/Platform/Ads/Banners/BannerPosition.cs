@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Platform.Ads.Banners;
 
 /// <summary>Where a banner sits on the screen; the numbers are the ones the game stores.</summary>
-public enum AdPosition
+public enum BannerPosition
 {
     Top = 0,
     Bottom = 1,
@@ -9,5 +9,5 @@ public enum AdPosition
     TopRight = 3,
     BottomLeft = 4,
     BottomRight = 5,
-    Center = 6,
+    Centre = 6,
 }

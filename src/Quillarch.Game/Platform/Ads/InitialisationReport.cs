@@ -1,16 +1,16 @@
 namespace Quillarch.Game.Platform.Ads;
 
 /// <summary>What initialisation reports: one status per mediation adapter, in a fixed order.</summary>
-public sealed class InitializationStatus
+public sealed class InitialisationReport
 {
-    internal InitializationStatus(IReadOnlyList<AdapterStatus> adapters)
+    internal InitialisationReport(IReadOnlyList<AdapterReport> adapters)
     {
         Adapters = adapters;
     }
 
-    public IReadOnlyList<AdapterStatus> Adapters { get; }
+    public IReadOnlyList<AdapterReport> Adapters { get; }
 
-    public AdapterStatus? Find(string adapterName)
+    public AdapterReport? Find(string adapterName)
     {
         foreach (var adapter in Adapters)
         {

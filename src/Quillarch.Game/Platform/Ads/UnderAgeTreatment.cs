@@ -1,8 +1,0 @@
-namespace Quillarch.Game.Platform.Ads;
-
-public enum UnderAgeTreatment
-{
-    Unspecified,
-    NotUnderAge,
-    UnderAge,
-}
