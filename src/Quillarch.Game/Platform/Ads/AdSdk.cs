@@ -1,0 +1,31 @@
+using System.Runtime.CompilerServices;
+using Quillarch.Engine.Core;
+using Quillarch.Game.Platform.Ads.Presentation;
+
+namespace Quillarch.Game.Platform.Ads;
+
+/// <summary>
+/// The ads SDK of a world. The app attaches the one it built (with the window's presenter); a
+/// world without one gets the simulated network with the headless presenter on first use.
+/// </summary>
+public static class AdSdk
+{
+    private static readonly ConditionalWeakTable<World, IAdSdk> Attached = new();
+
+    public static void Attach(World world, IAdSdk sdk)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(sdk);
+        Attached.AddOrUpdate(world, sdk);
+    }
+
+    public static IAdSdk For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return Attached.GetValue(world, static w =>
+        {
+            w.Log.Info("Ad network: no ads SDK was attached to this world; using the simulated network with the headless presenter.");
+            return new SimulatedAdSdk(w, new HeadlessAdPresenter(w));
+        });
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quillarch.Game.Platform.Ads;
+
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}

@@ -1,0 +1,7 @@
+namespace Quillarch.Game.Platform.Ads.Mediation;
+
+public enum DataUseConsent
+{
+    NonBehavioural,
+    Behavioural,
+}

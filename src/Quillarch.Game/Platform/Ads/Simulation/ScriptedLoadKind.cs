@@ -1,0 +1,11 @@
+namespace Quillarch.Game.Platform.Ads.Simulation;
+
+public enum ScriptedLoadKind
+{
+    Succeed,
+    NoFill,
+    Fail,
+
+    /// <summary>The completion brings neither an ad nor an error; a banner load never reports at all.</summary>
+    NeitherAdNorError,
+}
