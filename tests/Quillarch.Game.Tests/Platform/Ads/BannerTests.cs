@@ -41,8 +41,7 @@ public sealed class BannerTests
             _ => BannerSize.LandscapeAdaptive(BannerSize.FullWidth),
         };
         using var rig = new AdRig();
-        rig.World.Screen.Width = screenWidth;
-        rig.World.Screen.Height = screenHeight;
+        rig.World.Screen.Resize(screenWidth, screenHeight);
         rig.World.Screen.Dpi = dpi;
         var view = rig.Sdk.CreateBanner("banner", size, BannerPosition.Bottom);
 
@@ -156,7 +155,7 @@ public sealed class BannerTests
         rig.Presenter.ClickBanner();
         rig.Host.StepFrame();
         Assert.Equal(["clicked", "opened", "closed"], rig.Notices);
-        Assert.Contains($"Open URL requested: {url}", rig.Host.Log.Texts);
+        Assert.Contains(url, ((Quillarch.Engine.Platform.RecordingUrlOpener)rig.World.Application.UrlOpener).Opened);
     }
 
     private static void Listen(AdRig rig, BannerView view)

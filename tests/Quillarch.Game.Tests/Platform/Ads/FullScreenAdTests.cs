@@ -231,7 +231,7 @@ public sealed class FullScreenAdTests
         rig.Host.StepFrame();
 
         Assert.Matches(@"^https://[a-z]+-[a-z]+-[a-z]+\.example/$", url);
-        Assert.Contains($"Open URL requested: {url}", rig.Host.Log.Texts);
+        Assert.Contains(url, ((Quillarch.Engine.Platform.RecordingUrlOpener)rig.World.Application.UrlOpener).Opened);
         Assert.Equal("clicked", rig.Notices[^1]);
         Assert.True(ad.IsOnScreen);
     }
