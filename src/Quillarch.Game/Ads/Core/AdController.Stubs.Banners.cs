@@ -1,25 +1,8 @@
 namespace Quillarch.Game.Ads.Core;
 
-// The operations the menus, loading scene and HUD call. Until the ad layer is wired in, no
-// controller instance exists and callers skip these; the bodies arrive with the ad formats.
+// Placeholders for the banner operations the menus, loading scene and HUD call.
 public sealed partial class AdController
 {
-    public void CheckMyInternet()
-    {
-    }
-
-    public void RequestAppOpenAtStartOfGame()
-    {
-    }
-
-    public void ShowAppOpenAdAtFirstTimeIfAvailable()
-    {
-    }
-
-    public void ShowAd(AdType type)
-    {
-    }
-
     public void ShowBannerAd()
     {
     }
