@@ -24,7 +24,8 @@ public sealed partial class QuillarchAnalysisManager
             return;
         }
 
-        if (AdController.instance is not { sendAdPaidEvents: true })
+        // A notice posted from another thread may arrive after the wrapper is gone.
+        if (IsDestroyed || AdController.instance is not { sendAdPaidEvents: true })
         {
             return;
         }
