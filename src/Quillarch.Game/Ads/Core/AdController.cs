@@ -13,7 +13,4 @@ public sealed partial class AdController : Component
 
     /// <summary>The analytics wrapper the controller reports through.</summary>
     public QuillarchAnalysisManager? fbhandler;
-
-    /// <summary>Set in the scene: whether paid-impression notices become ad-revenue reports.</summary>
-    public bool sendAdPaidEvents;
 }
