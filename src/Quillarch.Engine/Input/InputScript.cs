@@ -9,7 +9,7 @@ namespace Quillarch.Engine.Input;
 /// 2   hold D 0.75          # held for 0.75 s
 /// 3   click Canvas/Play    # the object's clickable component is clicked
 /// </code>
-/// Key names are those of <see cref="Key"/>, or Mouse0, Mouse1, Mouse2 for the mouse buttons.
+/// Key names are those of <see cref="Key"/>, or Mouse0, Mouse1, Mouse2 for the mouse buttons, in any case.
 /// Blank lines and text after # are ignored.
 /// </summary>
 public sealed class InputScript
@@ -120,13 +120,13 @@ public sealed class InputScript
 
     private static (Key Key, MouseButton? Mouse) ParseButton(string name, string source, int number)
     {
-        switch (name)
+        switch (name.ToLowerInvariant())
         {
-            case "Mouse0":
+            case "mouse0":
                 return (Key.None, MouseButton.Left);
-            case "Mouse1":
+            case "mouse1":
                 return (Key.None, MouseButton.Right);
-            case "Mouse2":
+            case "mouse2":
                 return (Key.None, MouseButton.Middle);
         }
 

@@ -12,6 +12,11 @@ public struct RenderItem
     public Matrix4x4 World;
     public Color Color;
     public Texture? Texture;
+
+    /// <summary>The renderer a mesh item came from.</summary>
+    public MeshRenderer? Renderer;
+
+    /// <summary>The trail a trail item draws.</summary>
     public TrailRenderer? Trail;
 
     /// <summary>Squared distance from the camera, the key of the back-to-front sort.</summary>

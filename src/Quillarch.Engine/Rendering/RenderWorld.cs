@@ -89,6 +89,7 @@ public sealed class RenderWorld
                 World = world,
                 Color = material.Color,
                 Texture = material.Texture,
+                Renderer = renderer,
                 DistanceSquared = Vector3.DistanceSquared(world.Translation, eye),
                 Order = order++,
             };
