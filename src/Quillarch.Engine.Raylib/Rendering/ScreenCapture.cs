@@ -37,6 +37,7 @@ public static class ScreenCapture
             return -1;
         }
 
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Rl.LoadImage(Path.GetFullPath(path));
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
