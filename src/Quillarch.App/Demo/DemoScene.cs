@@ -15,7 +15,7 @@ internal static class DemoScene
 
     private static void Build(World world)
     {
-        world.Rendering.AmbientColor = new Color(0.30f, 0.33f, 0.42f);
+        world.Rendering.AmbientColor = new Color(0.36f, 0.39f, 0.48f);
 
         var camera = world.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0, 5.2f, 11.5f);
@@ -35,7 +35,7 @@ internal static class DemoScene
         });
 
         var ground = world.CreateObject("Ground");
-        ground.Transform.LocalScale = new Vector3(3f, 1f, 3f);
+        ground.Transform.LocalScale = new Vector3(6f, 1f, 6f);
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = PrimitiveMesh.Plane;
@@ -110,7 +110,8 @@ internal static class DemoScene
 
     private static Texture Checker(Color a, Color b)
     {
-        const int Size = 256;
+        // 24 cells across the 60 m ground: 2.5 m squares.
+        const int Size = 384;
         const int Cell = 16;
         var texture = new Texture(Size, Size, "checker");
         for (int y = 0; y < Size; y++)

@@ -16,10 +16,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly TextureCache textures = new();
     private readonly List<string> pendingCaptures = new();
     private readonly Texture2D white;
-    private Raylib_cs.Material material;
 
     // Only its presence matters: the 3D mode is entered with it, then the engine's matrices replace its own.
     private readonly Camera3D placeholder = new() { Position = System.Numerics.Vector3.UnitZ, Up = System.Numerics.Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+    private Raylib_cs.Material material;
 
     public RaylibFrameRenderer()
     {

@@ -103,6 +103,13 @@ public sealed class WindowHost : IDisposable
             last = now;
             world.Step(step);
 
+            // Read from the engine's input, so an input script can toggle it too.
+            if (world.Input.GetKeyDown(Engine.Input.Key.F11))
+            {
+                Rl.ToggleBorderlessWindowed();
+                UpdateScreen(world);
+            }
+
             if (afterFrame is not null && !afterFrame(world))
             {
                 break;
@@ -130,12 +137,6 @@ public sealed class WindowHost : IDisposable
 
     private void HandleWindowEvents(World world)
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
-        {
-            Rl.ToggleBorderlessWindowed();
-            UpdateScreen(world);
-        }
-
         if (Rl.IsWindowResized())
         {
             UpdateScreen(world);

@@ -8,7 +8,6 @@ public sealed class MeshRenderer : Component
 {
     private Matrix4x4 worldMatrix;
     private int cachedVersion = -1;
-    private Transform? cachedTransform;
 
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
 
@@ -20,11 +19,10 @@ public sealed class MeshRenderer : Component
         get
         {
             var transform = Transform;
-            if (transform.Version != cachedVersion || !ReferenceEquals(transform, cachedTransform))
+            if (transform.Version != cachedVersion)
             {
                 worldMatrix = transform.WorldMatrix;
                 cachedVersion = transform.Version;
-                cachedTransform = transform;
             }
 
             return worldMatrix;

@@ -42,7 +42,7 @@ public sealed class TrailRenderer : Component
     public int PointCount => count;
 
     /// <summary>Game seconds between the oldest sample and now; 0 when empty.</summary>
-    public double Span => count == 0 ? 0 : World.Time.Time - stamps[head];
+    public double LengthInSeconds => count == 0 ? 0 : World.Time.Time - stamps[head];
 
     /// <summary>Ribbon vertices for the last <see cref="BuildRibbon"/>: left and right edge in turn, newest first, as a triangle strip.</summary>
     public ReadOnlySpan<Vector3> RibbonVertices => ribbon.AsSpan(0, ribbonCount);

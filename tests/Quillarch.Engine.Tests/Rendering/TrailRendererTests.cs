@@ -19,7 +19,7 @@ public sealed class TrailRendererTests
         }
 
         // 60 frames a second: a second of samples and the one at its start.
-        Assert.InRange(trail.Span, 1.0 - 1e-6, 1.0 + 1e-6);
+        Assert.InRange(trail.LengthInSeconds, 1.0 - 1e-6, 1.0 + 1e-6);
         Assert.Equal(61, trail.PointCount);
         Assert.Equal(17.9f, trail.GetPoint(trail.PointCount - 1).X, 4);
 
@@ -27,7 +27,7 @@ public sealed class TrailRendererTests
         trail.Time = 0.25f;
         comet.Transform.LocalPosition = new Vector3(18, 0, 0);
         host.StepFrame();
-        Assert.InRange(trail.Span, 0.25 - 1e-6, 0.25 + 1e-6);
+        Assert.InRange(trail.LengthInSeconds, 0.25 - 1e-6, 0.25 + 1e-6);
         Assert.Equal(16, trail.PointCount);
 
         // Standing still, the trail shrinks away to nothing.
