@@ -8,6 +8,7 @@ using Quillarch.Engine.Settings;
 using Quillarch.Engine.Storage;
 using Quillarch.Engine.Threading;
 using Quillarch.Engine.Timing;
+using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.Engine.Core;
 
@@ -52,6 +53,7 @@ public sealed partial class World : IDisposable
         Application = new ApplicationInfo(Log);
         Network = new NetworkStatus();
         Web = new WebClient(Log, OutsideWork);
+        Gui = new ImmediateGui(this);
     }
 
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
@@ -89,6 +91,9 @@ public sealed partial class World : IDisposable
     public WebClient Web { get; }
 
     public OutsideWork OutsideWork { get; } = new();
+
+    /// <summary>The immediate-mode GUI that components use from their GUI step.</summary>
+    public ImmediateGui Gui { get; }
 
     /// <summary>Shipped defaults layered with settings files and command-line values.</summary>
     public SettingsDocument Settings => Options.Settings;
