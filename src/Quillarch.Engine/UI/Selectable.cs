@@ -18,6 +18,13 @@ public abstract class Selectable : Component, IPointerTarget
 
     public SelectableColors Colors { get; set; } = SelectableColors.Default;
 
+    /// <summary>The alpha of the whole element (label included) while it is not interactable.</summary>
+    public float DisabledAlpha
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 0.55f;
+
     public UiGraphic? TargetGraphic { get; set; }
 
     /// <summary>Whether arrow keys and the dpad can move to it; a HUD button usually should not.</summary>

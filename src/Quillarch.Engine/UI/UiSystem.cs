@@ -154,6 +154,10 @@ public sealed partial class UiSystem : IInputSystem
                     alpha *= group.Alpha;
                     blocks &= group.BlocksPointer;
                     break;
+                case Selectable selectable when selectable.IsActiveAndEnabled && !selectable.IsInteractable:
+                    // The label fades with its button.
+                    alpha *= selectable.DisabledAlpha;
+                    break;
             }
         }
 
