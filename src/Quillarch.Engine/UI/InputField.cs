@@ -60,9 +60,9 @@ public sealed class InputField : Selectable
         set => field = Math.Clamp(value, 0, Value.Length);
     }
 
-    public bool IsFocused => ReferenceEquals(UiSystem.Of(World).FocusedField, this);
+    public bool IsFocused => ReferenceEquals(Ui.FocusedField, this);
 
-    public void Focus() => UiSystem.Of(World).Focus(this);
+    public void Focus() => Ui.Focus(this);
 
     public void SetValueWithoutNotify(string text) => SetValue(text ?? string.Empty, notify: false);
 

@@ -13,6 +13,7 @@ public abstract class Selectable : Component, IPointerTarget
 {
     private Color tint = Color.White;
     private bool tintStarted;
+    private UiSystem? ui;
 
     public bool Interactable { get; set; } = true;
 
@@ -34,7 +35,7 @@ public abstract class Selectable : Component, IPointerTarget
 
     public bool IsPressed { get; private set; }
 
-    public bool IsSelected => ReferenceEquals(UiSystem.Of(World).Selected, this);
+    public bool IsSelected => ReferenceEquals(Ui.Selected, this);
 
     public bool IsInteractable
     {
@@ -77,13 +78,12 @@ public abstract class Selectable : Component, IPointerTarget
                 return SelectionState.Highlighted;
             }
 
-            var ui = UiSystem.Of(World);
-            return ui.ShowSelection && ReferenceEquals(ui.Selected, this) ? SelectionState.Selected : SelectionState.Normal;
+            return Ui.ShowSelection && ReferenceEquals(Ui.Selected, this) ? SelectionState.Selected : SelectionState.Normal;
         }
     }
 
     /// <summary>Makes this the selected element, as keyboard navigation would, with the selection shown.</summary>
-    public void Select() => UiSystem.Of(World).Select(this, shown: true);
+    public void Select() => Ui.Select(this, shown: true);
 
     public virtual void PointerEntered(in PointerEvent e) => IsHovered = true;
 
@@ -97,6 +97,8 @@ public abstract class Selectable : Component, IPointerTarget
     {
     }
 
+    private protected UiSystem Ui => ui ??= UiSystem.Of(World);
+
     /// <summary>Enter or the gamepad's South button while selected.</summary>
     protected internal virtual void HandleSubmit()
     {
@@ -107,13 +109,13 @@ public abstract class Selectable : Component, IPointerTarget
 
     protected override void OnCreated() => TargetGraphic ??= GetComponent<Image>();
 
-    protected override void OnEnabled() => UiSystem.Of(World).Register(this);
+    protected override void OnEnabled() => Ui.Register(this);
 
     protected override void OnDisabled()
     {
         IsHovered = false;
         IsPressed = false;
-        UiSystem.Of(World).Unregister(this);
+        Ui.Unregister(this);
 
         // Coming back, it shows its state at once instead of fading from how it left.
         tintStarted = false;

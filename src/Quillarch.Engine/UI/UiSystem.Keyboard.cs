@@ -21,6 +21,12 @@ public sealed partial class UiSystem
     /// <summary>While a field is focused, game code should leave the keyboard alone.</summary>
     public bool IsTextInputFocused => FocusedField is not null;
 
+    /// <summary>
+    /// The UI used this frame's back press itself (Escape left a text field): a menu reading
+    /// <see cref="InputState.BackPressed"/> should not also go back.
+    /// </summary>
+    public bool BackHandled { get; private set; }
+
     /// <summary>Arrows, Tab and the dpad move the selection; a game turns it off while the arrows steer.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
@@ -71,6 +77,7 @@ public sealed partial class UiSystem
             Select(null, shown: false);
         }
 
+        BackHandled = false;
         double now = world.Time.UnscaledTime;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (FocusedField is not null)
@@ -82,6 +89,7 @@ public sealed partial class UiSystem
             }
             else if (!FocusedField.ProcessKeys(input, now))
             {
+                BackHandled = input.BackPressed;
                 EndFocus();
             }
 

@@ -41,4 +41,25 @@ public sealed class DemoPanelTests
         Rect Rect(string path) => ui.World.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
         string Content(string name) => ui.World.Find("DemoCanvas/Panel/" + name)!.GetComponent<Text>()!.Content;
     }
+
+    [Fact]
+    public void A_steady_frame_with_hover_and_a_blinking_caret_allocates_nothing()
+    {
+        using var ui = new UiHarness(w => DemoPanel.Build(w), 1280, 720);
+        var field = ui.World.Find("DemoCanvas/Panel/NameField")!.GetComponent<UiRect>()!.ScreenRect;
+        var button = ui.World.Find("DemoCanvas/Panel/ClickButton")!.GetComponent<UiRect>()!.ScreenRect;
+        ui.Click(field.Center);
+        ui.Type("Ada");
+        ui.MoveTo(button.Center);
+        ui.Step(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            ui.Input.Mouse = button.Center + new Vector2(i % 5, 0);
+            ui.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -57,9 +57,14 @@ public sealed class ImmediateGuiTests
 
         ui.Click(Go.Center);
         ui.Click(new Vector2(300, 300));
-
         Assert.Equal(1, panel!.Clicks);
         Assert.Equal(1, canvasClicks);
+
+        // Once the GUI stops drawing the control, the pointer reaches what was under it.
+        ui.World.Destroy(panel.SceneObject);
+        ui.Step(2);
+        ui.Click(Go.Center);
+        Assert.Equal(2, canvasClicks);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class InputFieldTests
     }
 
     [Fact]
-    public void The_limit_caps_typing_and_the_placeholder_shows_only_when_empty()
+    public void The_limit_caps_typing_the_placeholder_shows_when_empty_and_Escape_leaves()
     {
         var (ui, field, _) = Build();
         using var _ = ui;
@@ -48,6 +48,14 @@ public sealed class InputFieldTests
 
         field.Value = string.Empty;
         Assert.True(field.Placeholder.Enabled);
+
+        // Escape leaves the field, and tells menus that this back press is taken.
+        ui.Input.HeldKeys.Add(Key.Escape);
+        ui.Step();
+        Assert.False(field.IsFocused);
+        Assert.True(UiSystem.Of(ui.World).BackHandled);
+        ui.Step();
+        Assert.False(UiSystem.Of(ui.World).BackHandled);
     }
 
     [Fact]

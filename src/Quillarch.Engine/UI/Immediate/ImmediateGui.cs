@@ -65,6 +65,12 @@ public sealed class ImmediateGui
     /// <summary>Whether a control of the last pass covers the point, so screen UI under it does not take the pointer.</summary>
     public bool IsOverControl(System.Numerics.Vector2 point)
     {
+        // Controls of a pass older than last frame's are gone (their component stopped drawing them).
+        if (passFrame < world.Time.FrameCount - 1)
+        {
+            return false;
+        }
+
         var list = inPass ? controls : lastControls;
         for (int i = 0; i < list.Count; i++)
         {
