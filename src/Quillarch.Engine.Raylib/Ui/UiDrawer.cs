@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Immediate;
+using Quillarch.Engine.UI.Typesetting;
 
 namespace Quillarch.Engine.Raylib.Ui;
 
@@ -53,7 +54,7 @@ public sealed class UiDrawer : IDisposable
     {
         if (ReferenceEquals(ui.TextMetrics, fonts))
         {
-            ui.TextMetrics = UI.Typesetting.ApproximateTextMetrics.Instance;
+            ui.TextMetrics = ApproximateTextMetrics.Instance;
         }
 
         painter.Dispose();
@@ -70,6 +71,14 @@ public sealed class UiDrawer : IDisposable
                 break;
             case Image image:
                 painter.FillRect(item.Rect, image.EffectiveColor, item.Alpha, image.CornerRadius * item.Scale, image.OutlineWidth * item.Scale, image.OutlineColor);
+                if (image.StateOutlineWidth > 0)
+                {
+                    // A focus ring stands a little outside the element, following its corners.
+                    float width = MathF.Max(1f, image.StateOutlineWidth * item.Scale);
+                    float offset = width + MathF.Max(1f, 2f * item.Scale);
+                    painter.FillRect(item.Rect.Inflate(offset), Rendering.Color.Clear, item.Alpha, (image.CornerRadius * item.Scale) + offset, width, image.StateOutlineColor);
+                }
+
                 break;
             case Text text:
                 painter.DrawText(item.Rect, text.Content, text.FontSize * item.Scale, text.Bold, text.Alignment, text.Wrap, text.EffectiveColor, item.Alpha, text.CaretIndex, text.CaretVisible);

@@ -17,4 +17,9 @@ public sealed class Image : UiGraphic
     public float OutlineWidth { get; set; }
 
     public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>A ring drawn just outside the image while it is set (a selected button's focus ring).</summary>
+    public Color StateOutlineColor { get; internal set; } = Color.Clear;
+
+    public float StateOutlineWidth { get; internal set; }
 }

@@ -1,6 +1,5 @@
 using System.Text;
 using Quillarch.Engine.Input;
-using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI.Events;
 
 namespace Quillarch.Engine.UI;
@@ -19,7 +18,6 @@ public sealed class InputField : Selectable
     private readonly KeyRepeater repeater = new();
     private double blinkStart;
     private string value = string.Empty;
-    private Color restingOutline;
 
     public InputField()
     {
@@ -40,9 +38,6 @@ public sealed class InputField : Selectable
     public Text? TextComponent { get; set; }
 
     public Text? Placeholder { get; set; }
-
-    /// <summary>The outline its target image shows while focused; none when unset.</summary>
-    public Color? FocusedOutlineColor { get; set; }
 
     public string Value
     {
@@ -83,6 +78,9 @@ public sealed class InputField : Selectable
         }
     }
 
+    /// <summary>A field shows its ring while it is being typed in, too.</summary>
+    protected override bool ShowsFocusRing => IsFocused || base.ShowsFocusRing;
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -94,11 +92,6 @@ public sealed class InputField : Selectable
         CaretPosition = Value.Length;
         blinkStart = now;
         RefreshCaret(now);
-        if (FocusedOutlineColor is { } focus && TargetGraphic is Image image)
-        {
-            restingOutline = image.OutlineColor;
-            image.OutlineColor = focus;
-        }
     }
 
     internal void Unfocused()
@@ -107,11 +100,6 @@ public sealed class InputField : Selectable
         {
             TextComponent.CaretIndex = -1;
             TextComponent.CaretVisible = false;
-        }
-
-        if (FocusedOutlineColor is not null && TargetGraphic is Image image)
-        {
-            image.OutlineColor = restingOutline;
         }
 
         OnEndEdit.Invoke(Value);

@@ -28,6 +28,15 @@ public abstract class Selectable : Component, IPointerTarget
 
     public UiGraphic? TargetGraphic { get; set; }
 
+    /// <summary>
+    /// An outline its target image shows while selected by keyboard or gamepad, so the player can see
+    /// where they are; none when unset.
+    /// </summary>
+    public Color? FocusRingColor { get; set; }
+
+    /// <summary>The ring's width in reference pixels.</summary>
+    public float FocusRingWidth { get; set; } = 3f;
+
     /// <summary>Whether arrow keys and the dpad can move to it; a HUD button usually should not.</summary>
     public bool Navigable { get; set; } = true;
 
@@ -99,6 +108,8 @@ public abstract class Selectable : Component, IPointerTarget
 
     private protected UiSystem Ui => ui ??= UiSystem.Of(World);
 
+    protected virtual bool ShowsFocusRing => Ui.ShowSelection && IsSelected && IsInteractable;
+
     /// <summary>Enter or the gamepad's South button while selected.</summary>
     protected internal virtual void HandleSubmit()
     {
@@ -124,6 +135,13 @@ public abstract class Selectable : Component, IPointerTarget
     /// <summary>Moves the target's tint toward the state's colour; called once a frame by the UI system.</summary>
     internal void UpdateTint(float realDelta)
     {
+        if (TargetGraphic is Image image)
+        {
+            bool ring = FocusRingColor is not null && ShowsFocusRing;
+            image.StateOutlineColor = ring ? FocusRingColor!.Value : Color.Clear;
+            image.StateOutlineWidth = ring ? FocusRingWidth : 0;
+        }
+
         var colors = Colors;
         var target = colors.For(State);
         if (!tintStarted || colors.FadeSeconds <= 0)

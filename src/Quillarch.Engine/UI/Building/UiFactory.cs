@@ -63,7 +63,11 @@ public static class UiFactory
         theme ??= UiTheme.Default;
         var image = Image(parent, name, theme.Accent, theme.ControlRadius);
         Text(image.SceneObject, "Label", label, theme.BodySize, theme.ButtonText, TextAlignment.MiddleCenter, bold: true);
-        return image.SceneObject.AddComponent<Button>(b => b.TargetGraphic = image);
+        return image.SceneObject.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = image;
+            b.FocusRingColor = theme.FocusRing;
+        });
     }
 
     /// <summary>A track with a fill and a round handle; the handle shows hover and press.</summary>
@@ -96,6 +100,7 @@ public static class UiFactory
             s.FillRect = fill.Layout();
             s.HandleRect = handle.Layout();
             s.TargetGraphic = handle;
+            s.FocusRingColor = theme.Accent;
             s.MinValue = min;
             s.MaxValue = max;
             s.SetValueWithoutNotify(value);
@@ -116,7 +121,8 @@ public static class UiFactory
             f.TextComponent = text;
             f.Placeholder = hint;
             f.TargetGraphic = background;
-            f.FocusedOutlineColor = theme.Accent;
+            f.FocusRingColor = theme.Accent;
+            f.FocusRingWidth = 2f;
 
             // A near-black fill needs a stronger lift than a button to show the pointer over it.
             f.Colors = SelectableColors.Default with { Highlighted = new Color(1.5f, 1.5f, 1.6f), Selected = new Color(1.5f, 1.5f, 1.6f) };

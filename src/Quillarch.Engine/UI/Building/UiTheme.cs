@@ -27,6 +27,9 @@ public sealed record UiTheme
 
     public Color Handle { get; init; } = new(0.96f, 0.97f, 1f);
 
+    /// <summary>The outline of the element the keyboard or gamepad is on.</summary>
+    public Color FocusRing { get; init; } = new(1f, 1f, 1f, 0.9f);
+
     public float PanelRadius { get; init; } = 18f;
 
     public float ControlRadius { get; init; } = 10f;
