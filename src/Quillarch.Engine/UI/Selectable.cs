@@ -5,7 +5,7 @@ using Quillarch.Engine.UI.Events;
 namespace Quillarch.Engine.UI;
 
 /// <summary>
-/// The base of what the player works: hover, press and keyboard selection, shown by tinting a target
+/// The base of every control the player operates: hover, press and keyboard selection, shown by tinting a target
 /// graphic (the object's own image unless set). It takes part while enabled, active, interactable and
 /// not inside a non-interactable group.
 /// </summary>
@@ -127,6 +127,10 @@ public abstract class Selectable : Component, IPointerTarget
         IsHovered = false;
         IsPressed = false;
         Ui.Unregister(this);
+        if (TargetGraphic is Image image)
+        {
+            image.StateOutlineWidth = 0;
+        }
 
         // Coming back, it shows its state at once instead of fading from how it left.
         tintStarted = false;

@@ -38,8 +38,11 @@ public sealed partial class UiSystem
     private void ProcessPointer(InputState input)
     {
         var position = input.MousePosition;
-        bool overGui = world.Gui.IsOverControl(position);
-        int hit = overGui ? -1 : HitIndex(position);
+
+        // A locked cursor steers the camera; it points at no UI.
+        bool locked = input.CursorLock == CursorLock.Locked;
+        bool overGui = !locked && world.Gui.IsOverControl(position);
+        int hit = overGui || locked ? -1 : HitIndex(position);
         var hitItem = hit >= 0 ? drawList[hit] : default;
         PointerGraphic = hit >= 0 ? hitItem.Graphic : null;
         IsPointerOverUi = overGui || hit >= 0;

@@ -37,6 +37,7 @@ public sealed class NavigationTests
 
         ui.Tap(Key.Enter);
         Assert.Equal(["BottomRight"], clicked);
+        Assert.True(Ring(ui2.Selected) > 0);
 
         // A mouse click selects without arming: Enter (or the pad's South) after it does not click again.
         ui.Click(new Vector2(150, 130));
@@ -46,7 +47,10 @@ public sealed class NavigationTests
         ui.MoveTo(new Vector2(1000, 900));
         Assert.Equal("TopLeft", ui2.Selected!.Name);
         Assert.Equal(SelectionState.Normal, ui2.Selected!.State);
+        Assert.Equal(0, Ring(ui2.Selected));
     }
+
+    private static float Ring(Selectable selectable) => ((Image)selectable.TargetGraphic!).StateOutlineWidth;
 
     private static void Add(Quillarch.Engine.Core.SceneObject parent, string name, float x, float y, List<string> clicked)
     {
