@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Quillarch.Game.Content.Levels;
+
+public sealed record HazardData(string? Name, HazardKind Kind, Vector3 Center, Vector3 Size);

@@ -1,0 +1,9 @@
+namespace Quillarch.Game.Content.Levels;
+
+/// <summary>How a hazard looks; each fails the level when the player's body touches it.</summary>
+public enum HazardKind
+{
+    Lava,
+    Spikes,
+    Electric,
+}

@@ -1,0 +1,15 @@
+namespace Quillarch.Game.Content.Levels;
+
+/// <summary>The operations a level file's event lists may call.</summary>
+public enum LevelCallKind
+{
+    LevelComplete,
+    HideShowGamePlayHud,
+    HideShowReferenceCamera,
+    SetThirdPersonCameraXValues,
+    ClickSound,
+    PlayMuteBgMusic,
+    SetActive,
+    Hint,
+    PlayerInput,
+}

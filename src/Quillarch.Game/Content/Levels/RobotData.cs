@@ -1,0 +1,6 @@
+using System.Numerics;
+using Quillarch.Game.Gameplay.Robots;
+
+namespace Quillarch.Game.Content.Levels;
+
+public sealed record RobotData(string? Name, RobotKind Kind, SpawnPoint Spawn, IReadOnlyList<Vector3> Patrol);

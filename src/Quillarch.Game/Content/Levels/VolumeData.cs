@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Quillarch.Game.Content.Levels;
+
+/// <summary>A box-shaped trigger volume.</summary>
+public sealed record VolumeData(Vector3 Center, Vector3 Size);

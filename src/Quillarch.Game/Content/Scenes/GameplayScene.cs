@@ -1,0 +1,23 @@
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Scenes;
+using Quillarch.Game.Gameplay.Hud;
+using Quillarch.Game.Shell.SceneFlow;
+
+namespace Quillarch.Game.Content.Scenes;
+
+/// <summary>
+/// "GamePlay 3-New": the level HUD and the level loader, which instantiates the chosen level's
+/// template at creation. Mode 1's templates come from <see cref="Levels.Mode1Levels.Register"/>.
+/// </summary>
+public static class GameplayScene
+{
+    public static SceneDefinition Definition { get; } = new(SceneNames.GamePlay, Build);
+
+    public static void Build(World world)
+    {
+        // Fighters and robots move every frame; a physics step per frame keeps contacts in step with them.
+        world.Time.FixedDeltaTime = 1f / 60f;
+        HudLayout.Build(world);
+        world.CreateObject("LevelLoader").AddComponent<LevelLoader>();
+    }
+}

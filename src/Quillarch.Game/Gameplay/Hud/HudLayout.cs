@@ -1,0 +1,163 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Rendering;
+using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Shell.Audio;
+
+namespace Quillarch.Game.Gameplay.Hud;
+
+/// <summary>
+/// Lays out the level HUD on one canvas: health at the top left, the title and robots left at the
+/// top, the pause button at the top right, the hint line at the bottom, and the pause, complete and
+/// failed panels over a dimmed screen. The pause button is left out of keyboard navigation, which
+/// would fight the arrow keys that move the fighter.
+/// </summary>
+public static class HudLayout
+{
+    public const string CanvasName = "HUD";
+
+    private const float PanelWidth = 720f;
+    private const float ButtonWidth = 520f;
+    private const float ButtonHeight = 84f;
+    private const float ButtonGap = 18f;
+
+    private static readonly Color Glass = new(0.07f, 0.08f, 0.11f, 0.62f);
+    private static readonly Color Secondary = new(0.27f, 0.31f, 0.39f);
+    private static readonly Color Reward = new(0.88f, 0.58f, 0.12f);
+    private static readonly Color Good = new(0.22f, 0.66f, 0.38f);
+
+    public static GamePlayHud Build(World world)
+    {
+        var theme = UiTheme.Default;
+        var canvas = UiFactory.Canvas(world, CanvasName, sortOrder: 10);
+        var root = canvas.SceneObject;
+
+        var health = UiFactory.Image(root, "Health", Glass, 16f);
+        health.Layout().Place(Vector2.Zero, new Vector2(36, 36), new Vector2(540, 96));
+        health.RaycastTarget = false;
+        var healthCaption = UiFactory.Text(health.SceneObject, "Caption", "HEALTH", 24, theme.TextSecondary, bold: true);
+        healthCaption.Layout().Place(Vector2.Zero, new Vector2(22, 10), new Vector2(300, 32));
+        var track = UiFactory.Image(health.SceneObject, "Track", new Color(0.02f, 0.02f, 0.03f, 0.8f), 13f);
+        track.Layout().Place(Vector2.Zero, new Vector2(20, 50), new Vector2(500, 26));
+        track.RaycastTarget = false;
+        var fill = UiFactory.Image(track.SceneObject, "Fill", new Color(0.30f, 0.82f, 0.40f), 13f);
+        fill.RaycastTarget = false;
+
+        var title = UiFactory.Text(root, "Title", string.Empty, 44, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
+        title.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(1000, 60));
+        title.RaycastTarget = false;
+        var robots = UiFactory.Text(root, "RobotsLeft", string.Empty, 30, new Color(1f, 0.86f, 0.55f), TextAlignment.MiddleCenter, bold: true);
+        robots.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(600, 40));
+        robots.RaycastTarget = false;
+
+        var pauseButton = UiFactory.Button(root, "PauseButton", "II", theme);
+        pauseButton.Layout().Place(new Vector2(1, 0), new Vector2(-36, 36), new Vector2(96, 96));
+        pauseButton.Navigable = false;
+        pauseButton.GetComponentInChildren<Text>()!.FontSize = 40;
+
+        var hintBox = UiFactory.Image(root, "Hint", Glass, 20f);
+        hintBox.Layout().Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1360, 80));
+        hintBox.RaycastTarget = false;
+        var hint = UiFactory.Text(hintBox.SceneObject, "Text", string.Empty, 30, theme.TextPrimary, TextAlignment.MiddleCenter);
+        hint.Layout().Stretch(28, 6, 28, 6);
+        hint.Wrap = true;
+        hint.RaycastTarget = false;
+
+        var notice = UiFactory.Panel(root, "Notice", theme);
+        notice.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 220));
+        var noticeText = UiFactory.Text(notice.SceneObject, "Text", string.Empty, 32, theme.TextPrimary, TextAlignment.MiddleCenter);
+        noticeText.Layout().Stretch(40, 24, 40, 24);
+        noticeText.Wrap = true;
+        notice.SceneObject.SetActive(false);
+
+        var pause = Dialog(root, "PauseDialog", "Paused", "The robots will wait.", theme, out var pauseButtons);
+        pause.AddComponent<PausePanelSoundHandler>();
+        var resume = AddButton(pauseButtons, "Resume", "Resume", theme.Accent, theme);
+        var restart = AddButton(pauseButtons, "Restart", "Restart", Secondary, theme);
+        var skip = AddButton(pauseButtons, "SkipLevel", "Skip level (watch an ad)", Reward, theme);
+        var home = AddButton(pauseButtons, "Home", "Home", Secondary, theme);
+
+        var complete = Dialog(root, "LevelComplete", "Level complete!", "+1000 coins", theme, out var completeButtons);
+        var next = AddButton(completeButtons, "Next", "Next level", Good, theme);
+        var completeRestart = AddButton(completeButtons, "Restart", "Play again", Secondary, theme);
+        var completeHome = AddButton(completeButtons, "Home", "Home", Secondary, theme);
+
+        var fail = Dialog(root, "LevelFail", "Level failed", "Dust yourself off and try again.", theme, out var failButtons);
+        var failRestart = AddButton(failButtons, "Restart", "Try again", theme.Accent, theme);
+        var failHome = AddButton(failButtons, "Home", "Home", Secondary, theme);
+
+        var hud = root.AddComponent<GamePlayHud>(h =>
+        {
+            h.PauseDialog = pause;
+            h.LevelComplete = complete;
+            h.LevelFail = fail;
+        });
+        root.AddComponent<PauseKeys>();
+        root.AddComponent<HealthBar>(b => b.Fill = fill);
+        root.AddComponent<RobotCounter>(c => c.Label = robots);
+        root.AddComponent<HintLine>(l =>
+        {
+            l.Line = hint;
+            l.LineBox = hintBox.SceneObject;
+            l.Title = title;
+            l.Notice = notice.SceneObject;
+            l.NoticeText = noticeText;
+        });
+
+        Bind(pauseButton, hud, hud.OnPausePressed);
+        Bind(resume, hud, hud.OnResumePressed);
+        Bind(restart, hud, hud.OnRestartPressed);
+        Bind(home, hud, hud.OnHomePressed);
+        Bind(skip, hud, () =>
+        {
+            // The reward comes back through GiveRewardInGamePlayAfterAd once the ad layer delivers it.
+            hud.RewardSkipLevel = true;
+            AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+        });
+        Bind(next, hud, hud.OnNextPressed);
+        Bind(completeRestart, hud, hud.OnRestartPressed);
+        Bind(completeHome, hud, hud.OnHomePressed);
+        Bind(failRestart, hud, hud.OnRestartPressed);
+        Bind(failHome, hud, hud.OnHomePressed);
+        return hud;
+    }
+
+    private static void Bind(Button button, GamePlayHud hud, Action action) => button.OnClick.AddListener(() =>
+    {
+        hud.PlayClickSound();
+        action();
+    });
+
+    /// <summary>A dimmed screen with a centred panel, its title and subtitle; buttons go in the returned column.</summary>
+    private static SceneObject Dialog(SceneObject root, string name, string title, string subtitle, UiTheme theme, out SceneObject buttons)
+    {
+        var dim = UiFactory.Image(root, name, new Color(0f, 0f, 0f, 0.55f));
+        var panel = UiFactory.Panel(dim.SceneObject, "Panel", theme);
+        panel.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 640));
+        var heading = UiFactory.Text(panel.SceneObject, "Title", title, 56, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
+        heading.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(PanelWidth - 80, 70));
+        var sub = UiFactory.Text(panel.SceneObject, "Subtitle", subtitle, theme.CaptionSize + 4, theme.TextSecondary, TextAlignment.MiddleCenter);
+        sub.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(PanelWidth - 80, 40));
+        buttons = UiFactory.Element(panel.SceneObject, "Buttons").SceneObject;
+        buttons.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(ButtonWidth, 420));
+        dim.SceneObject.AddComponent<PanelHoldsPlayer>();
+        dim.SceneObject.SetActive(false);
+        return dim.SceneObject;
+    }
+
+    private static Button AddButton(SceneObject column, string name, string label, Color color, UiTheme theme)
+    {
+        int index = column.Transform.ChildCount;
+        var button = UiFactory.Button(column, name, label, theme);
+        button.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, index * (ButtonHeight + ButtonGap)), new Vector2(ButtonWidth, ButtonHeight));
+        button.GetComponent<Image>()!.Color = color;
+
+        // The panel fits its column: three buttons make a shorter panel than four.
+        var panel = column.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
+        panel.SizeDelta = new Vector2(PanelWidth, 184 + ((index + 1) * (ButtonHeight + ButtonGap)) + 30);
+        return button;
+    }
+}

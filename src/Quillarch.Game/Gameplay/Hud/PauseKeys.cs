@@ -1,0 +1,35 @@
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Input;
+using Quillarch.Game.Gameplay.Level;
+
+namespace Quillarch.Game.Gameplay.Hud;
+
+/// <summary>P and Escape pause the level, and resume it while the pause panel is open.</summary>
+public sealed class PauseKeys : Component
+{
+    private GamePlayHud? hud;
+
+    protected override void OnCreated() => hud = GetComponent<GamePlayHud>();
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        if (hud is null || !(input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape)))
+        {
+            return;
+        }
+
+        if (hud.PauseDialog is { ActiveSelf: true })
+        {
+            hud.PlayClickSound();
+            hud.OnResumePressed();
+        }
+        else if (!IsOpen(hud.LevelComplete) && !IsOpen(hud.LevelFail))
+        {
+            hud.PlayClickSound();
+            hud.OnPausePressed();
+        }
+    }
+
+    private static bool IsOpen(SceneObject? panel) => panel is { ActiveSelf: true };
+}
