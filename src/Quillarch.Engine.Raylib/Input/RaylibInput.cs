@@ -31,11 +31,12 @@ public sealed class RaylibInput : IInputSource
         var position = Rl.GetMousePosition();
         if (!positioned)
         {
-            // The first reading is where the pointer already was, not a movement.
+            // The first reading is where the pointer already was, not a movement. Until the window
+            // has heard of the pointer it reports (0, 0), which is no reading at all.
             var before = input.MousePosition;
             input.SetMousePosition(position);
             input.AddMouseDelta(before - position);
-            positioned = true;
+            positioned = position != Vector2.Zero;
         }
         else
         {

@@ -178,18 +178,23 @@ public static partial class LevelBuilder
     /// <summary>A dark plate with a grid of steel points, at most about a metre apart and never more than 16 of them.</summary>
     private static void Spikes(Context level, SceneObject obj, Vector3 size)
     {
-        Visual(obj, PrimitiveMesh.Cube, new Vector3(0, -size.Y * 0.5f + 0.05f, 0), new Vector3(size.X, 0.1f, size.Z), level.Material(new Color(0.18f, 0.18f, 0.20f)));
+        float plateTop = (-size.Y * 0.5f) + 0.1f;
+        Visual(obj, PrimitiveMesh.Cube, new Vector3(0, plateTop - 0.05f, 0), new Vector3(size.X, 0.1f, size.Z), level.Material(new Color(0.18f, 0.18f, 0.20f)));
         int across = Math.Clamp((int)MathF.Round(size.X), 1, 4);
         int deep = Math.Clamp((int)MathF.Round(size.Z), 1, 4);
-        var steel = level.Material(new Color(0.80f, 0.82f, 0.86f));
-        float spike = MathF.Min(MathF.Min(size.X / across, size.Z / deep) * 0.55f, size.Y * 0.8f);
+        var steel = level.Material(new Color(0.82f, 0.84f, 0.88f));
+        float width = MathF.Min(size.X / across, size.Z / deep) * 0.5f;
+        float height = size.Y - 0.1f;
         for (int x = 0; x < across; x++)
         {
             for (int z = 0; z < deep; z++)
             {
-                var at = new Vector3(((x + 0.5f) / across - 0.5f) * size.X, -size.Y * 0.5f + 0.1f + (spike * 0.5f), ((z + 0.5f) / deep - 0.5f) * size.Z);
-                var point = Visual(obj, PrimitiveMesh.Cube, at, new Vector3(spike * 0.7f), steel);
-                point.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0);
+                // A cube stood on a corner (half-height 0.866) and stretched upward is a point.
+                var holder = level.World.CreateObject("Spike", obj);
+                holder.Transform.LocalPosition = new Vector3((((x + 0.5f) / across) - 0.5f) * size.X, plateTop, (((z + 0.5f) / deep) - 0.5f) * size.Z);
+                holder.Transform.LocalScale = new Vector3(width / 1.15f, height / 0.866f, width / 1.15f);
+                var point = Visual(holder, PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, steel);
+                point.Transform.LocalEulerAngles = new Vector3(45f, 0, 35.26f);
             }
         }
     }

@@ -46,11 +46,14 @@ public static class HudLayout
         var fill = UiFactory.Image(track.SceneObject, "Fill", new Color(0.30f, 0.82f, 0.40f), 13f);
         fill.RaycastTarget = false;
 
-        var title = UiFactory.Text(root, "Title", string.Empty, 44, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
-        title.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(1000, 60));
+        var banner = UiFactory.Image(root, "Banner", Glass, 20f);
+        banner.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(640, 112), new Vector2(0.5f, 0));
+        banner.RaycastTarget = false;
+        var title = UiFactory.Text(banner.SceneObject, "Title", string.Empty, 42, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
+        title.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(620, 58));
         title.RaycastTarget = false;
-        var robots = UiFactory.Text(root, "RobotsLeft", string.Empty, 30, new Color(1f, 0.86f, 0.55f), TextAlignment.MiddleCenter, bold: true);
-        robots.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(600, 40));
+        var robots = UiFactory.Text(banner.SceneObject, "RobotsLeft", string.Empty, 28, new Color(1f, 0.84f, 0.50f), TextAlignment.MiddleCenter, bold: true);
+        robots.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(600, 38));
         robots.RaycastTarget = false;
 
         var pauseButton = UiFactory.Button(root, "PauseButton", "II", theme);

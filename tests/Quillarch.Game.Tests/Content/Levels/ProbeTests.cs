@@ -15,6 +15,9 @@ public sealed class ProbeTests(ITestOutputHelper output)
         using var host = LevelSession.Start(level, script);
         var hero = host.Find<ThirdPersonCharacter>()!;
         var robots = host.World.FindObjectsOfType<Robot>();
+        host.StepFrames(3);
+        var hint = host.Find<Quillarch.Game.Gameplay.Hud.HintLine>()!;
+        output.WriteLine($"hint='{hint.Current}' active={hint.LineBox!.ActiveSelf} text={hint.Line!.IsActiveAndEnabled} {hint.Line!.Color} rect={hint.Line!.Rect.ScreenRect}");
         for (int i = 0; i < 60 * 40; i++)
         {
             host.StepFrame();

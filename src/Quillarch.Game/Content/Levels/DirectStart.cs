@@ -1,0 +1,74 @@
+using System.Text.Json.Nodes;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Scenes;
+using Quillarch.Game.Content.Scenes;
+using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Shell.Store;
+
+namespace Quillarch.Game.Content.Levels;
+
+/// <summary>
+/// A way to start a run straight in a level of mode 1, for looking at levels before the menus are
+/// wired into the executable's build: "play.level" (1 to 10) and optionally "play.character" (0 to 3)
+/// in the settings. Without them the build is left as it is.
+/// </summary>
+public static class DirectStart
+{
+    public const string LevelSetting = "play.level";
+    public const string CharacterSetting = "play.character";
+
+    /// <summary>The gameplay scene and a loading scene for it to leave through.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes { get; } =
+    [
+        GameplayScene.Definition,
+        new SceneDefinition(SceneNames.Loading, w => w.CreateObject("Loading").AddComponent<loadingHandler>()),
+    ];
+
+    /// <summary>Registers mode 1's levels; when a level is asked for, stores it as the chosen one and moves the gameplay scene to the front of the build.</summary>
+    public static void Setup(World world)
+    {
+        Mode1Levels.Register(world);
+        int? level = ReadInt(world, LevelSetting, 1, Mode1Levels.Count);
+        if (level is null)
+        {
+            return;
+        }
+
+        StoredKeys.Mode.Write(world.Prefs, Mode1Levels.Mode);
+        StoredKeys.SelectedLevel.Write(world.Prefs, level.Value - 1);
+        if (ReadInt(world, CharacterSetting, 0, 3) is { } character)
+        {
+            StoredKeys.SelectedPlayer.Write(world.Prefs, character);
+        }
+
+        var scenes = new List<SceneDefinition>(world.Scenes.Build);
+        int gameplay = scenes.FindIndex(s => s.Name == SceneNames.GamePlay);
+        if (gameplay < 0)
+        {
+            world.Log.Error($"'{LevelSetting}' asks for level {level}, but the build has no scene '{SceneNames.GamePlay}'.");
+            return;
+        }
+
+        var scene = scenes[gameplay];
+        scenes.RemoveAt(gameplay);
+        scenes.Insert(0, scene);
+        world.Scenes.SetBuild(scenes);
+        world.Log.Info($"Starting in level {level} of mode {Mode1Levels.Mode} ('{LevelSetting}').");
+    }
+
+    private static int? ReadInt(World world, string key, int min, int max)
+    {
+        if (world.Settings.Get(key) is not JsonValue value)
+        {
+            return null;
+        }
+
+        if (value.TryGetValue<int>(out int number) && number >= min && number <= max)
+        {
+            return number;
+        }
+
+        world.Log.Warning($"The setting '{key}' must be a whole number from {min} to {max}; it was ignored.");
+        return null;
+    }
+}
