@@ -1,0 +1,52 @@
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Scenes;
+using Quillarch.Game.Content.Placeholders;
+using Quillarch.Game.Content.Scenes;
+using Quillarch.Game.Content.Scenes.Classic;
+using Quillarch.Game.Content.Scenes.MainMenu;
+using Quillarch.Game.Platform.RemoteConfig;
+
+namespace Quillarch.Game.Content;
+
+/// <summary>The game's builds: the scenes of each entry in order, and the set-up that registers what they load.</summary>
+public static class GameContent
+{
+    public static ContentBuild Build(GameEntry entry) => entry switch
+    {
+        GameEntry.Main => new ContentBuild(MainScenes(), Setup),
+        GameEntry.Classic => new ContentBuild(ClassicScenes(), Setup),
+        _ => throw new ArgumentOutOfRangeException(nameof(entry), entry, "The entries are Main and Classic."),
+    };
+
+    /// <summary>Registers the templates and resources the scenes load, starts the remote configuration client and names the game's world.</summary>
+    public static void Setup(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        GameWorld.Current = world;
+        PlaceholderLevels.Register(world);
+        IntroMovie.Register(world);
+        RemoteConfigClient.Create(world);
+    }
+
+    private static List<SceneDefinition> MainScenes() =>
+    [
+        // The ad layer's boot scene goes first, before the splash, once it exists.
+        SplashScene.Definition,
+        LoadingScene.TwoStep,
+        MainMenuScene.Definition,
+        GameplayScene.Definition,
+        ShoppingMallScene.Definition,
+    ];
+
+    private static List<SceneDefinition> ClassicScenes() =>
+    [
+        GameSplashScene.Definition,
+        ClassicMenuScene.Definition,
+        LoadingScene.Classic,
+
+        // "Loading" names these; the main menu is reached only while no level has been picked.
+        MainMenuScene.Definition,
+        GameplayScene.Definition,
+        ShoppingMallScene.Definition,
+    ];
+}
