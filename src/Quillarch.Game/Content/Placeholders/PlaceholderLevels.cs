@@ -42,7 +42,8 @@ public static class PlaceholderLevels
 
         // A ring of crates whose count and spread grow with the level, so each level reads differently.
         int crates = 4 + level;
-        float radius = 7f + (level * 0.6f);
+        // Mode 2's levels stand inside the house, whose walls are 8 m out.
+        float radius = mode == 2 ? 4.5f + (level * 0.2f) : 7f + (level * 0.6f);
         for (int i = 0; i < crates; i++)
         {
             float angle = (i * 2 * MathF.PI / crates) + (level * 0.3f);

@@ -78,7 +78,7 @@ public static class ClassicMenuScene
         ArenaUi.At(ArenaUi.Button(screen, "Exit", "EXIT", ButtonStyle.Secondary, click, menu.ExitGame, 26), Left, 820, Width, 68);
 
         var plate = ArenaUi.Label(screen, "FighterName", string.Empty, 40, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
-        ArenaUi.At(plate, MenuStage.FighterScreenX - 190, 900, 380, 56);
+        ArenaUi.At(plate, MenuStage.FighterScreenX - 190, 930, 380, 56);
         screen.AddComponent<FighterInfo>(f =>
         {
             f.Fighters = menu.characters;

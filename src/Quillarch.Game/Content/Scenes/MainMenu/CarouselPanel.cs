@@ -65,7 +65,7 @@ internal static class CarouselPanel
         for (int i = 0; i < dots.Length; i++)
         {
             dots[i] = UiFactory.Image(panel, "Dot" + i, ArenaTheme.TextFaint, 8);
-            dots[i].Layout().Place(ArenaUi.TopLeft, new Vector2(FighterX + ((i - ((dots.Length - 1) / 2f)) * 36), 960), new Vector2(16, 16), new Vector2(0.5f, 0.5f));
+            dots[i].Layout().Place(ArenaUi.TopLeft, new Vector2(FighterX + ((i - ((dots.Length - 1) / 2f)) * 36), 1030), new Vector2(16, 16), new Vector2(0.5f, 0.5f));
             dots[i].RaycastTarget = false;
         }
 

@@ -38,8 +38,8 @@ internal static class MainPanel
         b.Menu.mainCoinTxt = ArenaUi.CoinBadge(panel, "Coins", ArenaUi.TopRight, new System.Numerics.Vector2(-48, 56));
 
         var plate = ArenaUi.Label(panel, "FighterName", string.Empty, 40, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
-        ArenaUi.At(plate, MenuStage.FighterScreenX - 190, 900, 380, 56);
-        ArenaUi.At(ArenaUi.Label(panel, "FighterCaption", "YOUR FIGHTER", 22, ArenaTheme.TextMuted, TextAlignment.MiddleCenter, bold: true), MenuStage.FighterScreenX - 190, 864, 380, 34);
+        ArenaUi.At(plate, MenuStage.FighterScreenX - 190, 936, 380, 56);
+        ArenaUi.At(ArenaUi.Label(panel, "FighterCaption", "YOUR FIGHTER", 22, ArenaTheme.TextMuted, TextAlignment.MiddleCenter, bold: true), MenuStage.FighterScreenX - 190, 908, 380, 30);
         panel.AddComponent<FighterInfo>(f =>
         {
             f.Fighters = b.Fighters;

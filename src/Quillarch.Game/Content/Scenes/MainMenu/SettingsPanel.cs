@@ -116,15 +116,18 @@ internal static class SettingsPanel
     /// </summary>
     private static Button Choice(SceneObject area, string name, string label, Action click)
     {
+        // A white face takes each state's tint as its colour: slate while it can be chosen, the accent once chosen.
         var button = ArenaUi.Button(area, name, label, ButtonStyle.Primary, click, null, 26);
+        ((Quillarch.Engine.UI.Image)button.TargetGraphic!).Color = Color.White;
         button.DisabledAlpha = 1f;
+        var slate = ArenaTheme.Secondary;
         button.Colors = button.Colors with
         {
-            Normal = new Color(0.32f, 0.34f, 0.42f),
-            Highlighted = new Color(0.42f, 0.44f, 0.52f),
-            Pressed = new Color(0.28f, 0.28f, 0.34f),
-            Selected = new Color(0.42f, 0.44f, 0.52f),
-            Disabled = Color.White,
+            Normal = slate,
+            Highlighted = Color.Lerp(slate, Color.White, 0.15f),
+            Pressed = Color.Lerp(slate, Color.Black, 0.2f),
+            Selected = Color.Lerp(slate, Color.White, 0.15f),
+            Disabled = ArenaTheme.Accent,
         };
         return button;
     }

@@ -13,7 +13,7 @@ namespace Quillarch.Game.Content.Scenes.Stage;
 public static class MenuStage
 {
     /// <summary>Where the fighter stands across a 1920-wide reference screen: the camera is set to put it there.</summary>
-    public const float FighterScreenX = 1190;
+    public const float FighterScreenX = 1250;
 
     /// <summary>Builds the stage; returns every fighter of the roster, all active (the menu shows one).</summary>
     public static SceneObject[] Build(World world)
