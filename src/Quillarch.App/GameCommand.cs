@@ -156,8 +156,9 @@ internal static class GameCommand
             return false;
         }
 
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && !uri.IsFile)
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri))
         {
+            resolved = uri.IsFile ? uri.LocalPath : address;
             return true;
         }
 

@@ -94,6 +94,8 @@ public sealed class MainMenuContentTests
         }
 
         Assert.Equal(1, StoredKeys.SelectedPlayer.Read(world.Prefs));
+        Assert.DoesNotContain(content.Host.Log.Texts, t => t.StartsWith("no sfx found", StringComparison.Ordinal));
+        Assert.True(soundManager.instance!.effectSources.Any(s => s.IsPlaying), "the clicks sound");
         content.Click("MenuCanvas/Main/Exit");
         content.Click("MenuCanvas/Exit/Card/Confirm");
         Assert.True(world.QuitRequested);

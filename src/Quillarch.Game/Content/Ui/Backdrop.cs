@@ -26,6 +26,9 @@ public static class Backdrop
         var image = ArenaUi.Fill(parent, name, Color.White);
         image.Texture = texture;
         image.RaycastTarget = false;
+
+        // Filtering wraps at a texture's edges; a little overhang keeps the blended rows off screen.
+        image.Layout().Stretch(-4, -4, -4, -4);
         return image;
     }
 
@@ -33,14 +36,17 @@ public static class Backdrop
     public static UiImage SideShade(SceneObject parent, string name, float width, float strength = 0.85f)
     {
         const int Width = 128;
+
+        // Column 0 is clear and sits just off screen, so the filtering that wraps at the right edge meets clear, not dark.
         var texture = new Texture(Width, 1, name);
-        for (int x = 0; x < Width; x++)
+        for (int x = 1; x < Width; x++)
         {
-            float t = x / (float)(Width - 1);
+            float t = (x - 1) / (float)(Width - 2);
             texture.SetPixel(x, 0, ArenaTheme.Night.WithAlpha(strength * (1 - (t * t))));
         }
 
         texture.Apply();
+        float texel = width / (Width - 1);
         var image = UiFactory.Image(parent, name, Color.White);
         image.Texture = texture;
         image.RaycastTarget = false;
@@ -48,8 +54,8 @@ public static class Backdrop
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(0, 1);
         rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(width, 0);
+        rect.AnchoredPosition = new Vector2(-texel, 0);
+        rect.SizeDelta = new Vector2(width + texel, 0);
         return image;
     }
 

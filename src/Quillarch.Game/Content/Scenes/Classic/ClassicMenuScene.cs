@@ -75,7 +75,7 @@ public static class ClassicMenuScene
             menu.RateUSDialog?.SetActive(true);
         }), Left, 620, Width, 84);
         ArenaUi.At(ArenaUi.Button(screen, "MoreApps", "MORE GAMES", ButtonStyle.Secondary, click, menu.moreAppsButton), Left, 720, Width, 84);
-        ArenaUi.At(ArenaUi.Button(screen, "Exit", "EXIT", ButtonStyle.Secondary, click, menu.ExitGame, 26), Left, 820, Width, 68);
+        ArenaUi.At(ArenaUi.Button(screen, "Exit", "EXIT", ButtonStyle.Secondary, click, menu.ExitGame), Left, 820, Width, 84);
 
         var plate = ArenaUi.Label(screen, "FighterName", string.Empty, 40, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
         ArenaUi.At(plate, MenuStage.FighterScreenX - 190, 930, 380, 56);
