@@ -1,6 +1,6 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs benchmarks by name; with no name, all that need no window.</summary>
+/// <summary>Runs a benchmark by name: `engine` (headless, the default) or `render` (needs a display, e.g. under xvfb-run).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,8 +11,10 @@ public static class Program
             case "engine":
                 EngineFrameBench.Run();
                 return 0;
+            case "render":
+                return RenderBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, render.");
                 return 2;
         }
     }

@@ -1,9 +1,9 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 
-namespace Quillarch.App;
+namespace Quillarch.App.Demo;
 
-/// <summary>The headless demo: proves the frame loop and routines run.</summary>
+/// <summary>Logs once a second of game time, so a headless or traced run shows the loop and routines turning.</summary>
 internal sealed class DemoGreeter : Component
 {
     protected override void OnFirstFrame() => StartRoutine(Tick());

@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Raylib.Rendering;
+using Quillarch.Engine.Raylib.Windowing;
+using Quillarch.Engine.Rendering;
+using Quillarch.Engine.Scenes;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Quillarch.Bench;
+
+/// <summary>
+/// 500 lit primitives drawn through the engine (a full frame: render list, lit renderer, input)
+/// against the same draw calls made by a plain loop in the same window, in alternating blocks so
+/// both see the same machine. Also counts bytes allocated per engine frame once warm.
+/// </summary>
+internal static class RenderBench
+{
+    private const int Objects = 500;
+    private const int WarmupFrames = 90;
+    private const int BlockFrames = 120;
+    private const int Rounds = 6;
+
+    private static readonly PrimitiveMesh[] Kinds = [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule];
+
+    public static int Run()
+    {
+        using var window = WindowHost.TryOpen(new WindowSettings { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "render bench" }, out var problem);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"render bench: {problem} Run it under a display, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 3;
+        }
+
+        Rl.SetTargetFPS(0);
+        var folder = Path.Combine(Path.GetTempPath(), "quillarch-bench-" + Guid.NewGuid().ToString("N"));
+        using var world = new World(new WorldOptions { DataFolder = folder, Headless = false, LogToFile = false });
+        world.Time.TargetFrameRate = -1;
+        world.Scenes.SetBuild([new SceneDefinition("Bench", Build)]);
+        window.Attach(world);
+        world.InputSource = window.Input;
+        world.Scenes.LoadScene(0);
+        world.Step(1.0 / 60.0);
+
+        using var plain = new PlainLoop(world);
+        for (int i = 0; i < WarmupFrames; i++)
+        {
+            world.Step(1.0 / 60.0);
+            plain.Frame();
+        }
+
+        var engineMs = new List<double>();
+        var plainMs = new List<double>();
+        long engineBytes = 0;
+        long plainBytes = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            var (ms, bytes) = Time(() => world.Step(1.0 / 60.0));
+            engineMs.Add(ms);
+            engineBytes += bytes;
+            (ms, bytes) = Time(plain.Frame);
+            plainMs.Add(ms);
+            plainBytes += bytes;
+        }
+
+        double engine = Median(engineMs);
+        double baseline = Median(plainMs);
+        Console.WriteLine($"render bench: {Objects} lit primitives at {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, {Rounds} rounds of {BlockFrames} frames, lit shader: {window.Renderer.IsLit}");
+        Console.WriteLine($"  engine frame   {engine,8:0.000} ms (median of rounds)");
+        Console.WriteLine($"  plain loop     {baseline,8:0.000} ms");
+        Console.WriteLine($"  ratio engine/plain {engine / baseline:0.000} (goal 1.10 or less)");
+        int frames = Rounds * BlockFrames;
+        Console.WriteLine($"  allocated per engine frame {(double)engineBytes / frames:0.###} bytes ({engineBytes} in {frames} frames; goal 0); plain loop {plainBytes} bytes");
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        return 0;
+    }
+
+    private static (double Ms, long Bytes) Time(Action frame)
+    {
+        // Timestamps rather than a Stopwatch object, so the measuring allocates nothing itself.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < BlockFrames; i++)
+        {
+            frame();
+        }
+
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return (ms / BlockFrames, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[(values.Count / 2) - 1] + values[values.Count / 2]) / 2;
+    }
+
+    private static void Build(World world)
+    {
+        var camera = world.CreateObject("Camera");
+        camera.Transform.Position = new Vector3(0, 14, 30);
+        camera.Transform.LookAt(new Vector3(0, 0, -4));
+        camera.AddComponent<Camera>();
+        var sun = world.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(-50, 30, 0);
+        sun.AddComponent<DirectionalLight>();
+
+        // A 25 x 20 field of primitives, each its own draw call.
+        var random = new Random(7);
+        for (int i = 0; i < Objects; i++)
+        {
+            var obj = world.CreateObject("P" + i);
+            obj.Transform.LocalPosition = new Vector3(((i % 25) - 12) * 1.6f, 0, -((i / 25) * 1.6f) + 8);
+            obj.Transform.LocalEulerAngles = new Vector3(0, random.Next(360), 0);
+            obj.Transform.LocalScale = new Vector3(0.8f);
+            var color = new Quillarch.Engine.Rendering.Color((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble());
+            obj.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Kinds[i % Kinds.Length];
+                r.Material = new Quillarch.Engine.Rendering.Material(color);
+            });
+        }
+    }
+
+    /// <summary>The same draws, made straight through the native library from arrays built once.</summary>
+    private sealed class PlainLoop : IDisposable
+    {
+        private readonly PrimitiveMeshes meshes = new();
+        private readonly LitShader lit = LitShader.Load();
+        private readonly Mesh[] drawMeshes;
+        private readonly Matrix4x4[] transforms;
+        private readonly Raylib_cs.Color[] colors;
+        private readonly Matrix4x4 projection;
+        private readonly Matrix4x4 view;
+        private readonly Raylib_cs.Color clear;
+        private readonly RenderList source;
+        private readonly Texture2D white;
+        private Raylib_cs.Material material;
+
+        public PlainLoop(World world)
+        {
+            source = world.Rendering.BuildRenderList(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            int n = source.Count;
+            drawMeshes = new Mesh[n];
+            transforms = new Matrix4x4[n];
+            colors = new Raylib_cs.Color[n];
+            for (int i = 0; i < n; i++)
+            {
+                var item = source.Items[i];
+                drawMeshes[i] = meshes.Get(item.Mesh);
+                transforms[i] = meshes.NativeTransform(item.Mesh, item.World);
+                colors[i] = ColorConvert.ToNative(item.Color);
+            }
+
+            projection = MatrixConvention.Projection(source.Projection);
+            view = MatrixConvention.Transform(source.View);
+            clear = ColorConvert.ToNative(source.ClearColor);
+            material = Rl.LoadMaterialDefault();
+            material.Shader = lit.Shader;
+            white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+
+        public unsafe void Frame()
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(clear);
+            Rl.BeginMode3D(new Camera3D { Position = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective });
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+            lit.SetLighting(source.LightDirection, source.LightColor, source.AmbientColor);
+            var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+            map->Texture = white;
+            for (int i = 0; i < drawMeshes.Length; i++)
+            {
+                map->Color = colors[i];
+                Rl.DrawMesh(drawMeshes[i], material, transforms[i]);
+            }
+
+            Rl.EndMode3D();
+            Rl.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            lit.Dispose();
+            meshes.Dispose();
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.CommandLine;
+using Quillarch.App.Running;
+using Quillarch.Engine.Raylib.Rendering;
+
+namespace Quillarch.App;
+
+/// <summary>The command line: its options, their checks, and which runner gets the run.</summary>
+internal static class GameCommand
+{
+    /// <summary>Exit code for options or files that cannot be used.</summary>
+    public const int BadInput = 2;
+
+    private const int MinimumScreenshotColors = 8;
+
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window on the simulated clock, as fast as the machine allows." };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after that many seconds of game time (exit code 0)." };
+    private static readonly Option<long?> Frames = new("--frames") { Description = "Stop after that many frames (exit code 0)." };
+    private static readonly Option<double> FixedDt = new("--fixed-dt") { Description = "Real seconds each headless frame stands for.", DefaultValueFactory = _ => 1.0 / 60.0 };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The data folder: stored values, logs, settings.json (default: the per-user data folder)." };
+    private static readonly Option<string?> SettingsFile = new("--settings") { Description = "A JSON settings file layered over the shipped defaults and the data folder's settings.json." };
+    private static readonly Option<string?> Device = new("--device") { Description = "The device profile to play as (sets device.profile)." };
+    private static readonly Option<string?> InputScript = new("--input-script") { Description = "Play an input script: lines of '<seconds> key|hold|click ...'." };
+    private static readonly Option<string?> Trace = new("--trace") { Description = "Write log lines and scene changes to this file, one JSON object per line." };
+    private static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at that game time, as FILE@SECONDS (repeatable; window only)." };
+    private static readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Description = "Check that a PNG is not blank, then exit.", Hidden = true };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Quillarch Arena: a 3D action game.");
+        foreach (var option in new Option[] { Headless, Seconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Screenshot, CheckScreenshot })
+        {
+            root.Options.Add(option);
+        }
+
+        root.SetAction(Run);
+        return root;
+    }
+
+    private static int Run(ParseResult result)
+    {
+        if (result.GetValue(CheckScreenshot) is { } check)
+        {
+            return CheckCapture(check);
+        }
+
+        var options = Read(result, out var error);
+        if (options is null)
+        {
+            return Fail(error!);
+        }
+
+        return options.Headless ? HeadlessRunner.Run(options, BuildProvider.Get()) : WindowRunner.Run(options, BuildProvider.Get());
+    }
+
+    private static GameOptions? Read(ParseResult result, out string? error)
+    {
+        error = null;
+        double? seconds = result.GetValue(Seconds);
+        long? frames = result.GetValue(Frames);
+        double fixedDt = result.GetValue(FixedDt);
+        if (seconds is { } s && (!double.IsFinite(s) || s <= 0))
+        {
+            error = $"--seconds must be above 0, not {s}.";
+            return null;
+        }
+
+        if (frames is <= 0)
+        {
+            error = $"--frames must be at least 1, not {frames}.";
+            return null;
+        }
+
+        if (!double.IsFinite(fixedDt) || fixedDt <= 0 || fixedDt > 1)
+        {
+            error = $"--fixed-dt must be above 0 and at most 1 second, not {fixedDt}.";
+            return null;
+        }
+
+        var shots = new List<ScreenshotRequest>();
+        foreach (var text in result.GetValue(Screenshot) ?? [])
+        {
+            var shot = ScreenshotRequest.Parse(text, out error);
+            if (shot is null)
+            {
+                return null;
+            }
+
+            if (seconds is { } limit && shot.Value.Seconds > limit)
+            {
+                error = $"--screenshot at {shot.Value.Seconds} s would never be taken: the run stops at {limit} s (--seconds).";
+                return null;
+            }
+
+            shots.Add(shot.Value);
+        }
+
+        bool headless = result.GetValue(Headless);
+        if (headless && shots.Count > 0)
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless.";
+            return null;
+        }
+
+        var device = result.GetValue(Device);
+        if (device is not null && string.IsNullOrWhiteSpace(device))
+        {
+            error = "--device needs a profile name.";
+            return null;
+        }
+
+        return new GameOptions
+        {
+            Headless = headless,
+            Seconds = seconds,
+            Frames = frames,
+            FixedStep = fixedDt,
+            DataFolder = result.GetValue(DataDir) ?? GameOptions.DefaultDataFolder(),
+            SettingsFile = result.GetValue(SettingsFile),
+            Device = device,
+            InputScript = result.GetValue(InputScript),
+            Trace = result.GetValue(Trace),
+            Screenshots = shots,
+        };
+    }
+
+    private static int CheckCapture(string path)
+    {
+        int colors = ScreenCapture.CountColors(path);
+        if (colors < 0)
+        {
+            return Fail($"'{path}' is missing or is not an image.", exitCode: 1);
+        }
+
+        Console.WriteLine($"{path}: {colors} distinct colours.");
+        return colors >= MinimumScreenshotColors ? 0 : Fail($"'{path}' looks blank: {colors} distinct colours, fewer than {MinimumScreenshotColors}.", exitCode: 1);
+    }
+
+    public static int Fail(string message, int exitCode = BadInput)
+    {
+        Console.Error.WriteLine($"quillarch: {message}");
+        return exitCode;
+    }
+}

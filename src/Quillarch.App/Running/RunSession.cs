@@ -1,0 +1,133 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Input;
+using Quillarch.Engine.Settings;
+
+namespace Quillarch.App.Running;
+
+/// <summary>
+/// What both runners prepare from the options before a world exists: the data folder, the layered
+/// settings, the input script and the trace. Problems with files the player named stop the run;
+/// a broken settings.json in the data folder is only warned about.
+/// </summary>
+internal sealed class RunSession : IDisposable
+{
+    public const string DefaultsFileName = "settings.default.json";
+    public const string PlayerSettingsFileName = "settings.json";
+
+    private readonly List<string> warnings = new();
+
+    private RunSession(SettingsDocument settings)
+    {
+        Settings = settings;
+    }
+
+    public SettingsDocument Settings { get; }
+
+    public InputScript? Script { get; private set; }
+
+    public TraceWriter? Trace { get; private set; }
+
+    public static RunSession? Prepare(GameOptions options, out string? error)
+    {
+        error = null;
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error = $"The data folder '{options.DataFolder}' cannot be used: {ex.Message}";
+            return null;
+        }
+
+        var settings = new SettingsDocument();
+        var session = new RunSession(settings);
+        try
+        {
+            settings.LayerFile(Path.Combine(AppContext.BaseDirectory, DefaultsFileName));
+        }
+        catch (Exception ex) when (ex is IOException or JsonException)
+        {
+            error = $"The shipped settings are broken; reinstall the game. {ex.Message}";
+            return null;
+        }
+
+        var playerFile = Path.Combine(options.DataFolder, PlayerSettingsFileName);
+        if (File.Exists(playerFile))
+        {
+            try
+            {
+                settings.LayerFile(playerFile);
+            }
+            catch (Exception ex) when (ex is IOException or JsonException)
+            {
+                session.Warn($"{ex.Message} It was left as it is and not used; fix or delete it.");
+            }
+        }
+
+        if (options.SettingsFile is { } file)
+        {
+            try
+            {
+                settings.LayerFile(file);
+            }
+            catch (Exception ex) when (ex is IOException or JsonException)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+
+        if (options.Device is { } device)
+        {
+            settings.Set("device.profile", JsonValue.Create(device));
+        }
+
+        if (options.InputScript is { } scriptFile)
+        {
+            try
+            {
+                session.Script = InputScript.Load(scriptFile);
+            }
+            catch (Exception ex) when (ex is IOException or InputScriptException)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+
+        if (options.Trace is { } traceFile)
+        {
+            try
+            {
+                session.Trace = TraceWriter.Create(traceFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                error = $"The trace file '{traceFile}' cannot be written: {ex.Message}";
+                return null;
+            }
+        }
+
+        return session;
+    }
+
+    public void Warn(string text) => warnings.Add(text);
+
+    /// <summary>Starts the trace and logs the warnings gathered before the world existed.</summary>
+    public void Attach(World world)
+    {
+        Trace?.Attach(world);
+        foreach (var warning in warnings)
+        {
+            world.Log.Warning(warning);
+        }
+
+        warnings.Clear();
+    }
+
+    public void Dispose() => Trace?.Dispose();
+}

@@ -1,0 +1,75 @@
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Input;
+using Quillarch.Engine.Raylib.Windowing;
+
+namespace Quillarch.App.Running;
+
+/// <summary>Runs the build in a window on the wall clock until it is closed, a limit, the game's quit, or Ctrl+C.</summary>
+internal static class WindowRunner
+{
+    /// <summary>Exit code when no window can be opened here.</summary>
+    public const int NoDisplay = 3;
+
+    public static int Run(GameOptions options, GameBuild build)
+    {
+        using var session = RunSession.Prepare(options, out var error);
+        if (session is null)
+        {
+            return GameCommand.Fail(error!);
+        }
+
+        var windowSettings = WindowSettings.From(session.Settings, session.Warn);
+        using var window = WindowHost.TryOpen(windowSettings, out var problem);
+        if (window is null)
+        {
+            return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
+        }
+
+        using var world = new World(new WorldOptions
+        {
+            DataFolder = options.DataFolder,
+            Headless = false,
+            Settings = session.Settings,
+            LogToConsole = true,
+            LogToFile = true,
+        });
+        session.Attach(world);
+        world.Scenes.SetBuild(build.Scenes);
+        build.Setup?.Invoke(world);
+
+        window.Attach(world);
+        world.InputSource = session.Script is { } script ? new ScriptedInput(script, window.Input) : window.Input;
+        if (!window.Renderer.IsLit)
+        {
+            world.Log.Warning("The lit shader could not be compiled here; drawing without lighting.");
+        }
+
+        // UI: the UI drawer goes here once it lands: window.Renderer.DrawOverlay = uiDrawer.Draw (disposed before the window).
+        // Audio: the window's audio device is attached to the world here once it lands.
+        if (world.Scenes.BuildCount > 0)
+        {
+            world.Scenes.LoadScene(0);
+        }
+
+        var limit = new RunLimit(options.Frames, options.Seconds);
+        var shots = new ScreenshotSchedule(options.Screenshots, window.Renderer);
+        using var stop = new StopSignal();
+        window.Run(world, w =>
+        {
+            shots.Update(w);
+
+            // A screenshot asked for in the last frame is drawn in one more.
+            return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
+        });
+
+        int missing = shots.Count - window.Renderer.ScreenshotsSaved;
+        if (missing > 0)
+        {
+            world.Log.Error($"{missing} of {shots.Count} screenshots were not saved.");
+            return 1;
+        }
+
+        return 0;
+    }
+}

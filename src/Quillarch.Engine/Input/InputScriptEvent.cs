@@ -1,0 +1,14 @@
+namespace Quillarch.Engine.Input;
+
+/// <summary>
+/// One line of an input script. <see cref="Mouse"/> is set instead of <see cref="Key"/> when the line
+/// names a mouse button ("Mouse0"); <see cref="Path"/> is the object a click goes to.
+/// </summary>
+public sealed record InputScriptEvent(
+    int Line,
+    double Time,
+    InputScriptAction Action,
+    Key Key = Key.None,
+    MouseButton? Mouse = null,
+    double Duration = 0,
+    string? Path = null);

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Quillarch.Engine.Rendering;
+
+/// <summary>
+/// One frame's draws in the order to make them: opaque items first, then transparent ones from the
+/// farthest to the nearest, with the camera and light they are seen by. Built into the same arrays
+/// every frame.
+/// </summary>
+public sealed class RenderList
+{
+    private static readonly Comparison<RenderItem> BackToFront = CompareBackToFront;
+
+    private RenderItem[] items = new RenderItem[256];
+    private RenderItem[] transparent = new RenderItem[64];
+    private int transparentCount;
+
+    /// <summary>False when no camera is enabled: nothing 3D is drawn.</summary>
+    public bool HasCamera { get; private set; }
+
+    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>View to clip, depth 0 to 1 (see <see cref="Camera.GetProjectionMatrix"/>).</summary>
+    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
+
+    public Vector3 CameraPosition { get; private set; }
+
+    public Color ClearColor { get; private set; } = Color.Black;
+
+    /// <summary>The way the light travels; zero when the scene has no light.</summary>
+    public Vector3 LightDirection { get; private set; }
+
+    /// <summary>Light colour times intensity; black when there is no light.</summary>
+    public Color LightColor { get; private set; }
+
+    public Color AmbientColor { get; private set; }
+
+    public int Count { get; private set; }
+
+    public int OpaqueCount { get; private set; }
+
+    public ReadOnlySpan<RenderItem> Items => items.AsSpan(0, Count);
+
+    public ReadOnlySpan<RenderItem> Opaque => items.AsSpan(0, OpaqueCount);
+
+    public ReadOnlySpan<RenderItem> Transparent => items.AsSpan(OpaqueCount, Count - OpaqueCount);
+
+    internal void Begin(Color clearColor)
+    {
+        Count = 0;
+        OpaqueCount = 0;
+        transparentCount = 0;
+        HasCamera = false;
+        ClearColor = clearColor;
+        View = Matrix4x4.Identity;
+        Projection = Matrix4x4.Identity;
+        CameraPosition = Vector3.Zero;
+        LightDirection = Vector3.Zero;
+        LightColor = Color.Black;
+    }
+
+    internal void SetCamera(Matrix4x4 view, Matrix4x4 projection, Vector3 position)
+    {
+        HasCamera = true;
+        View = view;
+        Projection = projection;
+        CameraPosition = position;
+    }
+
+    internal void SetLighting(Vector3 direction, Color color, Color ambient)
+    {
+        LightDirection = direction;
+        LightColor = color;
+        AmbientColor = ambient;
+    }
+
+    internal void Add(in RenderItem item, bool isTransparent)
+    {
+        if (isTransparent)
+        {
+            Append(ref transparent, transparentCount++, item);
+        }
+        else
+        {
+            Append(ref items, Count++, item);
+        }
+    }
+
+    /// <summary>Sorts the transparent items and places them after the opaque ones.</summary>
+    internal void Finish()
+    {
+        OpaqueCount = Count;
+        var sorted = transparent.AsSpan(0, transparentCount);
+        sorted.Sort(BackToFront);
+        if (items.Length < Count + transparentCount)
+        {
+            Array.Resize(ref items, Math.Max(items.Length * 2, Count + transparentCount));
+        }
+
+        sorted.CopyTo(items.AsSpan(Count));
+        Count += transparentCount;
+    }
+
+    private static void Append(ref RenderItem[] array, int index, in RenderItem item)
+    {
+        if (index == array.Length)
+        {
+            Array.Resize(ref array, array.Length * 2);
+        }
+
+        array[index] = item;
+    }
+
+    private static int CompareBackToFront(RenderItem a, RenderItem b)
+    {
+        int byDistance = b.DistanceSquared.CompareTo(a.DistanceSquared);
+        return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Quillarch.Engine.Rendering;
+
+/// <summary>
+/// The world as the 3D pass sees it: the enabled cameras, lights, mesh renderers and trails (they
+/// register themselves while enabled), the ambient colour, and the render list built from them.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<DirectionalLight> lights = new();
+    private readonly List<MeshRenderer> meshes = new();
+    private readonly List<TrailRenderer> trails = new();
+
+    /// <summary>Light that reaches every surface, whatever way it faces.</summary>
+    public Color AmbientColor { get; set; } = new(0.32f, 0.34f, 0.40f);
+
+    /// <summary>The list the last <see cref="BuildRenderList"/> filled.</summary>
+    public RenderList List { get; } = new();
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public int MeshCount => meshes.Count;
+
+    /// <summary>The enabled camera with the lowest depth (the first enabled among equals), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (best is null || cameras[i].Depth < best.Depth)
+                {
+                    best = cameras[i];
+                }
+            }
+
+            return best;
+        }
+    }
+
+    public DirectionalLight? MainLight => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>Fills <see cref="List"/> for a view of that size in pixels, without allocating once warm.</summary>
+    public RenderList BuildRenderList(int width, int height)
+    {
+        var list = List;
+        var camera = MainCamera;
+        list.Begin(camera?.ClearColor ?? Color.Black);
+        if (camera is null)
+        {
+            list.Finish();
+            return list;
+        }
+
+        float aspect = height > 0 ? (float)width / height : 1f;
+        var eye = camera.Transform.Position;
+        list.SetCamera(camera.ViewMatrix, camera.GetProjectionMatrix(aspect), eye);
+
+        var light = MainLight;
+        if (light is null)
+        {
+            list.SetLighting(Vector3.Zero, Color.Black, AmbientColor);
+        }
+        else
+        {
+            var c = light.Color;
+            float k = light.Intensity;
+            list.SetLighting(light.Direction, new Color(c.R * k, c.G * k, c.B * k), AmbientColor);
+        }
+
+        int order = 0;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var renderer = meshes[i];
+            var material = renderer.Material;
+            if (material is null)
+            {
+                continue;
+            }
+
+            var world = renderer.WorldMatrix;
+            var item = new RenderItem
+            {
+                Kind = RenderItemKind.Mesh,
+                Mesh = renderer.Mesh,
+                World = world,
+                Color = material.Color,
+                Texture = material.Texture,
+                Renderer = renderer,
+                DistanceSquared = Vector3.DistanceSquared(world.Translation, eye),
+                Order = order++,
+            };
+            list.Add(item, material.IsTransparent);
+        }
+
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            trail.BuildRibbon(eye);
+            if (trail.RibbonVertices.Length < 4)
+            {
+                continue;
+            }
+
+            var item = new RenderItem
+            {
+                Kind = RenderItemKind.Trail,
+                World = Matrix4x4.Identity,
+                Color = trail.Color,
+                Trail = trail,
+                DistanceSquared = Vector3.DistanceSquared(trail.Transform.Position, eye),
+                Order = order++,
+            };
+            list.Add(item, isTransparent: true);
+        }
+
+        list.Finish();
+        return list;
+    }
+
+    internal void Register(Camera camera) => cameras.Add(camera);
+
+    internal void Unregister(Camera camera) => cameras.Remove(camera);
+
+    internal void Register(DirectionalLight light) => lights.Add(light);
+
+    internal void Unregister(DirectionalLight light) => lights.Remove(light);
+
+    internal void Register(MeshRenderer renderer) => meshes.Add(renderer);
+
+    internal void Unregister(MeshRenderer renderer) => meshes.Remove(renderer);
+
+    internal void Register(TrailRenderer trail) => trails.Add(trail);
+
+    internal void Unregister(TrailRenderer trail) => trails.Remove(trail);
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Rendering;
+
+namespace Quillarch.Engine.Tests.Rendering;
+
+public sealed class RenderListTests
+{
+    [Fact]
+    public void Opaque_items_come_first_then_transparent_ones_from_far_to_near()
+    {
+        using var host = TestWorld.Create(w =>
+        {
+            AddCamera(w, new Vector3(0, 0, 10));
+            AddMesh(w, "glass near", new Vector3(0, 0, 6), alpha: 0.5f);
+            AddMesh(w, "wall far", new Vector3(0, 0, -20), alpha: 1f);
+            AddMesh(w, "glass far", new Vector3(0, 0, -8), alpha: 0.3f);
+            AddMesh(w, "wall near", new Vector3(0, 0, 5), alpha: 1f);
+
+            // Equal distances keep the order they were gathered in.
+            AddMesh(w, "glass left", new Vector3(-2, 0, 0), alpha: 0.5f);
+            AddMesh(w, "glass right", new Vector3(2, 0, 0), alpha: 0.5f);
+        });
+
+        var list = host.World.Rendering.BuildRenderList(1280, 720);
+
+        Assert.True(list.HasCamera);
+        Assert.Equal(2, list.OpaqueCount);
+        Assert.Equal(6, list.Count);
+        Assert.Equal(["glass far", "glass left", "glass right", "glass near"], Names(list.Transparent));
+        foreach (var item in list.Opaque)
+        {
+            Assert.Equal(1f, item.Color.A);
+        }
+    }
+
+    [Fact]
+    public void Items_follow_the_hierarchy_and_leave_when_disabled_or_inactive()
+    {
+        MeshRenderer? child = null;
+        SceneObject? parent = null;
+        using var host = TestWorld.Create(w =>
+        {
+            AddCamera(w, new Vector3(0, 0, 10));
+            parent = w.CreateObject("Parent");
+            parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+            parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+            var c = w.CreateObject("Child", parent);
+            c.Transform.LocalPosition = new Vector3(0, 0, -2);
+            child = c.AddComponent<MeshRenderer>();
+        });
+        var rendering = host.World.Rendering;
+
+        // Turning +90 about Y takes local -Z to world -X.
+        AssertNear(new Vector3(3, 0, 0), rendering.BuildRenderList(800, 600).Items[0].World.Translation);
+
+        // Moving the parent is seen by the child's cached matrix.
+        parent!.Transform.LocalPosition = new Vector3(5, 1, 0);
+        AssertNear(new Vector3(3, 1, 0), rendering.BuildRenderList(800, 600).Items[0].World.Translation);
+
+        child!.Enabled = false;
+        Assert.Equal(0, rendering.BuildRenderList(800, 600).Count);
+        child.Enabled = true;
+        parent.SetActive(false);
+        Assert.Equal(0, rendering.BuildRenderList(800, 600).Count);
+        parent.SetActive(true);
+        Assert.Equal(1, rendering.BuildRenderList(800, 600).Count);
+
+        host.World.Destroy(parent);
+        host.StepFrame();
+        Assert.Equal(0, rendering.BuildRenderList(800, 600).Count);
+    }
+
+    [Fact]
+    public void Without_a_camera_nothing_is_listed_and_lighting_comes_from_the_main_light()
+    {
+        using var host = TestWorld.Create(w => AddMesh(w, "box", Vector3.Zero, 1f));
+        var rendering = host.World.Rendering;
+        var empty = rendering.BuildRenderList(640, 480);
+        Assert.False(empty.HasCamera);
+        Assert.Equal(0, empty.Count);
+
+        var cameraObject = AddCamera(host.World, new Vector3(0, 0, 5));
+        var sun = host.World.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        sun.AddComponent<DirectionalLight>(l => { l.Color = new Color(1, 0.5f, 0.25f); l.Intensity = 2f; });
+        rendering.AmbientColor = new Color(0.1f, 0.2f, 0.3f);
+
+        var list = rendering.BuildRenderList(640, 480);
+        Assert.Equal(1, list.Count);
+        AssertNear(-Vector3.UnitY, list.LightDirection);
+        Assert.Equal(new Color(2, 1, 0.5f), list.LightColor);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f), list.AmbientColor);
+        Assert.Equal(cameraObject.GetComponent<Camera>()!.ClearColor, list.ClearColor);
+    }
+
+    [Fact]
+    public void Building_the_list_allocates_nothing_once_warm()
+    {
+        using var host = TestWorld.Create(w =>
+        {
+            AddCamera(w, new Vector3(0, 2, 12));
+            w.CreateObject("Sun").AddComponent<DirectionalLight>();
+            for (int i = 0; i < 300; i++)
+            {
+                AddMesh(w, "m" + i, new Vector3(i % 20, 0, -(i / 20)), alpha: i % 3 == 0 ? 0.5f : 1f);
+            }
+
+            var trail = w.CreateObject("Trail");
+            trail.AddComponent<TrailRenderer>();
+        });
+        var trailObject = host.World.Find("Trail")!;
+        for (int i = 0; i < 30; i++)
+        {
+            trailObject.Transform.LocalPosition = new Vector3(i * 0.1f, 0, 0);
+            host.StepFrame();
+            host.World.Rendering.BuildRenderList(1280, 720);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            host.World.Rendering.BuildRenderList(1280, 720);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static SceneObject AddCamera(World world, Vector3 position)
+    {
+        var obj = world.CreateObject("Camera");
+        obj.Transform.Position = position;
+        obj.AddComponent<Camera>();
+        return obj;
+    }
+
+    private static void AddMesh(World world, string name, Vector3 position, float alpha)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(1, 1, 1, alpha)));
+    }
+
+    private static List<string> Names(ReadOnlySpan<RenderItem> items)
+    {
+        var names = new List<string>();
+        foreach (var item in items)
+        {
+            names.Add((item.Trail?.Name ?? item.Renderer?.Name)!);
+        }
+
+        return names;
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}

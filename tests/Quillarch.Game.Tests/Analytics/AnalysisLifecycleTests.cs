@@ -1,0 +1,78 @@
+using Quillarch.Engine.Hosting;
+using Quillarch.Game.Analytics;
+using Quillarch.Game.Platform.Analytics;
+using Quillarch.Game.Tests.Platform.Analytics;
+
+namespace Quillarch.Game.Tests.Analytics;
+
+public sealed class AnalysisLifecycleTests
+{
+    [Fact]
+    public void EachNewWrapperBecomesTheAccessPointAndEveryOneOutlivesSceneLoads()
+    {
+        var made = new List<QuillarchAnalysisManager>();
+        var client = new RecordingAnalyticsClient();
+        using var host = GameTestHost.Create(w => made.Add(w.CreateObject("Analytics").AddComponent<QuillarchAnalysisManager>(m => m.Attach(client))));
+        Assert.Same(made[0], QuillarchAnalysisManager.Instance);
+
+        // Loading the scene that holds the wrapper again makes a second one, which takes over.
+        host.World.Scenes.LoadScene(0);
+        host.StepFrames(2);
+        Assert.Equal(2, made.Count);
+        Assert.Same(made[1], QuillarchAnalysisManager.Instance);
+        Assert.All(made, m => Assert.True(!m.IsDestroyed && host.World.IsKeptAcrossLoads(m.SceneObject)));
+
+        made[0].CustomEvent("From_The_First");
+        host.World.Destroy(made[1].SceneObject);
+        host.StepFrame();
+        Assert.Null(QuillarchAnalysisManager.Instance);
+        Assert.Equal(["service From_The_First {}"], client.Events);
+    }
+
+    [Fact]
+    public void WithoutAnAttachedClientTheWrappersShareTheWorldsClientAndCloseItAtQuit()
+    {
+        using var folder = new TempFolder();
+        QuillarchAnalysisManager? first = null, second = null;
+        AnalyticsClient shared;
+        using (var host = GameTestHost.Create(
+            w =>
+            {
+                first = w.CreateObject("Analytics").AddComponent<QuillarchAnalysisManager>();
+                second = w.CreateObject("Analytics again").AddComponent<QuillarchAnalysisManager>();
+            },
+            new HeadlessHostOptions { DataFolder = folder.Path }))
+        {
+            shared = Assert.IsType<AnalyticsClient>(first!.Client);
+            Assert.Same(shared, second!.Client);
+            first.AdAnalysis("BANNER");
+
+            // The client stays open while any wrapper still uses it.
+            host.World.Destroy(first.SceneObject);
+            host.StepFrame();
+            second.CustomEvent("Menu_Open");
+            Assert.Null(first.Client);
+        }
+
+        Assert.Null(QuillarchAnalysisManager.Instance);
+        Assert.Throws<ObjectDisposedException>(() => shared.Flush(TimeSpan.Zero));
+        using var outbox = AnalyticsOutbox.OpenForReading(Path.Combine(folder.Path, AnalyticsOutbox.FileName));
+        Assert.Equal(
+            [("engine", "Ads_Analysis", """{"1.0.0":"BANNER"}"""), ("service", "Game_Version", """{"Version":"V_1.0.0"}"""), ("service", "Menu_Open", "{}")],
+            outbox!.ReadAll().Select(e => (e.Backend, e.Name, e.Parameters)));
+    }
+
+    [Fact]
+    public void AttachingAClientLetsGoOfTheWorldsOne()
+    {
+        QuillarchAnalysisManager? wrapper = null;
+        using var host = GameTestHost.Create(w => wrapper = w.CreateObject("Analytics").AddComponent<QuillarchAnalysisManager>());
+        var own = Assert.IsType<AnalyticsClient>(wrapper!.Client);
+        var recording = new RecordingAnalyticsClient();
+        wrapper.Attach(recording);
+
+        wrapper.CustomEvent("After_Attach");
+        Assert.Equal(["service After_Attach {}"], recording.Events);
+        Assert.Throws<ObjectDisposedException>(() => own.Flush(TimeSpan.Zero));
+    }
+}

@@ -1,0 +1,56 @@
+using Quillarch.Engine.Hosting;
+using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Analytics;
+
+namespace Quillarch.Game.Tests.Analytics;
+
+/// <summary>A running game with one analytics wrapper on a recording client and, unless asked otherwise, an ad controller that sends paid events.</summary>
+internal sealed class AnalysisRig : IDisposable
+{
+    public const string Version = "2.4.1";
+
+    public AnalysisRig(
+        QuillarchAnalysisManager.AnalyticsType type = QuillarchAnalysisManager.AnalyticsType.ANALYTICS_CLIENT,
+        bool? paidEvents = true,
+        string? dataFolder = null)
+    {
+        Host = GameTestHost.Create(
+            w =>
+            {
+                w.Application.Version = Version;
+                Manager = w.CreateObject("Analytics").AddComponent<QuillarchAnalysisManager>(m =>
+                {
+                    m.analyticsType = type;
+                    m.Attach(Client);
+                });
+                if (paidEvents is bool send)
+                {
+                    AdController.instance = w.CreateObject("Ads").AddComponent<AdController>(c => c.sendAdPaidEvents = send);
+                }
+            },
+            dataFolder is null ? null : new HeadlessHostOptions { DataFolder = dataFolder });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public RecordingAnalyticsClient Client { get; } = new();
+
+    public QuillarchAnalysisManager Manager { get; private set; } = null!;
+
+    public List<string> Events => Client.Events;
+
+    /// <summary>One paid impression of that format, as the ad layer passes it on.</summary>
+    public void Pay(string format, long micros, string? currency = "USD", Enum? precision = null, string? network = "AmberwickMediationAdapter") =>
+        Manager.PaidAdAnalytics(format, new PaidAdSource(network), new PaidAdValue(micros, currency, precision ?? TestPrecision.Estimated));
+
+    /// <summary>The stored revenue text, read by its key as stored, or null when never written.</summary>
+    public string? Cached(string format) => Host.World.Prefs.GetString("tROAS" + format, defaultValue: null!);
+
+    public IReadOnlyList<string> LogTexts => Host.Log.Texts;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        AdController.instance = null;
+    }
+}
