@@ -15,6 +15,7 @@ internal static class DemoScene
 
     private static void Build(World world)
     {
+        Quillarch.Engine.UI.Demo.DemoPanel.Build(world);
         world.Rendering.AmbientColor = new Color(0.36f, 0.39f, 0.48f);
 
         var camera = world.CreateObject("Main Camera");

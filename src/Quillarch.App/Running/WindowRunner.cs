@@ -1,6 +1,8 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
+using Quillarch.Engine.Raylib.Audio;
+using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
 
 namespace Quillarch.App.Running;
@@ -45,8 +47,10 @@ internal static class WindowRunner
             world.Log.Warning("The lit shader could not be compiled here; drawing without lighting.");
         }
 
-        // UI: the UI drawer goes here once it lands: window.Renderer.DrawOverlay = uiDrawer.Draw (disposed before the window).
-        // Audio: the window's audio device is attached to the world here once it lands.
+        // Declared after the window and the world, so it is disposed before either closes.
+        using var uiDrawer = new UiDrawer(world);
+        window.Renderer.DrawOverlay = uiDrawer.Draw;
+        world.Audio.UseDevice(RaylibAudioDevice.TryCreate(world.Log));
         if (world.Scenes.BuildCount > 0)
         {
             world.Scenes.LoadScene(0);

@@ -10,6 +10,7 @@ using Quillarch.Engine.Settings;
 using Quillarch.Engine.Storage;
 using Quillarch.Engine.Threading;
 using Quillarch.Engine.Timing;
+using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.Engine.Core;
 
@@ -60,6 +61,7 @@ public sealed partial class World : IDisposable
         Physics = new PhysicsWorld(this);
         fixedSystems.Add(Physics);
         Audio = new AudioSystem(Time, Log);
+        Gui = new ImmediateGui(this);
     }
 
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
@@ -102,6 +104,9 @@ public sealed partial class World : IDisposable
     public OutsideWork OutsideWork { get; } = new();
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The immediate-mode GUI that components use from their GUI step.</summary>
+    public ImmediateGui Gui { get; }
 
     /// <summary>Shipped defaults layered with settings files and command-line values.</summary>
     public SettingsDocument Settings => Options.Settings;

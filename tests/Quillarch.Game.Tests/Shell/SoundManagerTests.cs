@@ -85,15 +85,10 @@ public sealed class SoundManagerTests : IDisposable
         var (host, manager) = Setup();
         using var _ = host;
         manager.playMusicSound(Song, 0.5f);
-        soundManager.SliderValues = _ => (1f, 0.6f);
-        try
-        {
-            manager.OnMusicVolumeChange();
-        }
-        finally
-        {
-            soundManager.SliderValues = null;
-        }
+        var slider = host.World.CreateObject("MusicSlider").AddComponent<Quillarch.Engine.UI.Slider>();
+        host.World.CreateObject("Menu").AddComponent<Quillarch.Game.Shell.Menu.MenuController>(m => m.musicSlider = slider);
+        slider.SetValueWithoutNotify(0.6f); // the menu set it from the stored volume when it was created
+        manager.OnMusicVolumeChange();
 
         Assert.Equal(0.3f, manager.musicSource!.Volume, 3);
         Assert.Equal(0.6f, StoredKeys.MusicVolume.Read(host.World.Prefs), 3);

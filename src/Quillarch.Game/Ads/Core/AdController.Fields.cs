@@ -1,4 +1,5 @@
 using Quillarch.Engine.Core;
+using Quillarch.Engine.UI;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Banners;
 using Quillarch.Game.Platform.Ads.Formats;
@@ -44,6 +45,7 @@ public sealed partial class AdController
     public SceneObject? AdsCounterPanel;
     public SceneObject? RewardConfirmationPanel;
     public SceneObject? RewardAdsCounter;
+    public Text? RewardConfirmationText;
     public Engine.Resources.Template? internetNotAvailable;
     public Engine.Resources.Template? rewardedAdNotAvailable;
     public bool showTestingSettings;

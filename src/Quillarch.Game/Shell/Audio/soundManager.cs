@@ -1,6 +1,7 @@
 using Quillarch.Engine.Audio;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
+using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Shell.Audio;
@@ -36,9 +37,6 @@ public sealed class soundManager : Component
     public bool soundIntensityDown;
 
     public bool soundIntensityUp;
-
-    /// <summary>The volume sliders' owner, asked for their values when they change (the main menu).</summary>
-    public static Func<World, (float Effects, float Music)?>? SliderValues;
 
     protected override void OnCreated()
     {
@@ -133,9 +131,9 @@ public sealed class soundManager : Component
 
     public void OnVolumeChange()
     {
-        if (SliderValues?.Invoke(World) is { } values)
+        if (World.FindObjectOfType<MenuController>()?.volumeSlider is { } slider)
         {
-            StoredKeys.GameVolume.Write(World.Prefs, values.Effects);
+            StoredKeys.GameVolume.Write(World.Prefs, slider.Value);
         }
 
         defaultvolume = StoredKeys.GameVolume.Read(World.Prefs);
@@ -143,9 +141,9 @@ public sealed class soundManager : Component
 
     public void OnMusicVolumeChange()
     {
-        if (SliderValues?.Invoke(World) is { } values)
+        if (World.FindObjectOfType<MenuController>()?.musicSlider is { } slider)
         {
-            StoredKeys.MusicVolume.Write(World.Prefs, values.Music);
+            StoredKeys.MusicVolume.Write(World.Prefs, slider.Value);
         }
 
         defaultMusicVolume = StoredKeys.MusicVolume.Read(World.Prefs);

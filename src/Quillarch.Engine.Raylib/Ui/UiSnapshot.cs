@@ -1,0 +1,66 @@
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Scenes;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quillarch.Engine.Raylib.Ui;
+
+/// <summary>
+/// A developer's tool for looking at UI without the game: opens a window, builds a scene, steps it on
+/// the simulated clock (optionally driving it), draws it with <see cref="UiDrawer"/> and saves the last
+/// frame as a PNG. Runs under a virtual X display on a machine without a screen.
+/// </summary>
+public static class UiSnapshot
+{
+    public static void Capture(string pngPath, int width, int height, Action<World> build, Action<HeadlessHost>? drive = null)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(width, height, "Quillarch UI snapshot");
+        try
+        {
+            using var host = new HeadlessHost([new SceneDefinition("Snapshot", build)], new HeadlessHostOptions
+            {
+                Setup = w =>
+                {
+                    w.Screen.Resize(width, height);
+                },
+            });
+            using var drawer = new UiDrawer(host.World);
+            var renderer = new SnapshotRenderer(drawer);
+            host.World.Renderer = renderer;
+            host.StepFrame();
+            drive?.Invoke(host);
+            renderer.CapturePath = Path.GetFullPath(pngPath);
+            host.StepFrame();
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private sealed class SnapshotRenderer(UiDrawer drawer) : IFrameRenderer
+    {
+        public string? CapturePath { get; set; }
+
+        public void Render(World world)
+        {
+            BeginDrawing();
+
+            // A stand-in for the 3D scene, so that transparency shows.
+            DrawRectangleGradientV(0, 0, world.Screen.Width, world.Screen.Height, new Color(58, 74, 98, 255), new Color(20, 24, 32, 255));
+            drawer.Draw();
+            if (CapturePath is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = LoadImageFromScreen();
+                ExportImage(image, CapturePath);
+                UnloadImage(image);
+                CapturePath = null;
+            }
+
+            EndDrawing();
+        }
+    }
+}

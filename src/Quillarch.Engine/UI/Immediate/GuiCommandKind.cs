@@ -1,0 +1,8 @@
+namespace Quillarch.Engine.UI.Immediate;
+
+public enum GuiCommandKind
+{
+    Rectangle,
+    Text,
+    Texture,
+}
