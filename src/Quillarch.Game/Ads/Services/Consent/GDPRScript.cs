@@ -23,7 +23,14 @@ public sealed class GDPRScript : Component
     private IConsentService Service => AdSdk.For(World).Consent;
 
     /// <summary>The controller decides by the consent status whether it may start now; it starts at most once.</summary>
-    private static void StartAds() => AdController.instance?.InitializeAds();
+    private void StartAds()
+    {
+        if (AdController.instance is { } controller)
+        {
+            Log.Info("Consent step over: starting the ads SDK.");
+            controller.InitializeAds();
+        }
+    }
 
     protected override void OnFirstFrame()
     {
