@@ -85,7 +85,7 @@ public sealed partial class DeviceSettingsManager : Component
         Report("LOW_MEMORY_OS_" + (currentAndroidDevice is null ? "None" : currentAndroidDevice.os.ToString()));
     }
 
-    private static void Report(string name) => QuillarchAnalysisManager.instance?.sendRemoteConfigDeviceAnalytics(name);
+    private static void Report(string name) => QuillarchAnalysisManager.Instance?.sendRemoteConfigDeviceAnalytics(name);
 
     private bool TryRead(string? text, string consequence, out DeviceSettings? read)
     {
