@@ -52,7 +52,7 @@ internal sealed class AdCoreRig : IDisposable
         Host = new HeadlessHost(
             [
                 new SceneDefinition("Boot", w => Build(w, options)),
-                new SceneDefinition("MainMenu", static _ => { }),
+                new SceneDefinition(options.SecondSceneName, w => options.SecondScene?.Invoke(w)),
             ],
             new HeadlessHostOptions
             {
@@ -185,25 +185,10 @@ internal sealed class AdCoreRig : IDisposable
 
     private void Build(World world, Options options)
     {
-        if (options.Boot)
-        {
-            Controller = AdBoot.BuildScene(world);
-            Controller.fbhandler!.Attach(Analytics);
-        }
-        else
-        {
-            // The controller as it is after an online start-up: the SDK started, the catalogue read.
-            AdController.isInitialized = true;
-            AdBoot.RegisterResources(world);
-            var analytics = world.CreateObject("Analytics").AddComponent<QuillarchAnalysisManager>(m => m.Attach(Analytics));
-            Controller = world.CreateObject("Ads").AddComponent<AdController>(c =>
-            {
-                c.fbhandler = analytics;
-                c.internetNotAvailable = world.Resources.Load<Engine.Resources.Template>(AdBoot.InternetNotAvailablePath);
-                c.rewardedAdNotAvailable = world.Resources.Load<Engine.Resources.Template>(AdBoot.RewardedAdNotAvailablePath);
-            });
-        }
-
+        // Without the boot, the controller is as after an online start-up: the SDK started, the catalogue read.
+        AdController.isInitialized = !options.Boot;
+        Controller = AdBoot.BuildScene(world);
+        Controller.fbhandler!.Attach(Analytics);
         Controller.ANDROID_Static = StaticUnit;
         Controller.ANDROID_Interstitial = InterstitialUnit;
         Controller.ANDROID_Rewarded = RewardedUnit;
@@ -230,5 +215,10 @@ internal sealed class AdCoreRig : IDisposable
         public string? AdNetworkJson { get; init; }
 
         public Action<AdController>? Configure { get; init; }
+
+        /// <summary>A scene to move to (by index 1), with what it holds.</summary>
+        public string SecondSceneName { get; init; } = "MainMenu";
+
+        public Action<World>? SecondScene { get; init; }
     }
 }
