@@ -141,7 +141,11 @@ public sealed partial class AdController
     {
         isRewardedAdBeingRequested = false;
         AdConstants.IsAdWasShowing = true;
-        rewardedAd?.Show(OnRewardedEarned);
+        if (rewardedAd is not null)
+        {
+            ForgetStaleReward();
+            rewardedAd.Show(OnRewardedEarned);
+        }
     }
 
     /// <summary>The reward decision: waits for a late earned-reward report, then raises the outcome.</summary>
@@ -216,6 +220,7 @@ public sealed partial class AdController
     {
         isRewardedAdBeingRequested = false;
         AdConstants.IsAdWasShowing = true;
+        ForgetStaleReward();
         rewardedAd!.Show(OnRewardedEarned);
     }
 
@@ -223,8 +228,13 @@ public sealed partial class AdController
     {
         isRewardedInterstitialAdBeingRequested = false;
         AdConstants.IsAdWasShowing = true;
+        ForgetStaleReward();
         rewardedInterstitialAd!.Show(OnRewardedInterstitialEarned);
     }
+
+    // An earned report that came after its ad's decision would otherwise count for the next ad,
+    // rewarding a player who closes that one early; each show starts without a report.
+    private static void ForgetStaleReward() => AdConstants.sawRewarded = false;
 
     private void NoRewardedFormatReady()
     {

@@ -13,6 +13,7 @@ using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Tests.Analytics;
 
 namespace Quillarch.Game.Tests.Ads.Core;
@@ -158,6 +159,7 @@ internal sealed class AdCoreRig : IDisposable
         AdController.adtypeToShow = "Interstial";
         AdController.ClearEventHub();
         RemoteConfigClient.ResetDefault();
+        currentSceneChangeDetails.Reset();
         GameWorld.Clear();
     }
 
