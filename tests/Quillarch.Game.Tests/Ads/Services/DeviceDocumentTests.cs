@@ -138,7 +138,7 @@ public sealed class DeviceDocumentTests
 
             var manager = root?.GetComponent<DeviceSettingsManager>();
             Assert.NotNull(manager);
-            Assert.Equal(3, manager.deviceSettings.androidSettings.Length);
+            Assert.Equal(4, manager.deviceSettings.androidSettings.Length);
             Assert.Null(manager.currentAndroidDevice);
             Assert.Equal(AllOn, Switches());
         }

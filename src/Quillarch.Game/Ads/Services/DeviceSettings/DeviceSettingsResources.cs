@@ -28,11 +28,16 @@ public static class DeviceSettingsResources
                 "threshold_GraphicsMemory": 512, "onlowGraphicsMemorySettings": { "lowEndDevice": true, "limitAds": false },
                 "threshold_BatteryLevel": 0, "onLowBatterySettings": { "lowEndDevice": false, "limitAds": false } },
               "threshold_BatteryLevel": 0 },
+            { "os": "Android_9_0", "deviceHardware": {
+                "threshold_SystemMemory": 3072, "onLowMemorySettings": { "lowEndDevice": true, "limitAds": true },
+                "threshold_GraphicsMemory": 512, "onlowGraphicsMemorySettings": { "lowEndDevice": true, "limitAds": true },
+                "threshold_BatteryLevel": 15, "onLowBatterySettings": { "lowEndDevice": false, "limitAds": true } },
+              "threshold_BatteryLevel": 15 },
             { "os": "Any", "deviceHardware": {
                 "threshold_SystemMemory": 2048, "onLowMemorySettings": { "lowEndDevice": true, "limitAds": false },
                 "threshold_GraphicsMemory": 256, "onlowGraphicsMemorySettings": { "lowEndDevice": true, "limitAds": false },
-                "threshold_BatteryLevel": 0, "onLowBatterySettings": { "lowEndDevice": false, "limitAds": false } },
-              "threshold_BatteryLevel": 0 }
+                "threshold_BatteryLevel": 15, "onLowBatterySettings": { "lowEndDevice": false, "limitAds": true } },
+              "threshold_BatteryLevel": 15 }
           ],
           "iosSettings": [
             { "os": "Any", "deviceHardware": {
