@@ -117,6 +117,22 @@ public sealed class FullScreenUiAdTests
     }
 
     [Fact]
+    public void An_overlay_destroyed_from_outside_still_closes_its_ad()
+    {
+        using var rig = new UiAdRig(RewardedIn8);
+        var ad = rig.Show(AdFormat.Rewarded);
+        var canvas = rig.View.Transform.Parent!.SceneObject;
+
+        rig.World.Destroy(canvas);
+        rig.Host.StepFrames(2);
+
+        Assert.False(ad.IsOnScreen);
+        Assert.Equal(["closed"], rig.Notices);
+        Assert.Null(rig.Presenter.Current);
+        Assert.True(rig.World.HasFocus);
+    }
+
+    [Fact]
     public void The_same_creative_paints_the_same_art_and_another_paints_other_art()
     {
         var first = ArtOf(seed: 1234);

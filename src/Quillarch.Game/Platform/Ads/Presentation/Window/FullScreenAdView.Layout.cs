@@ -102,7 +102,7 @@ internal sealed partial class FullScreenAdView
         icon.Layout().Place(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(148, 148));
 
         Line(UiFactory.Text(inside, "Advertiser", look.DisplayName, 46, AdWidgets.CardInk, bold: true), 26, 58);
-        var stars = UiFactory.Text(inside, "Rating", "\u2605\u2605\u2605\u2605\u2605  " + look.Rating, 28, new Color(0.96f, 0.66f, 0.1f), bold: true);
+        var stars = UiFactory.Text(inside, "Rating", "\u2605\u2605\u2605\u2605\u2605  " + look.Rating, 32, new Color(0.96f, 0.66f, 0.1f), bold: true);
         Line(stars, 90, 38);
         Line(UiFactory.Text(inside, "Sponsor", "Sponsored \u00B7 " + look.Domain, 28, AdWidgets.CardMuted), 132, 38);
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
+using Quillarch.Engine.Timing;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Platform.Ads.Presentation.Window.Art;
 
@@ -40,6 +42,7 @@ internal sealed partial class FullScreenAdView : Component
         }
     }
 
+    /// <summary>Once the watch time is reached it stays earned, whatever happens after.</summary>
     public bool IsRewardEarned
     {
         get
@@ -80,6 +83,18 @@ internal sealed partial class FullScreenAdView : Component
         }
 
         Refresh();
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Something else took the overlay down (its canvas, say): the network must still hear the
+        // ad closed, or the game would wait for it with its focus gone.
+        if (Ad is { IsOnScreen: true })
+        {
+            World.Log.Warning($"Ad presenter: the {Ad.Format} ad for '{Ad.UnitId}' was taken off the screen from outside; it is closed without a reward.");
+            presenter.Dismiss(this);
+            Ad.Close(rewardEarned: false);
+        }
     }
 
     private void PressClose()
@@ -134,7 +149,7 @@ internal sealed partial class FullScreenAdView : Component
     {
         bool unlocked = IsCloseUnlocked;
         closeButton.Interactable = unlocked;
-        int countdown = unlocked ? -1 : Math.Max(1, (int)Math.Ceiling(closeDelay - (World.Time.UnscaledTime - Ad.ShownAt) - Engine.Timing.Clock.Epsilon));
+        int countdown = unlocked ? -1 : Math.Max(1, (int)Math.Ceiling(closeDelay - (World.Time.UnscaledTime - Ad.ShownAt) - Clock.Epsilon));
         if (countdown != shownCountdown)
         {
             shownCountdown = countdown;
@@ -150,8 +165,8 @@ internal sealed partial class FullScreenAdView : Component
         double watched = WatchedSeconds;
         bool earned = IsRewardEarned;
         float progress = needed <= 0 ? 1f : (float)Math.Clamp(watched / needed, 0, 1);
-        rewardFill!.AnchorMax = new System.Numerics.Vector2(earned ? 1f : progress, 1f);
-        int left = earned ? 0 : Math.Max(1, (int)Math.Ceiling(needed - watched - Engine.Timing.Clock.Epsilon));
+        rewardFill!.AnchorMax = new Vector2(earned ? 1f : progress, 1f);
+        int left = earned ? 0 : Math.Max(1, (int)Math.Ceiling(needed - watched - Clock.Epsilon));
         if (left != shownRewardCountdown)
         {
             shownRewardCountdown = left;
