@@ -35,6 +35,7 @@ internal static class GameCommand
         }
 
         root.SetAction(Run);
+        root.Subcommands.Add(AnalyticsCommand.Build());
         return root;
     }
 
