@@ -67,8 +67,6 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         if (pendingCaptures.Count > 0)
         {
-            // What is still batched reaches the screen only at the end of the frame; a capture must see it now.
-            Rlgl.DrawRenderBatchActive();
             Capture(world);
         }
 
