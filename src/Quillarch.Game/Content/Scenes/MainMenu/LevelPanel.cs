@@ -71,7 +71,6 @@ internal static class LevelPanel
         Lock(locked, new Vector2(96, 30));
         var offer = ArenaUi.Button(locked, "Unlock", "\u25B6  UNLOCK", ButtonStyle.Reward, b.Click, () => b.Menu.WatchVideoToUnlockLevel(index), 22);
         offer.Layout().Place(ArenaUi.BottomCenter, new Vector2(0, -18), new Vector2(200, 52), new Vector2(0.5f, 1));
-        offer.Navigable = false;
 
         var cleared = Marker(root, "Cleared", number, ArenaTheme.Text);
         Caption(cleared, "\u2713  CLEARED", ArenaTheme.Success);
