@@ -1,5 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Content.Placeholders;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Content.Scenes.Classic;
@@ -11,9 +12,10 @@ namespace Quillarch.Game.Content;
 /// <summary>The game's builds: the scenes of each entry in order, and the set-up that registers what they load.</summary>
 public static class GameContent
 {
-    public static ContentBuild Build(GameEntry entry) => entry switch
+    /// <summary>The scenes of an entry; the main entry starts with the ad layer's boot scene unless <paramref name="withAds"/> is false.</summary>
+    public static ContentBuild Build(GameEntry entry, bool withAds = true) => entry switch
     {
-        GameEntry.Main => new ContentBuild(MainScenes(), Setup),
+        GameEntry.Main => new ContentBuild(MainScenes(withAds), Setup),
         GameEntry.Classic => new ContentBuild(ClassicScenes(), Setup),
         _ => throw new ArgumentOutOfRangeException(nameof(entry), entry, "The entries are Main and Classic."),
     };
@@ -28,15 +30,25 @@ public static class GameContent
         RemoteConfigClient.Create(world);
     }
 
-    private static List<SceneDefinition> MainScenes() =>
-    [
-        // The ad layer's boot scene goes first, before the splash, once it exists.
-        SplashScene.Definition,
-        LoadingScene.TwoStep,
-        MainMenuScene.Definition,
-        GameplayScene.Definition,
-        ShoppingMallScene.Definition,
-    ];
+    private static List<SceneDefinition> MainScenes(bool withAds)
+    {
+        var scenes = new List<SceneDefinition>
+        {
+            SplashScene.Definition,
+            LoadingScene.TwoStep,
+            MainMenuScene.Definition,
+            GameplayScene.Definition,
+            ShoppingMallScene.Definition,
+        };
+
+        // The ad layer's boot scene comes first; its start-up signal loads the splash.
+        if (withAds)
+        {
+            scenes.Insert(0, AdBootScene.Definition);
+        }
+
+        return scenes;
+    }
 
     private static List<SceneDefinition> ClassicScenes() =>
     [

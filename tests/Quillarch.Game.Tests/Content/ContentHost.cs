@@ -24,7 +24,8 @@ internal sealed class ContentHost : IDisposable
     public static ContentHost Start(GameEntry entry, string? scene = null, Action<World>? seed = null)
     {
         ResetProcessState();
-        var build = GameContent.Build(entry);
+        // The shell's own flow, without the ad layer's boot scene (its launch is tested on its own).
+        var build = GameContent.Build(entry, withAds: false);
         var host = new HeadlessHost(build.Scenes, new HeadlessHostOptions
         {
             LoadFirstScene = scene is null,
