@@ -23,13 +23,14 @@ internal static class GameCommand
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write log lines and scene changes to this file, one JSON object per line." };
     private static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at that game time, as FILE@SECONDS (repeatable; window only)." };
     private static readonly Option<string> Entry = CreateEntryOption();
+    private static readonly Option<string[]> ProbeUrl = new("--probe-url") { Description = "An http(s) address the internet probe tries, in order (repeatable; replaces the built-in list)." };
     private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Where the remote configuration is fetched from: an http(s) address or a JSON file (sets remoteConfig.address)." };
     private static readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Description = "Check that a PNG is not blank, then exit.", Hidden = true };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillarch Arena: a 3D action game.");
-        foreach (var option in new Option[] { Headless, Seconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Screenshot, Entry, RemoteConfig, CheckScreenshot })
+        foreach (var option in new Option[] { Headless, Seconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
         {
             root.Options.Add(option);
         }
@@ -118,9 +119,20 @@ internal static class GameCommand
             return null;
         }
 
+        var probeUrls = result.GetValue(ProbeUrl) ?? [];
+        foreach (var url in probeUrls)
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            {
+                error = $"--probe-url '{url}' is not an http or https address.";
+                return null;
+            }
+        }
+
         return new GameOptions
         {
             Headless = headless,
+            ProbeUrls = probeUrls,
             Seconds = seconds,
             Frames = frames,
             FixedStep = fixedDt,

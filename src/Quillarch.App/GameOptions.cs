@@ -34,6 +34,9 @@ internal sealed record GameOptions
     /// <summary>An absolute file path or a web address for "remoteConfig.address"; none keeps the settings' value.</summary>
     public string? RemoteConfigAddress { get; init; }
 
+    /// <summary>Replaces the internet probe's address list when not empty.</summary>
+    public IReadOnlyList<string> ProbeUrls { get; init; } = [];
+
     public static string DefaultDataFolder()
     {
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
