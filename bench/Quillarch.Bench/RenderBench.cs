@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Raylib.Rendering;
+using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Scenes;
@@ -11,9 +12,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Quillarch.Bench;
 
 /// <summary>
-/// 500 lit primitives drawn through the engine (a full frame: render list, lit renderer, input)
-/// against the same draw calls made by a plain loop in the same window, in alternating blocks so
-/// both see the same machine. Also counts bytes allocated per engine frame once warm.
+/// 500 lit primitives under a full-screen HUD, drawn through the engine (a full frame: render list,
+/// lit renderer, input, UI model and drawer) against the same draw calls made by a plain loop in the
+/// same window, in alternating blocks so both see the same machine. Also counts bytes allocated per
+/// engine frame once warm.
 /// </summary>
 internal static class RenderBench
 {
@@ -21,6 +23,9 @@ internal static class RenderBench
     private const int WarmupFrames = 90;
     private const int BlockFrames = 120;
     private const int Rounds = 6;
+
+    // Engine frames before the UI is recorded for the plain loop, so button tints have settled.
+    private const int SettleFrames = 30;
 
     private static readonly PrimitiveMesh[] Kinds = [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule];
 
@@ -40,8 +45,15 @@ internal static class RenderBench
         world.Scenes.SetBuild([new SceneDefinition("Bench", Build)]);
         window.Attach(world);
         world.InputSource = window.Input;
+
+        // Before the scene loads, so text is laid out with the drawer's fonts from the start.
+        using var uiDrawer = new UiDrawer(world);
+        window.Renderer.DrawOverlay = uiDrawer.Draw;
         world.Scenes.LoadScene(0);
-        world.Step(1.0 / 60.0);
+        for (int i = 0; i < SettleFrames; i++)
+        {
+            world.Step(1.0 / 60.0);
+        }
 
         using var plain = new PlainLoop(world);
         for (int i = 0; i < WarmupFrames; i++)
@@ -64,12 +76,21 @@ internal static class RenderBench
             plainBytes += bytes;
         }
 
+        var enginePicture = Path.Combine(folder, "engine.png");
+        var plainPicture = Path.Combine(folder, "plain.png");
+        window.Renderer.RequestScreenshot(enginePicture);
+        world.Step(1.0 / 60.0);
+        plain.Frame(plainPicture);
+        long differing = RenderBenchPictures.DifferingPixels(enginePicture, plainPicture);
+
         double engine = Median(engineMs);
         double baseline = Median(plainMs);
         Console.WriteLine($"render bench: {Objects} lit primitives at {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, {Rounds} rounds of {BlockFrames} frames, lit shader: {window.Renderer.IsLit}");
+        Console.WriteLine($"  HUD: {plain.Ui.DrawItems} UI draw items, {plain.Ui.Shapes} shapes and {plain.Ui.Glyphs} glyphs a frame, smooth-corner shader: {plain.Ui.SmoothCorners}");
         Console.WriteLine($"  engine frame   {engine,8:0.000} ms (median of rounds)");
         Console.WriteLine($"  plain loop     {baseline,8:0.000} ms");
         Console.WriteLine($"  ratio engine/plain {engine / baseline:0.000} (goal 1.10 or less)");
+        Console.WriteLine($"  pixels differing between an engine frame and a plain one: {differing} (0 when both draw the same picture)");
         int frames = Rounds * BlockFrames;
         Console.WriteLine($"  allocated per engine frame {(double)engineBytes / frames:0.###} bytes ({engineBytes} in {frames} frames; goal 0); plain loop {plainBytes} bytes");
         try
@@ -105,6 +126,8 @@ internal static class RenderBench
 
     private static void Build(World world)
     {
+        RenderBenchHud.Build(world);
+
         var camera = world.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0, 14, 30);
         camera.Transform.LookAt(new Vector3(0, 0, -4));
@@ -130,7 +153,7 @@ internal static class RenderBench
         }
     }
 
-    /// <summary>The same draws, made straight through the native library from arrays built once.</summary>
+    /// <summary>The same draws, 3D and UI, made straight through the native library from arrays built once.</summary>
     private sealed class PlainLoop : IDisposable
     {
         private readonly PrimitiveMeshes meshes = new();
@@ -166,9 +189,15 @@ internal static class RenderBench
             material = Rl.LoadMaterialDefault();
             material.Shader = lit.Shader;
             white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Ui = new RenderBenchUiReplay(world);
         }
 
-        public unsafe void Frame()
+        public RenderBenchUiReplay Ui { get; }
+
+        public void Frame() => Frame(null);
+
+        /// <summary>A frame, saved to a PNG file when a path is given.</summary>
+        public unsafe void Frame(string? capture)
         {
             Rl.BeginDrawing();
             Rl.ClearBackground(clear);
@@ -185,11 +214,18 @@ internal static class RenderBench
             }
 
             Rl.EndMode3D();
+            Ui.Draw();
+            if (capture is not null)
+            {
+                ScreenCapture.Save(capture);
+            }
+
             Rl.EndDrawing();
         }
 
         public void Dispose()
         {
+            Ui.Dispose();
             lit.Dispose();
             meshes.Dispose();
         }

@@ -22,17 +22,21 @@ internal static class GameCommand
     private static readonly Option<string?> InputScript = new("--input-script") { Description = "Play an input script: lines of '<seconds> key|hold|click ...'." };
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write log lines and scene changes to this file, one JSON object per line." };
     private static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at that game time, as FILE@SECONDS (repeatable; window only)." };
+    private static readonly Option<string> Entry = CreateEntryOption();
+    private static readonly Option<string[]> ProbeUrl = new("--probe-url") { Description = "An http(s) address the internet probe tries, in order (repeatable; replaces the built-in list)." };
+    private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Where the remote configuration is fetched from: an http(s) address or a JSON file (sets remoteConfig.address)." };
     private static readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Description = "Check that a PNG is not blank, then exit.", Hidden = true };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillarch Arena: a 3D action game.");
-        foreach (var option in new Option[] { Headless, Seconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Screenshot, CheckScreenshot })
+        foreach (var option in new Option[] { Headless, Seconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
         {
             root.Options.Add(option);
         }
 
         root.SetAction(Run);
+        root.Subcommands.Add(AnalyticsCommand.Build());
         return root;
     }
 
@@ -49,7 +53,8 @@ internal static class GameCommand
             return Fail(error!);
         }
 
-        return options.Headless ? HeadlessRunner.Run(options, BuildProvider.Get()) : WindowRunner.Run(options, BuildProvider.Get());
+        var build = BuildProvider.Get(options);
+        return options.Headless ? HeadlessRunner.Run(options, build) : WindowRunner.Run(options, build);
     }
 
     private static GameOptions? Read(ParseResult result, out string? error)
@@ -108,9 +113,26 @@ internal static class GameCommand
             return null;
         }
 
+        string? remoteConfig = result.GetValue(RemoteConfig);
+        if (remoteConfig is not null && !TryResolveAddress(remoteConfig, out remoteConfig, out error))
+        {
+            return null;
+        }
+
+        var probeUrls = result.GetValue(ProbeUrl) ?? [];
+        foreach (var url in probeUrls)
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            {
+                error = $"--probe-url '{url}' is not an http or https address.";
+                return null;
+            }
+        }
+
         return new GameOptions
         {
             Headless = headless,
+            ProbeUrls = probeUrls,
             Seconds = seconds,
             Frames = frames,
             FixedStep = fixedDt,
@@ -120,7 +142,49 @@ internal static class GameCommand
             InputScript = result.GetValue(InputScript),
             Trace = result.GetValue(Trace),
             Screenshots = shots,
+            Entry = result.GetValue(Entry) ?? GameOptions.MainEntry,
+            RemoteConfigAddress = remoteConfig,
         };
+    }
+
+    private static Option<string> CreateEntryOption()
+    {
+        var option = new Option<string>("--entry")
+        {
+            Description = "Which way into the game: main (splash, menu, levels), classic (movie splash and the classic menu) or demo.",
+            DefaultValueFactory = _ => GameOptions.MainEntry,
+        };
+        option.AcceptOnlyFromAmong(GameOptions.MainEntry, GameOptions.ClassicEntry, GameOptions.DemoEntry);
+        return option;
+    }
+
+    /// <summary>Web addresses are kept; a file path is made absolute from the folder the game was started in.</summary>
+    private static bool TryResolveAddress(string address, out string resolved, out string? error)
+    {
+        error = null;
+        resolved = address;
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            error = "--remote-config needs an http(s) address or a file path.";
+            return false;
+        }
+
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri))
+        {
+            resolved = uri.IsFile ? uri.LocalPath : address;
+            return true;
+        }
+
+        try
+        {
+            resolved = Path.GetFullPath(address);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"--remote-config '{address}' is not a usable file path: {ex.Message}";
+            return false;
+        }
     }
 
     private static int CheckCapture(string path)

@@ -3,6 +3,10 @@ namespace Quillarch.App;
 /// <summary>What the command line asked for, checked.</summary>
 internal sealed record GameOptions
 {
+    public const string MainEntry = "main";
+    public const string ClassicEntry = "classic";
+    public const string DemoEntry = "demo";
+
     public bool Headless { get; init; }
 
     public long? Frames { get; init; }
@@ -23,6 +27,15 @@ internal sealed record GameOptions
     public string? Trace { get; init; }
 
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    /// <summary>main, classic or demo.</summary>
+    public string Entry { get; init; } = MainEntry;
+
+    /// <summary>An absolute file path or a web address for "remoteConfig.address"; none keeps the settings' value.</summary>
+    public string? RemoteConfigAddress { get; init; }
+
+    /// <summary>Replaces the internet probe's address list when not empty.</summary>
+    public IReadOnlyList<string> ProbeUrls { get; init; } = [];
 
     public static string DefaultDataFolder()
     {

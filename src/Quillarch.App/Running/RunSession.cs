@@ -86,6 +86,17 @@ internal sealed class RunSession : IDisposable
             settings.Set("device.profile", JsonValue.Create(device));
         }
 
+        if (options.ProbeUrls.Count > 0)
+        {
+            var urls = new JsonArray();
+            foreach (var url in options.ProbeUrls)
+            {
+                urls.Add(url);
+            }
+
+            settings.Set("probe.urls", urls);
+        }
+
         if (options.InputScript is { } scriptFile)
         {
             try

@@ -4,6 +4,7 @@ using Quillarch.Engine.Input;
 using Quillarch.Engine.Raylib.Audio;
 using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
+using Quillarch.Game.Platform.Ads.Presentation.Window;
 
 namespace Quillarch.App.Running;
 
@@ -38,6 +39,9 @@ internal static class WindowRunner
         });
         session.Attach(world);
         world.Scenes.SetBuild(build.Scenes);
+
+        // Before the build's setup, which may attach an ads SDK of its own instead.
+        UiAdPresenter.Install(world);
         build.Setup?.Invoke(world);
 
         window.Attach(world);

@@ -124,8 +124,6 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     private void Capture(World world)
     {
-        // What was drawn last may still wait in the batch; the capture reads the framebuffer.
-        Rlgl.DrawRenderBatchActive();
         foreach (var path in pendingCaptures)
         {
             try

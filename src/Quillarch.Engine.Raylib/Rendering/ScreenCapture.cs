@@ -18,6 +18,8 @@ public static class ScreenCapture
             Directory.CreateDirectory(folder);
         }
 
+        // Draws still batched would otherwise be missing from the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Typesetting;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineColor = Quillarch.Engine.Rendering.Color;
 using EngineTexture = Quillarch.Engine.Rendering.Texture;
@@ -182,6 +183,9 @@ internal sealed class UiPainter : IDisposable
     public void EndFrame()
     {
         SetClip(Rect.Everything);
+
+        // Hands the last batch to the GPU now, so a screenshot taken before the frame ends shows it.
+        Rlgl.DrawRenderBatchActive();
         textures.EndFrame();
     }
 

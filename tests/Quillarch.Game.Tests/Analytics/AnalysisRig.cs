@@ -25,7 +25,12 @@ internal sealed class AnalysisRig : IDisposable
                 });
                 if (paidEvents is bool send)
                 {
-                    AdController.instance = w.CreateObject("Ads").AddComponent<AdController>(c => c.sendAdPaidEvents = send);
+                    AdController.instance = w.CreateObject("Ads").AddComponent<AdController>(c =>
+                    {
+                        // Only its paid-events switch is read here; its start-up stays off.
+                        c.Enabled = false;
+                        c.sendAdPaidEvents = send;
+                    });
                 }
             },
             dataFolder is null ? null : new HeadlessHostOptions { DataFolder = dataFolder });

@@ -1,4 +1,5 @@
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Banners;
@@ -88,6 +89,18 @@ public sealed partial class AdController
     public IReadOnlyDictionary<string, Platform.RemoteConfig.RemoteValue> fetchValue = new Dictionary<string, Platform.RemoteConfig.RemoteValue>();
     public string deviceModel = string.Empty;
     public string deviceGraphicsMemory = string.Empty;
+
+    /// <summary>The cross-promotion manager on the controller's object, found at creation; none in a build without one.</summary>
+    internal ICrossPromotionManager? crossPromoManager;
+
+    // The no-ad wait, restarted by each trigger so that triggers close together give one outcome.
+    private Routine? noRewardedAdRoutine;
+
+    // Cached once, so subscribing and unsubscribing the low-memory notice use the same delegate.
+    private Action? lowMemoryHandler;
+
+    // A later copy of the controller that found a live one: it destroys itself and does nothing else.
+    private bool isDuplicate;
 
     public static bool isInitialized;
     public static bool? _isInitialized;

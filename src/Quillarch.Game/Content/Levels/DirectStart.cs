@@ -1,33 +1,24 @@
 using System.Text.Json.Nodes;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
-using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>
-/// A way to start a run straight in a level of mode 1, for looking at levels before the menus are
-/// wired into the executable's build: "play.level" (1 to 10) and optionally "play.character" (0 to 3)
-/// in the settings. Without them the build is left as it is.
+/// A developer's way to start a run straight in a level of mode 1, skipping the boot, splash and
+/// menus (and so the ad layer): "play.level" (1 to 10) and optionally "play.character" (0 to 3) in
+/// the settings. Without them the build is left as it is.
 /// </summary>
 public static class DirectStart
 {
     public const string LevelSetting = "play.level";
     public const string CharacterSetting = "play.character";
 
-    /// <summary>The gameplay scene and a loading scene for it to leave through.</summary>
-    public static IReadOnlyList<SceneDefinition> Scenes { get; } =
-    [
-        GameplayScene.Definition,
-        new SceneDefinition(SceneNames.Loading, w => w.CreateObject("Loading").AddComponent<loadingHandler>()),
-    ];
-
-    /// <summary>Registers mode 1's levels; when a level is asked for, stores it as the chosen one and moves the gameplay scene to the front of the build.</summary>
-    public static void Setup(World world)
+    /// <summary>When a level is asked for, stores it as the chosen one of mode 1 and moves the gameplay scene to the front of the build.</summary>
+    public static void Apply(World world)
     {
-        Mode1Levels.Register(world);
         int? level = ReadInt(world, LevelSetting, 1, Mode1Levels.Count);
         if (level is null)
         {

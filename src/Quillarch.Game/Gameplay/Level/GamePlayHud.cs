@@ -164,8 +164,11 @@ public sealed class GamePlayHud : Component
     {
     }
 
+    /// <summary>The pause panel's skip offer: a watched rewarded ad moves on to the next level (see <see cref="GiveRewardInGamePlayAfterAd"/>).</summary>
     public void SkipLevel()
     {
+        RewardSkipLevel = true;
+        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
     }
 
     /// <summary>Winning (or skipping) the frontier level raises the clear count; replaying an earlier one does not.</summary>

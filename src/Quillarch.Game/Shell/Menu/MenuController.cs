@@ -116,7 +116,8 @@ public sealed partial class MenuController : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.BackPressed)
+        // Escape that only left a text field is the field's, not a step back.
+        if (World.Input.BackPressed && !UiSystem.Of(World).BackHandled)
         {
             exitBtnAction();
         }

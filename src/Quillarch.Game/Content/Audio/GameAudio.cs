@@ -1,0 +1,56 @@
+using Quillarch.Engine.Audio;
+using Quillarch.Game.Shell.Audio;
+
+namespace Quillarch.Game.Content.Audio;
+
+/// <summary>
+/// The game's music sets and named effects, all synthesised. Clips are made once per process on
+/// first use and shared: they never change after they are made.
+/// </summary>
+public static class GameAudio
+{
+    public const string ButtonClick = "buttonClick";
+    public const string Punch = "punch";
+    public const string Kick = "kick";
+    public const string Hit = "hit";
+    public const string Coin = "coin";
+    public const string LevelComplete = "levelComplete";
+    public const string LevelFail = "levelFail";
+
+    /// <summary>The music set the main menu plays from.</summary>
+    public const int MenuMusicSet = 0;
+
+    public const int GameplayMusicSet = 1;
+
+    private static readonly Lazy<Tables> Made = new(Make);
+
+    public static backgroundMusicClipsData[] MusicSets() => [.. Made.Value.Music];
+
+    public static effectClipsData[] Effects() => [.. Made.Value.Effects];
+
+    /// <summary>The menu loop the alternative menu's own music source plays.</summary>
+    public static AudioClip MenuLoop => Made.Value.Music[MenuMusicSet].clips[0];
+
+    private static Tables Make()
+    {
+        var menu = new backgroundMusicClipsData([Synth.MusicLoop(1), Synth.MusicLoop(0)], 0.55f);
+        var gameplay = new backgroundMusicClipsData([Synth.MusicLoop(2)], 0.5f);
+
+        // A rising two-note figure for a win, a falling one for a loss.
+        var win = Synth.Chime(784);
+        var lose = Synth.Tone(196, 0.7, Envelope.Soft, Waveform.Triangle, "level fail");
+        var effects = new effectClipsData[]
+        {
+            new(ButtonClick, [Synth.Click(1), Synth.Click(2)], 0.7f),
+            new(Punch, [Synth.Whoosh(3, 0.22), Synth.Whoosh(4, 0.24)], 0.6f),
+            new(Kick, [Synth.Whoosh(5, 0.32)], 0.7f),
+            new(Hit, [Synth.Hit(1), Synth.Hit(2), Synth.Hit(3)], 0.9f),
+            new(Coin, [Synth.Chime()], 0.6f),
+            new(LevelComplete, [win], 0.8f),
+            new(LevelFail, [lose], 0.7f),
+        };
+        return new Tables([menu, gameplay], effects);
+    }
+
+    private sealed record Tables(backgroundMusicClipsData[] Music, effectClipsData[] Effects);
+}

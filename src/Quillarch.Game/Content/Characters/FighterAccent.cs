@@ -1,0 +1,10 @@
+namespace Quillarch.Game.Content.Characters;
+
+/// <summary>The shape that sets a fighter apart at a glance, beside its colours.</summary>
+public enum FighterAccent
+{
+    SpikyHair,
+    Ponytail,
+    Visor,
+    Hood,
+}

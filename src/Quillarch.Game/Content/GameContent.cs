@@ -1,0 +1,69 @@
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Scenes;
+using Quillarch.Game.Ads.Content;
+using Quillarch.Game.Content.Levels;
+using Quillarch.Game.Content.Placeholders;
+using Quillarch.Game.Content.Scenes;
+using Quillarch.Game.Content.Scenes.Classic;
+using Quillarch.Game.Content.Scenes.MainMenu;
+using Quillarch.Game.Platform.RemoteConfig;
+
+namespace Quillarch.Game.Content;
+
+/// <summary>The game's builds: the scenes of each entry in order, and the set-up that registers what they load.</summary>
+public static class GameContent
+{
+    /// <summary>The scenes of an entry; the main entry starts with the ad layer's boot scene unless <paramref name="withAds"/> is false.</summary>
+    public static ContentBuild Build(GameEntry entry, bool withAds = true) => entry switch
+    {
+        GameEntry.Main => new ContentBuild(MainScenes(withAds), Setup),
+        GameEntry.Classic => new ContentBuild(ClassicScenes(), Setup),
+        _ => throw new ArgumentOutOfRangeException(nameof(entry), entry, "The entries are Main and Classic."),
+    };
+
+    /// <summary>Registers the templates and resources the scenes load, starts the remote configuration client and names the game's world.</summary>
+    public static void Setup(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        GameWorld.Current = world;
+        PlaceholderLevels.Register(world);
+
+        // Mode 1's real levels replace the placeholders at the same paths.
+        Mode1Levels.Register(world);
+        DirectStart.Apply(world);
+        IntroMovie.Register(world);
+        RemoteConfigClient.Create(world);
+    }
+
+    private static List<SceneDefinition> MainScenes(bool withAds)
+    {
+        var scenes = new List<SceneDefinition>
+        {
+            SplashScene.Definition,
+            LoadingScene.TwoStep,
+            MainMenuScene.Definition,
+            GameplayScene.Definition,
+            ShoppingMallScene.Definition,
+        };
+
+        // The ad layer's boot scene comes first; its start-up signal loads the splash.
+        if (withAds)
+        {
+            scenes.Insert(0, AdBootScene.Definition);
+        }
+
+        return scenes;
+    }
+
+    private static List<SceneDefinition> ClassicScenes() =>
+    [
+        GameSplashScene.Definition,
+        ClassicMenuScene.Definition,
+        LoadingScene.Classic,
+
+        // "Loading" names these; the main menu is reached only while no level has been picked.
+        MainMenuScene.Definition,
+        GameplayScene.Definition,
+        ShoppingMallScene.Definition,
+    ];
+}

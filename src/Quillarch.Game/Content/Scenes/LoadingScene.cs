@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Scenes;
+using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Shell.SceneFlow;
+
+namespace Quillarch.Game.Content.Scenes;
+
+/// <summary>
+/// "Loading": a bar that fills over the scene's fixed wait and a tip. The main build's carries
+/// <see cref="loadingHandler"/> (6 s); the classic build's carries <see cref="LoadingSce"/>.
+/// </summary>
+public static class LoadingScene
+{
+    public const float TwoStepSeconds = 6f;
+
+    public static readonly string[] Tips =
+    [
+        "Hold Shift to run. A running jump carries you further.",
+        "Punch with the left mouse button or J, kick with the right button or K.",
+        "A kick reaches further than a punch, but leaves you open for longer.",
+        "Clear a level to earn 1000 coins and open the next one.",
+        "Locked fighters can be bought with coins on the fighter screen.",
+        "Short on coins? The store pays 500 for watching a video.",
+        "Esc, or B on a gamepad, takes you one step back in the menus.",
+    ];
+
+    public static SceneDefinition TwoStep { get; } = new(SceneNames.Loading, w =>
+    {
+        Build(w, TwoStepSeconds);
+        w.CreateObject("LoadingHandler").AddComponent<loadingHandler>();
+    });
+
+    public static SceneDefinition Classic { get; } = new(SceneNames.Loading, w =>
+    {
+        var loading = w.CreateObject("LoadingSce").AddComponent<LoadingSce>();
+        Build(w, loading.LoadingScreenTime);
+    });
+
+    private static void Build(World world, float seconds)
+    {
+        var canvas = ArenaUi.Canvas(world, "LoadingCanvas").SceneObject;
+        Backdrop.Gradient(canvas, "Background", ArenaTheme.Dusk, ArenaTheme.Night);
+        Backdrop.Brand(canvas, "Brand", 330, 0.8f);
+
+        const float BarWidth = 1000;
+        var caption = ArenaUi.Label(canvas, "Caption", "LOADING", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, bold: true);
+        caption.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 640), new Vector2(BarWidth, 40), new Vector2(0.5f, 0));
+        var percent = ArenaUi.Label(canvas, "Percent", "0%", ArenaTheme.CaptionSize, ArenaTheme.Text, TextAlignment.MiddleRight, bold: true);
+        percent.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 640), new Vector2(BarWidth, 40), new Vector2(0.5f, 0));
+
+        var track = UiFactory.Image(canvas, "Bar", ArenaTheme.Widgets.Track, 10);
+        track.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 692), new Vector2(BarWidth, 20), new Vector2(0.5f, 0));
+        var fill = UiFactory.Image(track.SceneObject, "Fill", ArenaTheme.Accent, 10);
+        fill.Layout().AnchorMax = new Vector2(0, 1);
+        track.SceneObject.AddComponent<LoadingBar>(b =>
+        {
+            b.Duration = seconds;
+            b.Fill = fill.Layout();
+            b.Percent = percent;
+        });
+
+        var tip = ArenaUi.Card(canvas, "Tip", ArenaTheme.Panel, 20);
+        tip.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 790), new Vector2(BarWidth, 96), new Vector2(0.5f, 0));
+        ArenaUi.At(ArenaUi.Label(tip.SceneObject, "Badge", "TIP", 24, ArenaTheme.AccentSoft, bold: true), 32, 0, 80, 96);
+        var hint = ArenaUi.Label(tip.SceneObject, "Hint", Tips[world.Random.Range(0, Tips.Length)], ArenaTheme.CaptionSize, ArenaTheme.Text);
+        ArenaUi.At(hint, 112, 0, BarWidth - 144, 96);
+    }
+}

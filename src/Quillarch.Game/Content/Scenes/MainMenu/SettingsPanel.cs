@@ -1,0 +1,134 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Rendering;
+using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Shell.CloudSave;
+
+namespace Quillarch.Game.Content.Scenes.MainMenu;
+
+/// <summary>Settings: the music and effects volumes on the left, the cloud save panel on the right.</summary>
+internal static class SettingsPanel
+{
+    private const float CardWidth = 1520;
+    private const float CardHeight = 700;
+    private const float Column = 620;
+    private const float LeftX = 72;
+    private const float RightX = CardWidth - 72 - Column;
+
+    public static SceneObject Build(MenuBuild b)
+    {
+        var menu = b.Menu;
+        var panel = ArenaUi.Screen(b.Canvas, "Settings", active: false);
+        ArenaUi.Fill(panel, "Scrim", ArenaTheme.Scrim).RaycastTarget = false;
+        ArenaUi.BackButton(panel, b.Click, menu.exitBtnAction);
+        ArenaUi.Heading(panel, "SETTINGS", "Changes are kept at once.");
+
+        var card = ArenaUi.Card(panel, "Card");
+        card.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 230), new Vector2(CardWidth, CardHeight), new Vector2(0.5f, 0));
+        var root = card.SceneObject;
+
+        Section(root, "SoundTitle", "SOUND", LeftX);
+        menu.musicSlider = VolumeRow(root, "Music", "Music", 150, () => menu.OnMusicVolumeChange());
+        menu.volumeSlider = VolumeRow(root, "Effects", "Sound effects", 290, () => menu.OnVolumeChange());
+        var note = ArenaUi.Label(root, "SoundNote", "Music dips a little under effects so hits and clicks come through.", 24, ArenaTheme.TextFaint, TextAlignment.TopLeft);
+        note.Wrap = true;
+        ArenaUi.At(note, LeftX, 440, Column, 80);
+
+        var divider = UiFactory.Image(root, "Divider", ArenaTheme.Outline);
+        ArenaUi.At(divider, (CardWidth / 2) - 1, 56, 2, CardHeight - 112);
+        divider.RaycastTarget = false;
+
+        CloudSave(root, b);
+        panel.AddComponent<DefaultSelection>(d => d.Candidates = [menu.musicSlider]);
+        MainPanel.Hint(panel, "\u2191 \u2193  move   \u2022   \u2190 \u2192  adjust   \u2022   Esc  back");
+        return panel;
+    }
+
+    private static void Section(SceneObject root, string name, string title, float x) =>
+        ArenaUi.At(ArenaUi.Label(root, name, title, 30, ArenaTheme.AccentSoft, bold: true), x, 52, Column, 44);
+
+    private static Slider VolumeRow(SceneObject root, string name, string caption, float top, Action changed)
+    {
+        ArenaUi.At(ArenaUi.Label(root, name + "Caption", caption, ArenaTheme.BodySize), LeftX, top, 400, 48);
+        var value = ArenaUi.Label(root, name + "Value", "100%", ArenaTheme.BodySize, ArenaTheme.TextMuted, TextAlignment.MiddleRight, bold: true);
+        ArenaUi.At(value, LeftX + Column - 160, top, 160, 48);
+        var slider = UiFactory.Slider(root, name + "Slider", 0, 1, 1, ArenaTheme.Widgets);
+        ArenaUi.At(slider, LeftX, top + 56, Column, 48);
+        slider.OnValueChanged.AddListener(_ => changed());
+        slider.SceneObject.AddComponent<PercentLabel>(p =>
+        {
+            p.Slider = slider;
+            p.Label = value;
+        });
+        return slider;
+    }
+
+    /// <summary>The cloud save panel: a name, one of three level buttons and a volume, saved and loaded by its own component.</summary>
+    private static UIBindings CloudSave(SceneObject root, MenuBuild b)
+    {
+        var section = UiFactory.Element(root, "CloudSave");
+        section.Stretch();
+        var area = section.SceneObject;
+        Section(area, "CloudTitle", "CLOUD SAVE", RightX);
+
+        ArenaUi.At(ArenaUi.Label(area, "NameCaption", "Player name", ArenaTheme.CaptionSize, ArenaTheme.TextMuted), RightX, 120, Column, 40);
+        var name = UiFactory.InputField(area, "NameField", "Type a name", ArenaTheme.Widgets);
+        name.CharacterLimit = 24;
+        ArenaUi.At(name, RightX, 164, Column, 72);
+
+        ArenaUi.At(ArenaUi.Label(area, "LevelCaption", "Last level played", ArenaTheme.CaptionSize, ArenaTheme.TextMuted), RightX, 262, Column, 40);
+        const float Gap = 16;
+        float width = (Column - (2 * Gap)) / 3;
+        var levels = new Button[3];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            levels[i] = Choice(area, "Level" + (i + 1) + "Button", "LEVEL " + (i + 1), b.Click);
+            ArenaUi.At(levels[i], RightX + (i * (width + Gap)), 306, width, 68);
+        }
+
+        ArenaUi.At(ArenaUi.Label(area, "VolumeCaption", "Saved volume", ArenaTheme.CaptionSize, ArenaTheme.TextMuted), RightX, 400, Column, 40);
+        var volume = UiFactory.Slider(area, "VolumeSlider", 0, 1, 0.8f, ArenaTheme.Widgets);
+        ArenaUi.At(volume, RightX, 444, Column, 48);
+
+        float half = (Column - Gap) / 2;
+        var save = ArenaUi.Button(area, "SaveButton", "SAVE", ButtonStyle.Primary, b.Click, null);
+        ArenaUi.At(save, RightX, 540, half, 80);
+        var load = ArenaUi.Button(area, "LoadButton", "LOAD", ButtonStyle.Secondary, b.Click, null);
+        ArenaUi.At(load, RightX + half + Gap, 540, half, 80);
+
+        return area.AddComponent<UIBindings>(u =>
+        {
+            u.nameField = name;
+            u.lvl1Button = levels[0];
+            u.lvl2Button = levels[1];
+            u.lvl3Button = levels[2];
+            u.volumeSlider = volume;
+            u.cloudSaveButton = save;
+            u.cloudLoadButton = load;
+        });
+    }
+
+    /// <summary>
+    /// One of three exclusive choices. The panel marks the chosen one by making it not clickable, so
+    /// that state is drawn as the lit one and the others as dim.
+    /// </summary>
+    private static Button Choice(SceneObject area, string name, string label, Action click)
+    {
+        // A white face takes each state's tint as its colour: slate while it can be chosen, the accent once chosen.
+        var button = ArenaUi.Button(area, name, label, ButtonStyle.Primary, click, null, 26);
+        ((Quillarch.Engine.UI.Image)button.TargetGraphic!).Color = Color.White;
+        button.DisabledAlpha = 1f;
+        var slate = ArenaTheme.Secondary;
+        button.Colors = button.Colors with
+        {
+            Normal = slate,
+            Highlighted = Color.Lerp(slate, Color.White, 0.15f),
+            Pressed = Color.Lerp(slate, Color.Black, 0.2f),
+            Selected = Color.Lerp(slate, Color.White, 0.15f),
+            Disabled = ArenaTheme.Accent,
+        };
+        return button;
+    }
+}

@@ -1,0 +1,41 @@
+using Quillarch.Engine.Core;
+using Quillarch.Engine.UI;
+
+namespace Quillarch.Game.Content.Ui;
+
+/// <summary>Shows a 0..1 slider as a whole percentage; the text changes only when the shown number does.</summary>
+public sealed class PercentLabel : Component
+{
+    private static readonly string[] Texts = BuildTexts();
+    private int shown = -1;
+
+    public Slider? Slider;
+
+    public Text? Label;
+
+    protected override void OnFrame()
+    {
+        if (Slider is null || Label is null)
+        {
+            return;
+        }
+
+        int percent = Math.Clamp((int)MathF.Round(Slider.NormalizedValue * 100f), 0, 100);
+        if (percent != shown)
+        {
+            shown = percent;
+            Label.Content = Texts[percent];
+        }
+    }
+
+    private static string[] BuildTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        }
+
+        return texts;
+    }
+}

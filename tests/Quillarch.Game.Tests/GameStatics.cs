@@ -1,0 +1,23 @@
+using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Shell.Audio;
+using Quillarch.Game.Shell.SceneFlow;
+
+namespace Quillarch.Game.Tests;
+
+/// <summary>Puts the game's process-wide state back to a fresh start, as a new process would have it.</summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        AdConstants.Reset();
+        AdController.ClearEventHub();
+        AdController.instance = null;
+        AdController.isInitialized = false;
+        currentSceneChangeDetails.Reset();
+        loadingHandler.ShowAppOpenAdOnceOnly = true;
+        LoadingSce.menuOrGamePlay = true;
+        soundManager.instance = null;
+        RemoteConfigClient.ResetDefault();
+    }
+}
