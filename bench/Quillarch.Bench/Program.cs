@@ -1,6 +1,6 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default) or `render` (needs a display, e.g. under xvfb-run).</summary>
+/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,10 +11,13 @@ public static class Program
             case "engine":
                 EngineFrameBench.Run();
                 return 0;
+            case "level":
+                LevelBench.Run();
+                return 0;
             case "render":
                 return RenderBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, render.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render.");
                 return 2;
         }
     }

@@ -22,8 +22,11 @@ internal sealed class ClipPlayer
         fadeFrom.Clear();
         if (fade > 0 && Current is not null)
         {
-            foreach (var track in clip.Tracks)
+            // By index: a foreach over the read-only list would allocate an enumerator per cross-fade.
+            var tracks = clip.Tracks;
+            for (int i = 0; i < tracks.Count; i++)
             {
+                var track = tracks[i];
                 var target = Resolve(root, track.Path);
                 if (target is not null)
                 {

@@ -3,6 +3,7 @@ using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
+using Quillarch.Game.Content.Characters;
 using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Gameplay.Player;
@@ -43,7 +44,7 @@ public static class PlayerAssembly
         chest.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
         chest.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
 
-        var rig = StandInFighter.Build(world, characterIndex, root);
+        var rig = FighterRig.Build(world, characterIndex, root);
         rig.Transform.LocalPosition = new Vector3(0, -CapsuleHeight * 0.5f, 0);
 
         var cameraObject = world.CreateObject("ThirdPersonCamera", parent);

@@ -21,7 +21,8 @@ public sealed class RobotEyes : Component
 
     public SceneObject? EyeObject;
 
-    public SceneObject? Glow;
+    /// <summary>A halo around the head, drawn only while the robot threatens; switched by its renderer, which costs less than activating an object.</summary>
+    public MeshRenderer? Glow;
 
     protected override void OnCreated()
     {
@@ -34,7 +35,11 @@ public sealed class RobotEyes : Component
     private void Show(string state)
     {
         bool threat = state is "windup" or "strike";
-        Glow?.SetActive(threat);
+        if (Glow is not null)
+        {
+            Glow.Enabled = threat;
+        }
+
         if (Eye is null)
         {
             return;

@@ -85,7 +85,8 @@ public static class RobotModel
         Part(head, "Head", PrimitiveMesh.Cube, new Vector3(0, 0.17f, 0), new Vector3(heavy ? 0.46f : 0.40f, 0.32f, 0.38f), body);
         var eyeBar = Part(head, "Eye", PrimitiveMesh.Cube, new Vector3(0, 0.19f, -0.195f), new Vector3(0.32f, 0.085f, 0.03f), eye);
         var glow = Part(head, "Glow", PrimitiveMesh.Sphere, new Vector3(0, 0.19f, -0.12f), new Vector3(0.62f, 0.42f, 0.5f), new Material(new Color(1f, 0.12f, 0.05f, 0.32f)));
-        glow.SetActive(false);
+        var glowRenderer = glow.GetComponent<MeshRenderer>()!;
+        glowRenderer.Enabled = false;
 
         for (int side = -1; side <= 1; side += 2)
         {
@@ -109,7 +110,7 @@ public static class RobotModel
         model.AddComponent<RobotEyes>(e =>
         {
             e.Eye = eye;
-            e.Glow = glow;
+            e.Glow = glowRenderer;
             e.EyeObject = eyeBar;
         });
         return animator;

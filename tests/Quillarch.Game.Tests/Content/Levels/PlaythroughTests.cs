@@ -1,3 +1,4 @@
+using Quillarch.Engine.Logging;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell.Store;
@@ -20,6 +21,7 @@ public sealed class PlaythroughTests
         Assert.False(hud.LevelFail!.ActiveSelf);
         Assert.DoesNotContain(host.World.FindObjectsOfType<Robot>(), r => !r.IsDead);
         Assert.False(host.Find<ThirdPersonCharacter>()!.InputEnabled); // the panel holds the fighter
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Info); // every pose asked for exists
     }
 
     [Fact]
