@@ -156,6 +156,7 @@ public sealed partial class World : IDisposable
         }
 
         HasFocus = hasFocus;
+        Time.Suspended = !hasFocus;
         ForEachLiveComponent(static (c, focus) => c.RunFocusChanged(focus), hasFocus);
         FocusChanged?.Invoke(hasFocus);
     }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quillarch.Engine.Input;
 
 /// <summary>
-/// A timed list of inputs, one per line, times in game seconds:
+/// A timed list of inputs, one per line, times in real seconds since the start, so a paused game or an ad on screen does not hold the script:
 /// <code>
 /// 1.5 key Space            # pressed for one frame
 /// 2   hold D 0.75          # held for 0.75 s

@@ -26,10 +26,10 @@ public sealed class ScriptedInput : IInputSource
     {
         underlying?.Poll(world, input);
         var clock = world.Time;
-        ReleaseExpired(clock.FrameCount, clock.Time, input);
+        ReleaseExpired(clock.FrameCount, clock.UnscaledTime, input);
 
         var events = script.Events;
-        while (next < events.Count && clock.Reached(clock.Time, events[next].Time))
+        while (next < events.Count && clock.Reached(clock.UnscaledTime, events[next].Time))
         {
             Run(world, events[next]);
             next++;

@@ -58,10 +58,16 @@ public sealed class Clock
         RealtimeSinceStartup += realStep;
         UnscaledTime += realStep;
         UnscaledDeltaTime = (float)realStep;
-        double gameStep = Math.Min(realStep, MaximumGameStep) * timeScale;
+        double gameStep = Suspended ? 0 : Math.Min(realStep, MaximumGameStep) * timeScale;
         Time += gameStep;
         DeltaTime = (float)gameStep;
     }
+
+    /// <summary>
+    /// While the app is in the background (focus lost) game time stands still, as a phone stops a
+    /// backgrounded app; real time, and what runs on it, goes on.
+    /// </summary>
+    public bool Suspended { get; internal set; }
 
     public bool Reached(double now, double end) => now + Epsilon >= end;
 }
