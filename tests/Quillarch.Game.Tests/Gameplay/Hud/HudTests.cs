@@ -12,10 +12,10 @@ namespace Quillarch.Game.Tests.Gameplay.Hud;
 /// <summary>The level HUD in the real gameplay scene on level 1: keys, buttons, health and the panels' hold on the fighter.</summary>
 public sealed class HudTests
 {
-    /// <summary>Presses a key for one frame, now, whatever the time scale.</summary>
+    /// <summary>Presses a key for one frame, now (scripts run on unscaled time).</summary>
     private static void Press(HeadlessHost host, Key key)
     {
-        host.World.InputSource = new ScriptedInput(InputScript.Parse(FormattableString.Invariant($"{host.World.Time.Time} key {key}")));
+        host.World.InputSource = new ScriptedInput(InputScript.Parse(FormattableString.Invariant($"{host.World.Time.UnscaledTime} key {key}")));
         host.StepFrames(2);
     }
 
