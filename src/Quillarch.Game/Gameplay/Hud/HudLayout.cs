@@ -3,7 +3,6 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
-using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.Audio;
 
@@ -114,12 +113,7 @@ public static class HudLayout
         Bind(resume, hud, hud.OnResumePressed);
         Bind(restart, hud, hud.OnRestartPressed);
         Bind(home, hud, hud.OnHomePressed);
-        Bind(skip, hud, () =>
-        {
-            // The reward comes back through GiveRewardInGamePlayAfterAd once the ad layer delivers it.
-            hud.RewardSkipLevel = true;
-            AdController.instance?.ShowAd(AdController.AdType.REWARDED);
-        });
+        Bind(skip, hud, hud.SkipLevel);
         Bind(next, hud, hud.OnNextPressed);
         Bind(completeRestart, hud, hud.OnRestartPressed);
         Bind(completeHome, hud, hud.OnHomePressed);
