@@ -5,6 +5,8 @@ using Quillarch.Engine.Scenes;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.Store;
 
@@ -17,7 +19,10 @@ internal static class LevelSession
 
     public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0)
     {
+        // A fresh launch: no hand-over, no remote switches or sound manager left by another test's world.
         currentSceneChangeDetails.Reset();
+        RemoteConfigClient.ResetDefault();
+        soundManager.instance = null;
         var host = new HeadlessHost(
         [
             GameplayScene.Definition,
