@@ -1,6 +1,5 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
-using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Placeholders;
 using Quillarch.Game.Content.Scenes;
@@ -49,7 +48,7 @@ public static class GameContent
         // The ad layer's boot scene comes first; its start-up signal loads the splash.
         if (withAds)
         {
-            scenes.Insert(0, AdBootScene.Definition);
+            scenes.Insert(0, BootScene.Definition);
         }
 
         return scenes;

@@ -1,22 +1,18 @@
 using Quillarch.Engine.Core;
-using Quillarch.Engine.Scenes;
 using Quillarch.Game.Ads.Content.RateDialogs;
 using Quillarch.Game.Ads.Services.Consent;
 using Quillarch.Game.Ads.Services.Listener;
-using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Ads.Content;
 
 /// <summary>
-/// The first scene of the build: the ad controller with its companions, the consent component, the
-/// callback listener and the analytics wrapper. The listener turns the controller's start-up signal
-/// into the load of the next scene of the build ("Splash").
+/// What the first scene of the build holds of the ad layer: the ad controller with its companions,
+/// the consent component, the callback listener and the analytics wrapper. The listener turns the
+/// controller's start-up signal into the load of the next scene of the build ("Splash").
 /// </summary>
 public static class AdBootScene
 {
-    public static SceneDefinition Definition { get; } = new(SceneNames.Boot, Build);
-
-    private static void Build(World world)
+    public static void Build(World world)
     {
         RateDialogTemplates.Register(world.Resources);
         var controller = AdBoot.BuildScene(world);

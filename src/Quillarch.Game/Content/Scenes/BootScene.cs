@@ -1,0 +1,40 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Scenes;
+using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Ads.Content;
+using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Shell.SceneFlow;
+using UiImage = Quillarch.Engine.UI.Image;
+
+namespace Quillarch.Game.Content.Scenes;
+
+/// <summary>
+/// The first scene: the ad layer starts here (probe, remote configuration, consent), behind a
+/// branded screen, so the player never looks at an empty window while it does.
+/// </summary>
+public static class BootScene
+{
+    public const string CanvasName = "BootCanvas";
+
+    public static SceneDefinition Definition { get; } = new(SceneNames.Boot, Build);
+
+    private static void Build(World world)
+    {
+        var canvas = ArenaUi.Canvas(world, CanvasName).SceneObject;
+        Backdrop.Gradient(canvas, "Background", ArenaTheme.Dusk, ArenaTheme.Night);
+        Backdrop.Brand(canvas, "Brand", 330);
+        var status = ArenaUi.Label(canvas, "Status", "Connecting\u2026", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, TextAlignment.MiddleCenter);
+        status.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 700), new Vector2(800, 48), new Vector2(0.5f, 0.5f));
+        var dots = new UiImage[3];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = UiFactory.Image(canvas, "Dot" + i, ArenaTheme.Accent, 11);
+            dots[i].Layout().Place(ArenaUi.TopCenter, new Vector2((i - 1) * 48, 780), new Vector2(22, 22), new Vector2(0.5f, 0.5f));
+        }
+
+        canvas.AddComponent<PulsingDots>(p => p.Dots = dots);
+        AdBootScene.Build(world);
+    }
+}
