@@ -105,7 +105,7 @@ public static class DeviceProfiles
             BatteryLevel = 1f,
             ScreenWidth = 1280,
             ScreenHeight = 720,
-            Dpi = 96f,
+            Dpi = 160f, // the density at which ad sizes in density-independent units are pixels
             Orientation = ScreenOrientation.Landscape,
         };
     }
