@@ -1,4 +1,5 @@
 using Quillarch.Engine.Animation;
+using Quillarch.Game.Content.Models;
 
 namespace Quillarch.Game.Gameplay.Robots;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
-using static Quillarch.Game.Gameplay.Robots.ModelParts;
+using static Quillarch.Game.Content.Models.ModelParts;
 
 namespace Quillarch.Game.Gameplay.Robots;
 
