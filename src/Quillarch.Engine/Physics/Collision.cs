@@ -4,7 +4,7 @@ using Quillarch.Engine.Core;
 namespace Quillarch.Engine.Physics;
 
 /// <summary>A contact that began: the other collider, where, and how fast they met.</summary>
-public sealed record Collision(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
+public readonly record struct Collision(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
 {
     public SceneObject SceneObject => Collider.SceneObject;
 

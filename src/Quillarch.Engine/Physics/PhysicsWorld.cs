@@ -317,7 +317,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     case PhysicsNotice.TriggerEnter: r.RunTriggerEnter(other!); break;
                     case PhysicsNotice.TriggerStay: r.RunTriggerStay(other!); break;
                     case PhysicsNotice.TriggerExit: r.RunTriggerExit(other!); break;
-                    case PhysicsNotice.CollisionEnter: r.RunCollisionEnter(collision!); break;
+                    case PhysicsNotice.CollisionEnter: r.RunCollisionEnter(collision!.Value); break;
                 }
             }
             catch (Exception ex)
