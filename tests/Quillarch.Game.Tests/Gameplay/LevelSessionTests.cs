@@ -14,7 +14,7 @@ public sealed class LevelSessionTests : IDisposable
     public void Dispose() => currentSceneChangeDetails.Reset();
 
     /// <summary>A gameplay scene with the HUD and its three panels, a loading scene and a menu.</summary>
-    private static HeadlessHost Session(int level, int cleared, int mode = 1)
+    private static HeadlessHost Session(int level, int cleared, int mode = 1, Action<World>? seed = null)
     {
         var host = new HeadlessHost(
         [
@@ -40,6 +40,7 @@ public sealed class LevelSessionTests : IDisposable
                 StoredKeys.Mode.Write(w.Prefs, mode);
                 StoredKeys.SelectedLevel.Write(w.Prefs, level);
                 StoredKeys.ClearLevels(mode).Write(w.Prefs, cleared);
+                seed?.Invoke(w);
             },
         });
         GameWorld.Current = host.World;
@@ -146,6 +147,35 @@ public sealed class LevelSessionTests : IDisposable
             Assert.Equal(SceneNames.GamePlay, host.World.Scenes.ActiveSceneName);
             Assert.Equal(4, StoredKeys.SelectedLevel.Read(prefs));
             Assert.Equal(value ? armed : false, hud.RewardSkipLevel);
+        }
+    }
+
+    [Fact]
+    public void With_the_ad_layer_present_the_level_reports_its_moves_by_name()
+    {
+        var client = new Analytics.RecordingAnalyticsClient();
+        using var session = Session(0, 0, seed: w =>
+        {
+            var kept = w.CreateObject("Ads");
+            w.KeepAcrossLoads(kept);
+            var wrapper = kept.AddComponent<Quillarch.Game.Analytics.QuillarchAnalysisManager>(a => a.Attach(client));
+
+            // Disabled: only its presence matters here, not its start-up.
+            kept.AddComponent<Quillarch.Game.Ads.Core.AdController>(c => { c.Enabled = false; c.fbhandler = wrapper; });
+        });
+        try
+        {
+            session.StepFrame();
+            var hud = Hud(session);
+            hud.OnPausePressed();
+            hud.OnResumePressed();
+            hud.ShowLevelCompleteDialog();
+            session.StepFrames(2);
+            Assert.Equal(["Mode_1_Level_0_Start", "Mode_1_Level_0_Pause", "Mode_1_Level_0_Resume", "Mode_1_Level_0_Win"], client.Events.Select(e => e.Split(' ')[1]));
+        }
+        finally
+        {
+            Quillarch.Game.Ads.Core.AdController.instance = null;
         }
     }
 
