@@ -69,7 +69,10 @@ public static class AdPanels
     {
         var theme = UiTheme.Default;
         var canvas = Canvas(w, name);
-        var panel = UiFactory.Panel(canvas.SceneObject, "Panel", theme);
+
+        // A dim layer over the whole screen keeps the scene behind from showing through or taking clicks.
+        UiFactory.Image(canvas.SceneObject, "Shade", new Color(0.02f, 0.03f, 0.06f, 0.72f)).Layout().Stretch();
+        var panel = UiFactory.Image(canvas.SceneObject, "Panel", theme.Panel.WithAlpha(1f), 24, theme.PanelOutline, 2);
         panel.Layout().Place(Centre, Vector2.Zero, new Vector2(900, 300));
         var message = UiFactory.Text(panel.SceneObject, "Message", text, 34, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
         message.Wrap = true;
