@@ -94,12 +94,16 @@ public static class AdPanels
     private static SceneObject Countdown(SceneObject canvas, string name, string caption, float seconds, string endName, Action atEnd)
     {
         var theme = UiTheme.Default;
-        var panel = UiFactory.Panel(canvas, name, theme);
-        panel.Layout().Place(Centre, Vector2.Zero, new Vector2(700, 320));
-        var root = panel.SceneObject;
-        var title = UiFactory.Text(root, "Caption", caption, theme.BodySize, theme.TextSecondary, TextAlignment.MiddleCenter);
+
+        // The root dims the whole screen and is what the controller shows and hides; the card sits on it.
+        var shade = UiFactory.Image(canvas, name, new Color(0.02f, 0.03f, 0.06f, 0.6f));
+        shade.Layout().Stretch();
+        var root = shade.SceneObject;
+        var card = UiFactory.Image(root, "Card", theme.Panel.WithAlpha(1f), 24, theme.PanelOutline, 2);
+        card.Layout().Place(Centre, Vector2.Zero, new Vector2(700, 320));
+        var title = UiFactory.Text(card.SceneObject, "Caption", caption, theme.BodySize, theme.TextSecondary, TextAlignment.MiddleCenter);
         title.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(640, 60), new Vector2(0.5f, 0));
-        var count = UiFactory.Text(root, "Count", string.Empty, 96, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
+        var count = UiFactory.Text(card.SceneObject, "Count", string.Empty, 96, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
         count.Layout().Place(Centre, new Vector2(0, 30), new Vector2(300, 140));
         root.AddComponent<AdCountdown>(c =>
         {
