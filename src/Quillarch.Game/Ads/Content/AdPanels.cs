@@ -41,7 +41,7 @@ public static class AdPanels
     public static SceneObject ConfirmationPanel(SceneObject canvas, AdController controller, out Text message)
     {
         var theme = UiTheme.Default;
-        var panel = UiFactory.Panel(canvas, "RewardConfirmationPanel", theme);
+        var panel = UiFactory.Image(canvas, "RewardConfirmationPanel", theme.Panel.WithAlpha(1f), 24, theme.PanelOutline, 2);
         panel.Layout().Place(Centre, Vector2.Zero, new Vector2(900, 420));
         var root = panel.SceneObject;
         message = UiFactory.Text(root, "Message", ConfirmationMessage, 36, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
