@@ -6,7 +6,6 @@ using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Shell.SceneFlow;
-using UiImage = Quillarch.Engine.UI.Image;
 
 namespace Quillarch.Game.Content.Scenes;
 
@@ -27,14 +26,7 @@ public static class BootScene
         Backdrop.Brand(canvas, "Brand", 330);
         var status = ArenaUi.Label(canvas, "Status", "Connecting\u2026", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, TextAlignment.MiddleCenter);
         status.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 700), new Vector2(800, 48), new Vector2(0.5f, 0.5f));
-        var dots = new UiImage[3];
-        for (int i = 0; i < dots.Length; i++)
-        {
-            dots[i] = UiFactory.Image(canvas, "Dot" + i, ArenaTheme.Accent, 11);
-            dots[i].Layout().Place(ArenaUi.TopCenter, new Vector2((i - 1) * 48, 780), new Vector2(22, 22), new Vector2(0.5f, 0.5f));
-        }
-
-        canvas.AddComponent<PulsingDots>(p => p.Dots = dots);
+        PulsingDots.Add(canvas, 780);
         AdBootScene.Build(world);
     }
 }

@@ -6,7 +6,6 @@ using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Shell.SceneFlow;
-using UiImage = Quillarch.Engine.UI.Image;
 
 namespace Quillarch.Game.Content.Scenes;
 
@@ -40,14 +39,7 @@ public static class SplashScene
         var adsPanel = NoticeCard(canvas, "Ads_InitPanel");
         ArenaUi.At(ArenaUi.Label(adsPanel, "Heading", "Preparing the arena", ArenaTheme.SubheadingSize, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true), 56, 70, 988, 60);
         ArenaUi.At(ArenaUi.Label(adsPanel, "Body", "Setting up offers and rewards\u2026", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, TextAlignment.MiddleCenter), 56, 140, 988, 44);
-        var dots = new UiImage[3];
-        for (int i = 0; i < dots.Length; i++)
-        {
-            dots[i] = UiFactory.Image(adsPanel, "Dot" + i, ArenaTheme.Accent, 11);
-            dots[i].Layout().Place(ArenaUi.TopCenter, new Vector2((i - 1) * 48, 224), new Vector2(22, 22), new Vector2(0.5f, 0.5f));
-        }
-
-        adsPanel.AddComponent<PulsingDots>(p => p.Dots = dots);
+        PulsingDots.Add(adsPanel, 224);
         adsPanel.SetActive(false);
 
         world.CreateObject("Splash").AddComponent<SplashLogoScenee>(s =>

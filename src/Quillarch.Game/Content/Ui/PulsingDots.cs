@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Building;
 
 namespace Quillarch.Game.Content.Ui;
 
@@ -9,6 +11,19 @@ public sealed class PulsingDots : Component
     public Image[] Dots = [];
 
     public float Period = 1.2f;
+
+    /// <summary>Three accent dots centred at <paramref name="y"/> (reference pixels from the parent's top), pulsing.</summary>
+    public static void Add(SceneObject parent, float y)
+    {
+        var dots = new Image[3];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = UiFactory.Image(parent, "Dot" + i, ArenaTheme.Accent, 11);
+            dots[i].Layout().Place(ArenaUi.TopCenter, new Vector2((i - 1) * 48, y), new Vector2(22, 22), new Vector2(0.5f, 0.5f));
+        }
+
+        parent.AddComponent<PulsingDots>(p => p.Dots = dots);
+    }
 
     protected override void OnFrame()
     {

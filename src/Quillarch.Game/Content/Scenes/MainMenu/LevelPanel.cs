@@ -24,10 +24,7 @@ internal static class LevelPanel
     public static SceneObject Build(MenuBuild b)
     {
         var menu = b.Menu;
-        var panel = ArenaUi.Screen(b.Canvas, "Levels", active: false);
-        ArenaUi.Fill(panel, "Scrim", ArenaTheme.Scrim).RaycastTarget = false;
-        ArenaUi.BackButton(panel, b.Click, menu.exitBtnAction);
-        ArenaUi.Heading(panel, "SELECT LEVEL", string.Empty);
+        var panel = b.SubScreen("Levels", "SELECT LEVEL", string.Empty);
         var subtitle = panel.Transform.Find("Subtitle")!.SceneObject.GetComponent<Text>()!;
         subtitle.Color = ArenaTheme.AccentSoft;
         subtitle.Bold = true;

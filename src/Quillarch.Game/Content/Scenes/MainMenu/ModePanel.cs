@@ -17,10 +17,7 @@ internal static class ModePanel
     public static SceneObject Build(MenuBuild b)
     {
         var menu = b.Menu;
-        var panel = ArenaUi.Screen(b.Canvas, "Modes", active: false);
-        ArenaUi.Fill(panel, "Scrim", ArenaTheme.Scrim).RaycastTarget = false;
-        ArenaUi.BackButton(panel, b.Click, menu.exitBtnAction);
-        ArenaUi.Heading(panel, "SELECT MODE", "Two campaigns of ten levels each. Progress is kept per mode.");
+        var panel = b.SubScreen("Modes", "SELECT MODE", "Two campaigns of ten levels each. Progress is kept per mode.");
 
         var cards = new List<Selectable>();
         var modes = GameModes.All;

@@ -20,10 +20,7 @@ internal static class SettingsPanel
     public static SceneObject Build(MenuBuild b)
     {
         var menu = b.Menu;
-        var panel = ArenaUi.Screen(b.Canvas, "Settings", active: false);
-        ArenaUi.Fill(panel, "Scrim", ArenaTheme.Scrim).RaycastTarget = false;
-        ArenaUi.BackButton(panel, b.Click, menu.exitBtnAction);
-        ArenaUi.Heading(panel, "SETTINGS", "Changes are kept at once.");
+        var panel = b.SubScreen("Settings", "SETTINGS", "Changes are kept at once.");
 
         var card = ArenaUi.Card(panel, "Card");
         card.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 230), new Vector2(CardWidth, CardHeight), new Vector2(0.5f, 0));

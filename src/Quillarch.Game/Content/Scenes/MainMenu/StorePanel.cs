@@ -14,10 +14,7 @@ internal static class StorePanel
     public static SceneObject Build(MenuBuild b)
     {
         var menu = b.Menu;
-        var panel = ArenaUi.Screen(b.Canvas, "Store", active: false);
-        ArenaUi.Fill(panel, "Scrim", ArenaTheme.Scrim).RaycastTarget = false;
-        ArenaUi.BackButton(panel, b.Click, menu.exitBtnAction);
-        ArenaUi.Heading(panel, "STORE", "Coins buy new fighters.");
+        var panel = b.SubScreen("Store", "STORE", "Coins buy new fighters.");
 
         var card = ArenaUi.Card(panel, "Card");
         card.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 250), new Vector2(900, 600), new Vector2(0.5f, 0));
