@@ -3,7 +3,7 @@ using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Models;
+using Quillarch.Game.Gameplay.Models;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Gameplay.SceneEvents;
 

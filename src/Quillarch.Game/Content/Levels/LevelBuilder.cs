@@ -7,7 +7,7 @@ using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.SceneEvents;
 using Quillarch.Game.Platform.ThirdPerson;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Levels;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Resources;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Placeholders;

@@ -4,7 +4,7 @@ using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Gameplay.Level;
 
@@ -41,7 +41,7 @@ public sealed class GamePlayHud : Component
     {
         var prefs = World.Prefs;
         mode = StoredKeys.Mode.Read(prefs);
-        selectedLevel = StoredKeys.SelectedLevel.Read(prefs);
+        selectedLevel = StoredKeys.SelectedLevelIndex.Read(prefs);
         unlockedLevel = StoredKeys.ClearLevels(mode).Read(prefs);
         SoundManager = World.FindObjectOfType<soundManager>();
     }
@@ -114,7 +114,7 @@ public sealed class GamePlayHud : Component
     {
         Send("_Next");
         var prefs = World.Prefs;
-        StoredKeys.SelectedLevel.Write(prefs, StoredKeys.SelectedLevel.Read(prefs) + 1);
+        StoredKeys.SelectedLevelIndex.Write(prefs, StoredKeys.SelectedLevelIndex.Read(prefs) + 1);
         currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
         if (RemoteSwitches.IsOn("NextLevel_Button_Ad_Active"))
         {
@@ -152,7 +152,7 @@ public sealed class GamePlayHud : Component
         {
             AdvanceClearCount();
             var prefs = World.Prefs;
-            StoredKeys.SelectedLevel.Write(prefs, StoredKeys.SelectedLevel.Read(prefs) + 1);
+            StoredKeys.SelectedLevelIndex.Write(prefs, StoredKeys.SelectedLevelIndex.Read(prefs) + 1);
             currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
             currentSceneChangeDetails.ShowAd = true;
         }
@@ -176,7 +176,7 @@ public sealed class GamePlayHud : Component
     {
         var prefs = World.Prefs;
         var key = StoredKeys.ClearLevels(mode);
-        int stored = StoredKeys.SelectedLevel.Read(prefs);
+        int stored = StoredKeys.SelectedLevelIndex.Read(prefs);
         int cleared = key.Read(prefs);
         if (stored == cleared)
         {

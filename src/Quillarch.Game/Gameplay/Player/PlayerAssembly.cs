@@ -3,7 +3,7 @@ using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Gameplay.Player;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
-using static Quillarch.Game.Content.Models.ModelParts;
+using static Quillarch.Game.Gameplay.Models.ModelParts;
 
 namespace Quillarch.Game.Gameplay.Robots;
 

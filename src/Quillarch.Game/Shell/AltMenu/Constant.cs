@@ -1,4 +1,4 @@
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.AltMenu;
 

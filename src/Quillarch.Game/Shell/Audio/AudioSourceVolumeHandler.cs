@@ -1,6 +1,6 @@
 using Quillarch.Engine.Audio;
 using Quillarch.Engine.Core;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Audio;
 

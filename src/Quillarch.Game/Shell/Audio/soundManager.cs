@@ -2,7 +2,7 @@ using Quillarch.Engine.Audio;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 using Quillarch.Game.Shell.Menu;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Audio;
 

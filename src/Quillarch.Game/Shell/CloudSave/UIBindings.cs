@@ -2,7 +2,7 @@ using System.Text.Json;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.UI;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.CloudSave;
 

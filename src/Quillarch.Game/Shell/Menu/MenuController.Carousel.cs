@@ -1,6 +1,6 @@
 using Quillarch.Engine.Routines;
 using Quillarch.Game.Ads.Core;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 

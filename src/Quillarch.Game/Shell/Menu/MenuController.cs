@@ -5,7 +5,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 

@@ -1,6 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.SceneFlow;
 
@@ -23,7 +23,7 @@ public sealed class LoadingSce : Component
         }
         else
         {
-            World.Scenes.LoadScene(StoredKeys.Selected_level.Read(World.Prefs) == 5 ? SceneNames.ShoppingMall : SceneNames.GamePlay);
+            World.Scenes.LoadScene(StoredKeys.AltMenuLevelNumber.Read(World.Prefs) == 5 ? SceneNames.ShoppingMall : SceneNames.GamePlay);
         }
     }
 }

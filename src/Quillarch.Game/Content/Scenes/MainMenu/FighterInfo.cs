@@ -1,6 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Gameplay.Characters;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 

@@ -1,9 +1,10 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Content.Audio;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Scenes.Stage;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 

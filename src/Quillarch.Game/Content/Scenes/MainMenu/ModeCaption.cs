@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Content.Definitions;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Characters;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Characters;
 
 namespace Quillarch.Game.Content.Scenes.Stage;
 

@@ -1,6 +1,6 @@
 using Quillarch.Engine.Rendering;
 
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// One fighter of the roster: what the menus show (name, price, tagline, two ratings from 0 to 1)

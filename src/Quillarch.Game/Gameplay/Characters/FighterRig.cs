@@ -2,9 +2,9 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Models;
+using Quillarch.Game.Gameplay.Models;
 
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// Builds a fighter from primitives: about 1.8 m tall, feet on the root's origin, facing -Z. The

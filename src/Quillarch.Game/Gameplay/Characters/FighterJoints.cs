@@ -1,4 +1,4 @@
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// The rig's joints as paths from its root, as animation tracks and gameplay code address them. A

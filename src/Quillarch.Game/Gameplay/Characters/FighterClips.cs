@@ -1,7 +1,7 @@
 using Quillarch.Engine.Animation;
-using static Quillarch.Game.Content.Characters.FighterJoints;
+using static Quillarch.Game.Gameplay.Characters.FighterJoints;
 
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// The fighter's eight states as clips of whole-body poses. Every clip keys every posed joint, so a

@@ -1,5 +1,5 @@
 using Quillarch.Engine.Rendering;
 
-namespace Quillarch.Game.Content;
+namespace Quillarch.Game.Content.Definitions;
 
 public sealed record GameMode(int Number, string Name, string Description, Color Color);

@@ -1,6 +1,6 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.Store;
+namespace Quillarch.Game.Shell.StoredValues;
 
 /// <summary>A stored integer: its key text and the default its readers pass.</summary>
 public readonly record struct IntKey(string Name, int Default)

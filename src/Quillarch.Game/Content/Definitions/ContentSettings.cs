@@ -1,6 +1,6 @@
 using Quillarch.Engine.Settings;
 
-namespace Quillarch.Game.Content;
+namespace Quillarch.Game.Content.Definitions;
 
 /// <summary>
 /// The store and link settings the menus read: "links.rate", "links.moreApps", "links.privacy" and
