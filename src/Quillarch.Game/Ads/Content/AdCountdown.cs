@@ -11,7 +11,7 @@ namespace Quillarch.Game.Ads.Content;
 /// down (the game may be paused under it), calls its end list and deactivates itself. Activating it
 /// again while it counts changes nothing; the count goes on.
 /// </summary>
-public sealed class AdCountdown : Component
+internal sealed class AdCountdown : Component
 {
     public float countSeconds = 3f;
 

@@ -2,4 +2,4 @@ using Quillarch.Engine.Rendering;
 
 namespace Quillarch.Game.Content.Definitions;
 
-public sealed record GameMode(int Number, string Name, string Description, Color Color);
+internal sealed record GameMode(int Number, string Name, string Description, Color Color);

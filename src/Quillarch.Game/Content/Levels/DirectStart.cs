@@ -11,7 +11,7 @@ namespace Quillarch.Game.Content.Levels;
 /// menus (and so the ad layer): "play.level" (1 to 10) and optionally "play.character" (0 to 3) in
 /// the settings. Without them the build is left as it is.
 /// </summary>
-public static class DirectStart
+internal static class DirectStart
 {
     public const string LevelSetting = "play.level";
     public const string CharacterSetting = "play.character";

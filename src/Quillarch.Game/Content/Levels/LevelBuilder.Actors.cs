@@ -9,7 +9,7 @@ using Quillarch.Game.Gameplay.SceneEvents;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     /// <summary>
     /// Cut-scene figures tagged "lady", each with a walk (when she has somewhere to go) and a "falling"

@@ -9,7 +9,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Content.Scenes;
 
 /// <summary>A stand-in level HUD: which level this is, and Home and Restart wired to a <see cref="GamePlayHud"/>.</summary>
-public static class PlaceholderHud
+internal static class PlaceholderHud
 {
     public const string CanvasName = "HudCanvas";
 

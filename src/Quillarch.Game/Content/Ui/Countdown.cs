@@ -4,7 +4,7 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>"Continuing in 5 s" counting down on the game clock from when it is shown; texts are made once.</summary>
-public sealed class Countdown : Component
+internal sealed class Countdown : Component
 {
     private string[] texts = [];
     private double start;

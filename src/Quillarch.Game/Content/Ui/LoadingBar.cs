@@ -4,7 +4,7 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>Fills a bar over <see cref="Duration"/> game seconds from when it is shown: the loading scene's fixed wait.</summary>
-public sealed class LoadingBar : Component
+internal sealed class LoadingBar : Component
 {
     private static readonly string[] Percents = BuildPercents();
     private double start;

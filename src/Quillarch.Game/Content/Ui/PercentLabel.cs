@@ -4,7 +4,7 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>Shows a 0..1 slider as a whole percentage; the text changes only when the shown number does.</summary>
-public sealed class PercentLabel : Component
+internal sealed class PercentLabel : Component
 {
     private static readonly string[] Texts = BuildTexts();
     private int shown = -1;

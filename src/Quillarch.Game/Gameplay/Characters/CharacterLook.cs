@@ -6,7 +6,7 @@ namespace Quillarch.Game.Gameplay.Characters;
 /// One fighter of the roster: what the menus show (name, price, tagline, two ratings from 0 to 1)
 /// and how the rig paints and shapes it. <see cref="Bulk"/> widens the shoulders and chest.
 /// </summary>
-public sealed record CharacterLook(
+internal sealed record CharacterLook(
     string Name,
     int Price,
     string Tagline,

@@ -7,7 +7,7 @@ namespace Quillarch.Game.Gameplay.Characters;
 /// The fighter's eight states as clips of whole-body poses. Every clip keys every posed joint, so a
 /// cross-fade never leaves a limb behind. Clips hold no state and are shared by every rig.
 /// </summary>
-public static class FighterClips
+internal static class FighterClips
 {
     public const string Idle = "idle";
     public const string Walk = "walk";

@@ -11,7 +11,7 @@ namespace Quillarch.Game.Gameplay.Characters;
 /// root carries an <see cref="Animator"/> with the states of <see cref="FighterClips"/>, entering
 /// "idle"; the joints are at the paths of <see cref="FighterJoints"/>, meshes hang under them.
 /// </summary>
-public static class FighterRig
+internal static class FighterRig
 {
     public const float Height = 1.8f;
 

@@ -12,7 +12,7 @@ namespace Quillarch.Game.Gameplay.Level;
 /// The level's HUD: pause, resume, restart, home, next, win and loss. Every exit from the level
 /// writes the hand-over record and opens "Loading".
 /// </summary>
-public sealed class GamePlayHud : Component
+internal sealed class GamePlayHud : Component
 {
     public const int LastLevelIndex = 9;
     public const int CoinsPerWin = 1000;

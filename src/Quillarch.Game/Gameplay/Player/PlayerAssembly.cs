@@ -13,7 +13,7 @@ namespace Quillarch.Game.Gameplay.Player;
 /// fighter's rig, a body-sized trigger tagged "PlayerT" and a chest collider tagged "PlayerC"; and
 /// the follow camera that looks over its shoulder.
 /// </summary>
-public static class PlayerAssembly
+internal static class PlayerAssembly
 {
     public const float CapsuleHeight = 1.8f;
     public const float CapsuleRadius = 0.4f;

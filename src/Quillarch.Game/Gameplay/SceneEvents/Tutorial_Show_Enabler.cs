@@ -6,7 +6,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>Shows a tutorial control when the player's car drives in; gone once the tutorial was seen.</summary>
-public sealed class Tutorial_Show_Enabler : Component
+internal sealed class Tutorial_Show_Enabler : Component
 {
     public SceneObject? transformButton;
 

@@ -11,7 +11,7 @@ namespace Quillarch.Game.Shell.AltMenu;
 /// count, settings with sound and music toggles, and a rating dialog. It starts levels through the
 /// alternative loading protocol and uses no ads.
 /// </summary>
-public sealed class Menus_Script_Handler : Component
+internal sealed class Menus_Script_Handler : Component
 {
     public SceneObject? main_menu_screen;
     public SceneObject? CharacterSelectPanel;

@@ -10,7 +10,7 @@ namespace Quillarch.Game.Shell.Audio;
 /// The process-wide audio manager: one music source, a round-robin pool of five effect sources,
 /// named effects and music sets, the two stored volumes, and ducking of the music under effects.
 /// </summary>
-public sealed class soundManager : Component
+internal sealed class soundManager : Component
 {
     public const int EffectSourceCount = 5;
 

@@ -7,7 +7,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Shell.CloudSave;
 
 /// <summary>A save-and-load panel for a small user record, as separate keys or one JSON record.</summary>
-public sealed class UIBindings : Component
+internal sealed class UIBindings : Component
 {
     public bool saveViaJson;
     public Button? cloudLoadButton;

@@ -4,7 +4,7 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 
-public sealed partial class MenuController
+internal sealed partial class MenuController
 {
     public void NextCharacter()
     {

@@ -6,7 +6,7 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 
-public sealed partial class MenuController
+internal sealed partial class MenuController
 {
     public void gotoVahicleSelection()
     {

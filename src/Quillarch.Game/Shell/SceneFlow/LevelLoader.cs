@@ -5,7 +5,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>Instantiates the chosen level template into the gameplay scene and restores the standard banner.</summary>
-public sealed class LevelLoader : Component
+internal sealed class LevelLoader : Component
 {
     public const string HouseResource = "Assets/HouseNew";
 

@@ -5,7 +5,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>The loading scene's side of the alternative menu's protocol: waits, then the menu or a gameplay scene.</summary>
-public sealed class LoadingSce : Component
+internal sealed class LoadingSce : Component
 {
     /// <summary>True: "MainMenu" next; false: a gameplay scene. Only the alternative menu clears it.</summary>
     public static bool menuOrGamePlay = true;

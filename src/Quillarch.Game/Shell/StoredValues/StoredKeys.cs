@@ -5,7 +5,7 @@ namespace Quillarch.Game.Shell.StoredValues;
 /// game has always stored it, "FirtTime" included), type and the default its readers pass. Booleans
 /// are stored as 1 and 0. Keys built at run time join a prefix and a decimal number.
 /// </summary>
-public static class StoredKeys
+internal static class StoredKeys
 {
     // The main menu and gameplay.
     public static readonly IntKey Coins = new("Coins", 0);

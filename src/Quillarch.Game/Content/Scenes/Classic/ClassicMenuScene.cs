@@ -19,7 +19,7 @@ namespace Quillarch.Game.Content.Scenes.Classic;
 /// "Main_Menu", the classic entry's menu: <see cref="Menus_Script_Handler"/> with its main screen,
 /// fighter carousel, level selection, the settings dialog with its two toggles and the rating dialog.
 /// </summary>
-public static class ClassicMenuScene
+internal static class ClassicMenuScene
 {
     public const string CanvasName = "ClassicCanvas";
 

@@ -14,7 +14,7 @@ namespace Quillarch.Game.Content.Scenes.MainMenu;
 /// "MainMenu": the fighters on their stage and the seven panels of <see cref="MenuController"/>,
 /// every control wired to its operation. The links come from the settings "links.*".
 /// </summary>
-public static class MainMenuScene
+internal static class MainMenuScene
 {
     public const string CanvasName = "MenuCanvas";
 

@@ -6,7 +6,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
 /// <summary>Names the stored play mode each time its screen opens.</summary>
-public sealed class ModeCaption : Component
+internal sealed class ModeCaption : Component
 {
     public Text? Label;
 
