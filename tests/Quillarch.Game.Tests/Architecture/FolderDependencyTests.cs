@@ -235,14 +235,14 @@ public sealed class FolderDependencyTests
             stack.Push(node);
             foreach (string next in graph.TryGetValue(node, out var targets) ? targets : [])
             {
-                if (!index.ContainsKey(next))
+                if (!index.TryGetValue(next, out int seen))
                 {
                     Visit(next);
                     low[node] = Math.Min(low[node], low[next]);
                 }
                 else if (stack.Contains(next))
                 {
-                    low[node] = Math.Min(low[node], index[next]);
+                    low[node] = Math.Min(low[node], seen);
                 }
             }
 
