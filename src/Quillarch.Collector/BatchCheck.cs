@@ -51,6 +51,16 @@ public static class BatchCheck
             return CheckedBatch.Malformed($"\"batch\" must be an id of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes");
         }
 
+        string player = "";
+        if (root.TryGetProperty("player", out _))
+        {
+            player = Id(root, "player") ?? "";
+            if (player.Length == 0)
+            {
+                return CheckedBatch.Malformed($"\"player\" must be an id of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes");
+            }
+        }
+
         if (!root.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
         {
             return CheckedBatch.Malformed("\"events\" must be an array");
@@ -67,7 +77,7 @@ public static class BatchCheck
         int index = 0;
         foreach (var e in events.EnumerateArray())
         {
-            string? problem = CheckEvent(e, build, received, out var collected);
+            string? problem = CheckEvent(e, build, player, received, out var collected);
             if (problem is not null)
             {
                 return CheckedBatch.Malformed($"event {index}: {problem}");
@@ -85,7 +95,7 @@ public static class BatchCheck
         return new CheckedBatch(batch, checkedEvents, null);
     }
 
-    private static string? CheckEvent(JsonElement e, string build, DateTimeOffset received, out CollectedEvent? collected)
+    private static string? CheckEvent(JsonElement e, string build, string player, DateTimeOffset received, out CollectedEvent? collected)
     {
         collected = null;
         if (e.ValueKind != JsonValueKind.Object)
@@ -125,7 +135,7 @@ public static class BatchCheck
             return paramProblem;
         }
 
-        collected = new CollectedEvent(id, time.ToUniversalTime(), session, build, backend, name!, parameters.GetRawText(), received);
+        collected = new CollectedEvent(id, time.ToUniversalTime(), session, build, backend, name!, parameters.GetRawText(), received, player);
         return null;
     }
 

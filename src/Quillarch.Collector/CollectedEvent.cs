@@ -1,6 +1,6 @@
 namespace Quillarch.Collector;
 
-/// <summary>One event as the collector stores it: what the game sent, checked, with the build and the time it arrived.</summary>
+/// <summary>One event as the collector stores it: what the game sent, checked, with the build, the player's random id (empty from older builds) and the time it arrived.</summary>
 public sealed record CollectedEvent(
     string Id,
     DateTimeOffset Time,
@@ -9,4 +9,5 @@ public sealed record CollectedEvent(
     string Backend,
     string Name,
     string Parameters,
-    DateTimeOffset Received);
+    DateTimeOffset Received,
+    string Player = "");

@@ -10,6 +10,8 @@ CREATE TABLE IF NOT EXISTS quillarch_events_local
 (
     id String,
     time DateTime('UTC'),
+    time_ms UInt64,
+    player String,
     session String,
     build String,
     backend String,

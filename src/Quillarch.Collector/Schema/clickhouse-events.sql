@@ -4,6 +4,8 @@ CREATE TABLE IF NOT EXISTS quillarch_events
 (
     id String,
     time DateTime('UTC'),
+    time_ms UInt64,
+    player String,
     session String,
     build String,
     backend String,

@@ -48,6 +48,8 @@ public sealed class ClickHouseEventSink : IEventSink
                 writer.WriteStartObject();
                 writer.WriteString("id", e.Id);
                 writer.WriteNumber("time", e.Time.ToUnixTimeSeconds());
+                writer.WriteNumber("time_ms", e.Time.ToUnixTimeMilliseconds());
+                writer.WriteString("player", e.Player);
                 writer.WriteString("session", e.Session);
                 writer.WriteString("build", e.Build);
                 writer.WriteString("backend", e.Backend);

@@ -45,12 +45,13 @@ public sealed class SqliteEventSink : IEventSink
             using var insert = db.CreateCommand();
             insert.Transaction = tx;
             insert.CommandText = """
-                INSERT INTO events(id, time, session, build, backend, name, params, received)
-                VALUES ($id, $time, $session, $build, $backend, $name, $params, $received)
+                INSERT INTO events(id, time, player, session, build, backend, name, params, received)
+                VALUES ($id, $time, $player, $session, $build, $backend, $name, $params, $received)
                 ON CONFLICT(id) DO NOTHING
                 """;
             var id = insert.Parameters.Add("$id", SqliteType.Text);
             var time = insert.Parameters.Add("$time", SqliteType.Text);
+            var player = insert.Parameters.Add("$player", SqliteType.Text);
             var session = insert.Parameters.Add("$session", SqliteType.Text);
             var build = insert.Parameters.Add("$build", SqliteType.Text);
             var backend = insert.Parameters.Add("$backend", SqliteType.Text);
@@ -62,6 +63,7 @@ public sealed class SqliteEventSink : IEventSink
             {
                 id.Value = e.Id;
                 time.Value = Stamp(e.Time);
+                player.Value = e.Player;
                 session.Value = e.Session;
                 build.Value = e.Build;
                 backend.Value = e.Backend;
@@ -119,6 +121,7 @@ public sealed class SqliteEventSink : IEventSink
                 CREATE TABLE IF NOT EXISTS events(
                     id TEXT PRIMARY KEY,
                     time TEXT NOT NULL,
+                    player TEXT NOT NULL,
                     session TEXT NOT NULL,
                     build TEXT NOT NULL,
                     backend TEXT NOT NULL,

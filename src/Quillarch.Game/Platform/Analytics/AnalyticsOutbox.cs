@@ -14,6 +14,7 @@ internal sealed class AnalyticsOutbox : IDisposable
     public const string FileName = "analytics.db";
     private const int SchemaVersion = 2;
     private const string DroppedCounter = "dropped";
+    private const string PlayerKey = "player";
 
     private readonly SqliteConnection connection;
     private readonly LogConsole? log;
@@ -31,6 +32,12 @@ internal sealed class AnalyticsOutbox : IDisposable
     }
 
     public long Dropped { get; private set; }
+
+    /// <summary>
+    /// Made once with the outbox and kept with it, so the collector can count players, not only runs.
+    /// A random id that stands for this data folder and nothing else about the player.
+    /// </summary>
+    public string PlayerId { get; private set; } = "";
 
     public long Count
     {
@@ -95,6 +102,7 @@ internal sealed class AnalyticsOutbox : IDisposable
 
         outbox.Dropped = outbox.Scalar($"SELECT coalesce((SELECT value FROM counters WHERE name = '{DroppedCounter}'), 0)");
         outbox.count = outbox.Scalar("SELECT count(*) FROM events");
+        outbox.PlayerId = outbox.ReadPlayerId();
         return outbox;
     }
 
@@ -162,7 +170,7 @@ internal sealed class AnalyticsOutbox : IDisposable
 
             var events = Read(tx, "WHERE batch = $batch AND state = 'pending' ORDER BY seq", ("$batch", batch));
             tx.Commit();
-            return new OutboxBatch(batch, events);
+            return new OutboxBatch(batch, events) { Player = PlayerId };
         }
     }
 
@@ -305,6 +313,7 @@ internal sealed class AnalyticsOutbox : IDisposable
                     CREATE INDEX IF NOT EXISTS events_by_state ON events(state, seq);
                     CREATE INDEX IF NOT EXISTS events_by_batch ON events(batch) WHERE batch IS NOT NULL;
                     CREATE TABLE IF NOT EXISTS counters(name TEXT PRIMARY KEY, value INTEGER NOT NULL);
+                    CREATE TABLE IF NOT EXISTS meta(name TEXT PRIMARY KEY, value TEXT NOT NULL);
                     CREATE TABLE IF NOT EXISTS dead_letters(
                         batch TEXT PRIMARY KEY,
                         reason TEXT NOT NULL,
@@ -316,6 +325,8 @@ internal sealed class AnalyticsOutbox : IDisposable
 
             outbox.count = outbox.Scalar("SELECT count(*) FROM events");
             outbox.Dropped = outbox.Scalar($"SELECT coalesce((SELECT value FROM counters WHERE name = '{DroppedCounter}'), 0)");
+            outbox.Execute(null, $"INSERT INTO meta(name, value) VALUES ('{PlayerKey}', $id) ON CONFLICT(name) DO NOTHING", ("$id", Guid.NewGuid().ToString()));
+            outbox.PlayerId = outbox.ReadPlayerId();
             return outbox;
         }
         catch
@@ -381,6 +392,17 @@ internal sealed class AnalyticsOutbox : IDisposable
         }
 
         return rows;
+    }
+
+    private string ReadPlayerId()
+    {
+        if (Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta'") == 0)
+        {
+            return "";
+        }
+
+        using var command = Command(null, $"SELECT value FROM meta WHERE name = '{PlayerKey}'");
+        return command.ExecuteScalar() as string ?? "";
     }
 
     private long Scalar(string sql)

@@ -51,6 +51,11 @@ internal sealed class CollectorSender : IDisposable
         {
             writer.WriteStartObject();
             writer.WriteString("batch", batch.Id);
+            if (batch.Player.Length > 0)
+            {
+                writer.WriteString("player", batch.Player);
+            }
+
             writer.WriteStartArray("events");
             foreach (var e in batch.Events)
             {
