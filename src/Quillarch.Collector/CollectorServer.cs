@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Net;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
@@ -28,6 +29,7 @@ public sealed class CollectorServer : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly IEventSink sink;
+    private readonly CollectorMetrics metrics = new();
 
     private CollectorServer(WebApplication app, IEventSink sink)
     {
@@ -97,6 +99,7 @@ public sealed class CollectorServer : IAsyncDisposable
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillarch.Collector");
         app.MapPost(EventsPath, (HttpContext http) => server.TakeAsync(http, keys, settings, log));
         app.MapGet("/health", () => Results.Text("ok " + sink.Description + "\n"));
+        app.MapGet("/metrics", () => Results.Text(server.metrics.Json(), "application/json"));
         return server;
     }
 
@@ -123,19 +126,27 @@ public sealed class CollectorServer : IAsyncDisposable
 
     private async Task TakeAsync(HttpContext http, IngestionKeys keys, CollectorSettings settings, ILogger log)
     {
+        long started = Stopwatch.GetTimestamp();
+        var (added, repeated) = await TakeBatchAsync(http, keys, settings, log).ConfigureAwait(false);
+        metrics.Answered(http.Response.StatusCode, started, added, repeated);
+    }
+
+    /// <summary>Answers one upload; the ids it stored new and again.</summary>
+    private async Task<(int Added, int Repeated)> TakeBatchAsync(HttpContext http, IngestionKeys keys, CollectorSettings settings, ILogger log)
+    {
         var request = http.Request;
         string? build = request.Headers[CollectorContract.BuildHeader];
         string? key = request.Headers[CollectorContract.KeyHeader];
         if (!keys.Accepts(build, key))
         {
             await Answer(http, StatusCodes.Status401Unauthorized, "{\"error\":\"unknown build or wrong ingestion key\"}").ConfigureAwait(false);
-            return;
+            return default;
         }
 
         if (request.ContentLength > settings.MaxBodyBytes)
         {
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
-            return;
+            return default;
         }
 
         byte[] body;
@@ -146,13 +157,13 @@ public sealed class CollectorServer : IAsyncDisposable
         catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
-            return;
+            return default;
         }
         catch (Exception ex) when (ex is BadHttpRequestException or IOException or OperationCanceledException)
         {
             // The client went away or was too slow; there is nobody to answer.
             http.Abort();
-            return;
+            return default;
         }
 
         var batch = BatchCheck.Read(body, build!, DateTimeOffset.UtcNow, settings.MaxEventsPerBatch);
@@ -160,13 +171,14 @@ public sealed class CollectorServer : IAsyncDisposable
         {
             http.Response.Headers[CollectorContract.RejectedHeader] = CollectorContract.Malformed;
             await Answer(http, StatusCodes.Status400BadRequest, System.Text.Json.JsonSerializer.Serialize(new Rejection(CollectorContract.Malformed, batch.Problem!), CollectorJson.Default.Rejection)).ConfigureAwait(false);
-            return;
+            return default;
         }
 
         try
         {
             int added = await sink.WriteAsync(batch.Events, http.RequestAborted).ConfigureAwait(false);
             await Answer(http, StatusCodes.Status200OK, $"{{\"stored\":{added},\"duplicates\":{batch.Events.Count - added}}}").ConfigureAwait(false);
+            return (added, batch.Events.Count - added);
         }
         catch (SinkUnavailableException ex)
         {
@@ -178,6 +190,8 @@ public sealed class CollectorServer : IAsyncDisposable
         {
             http.Abort();
         }
+
+        return default;
     }
 
     private static async Task<byte[]> ReadBody(HttpRequest request, int max, CancellationToken cancel)
