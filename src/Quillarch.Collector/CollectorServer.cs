@@ -29,12 +29,14 @@ public sealed class CollectorServer : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly IEventSink sink;
+    private readonly GroupCommit writer;
     private readonly CollectorMetrics metrics = new();
 
     private CollectorServer(WebApplication app, IEventSink sink)
     {
         this.app = app;
         this.sink = sink;
+        writer = new GroupCommit(sink, sink.ParallelWrites, maxEventsPerWrite: 2000);
     }
 
     /// <summary>The address the service listens on, with the port it really got.</summary>
@@ -121,6 +123,7 @@ public sealed class CollectorServer : IAsyncDisposable
     {
         await app.StopAsync(CancellationToken.None).ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        await writer.DisposeAsync().ConfigureAwait(false);
         await sink.DisposeAsync().ConfigureAwait(false);
     }
 
@@ -176,7 +179,7 @@ public sealed class CollectorServer : IAsyncDisposable
 
         try
         {
-            int added = await sink.WriteAsync(batch.Events, http.RequestAborted).ConfigureAwait(false);
+            int added = await writer.WriteAsync(batch.Events).ConfigureAwait(false);
             await Answer(http, StatusCodes.Status200OK, $"{{\"stored\":{added},\"duplicates\":{batch.Events.Count - added}}}").ConfigureAwait(false);
             return (added, batch.Events.Count - added);
         }

@@ -63,8 +63,8 @@ public sealed class ClickHouseTests
             again.Add(new CollectedEvent($"dup-{i}", DateTimeOffset.UtcNow, "s-1", "1.0.0", "service", "Levels", "{}", DateTimeOffset.UtcNow));
         }
 
-        await sink.WriteAsync(again, CancellationToken.None);
-        await sink.WriteAsync(again, CancellationToken.None);
+        await sink.WriteAsync([again], CancellationToken.None);
+        await sink.WriteAsync([again], CancellationToken.None);
         string counts = await sink.QueryAsync("SELECT count(), uniqExact(id) FROM quillarch_events FINAL FORMAT TSV", CancellationToken.None);
         Assert.Equal("53\t53", counts.Trim());
     }

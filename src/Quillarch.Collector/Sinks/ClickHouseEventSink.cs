@@ -25,6 +25,8 @@ public sealed class ClickHouseEventSink : IEventSink
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false, MaxConnectionsPerServer = 64 }) { Timeout = timeout };
     }
 
+    public int ParallelWrites => 4;
+
     public string Description => "clickhouse:" + endpoint;
 
     public static string Schema()
@@ -37,12 +39,12 @@ public sealed class ClickHouseEventSink : IEventSink
 
     public async Task PrepareAsync(CancellationToken cancel) => await QueryAsync(Schema(), cancel).ConfigureAwait(false);
 
-    public async Task<int> WriteAsync(IReadOnlyList<CollectedEvent> events, CancellationToken cancel)
+    public async Task<int[]> WriteAsync(IReadOnlyList<IReadOnlyList<CollectedEvent>> batches, CancellationToken cancel)
     {
-        using var body = new MemoryStream(events.Count * 256);
+        using var body = new MemoryStream(256 * batches.Sum(b => b.Count));
         using (var writer = new Utf8JsonWriter(body))
         {
-            foreach (var e in events)
+            foreach (var e in batches.SelectMany(b => b))
             {
                 writer.Reset(body);
                 writer.WriteStartObject();
@@ -63,7 +65,7 @@ public sealed class ClickHouseEventSink : IEventSink
         }
 
         await PostAsync(InsertQuery, new ByteArrayContent(body.GetBuffer(), 0, (int)body.Length), cancel).ConfigureAwait(false);
-        return events.Count;
+        return batches.Select(b => b.Count).ToArray();
     }
 
     /// <summary>Runs one statement; the answer's text (for a SELECT with FORMAT JSONEachRow, one row a line).</summary>

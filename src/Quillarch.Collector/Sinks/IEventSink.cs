@@ -10,9 +10,12 @@ public interface IEventSink : IAsyncDisposable
     /// <summary>Short text for log lines and the health answer ("sqlite:/path", "clickhouse:http://…").</summary>
     string Description { get; }
 
+    /// <summary>How many writes the store takes at once (SQLite has one writer; a server takes several).</summary>
+    int ParallelWrites { get; }
+
     /// <summary>Creates what the store needs (tables), idempotently; throws <see cref="SinkUnavailableException"/> when the store cannot be reached.</summary>
     Task PrepareAsync(CancellationToken cancel);
 
-    /// <summary>Stores the events; returns how many ids were new.</summary>
-    Task<int> WriteAsync(IReadOnlyList<CollectedEvent> events, CancellationToken cancel);
+    /// <summary>Stores several batches at once, all or none; returns how many ids of each batch were new.</summary>
+    Task<int[]> WriteAsync(IReadOnlyList<IReadOnlyList<CollectedEvent>> batches, CancellationToken cancel);
 }

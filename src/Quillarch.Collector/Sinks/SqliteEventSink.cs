@@ -20,6 +20,8 @@ public sealed class SqliteEventSink : IEventSink
         this.path = Path.GetFullPath(path);
     }
 
+    public int ParallelWrites => 1;
+
     public string Description => "sqlite:" + path;
 
     public async Task PrepareAsync(CancellationToken cancel)
@@ -35,7 +37,7 @@ public sealed class SqliteEventSink : IEventSink
         }
     }
 
-    public async Task<int> WriteAsync(IReadOnlyList<CollectedEvent> events, CancellationToken cancel)
+    public async Task<int[]> WriteAsync(IReadOnlyList<IReadOnlyList<CollectedEvent>> batches, CancellationToken cancel)
     {
         await gate.WaitAsync(cancel).ConfigureAwait(false);
         try
@@ -58,9 +60,11 @@ public sealed class SqliteEventSink : IEventSink
             var name = insert.Parameters.Add("$name", SqliteType.Text);
             var parameters = insert.Parameters.Add("$params", SqliteType.Text);
             var received = insert.Parameters.Add("$received", SqliteType.Text);
-            int added = 0;
-            foreach (var e in events)
+            int[] added = new int[batches.Count];
+            for (int b = 0; b < batches.Count; b++)
             {
+                foreach (var e in batches[b])
+                {
                 id.Value = e.Id;
                 time.Value = Stamp(e.Time);
                 player.Value = e.Player;
@@ -70,7 +74,8 @@ public sealed class SqliteEventSink : IEventSink
                 name.Value = e.Name;
                 parameters.Value = e.Parameters;
                 received.Value = Stamp(e.Received);
-                added += insert.ExecuteNonQuery();
+                added[b] += insert.ExecuteNonQuery();
+                }
             }
 
             tx.Commit();
