@@ -7,9 +7,6 @@ namespace Quillarch.Game.Ads.Core;
 // The rewarded family, the reward decision, and the receivers the decision is handed to.
 public sealed partial class AdController
 {
-    /// <summary>How long the no-ad dialog stays, in game seconds.</summary>
-    public const double NoAdDialogSeconds = RewardDecision.NoAdDialogSeconds;
-
     /// <summary>
     /// Registers a holder of a pending reward (the menu, the level HUD) for the reward decisions
     /// while it is alive; it removes itself when it goes. Registering twice has no effect.

@@ -7,11 +7,6 @@ namespace Quillarch.Game.Ads.Core;
 // The start-up, the remote configuration fetch, the device limits and the small internet services.
 public sealed partial class AdController
 {
-    public const double FirstPreloadSeconds = AdStartup.FirstPreloadSeconds;
-    public const double SecondPreloadSeconds = AdStartup.SecondPreloadSeconds;
-    public const double AfterPreloadSeconds = AdStartup.AfterPreloadSeconds;
-    public const double DeviceReportSeconds = AdStartup.DeviceReportSeconds;
-
     public void OnInternetProcessComplete(ConnectionResult connectionResult) => startup.OnProbeComplete(connectionResult);
 
     /// <summary>The consent gate and the one-time start of the ads SDK; later calls do nothing.</summary>
