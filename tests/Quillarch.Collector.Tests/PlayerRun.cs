@@ -79,14 +79,21 @@ internal sealed class PlayerRun
             return rows;
         }
 
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText = "SELECT id, state, name FROM events";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        try
         {
-            rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+            using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = "SELECT id, state, name FROM events";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+            }
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException) when (rows.Count == 0)
+        {
+            // Read while the game is still creating it: nothing stored yet.
         }
 
         return rows;

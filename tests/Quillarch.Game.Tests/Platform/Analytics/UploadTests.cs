@@ -136,15 +136,17 @@ public sealed class UploadTests
 
         // The first batch of four is too large, so is its first half; the first event alone is too.
         using var collector = new LoopbackCollector(i => i is 0 or 1 or 2 ? 413 : 200);
-        string[] ids;
-        using (var client = kit.Open(new AnalyticsSettings { CollectorAddress = collector.Address, BatchSize = 4 }))
+        using (var offline = kit.Open())
         {
             for (int i = 0; i < 4; i++)
             {
-                client.LogEvent("Levels", Text("Started", i.ToString()));
+                offline.LogEvent("Levels", Text("Started", i.ToString()));
             }
+        }
 
-            ids = kit.Stored().Select(e => e.Id).ToArray();
+        string[] ids = kit.Stored().Select(e => e.Id).ToArray();
+        using (var client = kit.Open(new AnalyticsSettings { CollectorAddress = collector.Address, BatchSize = 4 }))
+        {
             Assert.True(client.Flush(AnalyticsTestKit.Bound));
         }
 
