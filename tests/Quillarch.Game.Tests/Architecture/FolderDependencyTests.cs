@@ -70,7 +70,6 @@ public sealed class FolderDependencyTests
         "Engine.UI -> Engine.Timing",
         "Game.Ads -> Game",
         "Game.Ads -> Game.Analytics",
-        "Game.Ads -> Game.Gameplay",
         "Game.Ads -> Game.Platform",
         "Game.Ads -> Game.Shell",
         "Game.Analytics -> Game.Ads",
@@ -98,7 +97,7 @@ public sealed class FolderDependencyTests
     private static readonly string[] AllowedCycles =
     [
         "Engine.UI <-> Engine.UI.Immediate",
-        "Game.Ads.Content <-> Game.Ads.Core <-> Game.Ads.Services",
+        "Game.Ads.Core <-> Game.Ads.Services",
         "Game.Shell.Audio <-> Game.Shell.Menu",
     ];
 

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Platform.Analytics;
 
 /// <summary>An event that breaks a naming or size rule, or that could not be stored; nothing was stored.</summary>
-internal sealed class AnalyticsException : Exception
+public sealed class AnalyticsException : Exception
 {
     public AnalyticsException(string message)
         : base(message)
