@@ -21,6 +21,7 @@ internal static class GameCommand
     private static readonly Option<string?> Device = new("--device") { Description = "The device profile to play as (sets device.profile)." };
     private static readonly Option<string?> InputScript = new("--input-script") { Description = "Play an input script: lines of '<seconds> key|hold|click ...'." };
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write log lines and scene changes to this file, one JSON object per line." };
+    private static readonly Option<string?> Stats = new("--stats") { Description = "Write each frame's time, split by the engine's phases, to this CSV file." };
     private static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at that game time, as FILE@SECONDS (repeatable; window only)." };
     private static readonly Option<string> Entry = CreateEntryOption();
     private static readonly Option<string[]> ProbeUrl = new("--probe-url") { Description = "An http(s) address the internet probe tries, in order (repeatable; replaces the built-in list)." };
@@ -30,7 +31,7 @@ internal static class GameCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillarch Arena: a 3D action game.");
-        foreach (var option in new Option[] { Headless, Seconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
+        foreach (var option in new Option[] { Headless, Seconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Stats, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
         {
             root.Options.Add(option);
         }
@@ -142,6 +143,7 @@ internal static class GameCommand
             Device = device,
             InputScript = result.GetValue(InputScript),
             Trace = result.GetValue(Trace),
+            Stats = result.GetValue(Stats),
             Screenshots = shots,
             Entry = result.GetValue(Entry) ?? GameOptions.MainEntry,
             RemoteConfigAddress = remoteConfig,

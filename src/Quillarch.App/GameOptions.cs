@@ -26,6 +26,9 @@ internal sealed record GameOptions
 
     public string? Trace { get; init; }
 
+    /// <summary>The frame-time report, one CSV line a frame.</summary>
+    public string? Stats { get; init; }
+
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
     /// <summary>main, classic or demo.</summary>

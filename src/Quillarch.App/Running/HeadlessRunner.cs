@@ -43,6 +43,7 @@ internal static class HeadlessRunner
             }
 
             host.StepFrame();
+            session.StatsFile?.EndFrame(world);
         }
 
         return 0;

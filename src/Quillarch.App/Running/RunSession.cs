@@ -30,6 +30,8 @@ internal sealed class RunSession : IDisposable
 
     public TraceWriter? Trace { get; private set; }
 
+    public StatsFile? StatsFile { get; private set; }
+
     public static RunSession? Prepare(GameOptions options, out string? error)
     {
         error = null;
@@ -123,6 +125,20 @@ internal sealed class RunSession : IDisposable
             }
         }
 
+        if (options.Stats is { } statsFile)
+        {
+            try
+            {
+                session.StatsFile = StatsFile.Create(statsFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                session.Dispose();
+                error = $"The stats file '{statsFile}' cannot be written: {ex.Message}";
+                return null;
+            }
+        }
+
         return session;
     }
 
@@ -132,6 +148,7 @@ internal sealed class RunSession : IDisposable
     public void Attach(World world)
     {
         Trace?.Attach(world);
+        world.Stats = StatsFile?.Stats;
         foreach (var warning in warnings)
         {
             world.Log.Warning(warning);
@@ -140,5 +157,9 @@ internal sealed class RunSession : IDisposable
         warnings.Clear();
     }
 
-    public void Dispose() => Trace?.Dispose();
+    public void Dispose()
+    {
+        Trace?.Dispose();
+        StatsFile?.Dispose();
+    }
 }

@@ -63,8 +63,10 @@ internal static class WindowRunner
         var limit = new RunLimit(options.Frames, options.Seconds);
         var shots = new ScreenshotSchedule(options.Screenshots, window.Renderer);
         using var stop = new StopSignal();
+        var stats = session.StatsFile;
         window.Run(world, w =>
         {
+            stats?.EndFrame(w);
             shots.Update(w);
 
             // A screenshot asked for in the last frame is drawn in one more.

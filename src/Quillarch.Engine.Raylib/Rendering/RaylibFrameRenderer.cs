@@ -46,8 +46,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     public void Render(World world)
     {
+        var stats = world.Stats;
+        long mark = FrameStats.Now;
         var list = world.Rendering.BuildRenderList(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         long frame = world.Time.FrameCount;
+        mark = stats?.Add(FrameCost.RenderList, mark) ?? mark;
 
         Rl.BeginDrawing();
         Rl.ClearBackground(ColorConvert.ToNative(list.ClearColor));
@@ -56,6 +59,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Draw3D(list, frame);
         }
 
+        mark = stats?.Add(FrameCost.Submit, mark) ?? mark;
         if (DrawOverlay is { } overlay)
         {
             overlay();
@@ -63,6 +67,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         else
         {
             world.RunGuiPass();
+            mark = stats?.Add(FrameCost.Gui, mark) ?? mark;
         }
 
         if (pendingCaptures.Count > 0)
@@ -70,8 +75,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Capture(world);
         }
 
+        // Flushing the batch first leaves only the swap and the frame-rate wait in the present.
+        Rlgl.DrawRenderBatchActive();
+        mark = stats?.Add(FrameCost.Submit, mark) ?? mark;
         Rl.EndDrawing();
         textures.Sweep(frame);
+        stats?.Add(FrameCost.Present, mark);
     }
 
     public void Dispose()

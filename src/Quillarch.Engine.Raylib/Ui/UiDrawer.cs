@@ -33,12 +33,15 @@ public sealed class UiDrawer : IDisposable
 
     public void Draw()
     {
+        var stats = world.Stats;
+        long mark = FrameStats.Now;
         var items = ui.BuildDrawList();
         for (int i = 0; i < items.Count; i++)
         {
             DrawItem(items[i]);
         }
 
+        mark = stats?.Add(FrameCost.Ui, mark) ?? mark;
         painter.SetClip(Rect.Everything);
         world.Gui.RunPass();
         var commands = world.Gui.Commands;
@@ -48,6 +51,7 @@ public sealed class UiDrawer : IDisposable
         }
 
         painter.EndFrame();
+        stats?.Add(FrameCost.Gui, mark);
     }
 
     public void Dispose()
