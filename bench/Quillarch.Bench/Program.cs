@@ -1,6 +1,6 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run) or `collector [players] [events]` (analytics upload into SQLite and ClickHouse).</summary>
+/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run) `collector [players] [events]` (analytics upload into SQLite and ClickHouse) or `stats FILE` (a game's frame-time report).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -18,8 +18,10 @@ public static class Program
                 return RenderBench.Run();
             case "collector":
                 return CollectorBench.Run(args);
+            case "stats":
+                return FrameStatsReport.Run(args);
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render, collector.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render, collector, stats.");
                 return 2;
         }
     }
