@@ -72,7 +72,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         if (pendingCaptures.Count > 0)
         {
+            // A screenshot is the tool's time, not the game's: it counts nowhere.
+            mark = stats?.Add(FrameCost.Submit, mark) ?? mark;
             Capture(world);
+            mark = FrameStats.Now;
         }
 
         // Flushing the batch first leaves only the swap and the frame-rate wait in the present.
