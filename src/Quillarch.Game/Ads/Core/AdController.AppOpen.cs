@@ -5,7 +5,7 @@ using Quillarch.Game.Shell.SceneFlow;
 namespace Quillarch.Game.Ads.Core;
 
 // The app-open ad: requested by the splash and after every close, shown on return to the app and
-// once when the loading scene first starts, and never older than four hours of local time.
+// once when the loading scene first starts, and never older than four hours.
 public sealed partial class AdController
 {
     public void RequestAndLoadOpenAd()
@@ -90,7 +90,7 @@ public sealed partial class AdController
 
         Trace("------ OPEN AD LOADED -------");
         openAd = ad;
-        _expireTime = World.Now + TIMEOUT;
+        _loadedTimestamp = World.TimeProvider.GetTimestamp();
         RegisterEventHandlersOpenApp(ad);
     }
 
@@ -116,12 +116,14 @@ public sealed partial class AdController
         }
 
         isOpenAdBeingRequested = true;
+        bool bannerWasShown = bannerView is { IsDestroyed: false, IsVisible: true };
+        bool nativeWasShown = nativeBannerView is { IsDestroyed: false, IsVisible: true };
         if (hideBanners)
         {
             HideBannersBehindAppOpen();
         }
 
-        if (openAd.CanShow() && World.Now < _expireTime)
+        if (openAd.CanShow() && World.TimeProvider.GetElapsedTime(_loadedTimestamp) < TIMEOUT)
         {
             Log.Info("Showing app open ad.");
             openAd.Show();
@@ -129,11 +131,31 @@ public sealed partial class AdController
         }
 
         Log.Error("App open ad is not ready yet.");
+        if (hideBanners)
+        {
+            // No ad covers the screen after all: the banners come back as they were.
+            RestoreBanners(bannerWasShown, nativeWasShown);
+        }
 
         // An expired or used-up ad would otherwise hold the attempt flag for the rest of the run,
         // and with it every later app-open ad; let a fresh one be requested instead.
         isOpenAdBeingRequested = false;
         RequestAndLoadOpenAd();
+    }
+
+    private void RestoreBanners(bool banner, bool native)
+    {
+        if (banner && bannerView is { } standard)
+        {
+            standard.Show();
+            MeasureBackground(BannerAdTypes.BANNER, standard);
+        }
+
+        if (native && nativeBannerView is { } nativeView)
+        {
+            nativeView.Show();
+            MeasureBackground(BannerAdTypes.NATIVE, nativeView);
+        }
     }
 
     private void HideBannersBehindAppOpen()

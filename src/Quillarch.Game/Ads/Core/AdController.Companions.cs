@@ -44,10 +44,12 @@ public sealed partial class AdController
     {
         if (remoteDeviceSettings is null)
         {
-            // A build without the catalogue still has its ads, only without the limits for weak devices.
-            Log.Warning($"The ad controller has no device settings catalogue (register the '{RemoteDeviceSettingsResource}' template): no device limits apply.");
+            // Without the catalogue no limit for weak devices could apply, so it counts as unreadable.
+            Log.Error($"The ad controller has no device settings catalogue (register the '{RemoteDeviceSettingsResource}' template): ads stay off for this run.");
+            return false;
         }
-        else if (!ReadDeviceSettings(remoteDeviceSettings))
+
+        if (!ReadDeviceSettings(remoteDeviceSettings))
         {
             return false;
         }

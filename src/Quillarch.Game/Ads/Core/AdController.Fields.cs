@@ -83,7 +83,8 @@ public sealed partial class AdController
     internal RewardedInterstitialAd? rewardedInterstitialAd;
     internal AppOpenAd? openAd;
     internal static readonly TimeSpan TIMEOUT = TimeSpan.FromHours(4);
-    internal DateTime _expireTime;
+    /// <summary>When the held app-open ad loaded, on the monotonic clock, so a change of the wall clock does not age it.</summary>
+    internal long _loadedTimestamp;
     public string remoteConfigJsonVariablsName = string.Empty;
     public string jsonDefaultValue = string.Empty;
     public IReadOnlyDictionary<string, Platform.RemoteConfig.RemoteValue> fetchValue = new Dictionary<string, Platform.RemoteConfig.RemoteValue>();

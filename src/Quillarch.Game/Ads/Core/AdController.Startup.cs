@@ -18,6 +18,8 @@ public sealed partial class AdController
     public const double AfterPreloadSeconds = 2;
     public const double DeviceReportSeconds = 10;
 
+    private string? consentUnavailableReason;
+
     protected override void OnFirstFrame()
     {
         if (isDuplicate)
@@ -48,7 +50,7 @@ public sealed partial class AdController
     /// <summary>The consent gate and the one-time start of the ads SDK; later calls do nothing.</summary>
     public void InitializeAds()
     {
-        if (Sdk.Consent.Status == ConsentStatus.Required)
+        if (Sdk.Consent.Status == ConsentStatus.Required && consentUnavailableReason is null)
         {
             // The consent flow calls again once the form has been answered.
             return;
@@ -60,6 +62,14 @@ public sealed partial class AdController
         }
 
         isInitialized = true;
+        if (consentUnavailableReason is not null)
+        {
+            // Without an answer no ad may be asked for, but the game still goes on to its menu.
+            Log.Warning($"Consent could not be asked ({consentUnavailableReason}): the ads stay off for this run.");
+            LoadNextSceneMethod();
+            return;
+        }
+
         bool settingsRead = ApplyDeviceSettings();
         LoadNextSceneMethod();
         if (!settingsRead)
@@ -83,6 +93,16 @@ public sealed partial class AdController
             TestDeviceIds = ["SIMULATOR", android_TestingDeviceId],
         });
         Sdk.Initialise(HandleInitCompleteAction);
+    }
+
+    /// <summary>
+    /// The consent form could not be loaded or shown while consent is required: the start-up ends
+    /// without the ads SDK, so the boot scene is not left waiting for an answer that never comes.
+    /// </summary>
+    public void ConsentUnavailable(string reason)
+    {
+        consentUnavailableReason = reason;
+        InitializeAds();
     }
 
     public void HandleInitCompleteAction(InitialisationReport initstatus)
@@ -163,7 +183,8 @@ public sealed partial class AdController
     public void CheckMyInternet() => Network.IsAvailable(OnInternetResponse);
 
     public void OnInternetResponse(ConnectionResult available) =>
-        Log.Info(available == ConnectionResult.Working ? "Internet Available" : "Internet Not Available");
+        // After a probe that worked the check answers without probing again; the state held is the answer.
+        Log.Info(available == ConnectionResult.Working || AdConstants.GetInternetStatus() ? "Internet Available" : "Internet Not Available");
 
     // One call per network, in the order the networks' consent kinds are listed.
     private void TellMediationNetworksOfConsent()

@@ -16,7 +16,7 @@ public sealed class PhoneBridge : IPhoneBridge
 
     public const string DefaultIdentifier = "com.quillarch.arena";
 
-    public const string StoreDetailsPrefix = "https://play.google.com/store/apps/details?id=";
+    public const string StoreDetailsPrefix = "https://store.quillarch.example/apps/details?id=";
 
     public const string MarketPrefix = "market://details?id=";
 

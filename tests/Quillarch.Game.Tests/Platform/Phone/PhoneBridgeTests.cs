@@ -16,7 +16,7 @@ public sealed class PhoneBridgeTests
         using var host = Host("{}");
         var phone = new PhoneBridge(host.World);
 
-        Assert.Equal("https://play.google.com/store/apps/details?id=" + id, phone.StoreDetailsLink(id));
+        Assert.Equal("https://store.quillarch.example/apps/details?id=" + id, phone.StoreDetailsLink(id));
         Assert.Equal("market://details?id=" + id, phone.MarketLink(id));
         Assert.True(phone.OpenStorePage(id));
         Assert.True(phone.OpenMarketPage(id));
