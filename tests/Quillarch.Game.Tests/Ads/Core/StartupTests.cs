@@ -171,6 +171,19 @@ public sealed class StartupTests
     }
 
     [Theory]
+    [InlineData(true, "Internet Available")]
+    [InlineData(false, "Internet Not Available")]
+    public void A_later_internet_check_logs_the_state_as_it_is(bool online, string line)
+    {
+        using var rig = new AdCoreRig(new() { Boot = true, Online = online });
+        rig.StepUntilLine(online ? "------Internet Available------" : "------No Internet Available------");
+        int mark = rig.Mark;
+        rig.Controller.CheckMyInternet();
+        Assert.True(rig.Host.StepUntil(() => rig.TextsSince(mark).Exists(t => t.StartsWith("Internet ", StringComparison.Ordinal)), 300));
+        Assert.Equal([line], rig.TextsSince(mark).FindAll(t => t.StartsWith("Internet ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void A_weak_or_limited_device_preloads_nothing_and_keeps_the_gate_shut(bool lowEnd, bool limited)
