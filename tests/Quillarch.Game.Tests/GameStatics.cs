@@ -19,5 +19,6 @@ internal static class GameStatics
         LoadingSce.menuOrGamePlay = true;
         soundManager.instance = null;
         RemoteConfigClient.ResetDefault();
+        Game.Ads.Services.CrossPromotion.CrossPromoManager.ResetStatics();
     }
 }

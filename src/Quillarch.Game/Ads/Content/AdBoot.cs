@@ -1,9 +1,12 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Resources;
+using Quillarch.Game.Ads.Content.CrossPromotions;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.DeviceSettings;
+using Quillarch.Game.Ads.Services.CrossPromotion;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Analytics;
+using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Content;
@@ -51,6 +54,7 @@ public static class AdBoot
         }
 
         world.Resources.Register(AdController.AdsLoadingUIResource, AdPanels.AdsLoadingUI());
+        CrossPromotionTemplate.Register(world);
         world.Resources.Register(InternetNotAvailablePath, AdPanels.NoAdDialog("InternetNotAvailable", AdPanels.InternetNotAvailableMessage));
         world.Resources.Register(RewardedAdNotAvailablePath, AdPanels.NoAdDialog("RewardedAdNotAvailable", AdPanels.RewardedAdNotAvailableMessage));
     }
@@ -68,6 +72,9 @@ public static class AdBoot
             add(world, root);
         }
 
+        root.AddComponent<CrossPromoManager>().FetchCrossPromos();
+        AdConstants.InstalledAppCheck = new PhoneBridge(world).IsInstalled;
+
         var controller = root.AddComponent<AdController>(c =>
         {
             c.ANDROID_Banner = Units.Banner;
@@ -80,6 +87,7 @@ public static class AdBoot
             c.useRemoteConfig = true;
             c.showLogs = true;
             c.sendAdPaidEvents = true;
+            c.showCrossPromotions = true;
             c.remoteConfigJsonVariablsName = DeviceSettingsKey;
             c.jsonDefaultValue = DeviceSettingsResources.BuiltInDocument;
             c.fbhandler = analytics;
