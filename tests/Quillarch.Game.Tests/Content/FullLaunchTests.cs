@@ -20,7 +20,7 @@ public sealed class FullLaunchTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    private static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null)
+    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null)
     {
         var build = GameContent.Build(GameEntry.Main);
         var settings = new SettingsDocument();
