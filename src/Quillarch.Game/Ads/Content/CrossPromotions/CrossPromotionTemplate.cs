@@ -45,7 +45,7 @@ public static class CrossPromotionTemplate
         background.Layout().Stretch();
         UiFactory.Image(root, "Shade", new Color(0.02f, 0.03f, 0.06f, 0.55f)).Layout().Stretch();
 
-        var size = upright ? new Vector2(980, 1560) : new Vector2(1240, 900);
+        var size = upright ? new Vector2(980, 1200) : new Vector2(1240, 900);
         var panel = UiFactory.Image(root, "Panel", Card, 28, theme.PanelOutline, 2);
         var panelRect = panel.Layout().Place(Centre, Vector2.Zero, size, Centre);
         panelRect.ClipsChildren = true;
@@ -65,7 +65,7 @@ public static class CrossPromotionTemplate
         title.Layout().Place(TopLeft, new Vector2(220, infoTop), new Vector2(size.X - 260, 64), TopLeft);
         var description = UiFactory.Text(p, "Description", string.Empty, 30, theme.TextSecondary, TextAlignment.TopLeft);
         description.Wrap = true;
-        float descriptionHeight = upright ? 300 : 130;
+        float descriptionHeight = upright ? 170 : 130;
         description.Layout().Place(TopLeft, new Vector2(220, infoTop + 76), new Vector2(size.X - 260, descriptionHeight), TopLeft);
 
         var get = UiFactory.Button(p, "Get", "GET", theme with { Accent = Get, BodySize = 40 });

@@ -167,12 +167,15 @@ public sealed class CrossPromotionDialog : Component
         }
     }
 
-    // Beside a native-sized banner in a bottom corner of a landscape screen the card keeps clear of it;
-    // anywhere else it takes the middle, and a native-sized banner is kept hidden while it is open.
+    // Beside a native-sized banner shown in a bottom corner of a landscape screen the card keeps clear
+    // of it; anywhere else it takes the middle, and a native-sized banner is kept hidden while it is open.
     private void Place()
     {
         var controller = AdController.instance;
-        bool landscape = World.Screen.Orientation == ScreenOrientation.Landscape;
+
+        // Without a native-sized banner on screen there is nothing to keep clear of: the card takes the middle.
+        bool landscape = World.Screen.Orientation == ScreenOrientation.Landscape
+            && controller?.nativeBannerView is { IsDestroyed: false, IsVisible: true };
         var nativeAt = controller?.nativebannerPosition;
         if (landscape && nativeAt == BannerPosition.BottomLeft)
         {

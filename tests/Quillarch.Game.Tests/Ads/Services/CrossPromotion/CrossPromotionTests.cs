@@ -114,7 +114,8 @@ public sealed class CrossPromotionTests
     [InlineData(ScreenOrientation.Landscape, BannerPosition.BottomRight, 0f, 60f, true)]
     [InlineData(ScreenOrientation.Portrait, BannerPosition.BottomLeft, 0.5f, 0f, false)]
     [InlineData(ScreenOrientation.Landscape, BannerPosition.Top, 0.5f, 0f, false)]
-    public void A_card_keeps_clear_of_a_native_banner_in_a_landscape_corner_and_hides_it_elsewhere(ScreenOrientation orientation, BannerPosition nativeAt, float anchorX, float x, bool bannerStays)
+    [InlineData(ScreenOrientation.Landscape, BannerPosition.BottomLeft, 0.5f, 0f, false, false)]
+    public void A_card_keeps_clear_of_a_native_banner_in_a_landscape_corner_and_hides_it_elsewhere(ScreenOrientation orientation, BannerPosition nativeAt, float anchorX, float x, bool bannerStays, bool bannerShown = true)
     {
         using var rig = new Rig();
         var controller = rig.Services.Controller;
@@ -123,6 +124,11 @@ public sealed class CrossPromotionTests
         controller.ShowBannerAd(BannerAdTypes.NATIVE);
         rig.Services.Host.StepSeconds(1);
         Assert.True(controller.nativeBannerView!.IsVisible);
+        if (!bannerShown)
+        {
+            controller.hideNativeBannerAd();
+        }
+
         rig.Manager.crossPromos = [Card("A")];
 
         rig.Manager.ShowCrossPromo(false);
