@@ -66,6 +66,7 @@ public static class AdBoot
         RemoteConfigClient.Create(world);
 
         var analytics = world.CreateObject(AnalyticsObjectName).AddComponent<QuillarchAnalysisManager>();
+        analytics.SceneObject.AddComponent<QuillarchSessionTimeManager>();
         var root = world.CreateObject(ControllerObjectName);
         foreach (var add in Companions)
         {
