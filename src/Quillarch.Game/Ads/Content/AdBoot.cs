@@ -3,6 +3,7 @@ using Quillarch.Engine.Resources;
 using Quillarch.Game.Ads.Content.CrossPromotions;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.DeviceSettings;
+using Quillarch.Game.Ads.Services.BannerBackground;
 using Quillarch.Game.Ads.Services.CrossPromotion;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Analytics;
@@ -74,6 +75,7 @@ public static class AdBoot
         }
 
         root.AddComponent<CrossPromoManager>().FetchCrossPromos();
+        root.AddComponent<BannerBgManager>(BannerBackgroundLook.Apply);
         AdConstants.InstalledAppCheck = new PhoneBridge(world).IsInstalled;
 
         var controller = root.AddComponent<AdController>(c =>
@@ -89,6 +91,7 @@ public static class AdBoot
             c.showLogs = true;
             c.sendAdPaidEvents = true;
             c.showCrossPromotions = true;
+            c.showBannerBackground = true;
             c.remoteConfigJsonVariablsName = DeviceSettingsKey;
             c.jsonDefaultValue = DeviceSettingsResources.BuiltInDocument;
             c.fbhandler = analytics;

@@ -1,3 +1,4 @@
+using Quillarch.Game.Ads.Services.BannerBackground;
 using Quillarch.Game.Ads.Services.Consent;
 using Quillarch.Game.Ads.Services.DeviceSettings;
 
@@ -17,12 +18,8 @@ public sealed partial class AdController
     {
         if (showBannerBackground)
         {
-            // The background component is the scene's to add: only an existing one can be found here.
-            bannerBGScript ??= GetComponent<IBannerBackground>();
-            if (bannerBGScript is null)
-            {
-                Log.Warning("showBannerBackground is set but the ad controller's object has no banner background; banners are drawn without one.");
-            }
+            // One the scene did not give is added bare: its colours are unset until someone sets them.
+            bannerBGScript ??= GetComponent<IBannerBackground>() ?? SceneObject.AddComponent<BannerBgManager>();
         }
 
         // A missing template is reported when the ads start, which is when the catalogue is needed.
