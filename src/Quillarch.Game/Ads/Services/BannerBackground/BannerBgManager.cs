@@ -61,6 +61,12 @@ public sealed partial class BannerBgManager : Component, AdController.IBannerBac
     public BannerPositionValues adaptivePos;
     public BannerPositionValues nativePos;
 
+    /// <summary>
+    /// Whether the bottom-left frame sits above the safe area's bottom edge, as for a network that keeps
+    /// its banners clear of a phone's home bar; off, since the network here places them on the screen's edge.
+    /// </summary>
+    public bool LiftsBottomLeft;
+
     private GuiStyle? labelStyle;
 
     /// <summary>Where a kind's frame and label go, in GUI pixels (origin top-left, y downwards).</summary>
@@ -167,7 +173,10 @@ public sealed partial class BannerBgManager : Component, AdController.IBannerBac
         showAdaptiveBg = adaptiveBannerWidht > 0 && adaptiveBannerHeight > 0;
         showNativeBg = nativeWidht > 0 && nativeHeight > 0;
         SafeAreaRect = ScreenSafeArea?.SafeArea ?? GetSafeArea();
-        float offset = W - SafeAreaRect.Width;
+
+        // The ad network here lays its banners out on the whole screen, notch or not, so the frame
+        // stays where the banner is: shifting it by the notch would leave it beside the banner.
+        const float offset = 0;
         var gui = World.Gui;
 
         if (showBannerBg)
@@ -252,7 +261,7 @@ public sealed partial class BannerBgManager : Component, AdController.IBannerBac
                 break;
             case BannerPosition.BottomLeft:
                 v.posX = 0;
-                v.posY = H - h - LastSafeArea.Y;
+                v.posY = H - h - (LiftsBottomLeft ? LastSafeArea.Y : 0);
                 v.labelX = v.posX + w - lw;
                 v.labelY = v.posY + b;
                 break;
