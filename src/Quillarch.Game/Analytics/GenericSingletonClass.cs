@@ -6,6 +6,7 @@ namespace Quillarch.Game.Analytics;
 /// A component of which one lives for the whole run: the first made (or the one <see cref="Instance"/>
 /// makes on demand) is kept across scene loads, and a later copy removes its own object at creation.
 /// </summary>
+#pragma warning disable CA1000 // the one instance per type is what this base is for
 public abstract class GenericSingletonClass<T> : Component
     where T : GenericSingletonClass<T>, new()
 {
@@ -45,3 +46,4 @@ public abstract class GenericSingletonClass<T> : Component
         instance = (T)this;
     }
 }
+#pragma warning restore CA1000

@@ -2,7 +2,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Services.CrossPromotion;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 

@@ -4,8 +4,8 @@ using Quillarch.Engine.Resources;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Shell.StoredValues;
 using Quillarch.Game.Tests.Ads.Core;
-using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -94,7 +94,7 @@ public sealed class SceneFlowTests : IDisposable
         using var host = Build(w =>
         {
             StoredKeys.Mode.Write(w.Prefs, mode);
-            StoredKeys.SelectedLevel.Write(w.Prefs, 3);
+            StoredKeys.SelectedLevelIndex.Write(w.Prefs, 3);
             foreach (var path in new[] { "AnimeMode1/Level04", "AnimeMode2/Level04", LevelLoader.HouseResource })
             {
                 w.Resources.Register(path, new Template(path, world =>
@@ -122,7 +122,7 @@ public sealed class SceneFlowTests : IDisposable
     [InlineData(1, SceneNames.GamePlay)]
     public void The_alternative_protocol_picks_the_gameplay_scene_by_the_stored_level(int selected, string expected)
     {
-        using var host = Build(w => StoredKeys.Selected_level.Write(w.Prefs, selected), alternative: true);
+        using var host = Build(w => StoredKeys.AltMenuLevelNumber.Write(w.Prefs, selected), alternative: true);
         host.StepFrame();
         LoadingSce.menuOrGamePlay = false;
         host.World.Scenes.LoadScene(SceneNames.Loading);
