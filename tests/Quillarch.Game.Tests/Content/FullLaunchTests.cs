@@ -20,11 +20,16 @@ public sealed class FullLaunchTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null)
+    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null, string? settingsJson = null)
     {
         var build = GameContent.Build(GameEntry.Main);
         var settings = new SettingsDocument();
         settings.Set(RemoteConfigClient.AddressSetting, remoteConfigPath ?? Path.Combine(AppContext.BaseDirectory, RemoteConfigClient.ShippedDocumentPath));
+        if (settingsJson is not null)
+        {
+            settings.Layer(settingsJson, "test");
+        }
+
         if (adNetworkJson is not null)
         {
             settings.Layer($"{{ \"adNetwork\": {adNetworkJson} }}", "test");
