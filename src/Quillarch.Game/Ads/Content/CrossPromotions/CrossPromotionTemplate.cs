@@ -69,7 +69,7 @@ public static class CrossPromotionTemplate
         description.Layout().Place(TopLeft, new Vector2(220, infoTop + 76), new Vector2(size.X - 260, descriptionHeight), TopLeft);
 
         var get = UiFactory.Button(p, "Get", "GET", theme with { Accent = Get, BodySize = 40 });
-        var menuClose = UiFactory.Text(p, "NoThanks", "No thanks", 30, theme.TextSecondary, TextAlignment.MiddleCenter);
+        var menuClose = UiFactory.Text(p, "BackToGame", "Back to the game", 30, theme.TextSecondary, TextAlignment.MiddleCenter);
         var menuButton = menuClose.SceneObject.AddComponent<Button>(b => b.TargetGraphic = menuClose);
         if (upright)
         {
@@ -79,7 +79,7 @@ public static class CrossPromotionTemplate
         else
         {
             get.Layout().Place(BottomRight, new Vector2(-40, -40), new Vector2(360, 100), BottomRight);
-            menuClose.Layout().Place(BottomLeft, new Vector2(40, -40), new Vector2(260, 100), BottomLeft);
+            menuClose.Layout().Place(BottomLeft, new Vector2(40, -40), new Vector2(320, 100), BottomLeft);
         }
 
         // The close cross and its label in the promotion picture's corner, the countdown and gift beside it.
