@@ -45,13 +45,13 @@ public static class CrossPromotionTemplate
         background.Layout().Stretch();
         UiFactory.Image(root, "Shade", new Color(0.02f, 0.03f, 0.06f, 0.55f)).Layout().Stretch();
 
-        var size = upright ? new Vector2(980, 1200) : new Vector2(1240, 900);
+        var size = upright ? new Vector2(980, 1200) : new Vector2(1240, 860);
         var panel = UiFactory.Image(root, "Panel", Card, 28, theme.PanelOutline, 2);
         var panelRect = panel.Layout().Place(Centre, Vector2.Zero, size, Centre);
         panelRect.ClipsChildren = true;
         var p = panel.SceneObject;
 
-        float promoHeight = upright ? 552 : 560;
+        float promoHeight = upright ? 552 : 530;
         var promo = UiFactory.Image(p, "Promo", Color.White);
         promo.Layout().Place(TopLeft, Vector2.Zero, new Vector2(size.X, promoHeight), TopLeft);
         var badge = UiFactory.Image(p, "Badge", new Color(0, 0, 0, 0.55f), 10);
