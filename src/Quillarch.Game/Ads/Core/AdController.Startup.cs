@@ -12,6 +12,9 @@ public sealed partial class AdController
     /// <summary>The consent gate and the one-time start of the ads SDK; later calls do nothing.</summary>
     public void InitializeAds() => startup.Initialize();
 
+    /// <summary>The start-up's own way on to the consent gate, after the probe (and the remote configuration).</summary>
+    internal void ContinueStartup() => startup.Continue();
+
     /// <summary>The required consent form could not be loaded or shown: the start-up ends with the ads off.</summary>
     public void ConsentUnavailable(string reason) => startup.ConsentUnavailable(reason);
 

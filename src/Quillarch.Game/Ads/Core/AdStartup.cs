@@ -29,6 +29,8 @@ internal sealed class AdStartup
     private readonly InterstitialFamily interstitials;
     private readonly BannerAds banners;
 
+    private bool startupArrived;
+
     // Cached once, so subscribing and unsubscribing the low-memory notice use the same delegate.
     private Action? lowMemoryHandler;
 
@@ -85,13 +87,28 @@ internal sealed class AdStartup
         }
         else
         {
-            ads.InitializeAds();
+            Continue();
         }
     }
 
-    /// <summary>The consent gate and the one-time start of the ads SDK; later calls do nothing.</summary>
+    /// <summary>The start-up has its verdicts: from now on the consent gate may open.</summary>
+    public void Continue()
+    {
+        startupArrived = true;
+        Initialize();
+    }
+
+    /// <summary>
+    /// The consent gate and the one-time start of the ads SDK; later calls do nothing. A call from the
+    /// consent step before the start-up has its probe verdict (and remote configuration) waits for it.
+    /// </summary>
     public void Initialize()
     {
+        if (!startupArrived)
+        {
+            return;
+        }
+
         var sdk = ads.Sdk;
         if (sdk.Consent.Status == ConsentStatus.Required && ConsentUnavailableReason is null)
         {

@@ -135,13 +135,15 @@ public sealed class StartupTests
     [InlineData("updateErrors", null)]
     [InlineData("formLoadErrors", "Consent could not be asked (the consent form failed to load): the ads stay off for this run.")]
     [InlineData("show", "Consent could not be asked (the consent form failed to show): the ads stay off for this run.")]
-    public void A_failed_consent_step_still_lets_the_boot_go_on_and_a_missing_form_keeps_the_ads_off(string failing, string? offLine)
+    public void A_failed_consent_step_still_lets_the_boot_go_on_a_failed_update_starts_the_ads_and_a_missing_form_keeps_them_off(string failing, string? offLine)
     {
         using var rig = new AdCoreRig(new()
         {
             Boot = true,
-            // The network has no setting for a form that fails to show: that one is scripted.
-            AdNetworkJson = failing == "show" ? "{}" : $$"""{ "consent": { "updateSeconds": 1, "{{failing}}": [{ "code": 12, "message": "Broke.", "rate": 1.0 }] } }""",
+            // The network has no setting for a form that fails to show: that one is scripted. The
+            // update fails before the probe's verdict is in, which must not start the ads offline.
+            ProbeSeconds = failing == "updateErrors" ? 1 : 0,
+            AdNetworkJson = failing == "show" ? "{}" : $$"""{ "consent": { "updateSeconds": 0.2, "{{failing}}": [{ "code": 12, "message": "Broke.", "rate": 1.0 }] } }""",
             Configure = c => c.SceneObject.AddComponent<GDPRScript>(),
         });
         if (failing == "show")
@@ -156,6 +158,8 @@ public sealed class StartupTests
         Assert.Equal(1, nextScenes);
         Assert.Single(rig.Lines, l => l.Level == Engine.Logging.LogLevel.Error && l.Text.StartsWith("Code: 1", StringComparison.Ordinal));
         Assert.Equal(offLine is null ? 0 : 1, rig.Texts.Count(t => t.StartsWith("Consent could not be asked", StringComparison.Ordinal)));
+        Assert.Equal(offLine is null ? 1 : 0, rig.Count(Completed));
+        Assert.DoesNotContain("------ ADS INITIALIZING FAILED -------", rig.Texts);
         if (offLine is not null)
         {
             Assert.Equal(1, rig.Count(offLine));
