@@ -100,9 +100,7 @@ internal sealed class TextureCache : IDisposable
     {
         public Texture2D Gpu { get; } = gpu;
 
-        // The GPU copy starts clear, which is what a texture never applied shows: one being painted
-        // elsewhere is neither uploaded half-done nor read while it is written.
-        public int Version { get; set; }
+        public int Version { get; set; } = -1;
 
         public long LastUsed { get; set; }
     }

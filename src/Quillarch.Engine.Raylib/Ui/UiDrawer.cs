@@ -17,6 +17,7 @@ public sealed class UiDrawer : IDisposable
     private readonly UiSystem ui;
     private readonly FontLibrary fonts;
     private readonly UiPainter painter;
+    private bool fontsWarm;
 
     public UiDrawer(World world)
         : this(world, FontLibrary.DefaultFolder)
@@ -60,6 +61,12 @@ public sealed class UiDrawer : IDisposable
 
         painter.EndFrame();
         stats?.Add(FrameCost.Gui, mark);
+        if (!fontsWarm)
+        {
+            mark = FrameStats.Now;
+            fontsWarm = !fonts.WarmNext();
+            stats?.Add(FrameCost.Ui, mark);
+        }
     }
 
     public void Dispose()
