@@ -1,6 +1,6 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run) `collector [players] [events]` (analytics upload into SQLite and ClickHouse) or `stats FILE` (a game's frame-time report).</summary>
+/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run) `collector [players] [events]` (analytics upload into SQLite and ClickHouse) `stats FILE` (a game's frame-time report) or `startup [runs]` (needs a display).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -20,8 +20,12 @@ public static class Program
                 return CollectorBench.Run(args);
             case "stats":
                 return FrameStatsReport.Run(args);
+            case "startup":
+                return StartupBench.Run(args);
+            case "plain-window":
+                return StartupBench.PlainWindow();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render, collector, stats.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render, collector, stats, startup.");
                 return 2;
         }
     }

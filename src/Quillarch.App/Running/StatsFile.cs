@@ -34,6 +34,19 @@ internal sealed class StatsFile : IDisposable
 
     public static StatsFile Create(string path) => new(new StreamWriter(path, append: false) { AutoFlush = false });
 
+    /// <summary>Frame 0: the window's first picture, drawn before the world exists.</summary>
+    public void WindowShown()
+    {
+        writer.Write("0,(window),");
+        Number((Stopwatch.GetTimestamp() - processStartTimestamp) * 1000.0 / Stopwatch.Frequency, "0.###");
+        for (int i = 0; i <= FrameStats.CostCount; i++)
+        {
+            writer.Write(",0");
+        }
+
+        writer.WriteLine();
+    }
+
     /// <summary>Writes the frame just run and clears the figures for the next.</summary>
     public void EndFrame(World world)
     {

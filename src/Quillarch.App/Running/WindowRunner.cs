@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
+using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Raylib.Audio;
 using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
@@ -28,6 +29,10 @@ internal static class WindowRunner
         {
             return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
         }
+
+        // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
+        WindowHost.ShowBootFrame(new Color(0.13f, 0.11f, 0.24f), new Color(0.045f, 0.06f, 0.11f));
+        session.StatsFile?.WindowShown();
 
         using var world = new World(new WorldOptions
         {

@@ -78,6 +78,17 @@ public sealed class WindowHost : IDisposable
         return new WindowHost(settings);
     }
 
+    /// <summary>
+    /// Draws one frame of a plain vertical gradient before any world exists, so the window shows the
+    /// boot screen's colours at once while the world and its stores are built behind it.
+    /// </summary>
+    public static void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom)
+    {
+        Rl.BeginDrawing();
+        Rl.DrawRectangleGradientV(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight(), ColorConvert.ToNative(top), ColorConvert.ToNative(bottom));
+        Rl.EndDrawing();
+    }
+
     /// <summary>Makes this window the world's renderer and screen; the input source is left to the caller.</summary>
     public void Attach(World world)
     {
