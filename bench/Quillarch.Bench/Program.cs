@@ -1,6 +1,6 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run) `collector [players] [events]` (analytics upload into SQLite and ClickHouse) `stats FILE` (a game's frame-time report) or `startup [runs]` (needs a display).</summary>
+/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render [cubes]` (needs a display, e.g. under xvfb-run) `collector [players] [events]` (analytics upload into SQLite and ClickHouse) `stats FILE` (a game's frame-time report) or `startup [runs]` (needs a display).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -15,7 +15,7 @@ public static class Program
                 LevelBench.Run();
                 return 0;
             case "render":
-                return RenderBench.Run();
+                return RenderBench.Run(cubesOnly: args.Length > 1 && args[1] == "cubes");
             case "collector":
                 return CollectorBench.Run(args);
             case "stats":

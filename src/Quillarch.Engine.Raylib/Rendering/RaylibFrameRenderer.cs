@@ -47,7 +47,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     public void Render(World world)
     {
         var stats = world.Stats;
-        long mark = FrameStats.Now;
+        long mark = stats?.Now ?? 0;
         var list = world.Rendering.BuildRenderList(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         long frame = world.Time.FrameCount;
         mark = stats?.Add(FrameCost.RenderList, mark) ?? mark;
@@ -75,7 +75,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             // A screenshot is the tool's time, not the game's: it counts nowhere.
             mark = stats?.Add(FrameCost.Submit, mark) ?? mark;
             Capture(world);
-            mark = FrameStats.Now;
+            mark = stats?.Now ?? 0;
         }
 
         // Flushing the batch first leaves only the swap and the frame-rate wait in the present.

@@ -36,7 +36,7 @@ public sealed class UiDrawer : IDisposable
     public void Draw()
     {
         var stats = world.Stats;
-        long mark = FrameStats.Now;
+        long mark = stats?.Now ?? 0;
         var items = ui.BuildDrawList();
         int i = 0;
         for (; i < items.Count && items[i].Canvas.SortOrder < ImmediateGui.OverlaySortOrder; i++)
@@ -63,7 +63,7 @@ public sealed class UiDrawer : IDisposable
         stats?.Add(FrameCost.Gui, mark);
         if (!fontsWarm)
         {
-            mark = FrameStats.Now;
+            mark = stats?.Now ?? 0;
             fontsWarm = !fonts.WarmNext();
             stats?.Add(FrameCost.Ui, mark);
         }

@@ -14,18 +14,34 @@ public sealed class FrameStats
     public static readonly string[] ColumnNames = ["update", "physics", "routines", "renderList", "ui", "gui", "submit", "present"];
 
     private readonly long[] ticks = new long[CostCount];
+    private readonly Func<long> clock;
+    private readonly double ticksPerMillisecond;
 
-    public static long Now => Stopwatch.GetTimestamp();
+    /// <summary>On the wall clock.</summary>
+    public FrameStats()
+        : this(Stopwatch.GetTimestamp, Stopwatch.Frequency)
+    {
+    }
+
+    /// <summary>On another clock, such as the thread's processor time, in <paramref name="ticksPerSecond"/>.</summary>
+    public FrameStats(Func<long> clock, long ticksPerSecond)
+    {
+        this.clock = clock;
+        ticksPerMillisecond = ticksPerSecond / 1000.0;
+    }
+
+    /// <summary>A reading of this report's clock, to pass to <see cref="Add"/>.</summary>
+    public long Now => clock();
 
     /// <summary>Adds the time from <paramref name="since"/> (a <see cref="Now"/> reading) until now, and returns now.</summary>
     public long Add(FrameCost cost, long since)
     {
-        long now = Stopwatch.GetTimestamp();
+        long now = clock();
         ticks[(int)cost] += now - since;
         return now;
     }
 
-    public double Milliseconds(FrameCost cost) => ticks[(int)cost] * 1000.0 / Stopwatch.Frequency;
+    public double Milliseconds(FrameCost cost) => ticks[(int)cost] / ticksPerMillisecond;
 
     /// <summary>Everything but the present, which is the driver's and the display's time, not the game's.</summary>
     public double WorkMilliseconds
@@ -38,7 +54,7 @@ public sealed class FrameStats
                 sum += ticks[i];
             }
 
-            return sum * 1000.0 / Stopwatch.Frequency;
+            return sum / ticksPerMillisecond;
         }
     }
 

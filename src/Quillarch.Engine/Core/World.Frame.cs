@@ -14,7 +14,7 @@ public sealed partial class World
         {
             Phase = phases[i];
             PhaseStamp++;
-            long start = stats is null ? 0 : FrameStats.Now;
+            long start = stats?.Now ?? 0;
             RunPhase(phases[i], realStep);
             if (stats is not null && FrameStats.CostOf(phases[i]) is { } cost)
             {
