@@ -6,13 +6,12 @@ using Quillarch.Engine.UI.Typesetting;
 namespace Quillarch.Engine.Raylib.Ui;
 
 /// <summary>
-/// Draws a world's screen UI: every canvas in sort order, then the immediate-mode GUI pass on top. Call
-/// <see cref="Draw"/> once a frame between BeginDrawing and EndDrawing, after the 3D pass; it runs the
-/// GUI pass itself. Needs the window open; fonts load on first use.
+/// Paints a world's screen UI between BeginDrawing and EndDrawing, after the 3D pass: the draw list the
+/// world built, then the GUI pass's commands on top, each once a frame. It measures the world's text
+/// with its own fonts. Needs the window open; fonts load on first use.
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
-    private readonly World world;
     private readonly UiSystem ui;
     private readonly FontLibrary fonts;
     private readonly UiPainter painter;
@@ -24,24 +23,25 @@ public sealed class UiDrawer : IDisposable
 
     public UiDrawer(World world, string fontFolder)
     {
-        this.world = world;
         ui = UiSystem.Of(world);
         fonts = new FontLibrary(fontFolder, world.Log);
         ui.TextMetrics = fonts;
         painter = new UiPainter(fonts, ui.Layouts);
     }
 
-    public void Draw()
+    /// <summary>The canvases' graphics, first in a frame's drawing after the 3D pass.</summary>
+    public void DrawItems(IReadOnlyList<UiDrawItem> items)
     {
-        var items = ui.BuildDrawList();
         for (int i = 0; i < items.Count; i++)
         {
             DrawItem(items[i]);
         }
+    }
 
+    /// <summary>The GUI pass's drawing over the canvases; ends the UI of the frame.</summary>
+    public void DrawCommands(IReadOnlyList<GuiCommand> commands)
+    {
         painter.SetClip(Rect.Everything);
-        world.Gui.RunPass();
-        var commands = world.Gui.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
             DrawCommand(commands[i]);

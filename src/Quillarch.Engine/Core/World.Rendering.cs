@@ -1,4 +1,5 @@
 using Quillarch.Engine.Rendering;
+using Quillarch.Engine.UI;
 
 namespace Quillarch.Engine.Core;
 
@@ -6,4 +7,39 @@ public sealed partial class World
 {
     /// <summary>What the 3D pass draws: cameras, the light, the ambient colour and the render list.</summary>
     public RenderWorld Rendering { get; } = new();
+
+    /// <summary>The screen UI, once something asked for it.</summary>
+    internal UiSystem? ScreenUi { get; set; }
+
+    private void RunDraw()
+    {
+        var renderer = Renderer;
+        if (renderer is null)
+        {
+            // Nothing is painted headless, but GUI controls are game logic and still run.
+            RunGuiPass();
+            return;
+        }
+
+        renderer.BeginFrame(this);
+        var passes = FrameOrder.DrawPasses;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            switch (passes[i])
+            {
+                case DrawPass.Scene:
+                    renderer.DrawScene(Rendering.BuildRenderList(Screen.Width, Screen.Height));
+                    break;
+                case DrawPass.ScreenUi:
+                    renderer.DrawScreenUi(ScreenUi is { } ui ? ui.BuildForDraw() : []);
+                    break;
+                case DrawPass.Gui:
+                    Gui.RunPass();
+                    renderer.DrawGui(Gui.Commands);
+                    break;
+            }
+        }
+
+        renderer.EndFrame(this);
+    }
 }
