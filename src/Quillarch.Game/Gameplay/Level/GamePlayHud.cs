@@ -188,7 +188,7 @@ public sealed class GamePlayHud : Component
     private IEnumerator<Wait> ShowLevelComplete()
     {
         var prefs = World.Prefs;
-        StoredKeys.Coins.Write(prefs, StoredKeys.Coins.Read(prefs) + CoinsPerWin);
+        StoredKeys.Coins.Add(prefs, CoinsPerWin);
         yield return Wait.ForSeconds(0);
 
         Send("_Win");
