@@ -21,6 +21,10 @@ internal static class AnalyticsCommand
                 Console.WriteLine(AnalyticsReport.Render(folder, result.GetValue(json)));
                 return 0;
             }
+            catch (AnalyticsException ex)
+            {
+                return GameCommand.Fail(ex.Message, exitCode: 1);
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {
                 return GameCommand.Fail($"The analytics in '{folder}' could not be read: {ex.Message}", exitCode: 1);

@@ -17,7 +17,11 @@ internal sealed class RunSession : IDisposable
     public const string DefaultsFileName = "settings.default.json";
     public const string PlayerSettingsFileName = "settings.json";
 
+    /// <summary>Exit code when another run holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
     private readonly List<string> warnings = new();
+    private DataFolderLock? folderLock;
 
     private RunSession(SettingsDocument settings)
     {
@@ -30,9 +34,23 @@ internal sealed class RunSession : IDisposable
 
     public TraceWriter? Trace { get; private set; }
 
-    public static RunSession? Prepare(GameOptions options, out string? error)
+    /// <summary>The session, or null with the message and the exit code the run ends with.</summary>
+    public static RunSession? Prepare(GameOptions options, out string? error, out int exitCode)
+    {
+        exitCode = GameCommand.BadInput;
+        var session = PrepareInner(options, out error, out bool inUse);
+        if (inUse)
+        {
+            exitCode = DataFolderInUse;
+        }
+
+        return session;
+    }
+
+    private static RunSession? PrepareInner(GameOptions options, out string? error, out bool inUse)
     {
         error = null;
+        inUse = false;
         try
         {
             Directory.CreateDirectory(options.DataFolder);
@@ -43,8 +61,21 @@ internal sealed class RunSession : IDisposable
             return null;
         }
 
+        var held = DataFolderLock.TryTake(options.DataFolder, out var inUseBy, out var lockWarning);
+        if (held is null)
+        {
+            error = inUseBy;
+            inUse = true;
+            return null;
+        }
+
         var settings = new SettingsDocument();
-        var session = new RunSession(settings);
+        var session = new RunSession(settings) { folderLock = held };
+        if (lockWarning is not null)
+        {
+            session.Warn(lockWarning);
+        }
+
         try
         {
             settings.LayerFile(Path.Combine(AppContext.BaseDirectory, DefaultsFileName));
@@ -52,6 +83,7 @@ internal sealed class RunSession : IDisposable
         catch (Exception ex) when (ex is IOException or JsonException)
         {
             error = $"The shipped settings are broken; reinstall the game. {ex.Message}";
+            session.Dispose();
             return null;
         }
 
@@ -77,6 +109,7 @@ internal sealed class RunSession : IDisposable
             catch (Exception ex) when (ex is IOException or JsonException)
             {
                 error = ex.Message;
+                session.Dispose();
                 return null;
             }
         }
@@ -106,6 +139,7 @@ internal sealed class RunSession : IDisposable
             catch (Exception ex) when (ex is IOException or InputScriptException)
             {
                 error = ex.Message;
+                session.Dispose();
                 return null;
             }
         }
@@ -119,6 +153,7 @@ internal sealed class RunSession : IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 error = $"The trace file '{traceFile}' cannot be written: {ex.Message}";
+                session.Dispose();
                 return null;
             }
         }
@@ -140,5 +175,10 @@ internal sealed class RunSession : IDisposable
         warnings.Clear();
     }
 
-    public void Dispose() => Trace?.Dispose();
+    public void Dispose()
+    {
+        Trace?.Dispose();
+        folderLock?.Dispose();
+        folderLock = null;
+    }
 }

@@ -4,6 +4,7 @@ using Quillarch.Engine.Input;
 using Quillarch.Engine.Raylib.Audio;
 using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
+using Quillarch.Engine.Storage;
 using Quillarch.Game.Platform.Ads.Presentation.Window;
 
 namespace Quillarch.App.Running;
@@ -16,10 +17,12 @@ internal static class WindowRunner
 
     public static int Run(GameOptions options, GameBuild build)
     {
-        using var session = RunSession.Prepare(options, out var error);
+        // From the start, so a signal during the boot also ends the run cleanly.
+        using var stop = new StopSignal();
+        using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
         {
-            return GameCommand.Fail(error!);
+            return GameCommand.Fail(error!, failCode);
         }
 
         var windowSettings = WindowSettings.From(session.Settings, session.Warn);
@@ -38,6 +41,7 @@ internal static class WindowRunner
             LogToFile = true,
         });
         session.Attach(world);
+        UnsavedRunNotice.ShowIfNeeded(world);
         world.Scenes.SetBuild(build.Scenes);
 
         // Before the build's setup, which may attach an ads SDK of its own instead.
@@ -62,12 +66,18 @@ internal static class WindowRunner
 
         var limit = new RunLimit(options.Frames, options.Seconds);
         var shots = new ScreenshotSchedule(options.Screenshots, window.Renderer);
-        using var stop = new StopSignal();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         window.Run(world, w =>
         {
             shots.Update(w);
 
             // A screenshot asked for in the last frame is drawn in one more.
+            // The wall-clock limit ends the run even with an ad left open or the game paused.
+            if (options.RealSeconds is { } realLimit && wall.Elapsed.TotalSeconds >= realLimit)
+            {
+                return false;
+            }
+
             return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
         });
 

@@ -158,4 +158,17 @@ public sealed class PhysicsTests
         Assert.True(w.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out var t, 100f, includeTriggers: true));
         Assert.Equal("Ghost", t.Collider.Name);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_body_gone_out_of_range_inside_a_huge_box_gets_a_contact_instead_of_an_exception(float x)
+    {
+        var huge = WorldShape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(1e38f));
+
+        // Whatever contact comes out, none of these may throw.
+        ShapeMath.Overlap(WorldShape.Sphere(new Vector3(x, 0, 0), 0.5f), huge, out _);
+        ShapeMath.Overlap(WorldShape.Capsule(new Vector3(0, x, 0), new Vector3(0, 1, 0), 0.5f), huge, out _);
+        ShapeMath.Overlap(huge, WorldShape.Sphere(new Vector3(0, 0, x), 0.5f), out _);
+    }
 }

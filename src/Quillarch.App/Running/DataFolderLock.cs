@@ -1,0 +1,51 @@
+namespace Quillarch.App.Running;
+
+/// <summary>
+/// Held for the whole run so two games never share one data folder: the second would play on values
+/// the first overwrites. The operating system releases it with the process, however the process ends.
+/// </summary>
+internal sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "instance.lock";
+
+    private readonly FileStream? file;
+
+    private DataFolderLock(FileStream? file)
+    {
+        this.file = file;
+    }
+
+    /// <summary>
+    /// Takes the lock; null with the reason when another run holds it. A folder where no lock file can
+    /// be made (read-only) gives a lock that holds nothing, with a warning: nothing can be saved there anyway.
+    /// </summary>
+    public static DataFolderLock? TryTake(string folder, out string? inUse, out string? warning)
+    {
+        inUse = null;
+        warning = null;
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            // Exclusive sharing is an advisory whole-file lock on Unix, so a crashed run leaves no stale lock.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataFolderLock(stream);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            warning = $"The data folder '{folder}' cannot be locked ({ex.Message}); another run could share it.";
+            return new DataFolderLock(null);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            inUse = $"The data folder '{folder}' is in use by another running game; close it first, or start this one with another --data-dir.";
+            return null;
+        }
+        catch (IOException ex)
+        {
+            warning = $"The data folder '{folder}' cannot be locked ({ex.Message}); another run could share it.";
+            return new DataFolderLock(null);
+        }
+    }
+
+    public void Dispose() => file?.Dispose();
+}
