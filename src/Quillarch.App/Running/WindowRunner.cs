@@ -48,6 +48,11 @@ internal static class WindowRunner
         UiAdPresenter.Install(world);
         build.Setup?.Invoke(world);
 
+        DisplayLoss.OnLost(() =>
+        {
+            world.Log.Error("The display went away; saving what is pending before the game ends.");
+            world.Prefs.Save();
+        });
         window.Attach(world);
         world.InputSource = session.Script is { } script ? new ScriptedInput(script, window.Input) : window.Input;
         if (!window.Renderer.IsLit)
