@@ -30,6 +30,9 @@ internal sealed record GameOptions
 
     public string? Trace { get; init; }
 
+    /// <summary>Where the session's input is written as a replayable input script.</summary>
+    public string? Record { get; init; }
+
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
     /// <summary>main, classic or demo.</summary>

@@ -34,6 +34,8 @@ internal sealed class RunSession : IDisposable
 
     public TraceWriter? Trace { get; private set; }
 
+    public InputRecorder? Recorder { get; private set; }
+
     /// <summary>The session, or null with the message and the exit code the run ends with.</summary>
     public static RunSession? Prepare(GameOptions options, out string? error, out int exitCode)
     {
@@ -158,6 +160,20 @@ internal sealed class RunSession : IDisposable
             }
         }
 
+        if (options.Record is { } recordFile)
+        {
+            try
+            {
+                session.Recorder = InputRecorder.Create(recordFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                error = $"The recording file '{recordFile}' cannot be written: {ex.Message}";
+                session.Dispose();
+                return null;
+            }
+        }
+
         return session;
     }
 
@@ -167,6 +183,7 @@ internal sealed class RunSession : IDisposable
     public void Attach(World world)
     {
         Trace?.Attach(world);
+        Recorder?.Attach(world, $"{world.Application.ProductName} {world.Application.Version} ({typeof(RunSession).Assembly.GetName().Version})");
         foreach (var warning in warnings)
         {
             world.Log.Warning(warning);
@@ -178,6 +195,7 @@ internal sealed class RunSession : IDisposable
     public void Dispose()
     {
         Trace?.Dispose();
+        Recorder?.Dispose();
         folderLock?.Dispose();
         folderLock = null;
     }
