@@ -260,7 +260,8 @@ internal static class GameCommand
 
     public static int Fail(string message, int exitCode = BadInput)
     {
-        Console.Error.WriteLine($"quillarch: {message}");
+        // Option values are outside input: escaped, they cannot forge a line of their own.
+        Console.Error.WriteLine($"quillarch: {Quillarch.Engine.Logging.LogLine.Escape(message)}");
         return exitCode;
     }
 }

@@ -10,7 +10,7 @@ public static class Program
             // One line a person reads per problem, and the exit code every bad option gets.
             foreach (var error in parsed.Errors)
             {
-                GameCommand.Fail(error.Message.ReplaceLineEndings(" "));
+                GameCommand.Fail(error.Message);
             }
 
             return GameCommand.BadInput;

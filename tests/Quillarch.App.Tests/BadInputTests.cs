@@ -33,6 +33,7 @@ public sealed class BadInputTests
         { "--device nokia-3310", Folder.Plain, 2, "quillarch: --device takes one of desktop, android-low-memory, android-low-battery, android-strong, iphone, not 'nokia-3310'." },
         { "--probe-url ftp://example.com/", Folder.Plain, 2, "quillarch: --probe-url 'ftp://example.com/' is not an http or https address." },
         { "--entry nowhere", Folder.Plain, 2, "quillarch: --entry takes main, classic or demo, not 'nowhere'." },
+        { "--seconds 1\n[0 0.000] INFO: forged", Folder.Plain, 2, "quillarch: --seconds takes a number of seconds, not '1\\n[0 0.000] INFO: forged'." },
         { "--bogus", Folder.Plain, 2, "quillarch: Unrecognized command or argument '--bogus'." },
         { "--settings /nonexistent/quillarch.json", Folder.Plain, 2, "quillarch: " },
         { "--frames 3", Folder.DeviceIsANumber, 0, "WARNING: The setting device.profile must be a profile name in quotes, not 5. Known profiles:" },
@@ -52,7 +53,7 @@ public sealed class BadInputTests
         Seed(data);
         using var holder = Prepare(data, folder);
 
-        string[] args = [.. arguments.Split(' '), "--data-dir", data.Path];
+        string[] args = [.. arguments.Split(' ', 2) is [var option, var value] && value.Contains('\n', StringComparison.Ordinal) ? [option, value] : arguments.Split(' '), "--data-dir", data.Path];
         if (!arguments.StartsWith("analytics", StringComparison.Ordinal))
         {
             args = ["--headless", .. args];

@@ -27,20 +27,27 @@ internal sealed class DataFolderLock : IDisposable
         try
         {
             // Exclusive sharing is an advisory whole-file lock on Unix, so a crashed run leaves no stale lock.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new DataFolderLock(stream);
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (UnauthorizedAccessException ex)
+        catch (Exception first) when ((first is IOException or UnauthorizedAccessException) && File.Exists(path))
         {
-            warning = $"The data folder '{folder}' cannot be locked ({ex.Message}); another run could share it.";
-            return new DataFolderLock(null);
+            // Refused for writing: a read-only folder still locks for reading; only a lock another run holds refuses that too.
+            try
+            {
+                return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+            }
+            catch (IOException)
+            {
+                inUse = $"The data folder '{folder}' is in use by another running game; close it first, or start this one with another --data-dir.";
+                return null;
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                warning = $"The data folder '{folder}' cannot be locked ({ex.Message}); another run could share it.";
+                return new DataFolderLock(null);
+            }
         }
-        catch (IOException) when (File.Exists(path))
-        {
-            inUse = $"The data folder '{folder}' is in use by another running game; close it first, or start this one with another --data-dir.";
-            return null;
-        }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             warning = $"The data folder '{folder}' cannot be locked ({ex.Message}); another run could share it.";
             return new DataFolderLock(null);

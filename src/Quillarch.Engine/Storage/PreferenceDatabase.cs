@@ -197,8 +197,9 @@ internal sealed class PreferenceDatabase : IDisposable
             command.CommandText = "PRAGMA journal_mode = WAL";
             return string.Equals(command.ExecuteScalar() as string, "wal", StringComparison.OrdinalIgnoreCase);
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is raw.SQLITE_READONLY or raw.SQLITE_BUSY)
+        catch (SqliteException ex) when (ex.SqliteErrorCode is raw.SQLITE_READONLY or raw.SQLITE_BUSY or raw.SQLITE_FULL or raw.SQLITE_IOERR or raw.SQLITE_CANTOPEN)
         {
+            // The old journal still works; the store says so once.
             return false;
         }
     }

@@ -73,7 +73,11 @@ public sealed class PreferenceStore : IDisposable
     public static PreferenceStore Open(string path, LogConsole log, TimeProvider clock, TimeSpan? busyWait = null)
     {
         var store = new PreferenceStore(System.IO.Path.GetFullPath(path), log, clock, busyWait ?? DefaultBusyWait);
-        store.Connect();
+        if (!store.Connect(quiet: false))
+        {
+            store.NoteFailure();
+        }
+
         return store;
     }
 
@@ -107,13 +111,13 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
-        Write();
+        Write(quiet: failing);
     }
 
     /// <summary>Commits, then syncs every commit so far to the disk; on failure the values stay pending.</summary>
     public void Save()
     {
-        if (pending.Count > 0 && !Write())
+        if (pending.Count > 0 && !Write(quiet: false))
         {
             return;
         }
@@ -142,7 +146,7 @@ public sealed class PreferenceStore : IDisposable
         database = null;
     }
 
-    private bool Write()
+    private bool Write(bool quiet)
     {
         if (disposed)
         {
@@ -155,8 +159,9 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
-        if (database is null && !Connect())
+        if (database is null && !Connect(quiet))
         {
+            NoteFailure();
             return false;
         }
 
@@ -176,15 +181,20 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException ex)
         {
-            retryAt = Environment.TickCount64 + (long)RetryPause.TotalMilliseconds;
             if (!failing)
             {
-                failing = true;
                 log.Error($"Preference store '{Path}' could not save {pending.Count} values ({ex.Message}); they are kept and saved as soon as the file takes them.");
             }
 
+            NoteFailure();
             return false;
         }
+    }
+
+    private void NoteFailure()
+    {
+        failing = true;
+        retryAt = Environment.TickCount64 + (long)RetryPause.TotalMilliseconds;
     }
 
     private void Set(string key, PreferenceValue value)
@@ -202,8 +212,10 @@ public sealed class PreferenceStore : IDisposable
         pending.Add(key);
     }
 
-    private bool Connect()
+    /// <param name="quiet">A retry after a failure already logged: only a change of outcome is logged.</param>
+    private bool Connect(bool quiet)
     {
+        bool existed = File.Exists(Path);
         var loaded = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         var skipped = new List<string>();
         try
@@ -220,7 +232,19 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); values are kept in memory and the next save tries again.");
+            if (existed && SavedCount == 0)
+            {
+                // A file is there but its values could not be read: as with a busy one, never put this run's over them.
+                IsDetached = true;
+                log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); this run saves nothing and leaves the stored values as they are.");
+                return false;
+            }
+
+            if (!quiet)
+            {
+                log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); values are kept in memory and the next save tries again.");
+            }
+
             return false;
         }
 
@@ -265,7 +289,8 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Preference store '{Path}' could not be read ({fault.Message}) nor moved aside ({ex.Message}); values are kept in memory and the next save tries again.");
+                IsDetached = true;
+                log.Error($"Preference store '{Path}' could not be read ({fault.Message}) nor moved aside ({ex.Message}); this run saves nothing and leaves the file as it is.");
                 return null;
             }
 

@@ -56,6 +56,39 @@ public sealed class FrameCommitTests
         Assert.Equal([("Coins", 1500L)], StoredRows(folder.File("prefs.db")));
     }
 
+    [Fact]
+    public void A_file_that_refuses_commits_is_logged_once_not_every_frame_and_gets_the_values_once_it_takes_them()
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost([new SceneDefinition("Level", w => w.CreateObject("Writer").AddComponent<Writer>())], new HeadlessHostOptions { DataFolder = folder.Path });
+        host.StepFrame();
+        Execute(folder.File("prefs.db"), "CREATE TRIGGER refuse BEFORE INSERT ON preference BEGIN SELECT RAISE(ABORT, 'disk refused'); END;");
+
+        var writer = host.Find<Writer>()!;
+        for (int i = 1; i <= 100; i++)
+        {
+            writer.Coins = i;
+            host.StepFrame();
+        }
+
+        var error = Assert.Single(host.Log.Lines, l => l.Level != Logging.LogLevel.Info);
+        Assert.Contains("could not save 3 values (", error.Text, StringComparison.Ordinal);
+        Assert.Empty(StoredRows(folder.File("prefs.db")));
+
+        Execute(folder.File("prefs.db"), "DROP TRIGGER refuse");
+        host.World.Prefs.Save();
+        Assert.Equal([("Coins", 100L), ("clearLevelsMode01", 4L), ("selectedLevel", 4L)], StoredRows(folder.File("prefs.db")));
+    }
+
+    private static void Execute(string path, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     private static (string Key, long Value)[] StoredRows(string path)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());

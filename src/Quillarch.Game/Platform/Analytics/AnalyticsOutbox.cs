@@ -62,6 +62,11 @@ internal sealed class AnalyticsOutbox : IDisposable
         {
             throw new AnalyticsException($"Analytics outbox '{path}' is in use by another program; it was left as it is, with its unsent events.", ex);
         }
+        catch (SqliteException ex) when (!IsDamaged(ex))
+        {
+            // Read-only, full or out of reach: the file may be fine, so it stays where it is with its events.
+            throw new AnalyticsException($"Analytics outbox '{path}' could not be opened ({ex.Message}); it was left as it is, with its unsent events.", ex);
+        }
         catch (SqliteException ex)
         {
             string aside = AsideName(path, clock);
@@ -261,6 +266,10 @@ internal sealed class AnalyticsOutbox : IDisposable
             throw;
         }
     }
+
+    /// <summary>The file itself is bad (not a database, damaged, or someone else's tables), not merely unreachable.</summary>
+    private static bool IsDamaged(SqliteException ex) =>
+        ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_FORMAT or SQLitePCL.raw.SQLITE_ERROR;
 
     private static string AsideName(string path, TimeProvider clock)
     {
