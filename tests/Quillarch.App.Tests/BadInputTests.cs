@@ -42,7 +42,7 @@ public sealed class BadInputTests
         { "--frames 3", Folder.LogsIsAFile, 0, "WARNING: No log file in '" },
         { "--frames 3", Folder.LogDiskFull, 0, "WARNING: The log file '" },
         { "--frames 3", Folder.PrefsHeld, 0, "is in use by another program; this run saves nothing and leaves the stored values as they are." },
-        { "analytics report", Folder.GarbageOutbox, 1, "quillarch: Analytics outbox '" },
+        { "analytics report", Folder.GarbageOutbox, 1, "quillarch: The analytics in '" },
     };
 
     [Theory]
@@ -66,7 +66,7 @@ public sealed class BadInputTests
         Assert.DoesNotContain("   at ", output + error, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", output + error, StringComparison.Ordinal);
         var lines = (output + "\n" + error).Split('\n');
-        Assert.True(lines.Count(l => l.Contains(expected, StringComparison.Ordinal)) >= 1, $"no line holds '{expected}'; it printed:\n{output}\n{error}");
+        Assert.True(lines.Any(l => l.Contains(expected, StringComparison.Ordinal)), $"no line holds '{expected}'; it printed:\n{output}\n{error}");
         if (exitCode == 2)
         {
             var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -118,7 +118,7 @@ public sealed class BadInputTests
         Assert.Empty(Directory.GetFiles(data.Path, "*.corrupt-*"));
     }
 
-    private static IDisposable? Prepare(TempFolder data, Folder folder)
+    private static SqliteConnection? Prepare(TempFolder data, Folder folder)
     {
         switch (folder)
         {

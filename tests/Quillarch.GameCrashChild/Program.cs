@@ -7,7 +7,7 @@ using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Platform.RemoteConfig;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.GameCrashChild;
 

@@ -1,6 +1,5 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
-using Quillarch.Engine.Storage;
 
 namespace Quillarch.App.Running;
 

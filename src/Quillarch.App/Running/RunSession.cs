@@ -4,6 +4,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Settings;
+using Quillarch.Engine.UI;
 
 namespace Quillarch.App.Running;
 
@@ -179,11 +180,23 @@ internal sealed class RunSession : IDisposable
 
     public void Warn(string text) => warnings.Add(text);
 
+    /// <summary>What a replay needs to know of the recorded run.</summary>
+    private static string[] RecordingHeader(World world) =>
+    [
+        "Quillarch Arena input recording; replay with --input-script and the settings below.",
+        $"build: {world.Application.ProductName} {world.Application.Version} ({typeof(RunSession).Assembly.GetName().Version})",
+        $"device: {world.Device.Profile.Name}",
+        $"seed: {world.Options.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        $"screen: {world.Screen.Width.ToString(System.Globalization.CultureInfo.InvariantCulture)}x{world.Screen.Height.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        $"recorded: {world.TimeProvider.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)} UTC",
+        $"settings: {world.Settings.Root.ToJsonString()}",
+    ];
+
     /// <summary>Starts the trace and logs the warnings gathered before the world existed.</summary>
     public void Attach(World world)
     {
         Trace?.Attach(world);
-        Recorder?.Attach(world, $"{world.Application.ProductName} {world.Application.Version} ({typeof(RunSession).Assembly.GetName().Version})");
+        Recorder?.Attach(world, RecordingHeader(world));
         foreach (var warning in warnings)
         {
             world.Log.Warning(warning);

@@ -4,7 +4,6 @@ using Quillarch.Engine.Input;
 using Quillarch.Engine.Raylib.Audio;
 using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
-using Quillarch.Engine.Storage;
 using Quillarch.Game.Platform.Ads.Presentation.Window;
 
 namespace Quillarch.App.Running;

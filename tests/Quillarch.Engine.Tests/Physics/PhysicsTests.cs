@@ -162,13 +162,17 @@ public sealed class PhysicsTests
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void A_body_gone_out_of_range_inside_a_huge_box_gets_a_contact_instead_of_an_exception(float x)
+    public void A_body_gone_out_of_range_inside_a_huge_box_steps_without_an_error(float x)
     {
-        var huge = WorldShape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(1e38f));
+        using var host = NewWorld();
+        var w = host.World;
+        Box(w, "Huge", Vector3.Zero, new Vector3(1e38f));
+        var body = w.CreateObject("Lost");
+        body.Transform.Position = new Vector3(x, 0, 0);
+        body.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        body.AddComponent<Rigidbody>();
 
-        // Whatever contact comes out, none of these may throw.
-        ShapeMath.Overlap(WorldShape.Sphere(new Vector3(x, 0, 0), 0.5f), huge, out _);
-        ShapeMath.Overlap(WorldShape.Capsule(new Vector3(0, x, 0), new Vector3(0, 1, 0), 0.5f), huge, out _);
-        ShapeMath.Overlap(huge, WorldShape.Sphere(new Vector3(0, 0, x), 0.5f), out _);
+        host.StepFrames(3);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == Logging.LogLevel.Error);
     }
 }

@@ -36,7 +36,7 @@ public sealed class RecordReplayTests : IDisposable
         {
             world.InputSource = new PlayerAtTheControls(Clicks);
             var recorder = new InputRecorder(recording);
-            recorder.Attach(world, "test build");
+            recorder.Attach(world, ["test recording"]);
         });
 
         var script = recording.ToString();
@@ -45,7 +45,7 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Contains(" hold W ", script, StringComparison.Ordinal);
         Assert.Contains(" key J", script, StringComparison.Ordinal);
         Assert.Contains(" click @", script, StringComparison.Ordinal);
-        Assert.Contains("# device: desktop", script, StringComparison.Ordinal);
+        Assert.StartsWith("# test recording\n", script, StringComparison.Ordinal);
 
         GameStatics.Reset();
         var replay = Play(world => world.InputSource = new ScriptedInput(InputScript.Parse(script)));
