@@ -20,6 +20,8 @@ public sealed class BadInputTests
         PrefsHeld,
         GarbageOutbox,
         GarbageSettings,
+        BrokenScript,
+        GarbageRemoteConfig,
     }
 
     public static TheoryData<string, Folder, int, string> Cases => new()
@@ -36,6 +38,11 @@ public sealed class BadInputTests
         { "--seconds 1\n[0 0.000] INFO: forged", Folder.Plain, 2, "quillarch: --seconds takes a number of seconds, not '1\\n[0 0.000] INFO: forged'." },
         { "--bogus", Folder.Plain, 2, "quillarch: Unrecognized command or argument '--bogus'." },
         { "--settings /nonexistent/quillarch.json", Folder.Plain, 2, "quillarch: " },
+        { "--screenshot shot.png@soon", Folder.Plain, 2, "quillarch: --screenshot time 'soon' is not a number of seconds of at least 0." },
+        { "--trace {file}/trace.jsonl", Folder.Plain, 2, "quillarch: The trace file '" },
+        { "--record {file}/input.txt", Folder.Plain, 2, "quillarch: The recording file '" },
+        { "--input-script {script}", Folder.BrokenScript, 2, "quillarch: " },
+        { "--frames 400 --remote-config {remote}", Folder.GarbageRemoteConfig, 0, "is not usable: the document is not valid JSON (" },
         { "--frames 3", Folder.DeviceIsANumber, 0, "WARNING: The setting device.profile must be a profile name in quotes, not 5. Known profiles:" },
         { "--frames 3", Folder.DeviceUnknown, 0, "WARNING: Unknown device profile 'nokia-3310'. Known profiles:" },
         { "--frames 3", Folder.GarbageSettings, 0, "WARNING: " },
@@ -53,6 +60,10 @@ public sealed class BadInputTests
         Seed(data);
         using var holder = Prepare(data, folder);
 
+        arguments = arguments.Replace("{script}", data.File("input.txt"), StringComparison.Ordinal).Replace("{remote}", data.File("remote.json"), StringComparison.Ordinal)
+
+            // Under a plain file, so no folder can be made there.
+            .Replace("{file}", data.File("prefs.db"), StringComparison.Ordinal);
         string[] args = [.. arguments.Split(' ', 2) is [var option, var value] && value.Contains('\n', StringComparison.Ordinal) ? [option, value] : arguments.Split(' '), "--data-dir", data.Path];
         if (!arguments.StartsWith("analytics", StringComparison.Ordinal))
         {
@@ -130,6 +141,12 @@ public sealed class BadInputTests
                 break;
             case Folder.GarbageSettings:
                 File.WriteAllText(data.File("settings.json"), "{\"window\": [1, 2,");
+                break;
+            case Folder.BrokenScript:
+                File.WriteAllText(data.File("input.txt"), "1.5 key Space\n2 jump high\n");
+                break;
+            case Folder.GarbageRemoteConfig:
+                File.WriteAllText(data.File("remote.json"), "{\"PlayButton_Ad_Active\": tru");
                 break;
             case Folder.LogsIsAFile:
                 File.WriteAllText(data.File("logs"), "a file where the log folder should be");

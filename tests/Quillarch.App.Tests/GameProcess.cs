@@ -5,7 +5,7 @@ namespace Quillarch.App.Tests;
 /// <summary>Runs the game's executable from beside the tests and collects what it printed.</summary>
 internal static class GameProcess
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
 
     public static (int ExitCode, string Out, string Error) Run(params string[] args)
     {
