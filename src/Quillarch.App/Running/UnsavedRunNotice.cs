@@ -10,7 +10,7 @@ internal sealed class UnsavedRunNotice : Component
 {
     public const string Text = "Progress is not saved this run: the save file is in use by another program.";
 
-    private static readonly GuiStyle Style = GuiStyle.Label with
+    private static readonly GuiStyle BaseStyle = GuiStyle.Label with
     {
         Background = new Color(0.55f, 0.12f, 0.1f, 0.92f),
         Alignment = TextAlignment.MiddleCenter,
@@ -32,5 +32,18 @@ internal sealed class UnsavedRunNotice : Component
         holder.AddComponent<UnsavedRunNotice>();
     }
 
-    protected override void OnGui() => World.Gui.Label(new Rect(0, 0, World.Screen.Width, 30), Text, Style);
+    private GuiStyle style = BaseStyle;
+
+    protected override void OnGui()
+    {
+        // Immediate-mode sizes are window pixels: the strip grows with the window, as the menus do.
+        float height = MathF.Max(30f, World.Screen.Height / 24f);
+        float font = MathF.Round(height * 0.6f);
+        if (style.FontSize != font)
+        {
+            style = BaseStyle with { FontSize = font };
+        }
+
+        World.Gui.Label(new Rect(0, 0, World.Screen.Width, height), Text, style);
+    }
 }
