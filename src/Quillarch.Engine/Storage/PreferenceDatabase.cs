@@ -83,6 +83,28 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads what the main file itself holds without taking a lock or creating a journal (as a file
+    /// that cannot change), for a run that may not write it; false when even that fails.
+    /// </summary>
+    public static bool TryPeek(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys)
+    {
+        var uri = new UriBuilder { Scheme = Uri.UriSchemeFile, Host = string.Empty, Path = path, Query = "immutable=1" }.Uri.AbsoluteUri;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            connection.Open();
+            LoadRows(connection, into, skippedKeys);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            into.Clear();
+            skippedKeys.Clear();
+            return false;
+        }
+    }
+
     /// <summary>Writes these keys in one transaction: all of them reach the file, or none do.</summary>
     public void Write(Dictionary<string, PreferenceValue> values, HashSet<string> keys)
     {

@@ -18,8 +18,9 @@ namespace Quillarch.Engine.Storage;
 /// </para>
 /// <para>
 /// Faults never reach the caller: a file that cannot be read is moved aside and an empty store starts;
-/// a file another program holds is waited on briefly, then the run keeps its values in memory and
-/// never writes that file, so the stored values are neither overwritten nor lost; a commit that fails
+/// a file another program holds (or one that exists but cannot be opened) is waited on briefly, then
+/// the run plays on in memory from what the file's own pages hold and never writes that file, so the
+/// stored values are neither overwritten nor lost; a commit that fails
 /// is logged once and keeps its values for the next attempt. Main thread only.
 /// </para>
 /// </summary>
@@ -228,6 +229,7 @@ public sealed class PreferenceStore : IDisposable
             // What the file holds is unknown: writing to it later would put this run's defaults over the player's values.
             IsDetached = true;
             log.Error($"Preference store '{Path}' is in use by another program; this run saves nothing and leaves the stored values as they are.");
+            PeekDetached();
             return false;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
@@ -237,6 +239,7 @@ public sealed class PreferenceStore : IDisposable
                 // A file is there but its values could not be read: as with a busy one, never put this run's over them.
                 IsDetached = true;
                 log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); this run saves nothing and leaves the stored values as they are.");
+                PeekDetached();
                 return false;
             }
 
@@ -270,6 +273,19 @@ public sealed class PreferenceStore : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>The values the file holds, to play on in memory, so the game does not start over as on a first run.</summary>
+    private void PeekDetached()
+    {
+        var peeked = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (PreferenceDatabase.TryPeek(Path, peeked, new List<string>()))
+        {
+            foreach (var (key, value) in peeked)
+            {
+                values.TryAdd(key, value);
+            }
+        }
     }
 
     private PreferenceDatabase? ConnectOrReplace(Dictionary<string, PreferenceValue> loaded, List<string> skipped)

@@ -111,7 +111,10 @@ public sealed class PreferenceStoreFaultTests
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"opening waited {watch.Elapsed}");
             Assert.True(store.IsDetached);
-            Assert.Equal(0, store.GetInt("Coins"));
+
+            // It plays on from what the file holds, so nothing starts over as on a first run.
+            Assert.Equal(4242, store.GetInt("Coins"));
+            Assert.Equal(1, store.GetInt("FirtTime"));
             store.SetInt("Coins", 1000);
             store.Commit();
             store.Save();
