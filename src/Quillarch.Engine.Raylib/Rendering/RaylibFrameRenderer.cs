@@ -68,12 +68,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    public void DrawScreenUi(IReadOnlyList<UiDrawItem> items) => ui?.DrawItems(items);
+    public void DrawScreenUi(ReadOnlySpan<UiDrawItem> items) => ui?.DrawItems(items);
 
     public void DrawGui(IReadOnlyList<GuiCommand> commands) => ui?.DrawCommands(commands);
 
     public void EndFrame(World world)
     {
+        ui?.EndFrame();
         if (pendingCaptures.Count > 0)
         {
             Capture(world);

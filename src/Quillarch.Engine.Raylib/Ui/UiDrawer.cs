@@ -6,9 +6,9 @@ using Quillarch.Engine.UI.Typesetting;
 namespace Quillarch.Engine.Raylib.Ui;
 
 /// <summary>
-/// Paints a world's screen UI between BeginDrawing and EndDrawing, after the 3D pass: the draw list the
-/// world built, then the GUI pass's commands on top, each once a frame. It measures the world's text
-/// with its own fonts. Needs the window open; fonts load on first use.
+/// Paints a world's screen UI between BeginDrawing and EndDrawing, after the 3D pass, in the parts the
+/// world hands over: canvases, GUI commands, canvases again, then <see cref="EndFrame"/>. It measures
+/// the world's text with its own fonts. Needs the window open; fonts load on first use.
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
@@ -29,16 +29,16 @@ public sealed class UiDrawer : IDisposable
         painter = new UiPainter(fonts, ui.Layouts);
     }
 
-    /// <summary>The canvases' graphics, first in a frame's drawing after the 3D pass.</summary>
-    public void DrawItems(IReadOnlyList<UiDrawItem> items)
+    /// <summary>Canvases' graphics: those under the GUI after the 3D pass, then those over it after the GUI.</summary>
+    public void DrawItems(ReadOnlySpan<UiDrawItem> items)
     {
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
             DrawItem(items[i]);
         }
     }
 
-    /// <summary>The GUI pass's drawing over the canvases; ends the UI of the frame.</summary>
+    /// <summary>The GUI pass's drawing, over the canvases under it.</summary>
     public void DrawCommands(IReadOnlyList<GuiCommand> commands)
     {
         painter.SetClip(Rect.Everything);
@@ -46,9 +46,10 @@ public sealed class UiDrawer : IDisposable
         {
             DrawCommand(commands[i]);
         }
-
-        painter.EndFrame();
     }
+
+    /// <summary>Hands the frame's last UI batch over, before a screenshot or the end of drawing.</summary>
+    public void EndFrame() => painter.EndFrame();
 
     public void Dispose()
     {

@@ -63,12 +63,13 @@ public static class UiSnapshot
         {
         }
 
-        public void DrawScreenUi(IReadOnlyList<UiDrawItem> items) => drawer?.DrawItems(items);
+        public void DrawScreenUi(ReadOnlySpan<UiDrawItem> items) => drawer?.DrawItems(items);
 
         public void DrawGui(IReadOnlyList<GuiCommand> commands) => drawer?.DrawCommands(commands);
 
         public void EndFrame(World world)
         {
+            drawer?.EndFrame();
             if (CapturePath is not null)
             {
                 Rlgl.DrawRenderBatchActive();

@@ -39,11 +39,13 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Opens the window, or says why it could not (no display, or the native side refused).</summary>
     public static RaylibBackend? TryOpen(WindowSettings settings, out string? problem)
     {
-        problem = DisplayCheck.FindProblem();
+        problem = DisplayCheck.FindProblem(out var probe);
         if (problem is not null)
         {
             return null;
         }
+
+        using var heldUntilTheWindowIsOpen = probe;
 
         var flags = ConfigFlags.AlwaysRunWindow;
         if (settings.Resizable)

@@ -6,4 +6,5 @@ public enum DrawPass
     Scene,
     ScreenUi,
     Gui,
+    Overlay,
 }

@@ -45,7 +45,8 @@ public static class FrameOrder
         // Routines that wait for the end of the frame, after drawing.
         FramePhase.EndOfFrame,
 
-        // Destroys asked for during the frame are applied together, last.
+        // Destroys asked for during the frame are applied together, last; then the stored values the
+        // frame wrote are committed in one transaction.
         FramePhase.Destroy,
     ];
 
@@ -58,12 +59,16 @@ public static class FrameOrder
         // The 3D scene under the main camera, over the clear colour: everything else lies on top of it.
         DrawPass.Scene,
 
-        // The canvases, lowest sort order first. The list built here is the one the next frame's
-        // pointer is tested against: the player clicks on what was drawn.
+        // The canvases under ImmediateGui.OverlaySortOrder, lowest sort order first. The list built here
+        // is the one the next frame's pointer is tested against: the player clicks on what was drawn.
         DrawPass.ScreenUi,
 
-        // The immediate-mode GUI last, over the canvases. Its pass runs here even without a backend,
+        // The immediate-mode GUI over those canvases. Its pass runs here even without a backend,
         // because its controls are game logic too.
         DrawPass.Gui,
+
+        // The canvases from ImmediateGui.OverlaySortOrder up, over everything the game draws, as a phone
+        // draws its own views (an ad) over the app.
+        DrawPass.Overlay,
     ];
 }

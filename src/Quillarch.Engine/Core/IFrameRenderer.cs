@@ -18,8 +18,8 @@ public interface IFrameRenderer
 
     void DrawScene(RenderList list);
 
-    /// <summary>The canvases' graphics in drawing order; read the list before the next frame.</summary>
-    void DrawScreenUi(IReadOnlyList<UiDrawItem> items);
+    /// <summary>Canvases' graphics in drawing order: once for those under the GUI, once for the overlay over it.</summary>
+    void DrawScreenUi(ReadOnlySpan<UiDrawItem> items);
 
     /// <summary>What this frame's GUI pass recorded, in order.</summary>
     void DrawGui(IReadOnlyList<GuiCommand> commands);

@@ -1,5 +1,6 @@
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.Engine.Core;
 
@@ -22,6 +23,8 @@ public sealed partial class World
         }
 
         renderer.BeginFrame(this);
+        ReadOnlySpan<UiDrawItem> canvases = default;
+        int overlayStart = 0;
         var passes = FrameOrder.DrawPasses;
         for (int i = 0; i < passes.Count; i++)
         {
@@ -31,15 +34,32 @@ public sealed partial class World
                     renderer.DrawScene(Rendering.BuildRenderList(Screen.Width, Screen.Height));
                     break;
                 case DrawPass.ScreenUi:
-                    renderer.DrawScreenUi(ScreenUi is { } ui ? ui.BuildForDraw() : []);
+                    canvases = ScreenUi is { } ui ? ui.BuildForDraw() : default;
+                    overlayStart = OverlayStart(canvases);
+                    renderer.DrawScreenUi(canvases[..overlayStart]);
                     break;
                 case DrawPass.Gui:
                     Gui.RunPass();
                     renderer.DrawGui(Gui.Commands);
                     break;
+                case DrawPass.Overlay:
+                    renderer.DrawScreenUi(canvases[overlayStart..]);
+                    break;
             }
         }
 
         renderer.EndFrame(this);
+    }
+
+    // The list runs from the lowest sort order up, so the overlay's canvases are its tail.
+    private static int OverlayStart(ReadOnlySpan<UiDrawItem> items)
+    {
+        int i = 0;
+        while (i < items.Length && items[i].Canvas.SortOrder < ImmediateGui.OverlaySortOrder)
+        {
+            i++;
+        }
+
+        return i;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.UI.Typesetting;
@@ -88,10 +89,11 @@ public sealed partial class UiSystem : IInputSystem
     }
 
     /// <summary>The draw phase's list, built once for the renderer and for the next frame's pointer.</summary>
-    internal IReadOnlyList<UiDrawItem> BuildForDraw()
+    internal ReadOnlySpan<UiDrawItem> BuildForDraw()
     {
         drawnFrame = world.Time.FrameCount;
-        return BuildDrawList();
+        BuildDrawList();
+        return CollectionsMarshal.AsSpan(drawList);
     }
 
     /// <summary>The topmost graphic under a point that takes the pointer, from the last draw list built.</summary>

@@ -3,6 +3,7 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Tests.UI;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
+using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.Engine.Tests.Core;
 
@@ -17,6 +18,8 @@ public sealed class DrawPhaseTests
             w.CreateObject("Camera").AddComponent<Camera>();
             w.CreateObject("Cube").AddComponent<MeshRenderer>(r => r.Material = new Material(Color.White));
             UiFactory.Image(UiFactory.Canvas(w, "Canvas").SceneObject, "Panel", Color.Gray);
+            UiFactory.Image(UiFactory.Canvas(w, "Overlay", ImmediateGui.OverlaySortOrder).SceneObject, "Ad", Color.Gray);
+            UiFactory.Image(UiFactory.Canvas(w, "Hud", 10).SceneObject, "Bar", Color.Gray);
             w.CreateObject("Gui").AddComponent<GuiBox>(g => g.Journal = journal);
         });
         var renderer = new RecordingRenderer { Journal = journal };
@@ -25,7 +28,8 @@ public sealed class DrawPhaseTests
 
         host.StepFrame();
 
-        Assert.Equal(["begin", "scene:1", "ui:1", "gui step", "gui:2", "end"], journal);
+        // The overlay canvas lies over the GUI; the other two under it.
+        Assert.Equal(["begin", "scene:1", "ui:2", "gui step", "gui:2", "ui:1", "end"], journal);
     }
 
     [Theory]

@@ -24,7 +24,7 @@ internal sealed class RecordingRenderer : IFrameRenderer
 
     public void DrawScene(RenderList list) => Journal.Add($"scene:{list.Count}");
 
-    public void DrawScreenUi(IReadOnlyList<UiDrawItem> items) => Journal.Add($"ui:{items.Count}");
+    public void DrawScreenUi(ReadOnlySpan<UiDrawItem> items) => Journal.Add($"ui:{items.Length}");
 
     public void DrawGui(IReadOnlyList<GuiCommand> commands) => Journal.Add($"gui:{commands.Count}");
 

@@ -116,7 +116,7 @@ public sealed class ImmediateGuiTests
         {
         }
 
-        public void DrawScreenUi(IReadOnlyList<UiDrawItem> items)
+        public void DrawScreenUi(ReadOnlySpan<UiDrawItem> items)
         {
         }
 
