@@ -1,6 +1,9 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run).</summary>
+/// <summary>
+/// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
+/// (headless, 100 300 1000 by default) or `render` (needs a display, e.g. under xvfb-run).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,10 +17,13 @@ public static class Program
             case "level":
                 LevelBench.Run();
                 return 0;
+            case "robots":
+                RobotsBench.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [100, 300, 1_000]);
+                return 0;
             case "render":
                 return RenderBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, render.");
                 return 2;
         }
     }
