@@ -1,3 +1,4 @@
+using Quillarch.Engine.Physics;
 using Quillarch.Engine.Scenes;
 
 namespace Quillarch.Engine.Core;
@@ -179,7 +180,11 @@ public sealed class SceneObject
 
     public override string ToString() => $"SceneObject '{Path}'";
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        BodiesMayHaveChanged(component);
+    }
 
     private void Attach(Component component)
     {
@@ -191,5 +196,15 @@ public sealed class SceneObject
         component.SceneObject = this;
         component.Hooks = FrameHookCache.For(component.GetType());
         components.Add(component);
+        BodiesMayHaveChanged(component);
+    }
+
+    /// <summary>Colliders below keep which body carries them; a body coming or going makes them look again.</summary>
+    private void BodiesMayHaveChanged(Component component)
+    {
+        if (component is Rigidbody or CharacterBody)
+        {
+            World.Physics.AttachmentChanged();
+        }
     }
 }

@@ -13,6 +13,15 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // World values, recomputed on first read after a change here or above. A dirty transform has
+    // only dirty descendants, so marking stops at the first one already dirty.
+    private bool worldDirty = true;
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private Vector3 lossyScale;
+    private int version;
+    private List<ITransformWatcher>? watchers;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -43,7 +52,15 @@ public sealed class Transform
     }
 
     /// <summary>Bumped on every change here or above, so caches of the world matrix can tell they are stale.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            // Reading settles the world values, so the next change is sure to bump it again.
+            Settle();
+            return version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -85,11 +102,28 @@ public sealed class Transform
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>Local to world (row vectors: a point times the matrix).</summary>
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            Settle();
+            return worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
+        get
+        {
+            if (Parent is null)
+            {
+                return localPosition;
+            }
+
+            Settle();
+            return worldMatrix.Translation;
+        }
+
         set
         {
             if (Parent is null)
@@ -106,7 +140,17 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        get
+        {
+            if (Parent is null)
+            {
+                return localRotation;
+            }
+
+            Settle();
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -117,7 +161,19 @@ public sealed class Transform
     }
 
     /// <summary>The scale in world space, as far as a scale can be without shear.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return localScale;
+            }
+
+            Settle();
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
 
@@ -163,6 +219,8 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
+        SceneObject.World.Physics.AttachmentChanged();
         SceneObject.World.OnParentChanged(SceneObject, wasActive);
 
         if (keepWorldPosition)
@@ -174,10 +232,6 @@ public sealed class Transform
                 parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
-        }
-        else
-        {
-            Touch();
         }
     }
 
@@ -276,14 +330,59 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
+    }
+
+    /// <summary>Told once each time this transform's world values go stale.</summary>
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
+    private void Settle()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+
+        var local = LocalMatrix;
+        if (Parent is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            Parent.Settle();
+            worldMatrix = local * Parent.worldMatrix;
+            worldRotation = Parent.worldRotation * localRotation;
+            lossyScale = localScale * Parent.lossyScale;
+        }
+
+        worldDirty = false;
     }
 
     private void Touch()
     {
-        Version++;
-        foreach (var child in children)
+        version++;
+        if (worldDirty)
         {
-            child.Touch();
+            return;
+        }
+
+        worldDirty = true;
+        if (watchers is not null)
+        {
+            for (int i = 0; i < watchers.Count; i++)
+            {
+                watchers[i].OnTransformChanged();
+            }
+        }
+
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Touch();
         }
     }
 }

@@ -50,7 +50,9 @@ public sealed class CharacterBody : Component
         {
             bool moved = false;
             var shape = capsule.GetWorldShape();
-            var solids = physics.Colliders;
+
+            // Pushes move the capsule during the pass; the margin keeps what they push it into in the list.
+            var solids = physics.Nearby(Bounds.Of(shape).Inflate(PhysicsWorld.Margin));
             for (int i = 0; i < solids.Count; i++)
             {
                 var other = solids[i];
@@ -59,7 +61,7 @@ public sealed class CharacterBody : Component
                     continue;
                 }
 
-                var otherShape = other.GetWorldShape();
+                var otherShape = other.Shape;
                 if (!ShapeMath.Overlap(shape, otherShape, out var contact))
                 {
                     continue;
@@ -83,6 +85,7 @@ public sealed class CharacterBody : Component
                 moved = true;
             }
 
+            solids.Clear();
             if (!moved)
             {
                 return;
@@ -93,4 +96,6 @@ public sealed class CharacterBody : Component
     protected override void OnEnabled() => World.Physics.Register(this);
 
     protected override void OnDisabled() => World.Physics.Unregister(this);
+
+    protected override void OnDestroyed() => World.Physics.AttachmentChanged();
 }
