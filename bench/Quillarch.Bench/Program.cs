@@ -20,10 +20,13 @@ public static class Program
             case "robots":
                 RobotsBench.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [100, 300, 1_000]);
                 return 0;
+            case "objects":
+                ObjectsBench.Run();
+                return 0;
             case "render":
                 return RenderBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, render.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, render.");
                 return 2;
         }
     }
