@@ -57,6 +57,9 @@ public sealed class SceneObject
 
     internal Scene OwnScene { get; set; }
 
+    /// <summary>Its place among its scene's roots, or -1 when it is not a root.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     internal bool DestroyQueued { get; set; }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
