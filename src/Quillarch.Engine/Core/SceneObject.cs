@@ -1,5 +1,6 @@
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.UI;
 
 namespace Quillarch.Engine.Core;
 
@@ -186,7 +187,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
-        BodiesMayHaveChanged(component);
+        CachesAboveMayHaveChanged(component);
     }
 
     private void Attach(Component component)
@@ -199,15 +200,19 @@ public sealed class SceneObject
         component.SceneObject = this;
         component.Hooks = FrameHookCache.For(component.GetType());
         components.Add(component);
-        BodiesMayHaveChanged(component);
+        CachesAboveMayHaveChanged(component);
     }
 
-    /// <summary>Colliders below keep which body carries them; a body coming or going makes them look again.</summary>
-    private void BodiesMayHaveChanged(Component component)
+    /// <summary>Colliders and UI rectangles below keep what they found above; a body, rectangle or canvas coming or going makes them look again.</summary>
+    private void CachesAboveMayHaveChanged(Component component)
     {
         if (component is Rigidbody or CharacterBody)
         {
             World.Physics.AttachmentChanged();
+        }
+        else if (component is UiRect or Canvas)
+        {
+            World.LayoutChanged();
         }
     }
 }

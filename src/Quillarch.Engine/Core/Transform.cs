@@ -221,6 +221,7 @@ public sealed class Transform
         parent?.children.Add(this);
         Touch();
         SceneObject.World.Physics.AttachmentChanged();
+        SceneObject.World.LayoutChanged();
         SceneObject.World.OnParentChanged(SceneObject, wasActive);
 
         if (keepWorldPosition)
