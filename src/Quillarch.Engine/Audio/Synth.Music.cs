@@ -24,10 +24,20 @@ public static partial class Synth
     /// Four bars of a chord progression with a bass line, a plucked arpeggio and a soft pad, a few
     /// seconds long. Notes that ring past the end are folded back onto the start, so the clip loops
     /// with no seam. <paramref name="variant"/> picks one of <see cref="MusicLoopCount"/> songs.
+    /// The samples are made when something first reads them (a sound device about to play the loop),
+    /// not here: they take far longer than any other sound, and a silent run never needs them.
     /// </summary>
     public static AudioClip MusicLoop(int variant = 0)
     {
-        var (tempo, chords) = Songs[((variant % Songs.Length) + Songs.Length) % Songs.Length];
+        int song = ((variant % Songs.Length) + Songs.Length) % Songs.Length;
+        var (tempo, chords) = Songs[song];
+        double seconds = 60.0 / tempo * BeatsPerBar * chords.Length;
+        return AudioClip.OnDemand($"music {song}", SampleCount(seconds), SampleRate, () => MakeMusic(song));
+    }
+
+    private static float[] MakeMusic(int song)
+    {
+        var (tempo, chords) = Songs[song];
         double beat = 60.0 / tempo;
         var buffer = Buffer(beat * BeatsPerBar * chords.Length);
 
@@ -60,7 +70,8 @@ public static partial class Synth
             }
         }
 
-        return Finish($"music {((variant % Songs.Length) + Songs.Length) % Songs.Length}", buffer);
+        Normalise(buffer);
+        return buffer;
     }
 
     private static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);

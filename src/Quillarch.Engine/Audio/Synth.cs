@@ -118,8 +118,10 @@ public static partial class Synth
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A synthesised clip lasts more than 0 and at most 60 seconds.");
         }
 
-        return new float[Math.Max(1, (int)Math.Round(seconds * SampleRate))];
+        return new float[SampleCount(seconds)];
     }
+
+    internal static int SampleCount(double seconds) => Math.Max(1, (int)Math.Round(seconds * SampleRate));
 
     /// <summary>Adds one enveloped note; samples past the end wrap to the start (for loops) when asked.</summary>
     internal static void AddNote(float[] buffer, double start, double length, double frequency, Envelope envelope, Waveform wave, double gain, bool wrap = false)
@@ -168,8 +170,14 @@ public static partial class Synth
     private static double Fade(double t, double length, double fadeIn, double fadeOut) =>
         Math.Clamp(Math.Min(t / fadeIn, (length - t) / fadeOut), 0, 1);
 
-    /// <summary>Scales the loudest sample to a common peak, so clips sit at the same level in a mix.</summary>
     private static AudioClip Finish(string name, float[] buffer)
+    {
+        Normalise(buffer);
+        return AudioClip.Adopt(name, buffer, SampleRate);
+    }
+
+    /// <summary>Scales the loudest sample to a common peak, so clips sit at the same level in a mix.</summary>
+    private static void Normalise(float[] buffer)
     {
         float loudest = 0;
         foreach (float s in buffer)
@@ -185,7 +193,5 @@ public static partial class Synth
                 buffer[i] *= gain;
             }
         }
-
-        return AudioClip.Adopt(name, buffer, SampleRate);
     }
 }
