@@ -3,11 +3,16 @@ using Quillarch.Engine.Core;
 
 namespace Quillarch.Engine.Animation;
 
-/// <summary>Plays one clip at a time on an object tree, cross-fading from the pose that was showing.</summary>
+/// <summary>
+/// Plays one clip at a time on an object tree, cross-fading from the pose that was showing. The
+/// current clip's targets and fade-from values are kept by track, so a frame looks nothing up by name.
+/// </summary>
 internal sealed class ClipPlayer
 {
-    private readonly Dictionary<(string, AnimatedProperty), Vector3> fadeFrom = new();
     private readonly Dictionary<string, Transform?> targets = new();
+    private Transform?[] trackTargets = [];
+    private Vector3[] fadeFrom = [];
+    private bool[] fades = [];
     private float fadeLength;
     private float fadeTime;
 
@@ -19,19 +24,25 @@ internal sealed class ClipPlayer
 
     public void Play(Transform root, AnimationClip clip, float fade)
     {
-        fadeFrom.Clear();
-        if (fade > 0 && Current is not null)
+        // By index: a foreach over the read-only list would allocate an enumerator per cross-fade.
+        var tracks = clip.Tracks;
+        if (trackTargets.Length < tracks.Count)
         {
-            // By index: a foreach over the read-only list would allocate an enumerator per cross-fade.
-            var tracks = clip.Tracks;
-            for (int i = 0; i < tracks.Count; i++)
+            trackTargets = new Transform?[tracks.Count];
+            fadeFrom = new Vector3[tracks.Count];
+            fades = new bool[tracks.Count];
+        }
+
+        bool fading = fade > 0 && Current is not null;
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var track = tracks[i];
+            var target = Resolve(root, track.Path);
+            trackTargets[i] = target;
+            fades[i] = fading && target is not null;
+            if (fades[i])
             {
-                var track = tracks[i];
-                var target = Resolve(root, track.Path);
-                if (target is not null)
-                {
-                    fadeFrom[(track.Path, track.Property)] = Read(target, track.Property);
-                }
+                fadeFrom[i] = Read(target!, track.Property);
             }
         }
 
@@ -65,16 +76,20 @@ internal sealed class ClipPlayer
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            var target = Resolve(root, track.Path);
-            if (target is null)
+            var target = trackTargets[i];
+            if (target is null || target.SceneObject.IsDestroyed)
             {
-                continue;
+                target = trackTargets[i] = Resolve(root, track.Path);
+                if (target is null)
+                {
+                    continue;
+                }
             }
 
             var value = track.Sample(t);
-            if (blend < 1f && fadeFrom.TryGetValue((track.Path, track.Property), out var from))
+            if (blend < 1f && fades[i])
             {
-                value = Vector3.Lerp(from, value, blend);
+                value = Vector3.Lerp(fadeFrom[i], value, blend);
             }
 
             Write(target, track.Property, value);
