@@ -2,7 +2,8 @@ namespace Quillarch.Bench;
 
 /// <summary>
 /// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
-/// (headless, 100 300 1000 by default) or `render` (needs a display, e.g. under xvfb-run).
+/// (headless, 100 300 1000 by default), `objects` (headless), `render` (needs a display, e.g. under
+/// xvfb-run) or `collector [players] [events]` (analytics upload into SQLite and ClickHouse).
 /// </summary>
 public static class Program
 {
@@ -25,8 +26,10 @@ public static class Program
                 return 0;
             case "render":
                 return RenderBench.Run();
+            case "collector":
+                return CollectorBench.Run(args);
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, render.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, render, collector.");
                 return 2;
         }
     }

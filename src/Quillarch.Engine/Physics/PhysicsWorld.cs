@@ -109,11 +109,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return nearby;
     }
 
-    public void FixedStep(World w, float dt)
+    public void FixedStep(World world, float step)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
-            bodies[i].Integrate(Gravity, dt);
+            bodies[i].Integrate(Gravity, step);
         }
 
         ResolveBodies();
