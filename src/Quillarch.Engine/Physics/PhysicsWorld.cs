@@ -171,7 +171,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         float best = maxDistance;
         bool found = false;
         var ignore = ignoreRoot?.Transform;
-        var candidates = Nearby(Bounds.OfSweep(origin, dir, maxDistance, radius));
+        // A box is grown along its own axes below, so its corners reach out by the radius times root 3.
+        var candidates = Nearby(Bounds.OfSweep(origin, dir, maxDistance, radius * 1.7321f));
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];

@@ -59,6 +59,21 @@ public sealed class BroadPhaseTests
     }
 
     [Fact]
+    public void A_sphere_cast_past_a_turned_box_corner_meets_it_where_the_exact_test_does()
+    {
+        using var host = NewWorld();
+        var w = host.World;
+        var box = w.CreateObject("Turned");
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        box.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 2, 2));
+
+        // Beyond the box's bounds grown by the radius, inside the box grown along its own axes.
+        Assert.True(w.Physics.SphereCast(new Vector3(2.6f, 0, 10), 1f, -Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("Turned", hit.Collider.Name);
+        CheckCast(w, new Vector3(2.6f, 0, 10), -Vector3.UnitZ, 1f, 100f);
+    }
+
+    [Fact]
     public void A_body_crossing_many_cells_enters_and_leaves_each_trigger_on_its_way_once()
     {
         using var host = NewWorld();
