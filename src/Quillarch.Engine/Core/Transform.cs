@@ -17,6 +17,8 @@ public sealed class Transform
     // only dirty descendants, so marking stops at the first one already dirty.
     private bool worldDirty = true;
     private Matrix4x4 worldMatrix;
+    private Matrix4x4 worldInverse;
+    private bool inverseReady;
     private Quaternion worldRotation;
     private Vector3 lossyScale;
     private int version;
@@ -132,8 +134,7 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-                LocalPosition = Vector3.Transform(value, inverse);
+                LocalPosition = Vector3.Transform(value, Parent.WorldInverse);
             }
         }
     }
@@ -238,11 +239,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldInverse);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -334,6 +331,22 @@ public sealed class Transform
         Touch();
     }
 
+    /// <summary>World to local, worked out once per change: children placed in world space ask for it often.</summary>
+    private Matrix4x4 WorldInverse
+    {
+        get
+        {
+            Settle();
+            if (!inverseReady)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldInverse);
+                inverseReady = true;
+            }
+
+            return worldInverse;
+        }
+    }
+
     /// <summary>Told once each time this transform's world values go stale.</summary>
     internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new(1)).Add(watcher);
 
@@ -361,6 +374,7 @@ public sealed class Transform
             lossyScale = localScale * Parent.lossyScale;
         }
 
+        inverseReady = false;
         worldDirty = false;
     }
 

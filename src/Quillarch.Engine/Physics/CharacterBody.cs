@@ -50,9 +50,10 @@ public sealed class CharacterBody : Component
         {
             bool moved = false;
             var shape = capsule.GetWorldShape();
+            var bounds = Bounds.Of(shape);
 
             // Pushes move the capsule during the pass; the margin keeps what they push it into in the list.
-            var solids = physics.Nearby(Bounds.Of(shape).Inflate(PhysicsWorld.Margin));
+            var solids = physics.Nearby(bounds.Inflate(PhysicsWorld.Margin));
             for (int i = 0; i < solids.Count; i++)
             {
                 var other = solids[i];
@@ -61,8 +62,8 @@ public sealed class CharacterBody : Component
                     continue;
                 }
 
-                var otherShape = other.Shape;
-                if (!ShapeMath.Overlap(shape, otherShape, out var contact))
+                // Boxes apart mean shapes apart: the exact test is only for what the bounds cannot settle.
+                if (!bounds.Overlaps(other.Bounds) || !ShapeMath.Overlap(shape, other.Shape, out var contact))
                 {
                     continue;
                 }
@@ -82,6 +83,7 @@ public sealed class CharacterBody : Component
                 }
 
                 shape = capsule.GetWorldShape();
+                bounds = Bounds.Of(shape);
                 moved = true;
             }
 

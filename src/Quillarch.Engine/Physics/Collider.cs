@@ -12,6 +12,7 @@ public abstract class Collider : Component, ITransformWatcher
     private static int nextId;
     private Vector3 center;
     private WorldShape shape;
+    private Bounds bounds;
     private int attachmentEpoch = -1;
     private Rigidbody? rigidbody;
     private CharacterBody? character;
@@ -67,21 +68,35 @@ public abstract class Collider : Component, ITransformWatcher
         {
             if (Stale || Proxy < 0)
             {
-                shape = GetWorldShape();
+                Refresh();
             }
 
             return shape;
         }
     }
 
+    /// <summary>The bounds of <see cref="Shape"/>, kept with it.</summary>
+    internal Bounds Bounds
+    {
+        get
+        {
+            if (Stale || Proxy < 0)
+            {
+                Refresh();
+            }
+
+            return bounds;
+        }
+    }
+
     internal abstract WorldShape GetWorldShape();
 
-    /// <summary>Takes a fresh shape for the broad phase, which then counts it as settled.</summary>
-    internal WorldShape Settle()
+    /// <summary>Takes a fresh shape for the broad phase, which then counts it as settled; returns its bounds.</summary>
+    internal Bounds Settle()
     {
-        shape = GetWorldShape();
+        Refresh();
         Stale = false;
-        return shape;
+        return bounds;
     }
 
     void ITransformWatcher.OnTransformChanged() => ShapeChanged();
@@ -103,6 +118,12 @@ public abstract class Collider : Component, ITransformWatcher
     protected override void OnEnabled() => World.Physics.Register(this);
 
     protected override void OnDisabled() => World.Physics.Unregister(this);
+
+    private void Refresh()
+    {
+        shape = GetWorldShape();
+        bounds = Bounds.Of(shape);
+    }
 
     private void RefreshAttachment()
     {

@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             byId[c.Id] = c;
             colliders.Add(c);
             c.Order = ++nextOrder;
-            c.Proxy = broad.Add(c, Bounds.Of(c.Settle()));
+            c.Proxy = broad.Add(c, c.Settle());
             c.Transform.AddWatcher(c);
         }
     }
@@ -242,7 +242,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                         continue;
                     }
 
-                    if (!ShapeMath.Overlap(mine.GetWorldShape(), other.Shape, out var contact))
+                    var mineShape = mine.GetWorldShape();
+                    if (!Bounds.Of(mineShape).Overlaps(other.Bounds) || !ShapeMath.Overlap(mineShape, other.Shape, out var contact))
                     {
                         continue;
                     }
@@ -378,7 +379,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var c = stale[i];
             if (c.Stale && c.Proxy >= 0)
             {
-                broad.Move(c.Proxy, Bounds.Of(c.Settle()));
+                broad.Move(c.Proxy, c.Settle());
             }
         }
 
