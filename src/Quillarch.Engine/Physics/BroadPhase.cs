@@ -26,7 +26,7 @@ internal sealed class BroadPhase
     private Proxy[] proxies = new Proxy[64];
     private int slotCount;
     private int live;
-    private int stamp;
+    private long stamp;
 
     public BroadPhase() => Array.Fill(heads, -1);
 
@@ -230,7 +230,7 @@ internal sealed class BroadPhase
         public Collider? Collider;
         public Bounds Bounds;
         public CellRange Cells;
-        public int Stamp;
+        public long Stamp;
     }
 
     /// <summary>The columns a box covers, or wide when it covers too many to list.</summary>

@@ -13,7 +13,7 @@ public abstract class Collider : Component, ITransformWatcher
     private Vector3 center;
     private WorldShape shape;
     private Bounds bounds;
-    private int attachmentEpoch = -1;
+    private long attachmentEpoch = -1;
     private Rigidbody? rigidbody;
     private CharacterBody? character;
 
@@ -127,7 +127,7 @@ public abstract class Collider : Component, ITransformWatcher
 
     private void RefreshAttachment()
     {
-        int epoch = SceneObject.World.Physics.AttachmentEpoch;
+        long epoch = SceneObject.World.Physics.AttachmentEpoch;
         if (attachmentEpoch != epoch)
         {
             rigidbody = GetComponentInParent<Rigidbody>();

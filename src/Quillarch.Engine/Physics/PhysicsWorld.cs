@@ -42,7 +42,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>Changes whenever a collider's rigid or character body might have: bodies come or go, objects move between parents.</summary>
-    internal int AttachmentEpoch { get; private set; }
+    internal long AttachmentEpoch { get; private set; }
 
     internal void Register(Collider c)
     {

@@ -14,7 +14,7 @@ namespace Quillarch.Engine.UI;
 public sealed class UiRect : Component
 {
     // Laid out once per layout epoch and window size; the parent's own cache makes a whole tree linear.
-    private int cachedEpoch = -1;
+    private long cachedEpoch = -1;
     private int cachedWidth;
     private int cachedHeight;
     private float cachedScale;
