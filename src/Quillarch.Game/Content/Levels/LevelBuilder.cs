@@ -88,6 +88,7 @@ public static partial class LevelBuilder
             e.AwakeEvent.Add("LevelHandler", "HideShowReferenceCamera", () => level.Handler.HideShowReferenceCamera(false)));
 
         Robots(level, data);
+        Tutorial(level, data);
         Path(level, data);
         Actors(level, data);
         Triggers(level, data);

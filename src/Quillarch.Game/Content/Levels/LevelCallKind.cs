@@ -12,4 +12,5 @@ public enum LevelCallKind
     SetActive,
     Hint,
     PlayerInput,
+    Say,
 }

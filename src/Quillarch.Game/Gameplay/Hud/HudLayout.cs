@@ -4,6 +4,7 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Shell.Audio;
 
 namespace Quillarch.Game.Gameplay.Hud;
@@ -98,6 +99,7 @@ public static class HudLayout
             h.LevelFail = fail;
         });
         root.AddComponent<PauseKeys>();
+        DialogueLine.Build(world, sortOrder: 11);
         root.AddComponent<HealthBar>(b => b.Fill = fill);
         root.AddComponent<RobotCounter>(c => c.Label = robots);
         root.AddComponent<HintLine>(l =>
@@ -140,6 +142,7 @@ public static class HudLayout
         sub.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(PanelWidth - 80, 40));
         buttons = UiFactory.Element(panel.SceneObject, "Buttons").SceneObject;
         buttons.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(ButtonWidth, 420));
+        panel.SceneObject.AddComponent<DialogAnimation>();
         dim.SceneObject.AddComponent<PanelHoldsPlayer>();
         dim.SceneObject.SetActive(false);
         return dim.SceneObject;
