@@ -89,6 +89,7 @@ public static partial class LevelBuilder
 
         Robots(level, data);
         Tutorial(level, data);
+        Launcher(level, data);
         Path(level, data);
         Actors(level, data);
         Triggers(level, data);

@@ -5,6 +5,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Tutorials;
+using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Shell.Audio;
 
 namespace Quillarch.Game.Gameplay.Hud;
@@ -60,6 +61,12 @@ public static class HudLayout
         pauseButton.Layout().Place(new Vector2(1, 0), new Vector2(-36, 36), new Vector2(96, 96));
         pauseButton.Navigable = false;
         pauseButton.GetComponentInChildren<Text>()!.FontSize = 40;
+
+        var rocketButton = UiFactory.Button(root, "RocketButton", LauncherMechanics_Handler.ReadyLabel, theme);
+        rocketButton.Layout().Place(new Vector2(1, 1), new Vector2(-36, -150), new Vector2(300, 96));
+        rocketButton.Navigable = false;
+        rocketButton.GetComponent<Image>()!.Color = new Color(0.80f, 0.30f, 0.16f);
+        root.AddComponent<LauncherButton>(l => l.Button = rocketButton);
 
         var hintBox = UiFactory.Image(root, "Hint", Glass, 20f);
         hintBox.Layout().Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1360, 80));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
+using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Gameplay.Robots;
@@ -182,6 +183,7 @@ public sealed class Robot : Component, IDamageable
         }
 
         target.TakeHit(Kind.Damage, (Vector3.Normalize(to) * Kind.Knockback) + (Vector3.UnitY * 2f));
+        HitFeedback.Hit(World, player.Position + (Vector3.UnitY * 0.5f) - (Vector3.Normalize(to) * 0.3f), 1.4f);
     }
 
     private bool CanSee(float range)

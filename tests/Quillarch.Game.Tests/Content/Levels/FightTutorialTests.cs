@@ -6,6 +6,7 @@ using Quillarch.Engine.Input;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Gameplay.Tutorials;
+using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell.Store;
 
@@ -55,6 +56,10 @@ public sealed partial class FightTutorialTests
         Assert.True(host.StepUntil(() => hud.LevelComplete!.ActiveSelf, 60 * 60), $"not cleared; keys learned: {string.Join(",", bot.Learned)}");
         Assert.Equal(["J", "K"], bot.Learned.Order());
         Assert.Equal(1, StoredKeys.ClearLevels(1).Read(host.World.Prefs));
+
+        // Every landed blow and every blow taken was felt: sparks and a camera shake.
+        Assert.True(bot.SparksSeen > 0);
+        Assert.True(host.World.FindObjectOfType<ShakeCamera>()!.ShakenFrames > 0);
     }
 
     [GeneratedRegex(@"press ([A-Z])\b")]
@@ -67,6 +72,8 @@ public sealed partial class FightTutorialTests
         private int turn;
 
         public List<string> Learned { get; } = new();
+
+        public int SparksSeen { get; private set; }
 
         public void Poll(World world, InputState input)
         {
@@ -86,6 +93,7 @@ public sealed partial class FightTutorialTests
                 }
             }
 
+            SparksSeen = Math.Max(SparksSeen, world.FindObjectsOfType<HitParticles_Enabler>().Count);
             var hero = world.FindObjectOfType<ThirdPersonCharacter>();
             if (hero is null || !hero.InputEnabled)
             {
