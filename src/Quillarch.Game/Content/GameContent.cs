@@ -33,6 +33,7 @@ public static class GameContent
 
         // Mode 1's real levels replace the placeholders at the same paths.
         Mode1Levels.Register(world);
+        Mode2Levels.Register(world);
         DirectStart.Apply(world);
         IntroMovie.Register(world);
         RemoteConfigClient.Create(world);

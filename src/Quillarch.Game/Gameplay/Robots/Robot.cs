@@ -16,6 +16,7 @@ public sealed class Robot : Component, IDamageable
 {
     private const float Gravity = -22f;
     private const float DisappearAfter = 2.5f;
+    private const float MaxHeightDifference = 2f;
 
     private CharacterBody? body;
     private Transform? player;
@@ -171,7 +172,7 @@ public sealed class Robot : Component, IDamageable
 
         var to = Flat(player.Position - Transform.Position);
         var target = player.SceneObject.GetComponent<IDamageable>();
-        if (target is null || target.IsDead || to.Length() > Kind.AttackRange + 0.4f)
+        if (target is null || target.IsDead || to.Length() > Kind.AttackRange + 0.4f || !SameFloor())
         {
             return;
         }
@@ -194,8 +195,11 @@ public sealed class Robot : Component, IDamageable
         }
 
         var target = player.SceneObject.GetComponent<IDamageable>();
-        return (target is null || !target.IsDead) && Vector3.Distance(player.Position, Transform.Position) <= range;
+        return (target is null || !target.IsDead) && SameFloor() && Vector3.Distance(player.Position, Transform.Position) <= range;
     }
+
+    /// <summary>A robot upstairs neither sees nor strikes a fighter downstairs, through the floor.</summary>
+    private bool SameFloor() => MathF.Abs(player!.Position.Y - Transform.Position.Y) < MaxHeightDifference;
 
     private void Face(Vector3 direction, float dt)
     {
