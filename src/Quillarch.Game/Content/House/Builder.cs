@@ -18,6 +18,9 @@ internal sealed class Builder
 
     public World World { get; }
 
+    /// <summary>Where the structural pieces register, so they can be left undrawn when they hide the fighter.</summary>
+    public Cutaway? Cutaway { get; set; }
+
     public SceneObject Root { get; }
 
     public Material Material(Color color, Texture? texture = null)
@@ -44,6 +47,19 @@ internal sealed class Builder
     public SceneObject Show(string name, Vector3 center, Vector3 size, Color color, PrimitiveMesh mesh = PrimitiveMesh.Cube, Vector3 euler = default) =>
         Place(name, center, size, mesh, Material(color), euler);
 
+    /// <summary>A wall, floor or roof piece: the camera may see through it to the fighter.</summary>
+    public SceneObject Structure(string name, Vector3 center, Vector3 size, Color color, bool solid = true, Vector3 euler = default)
+    {
+        var obj = Place(name, center, size, PrimitiveMesh.Cube, Material(color), euler);
+        if (solid)
+        {
+            obj.AddComponent<BoxCollider>();
+        }
+
+        Cutaway?.Add(obj.GetComponent<MeshRenderer>()!, center, size, obj.Transform.LocalRotation);
+        return obj;
+    }
+
     /// <summary>Collides without drawing.</summary>
     public SceneObject Collider(string name, Vector3 center, Vector3 size)
     {
@@ -56,10 +72,10 @@ internal sealed class Builder
 
     /// <summary>A wall along x at <paramref name="z"/>, from <paramref name="x0"/> to <paramref name="x1"/>, with door gaps (from, to, top of the gap above the wall's foot).</summary>
     public void WallX(string name, float z, float x0, float x1, float y0, float y1, Color color, params (float From, float To, float Height)[] gaps) =>
-        Wall(name, x0, x1, y0, y1, gaps, (a, b, bottom, top) => Solid(name, new Vector3((a + b) / 2f, (bottom + top) / 2f, z), new Vector3(b - a + HouseNew.Wall, top - bottom, HouseNew.Wall), color));
+        Wall(name, x0, x1, y0, y1, gaps, (a, b, bottom, top) => Structure(name, new Vector3((a + b) / 2f, (bottom + top) / 2f, z), new Vector3(b - a + HouseNew.Wall, top - bottom, HouseNew.Wall), color));
 
     public void WallZ(string name, float x, float z0, float z1, float y0, float y1, Color color, params (float From, float To, float Height)[] gaps) =>
-        Wall(name, z0, z1, y0, y1, gaps, (a, b, bottom, top) => Solid(name, new Vector3(x, (bottom + top) / 2f, (a + b) / 2f), new Vector3(HouseNew.Wall, top - bottom, b - a + HouseNew.Wall), color));
+        Wall(name, z0, z1, y0, y1, gaps, (a, b, bottom, top) => Structure(name, new Vector3(x, (bottom + top) / 2f, (a + b) / 2f), new Vector3(HouseNew.Wall, top - bottom, b - a + HouseNew.Wall), color));
 
     /// <summary>Every piece reaches half a wall past its ends, so corners close and a gap is a wall's thickness narrower.</summary>
     private static void Wall(string name, float from, float to, float y0, float y1, (float From, float To, float Height)[] gaps, Action<float, float, float, float> piece)

@@ -39,7 +39,8 @@ public static class HouseNew
 
     public static SceneObject Build(World world)
     {
-        var b = new Builder(world, world.CreateObject("HouseNew"));
+        var root = world.CreateObject("HouseNew");
+        var b = new Builder(world, root) { Cutaway = root.AddComponent<Cutaway>() };
         Garden(b);
         GroundFloor(b);
         UpperStorey(b);
@@ -125,8 +126,8 @@ public static class HouseNew
         var slab = new Color(0.78f, 0.72f, 0.64f);
 
         // The upper floor, with the stairwell left open along the east wall.
-        b.Solid("UpperFloorNorth", new Vector3(0, StoreyHeight + 0.1f, (MinZ + StairwellEdge) / 2f), new Vector3(MaxX - MinX, 0.2f, StairwellEdge - MinZ), slab);
-        b.Solid("UpperFloorSouth", new Vector3((MinX + 6.8f) / 2f, StoreyHeight + 0.1f, (StairwellEdge + MaxZ) / 2f), new Vector3(6.8f - MinX, 0.2f, MaxZ - StairwellEdge), slab);
+        b.Structure("UpperFloorNorth", new Vector3(0, StoreyHeight + 0.1f, (MinZ + StairwellEdge) / 2f), new Vector3(MaxX - MinX, 0.2f, StairwellEdge - MinZ), slab);
+        b.Structure("UpperFloorSouth", new Vector3((MinX + 6.8f) / 2f, StoreyHeight + 0.1f, (StairwellEdge + MaxZ) / 2f), new Vector3(6.8f - MinX, 0.2f, MaxZ - StairwellEdge), slab);
         b.Show("CarpetBedroom", new Vector3(-4.5f, y0 + 0.01f, 0), new Vector3(8.4f, 0.02f, 13.4f), new Color(0.48f, 0.56f, 0.72f));
         b.Show("CarpetPlayroom", new Vector3(3.4f, y0 + 0.01f, -2.8f), new Vector3(6.4f, 0.02f, 8f), new Color(0.78f, 0.58f, 0.42f));
 
@@ -143,10 +144,10 @@ public static class HouseNew
         b.Solid("StairRail", new Vector3(6.8f, y0 + 0.5f, (StairwellEdge + 0.5f + MaxZ) / 2f), new Vector3(0.12f, 1f, MaxZ - StairwellEdge - 0.5f), rail);
 
         // Ceiling and a pitched roof.
-        b.Solid("Ceiling", new Vector3(0, y1 + 0.1f, 0), new Vector3(MaxX - MinX + 0.6f, 0.2f, MaxZ - MinZ + 0.6f), new Color(0.92f, 0.92f, 0.90f));
+        b.Structure("Ceiling", new Vector3(0, y1 + 0.1f, 0), new Vector3(MaxX - MinX + 0.6f, 0.2f, MaxZ - MinZ + 0.6f), new Color(0.92f, 0.92f, 0.90f));
         var tiles = new Color(0.62f, 0.24f, 0.18f);
-        b.Show("RoofSouth", new Vector3(0, y1 + 1.6f, 3.6f), new Vector3(MaxX - MinX + 1.4f, 0.3f, 8.4f), tiles, PrimitiveMesh.Cube, new Vector3(28f, 0, 0));
-        b.Show("RoofNorth", new Vector3(0, y1 + 1.6f, -3.6f), new Vector3(MaxX - MinX + 1.4f, 0.3f, 8.4f), tiles, PrimitiveMesh.Cube, new Vector3(-28f, 0, 0));
+        b.Structure("RoofSouth", new Vector3(0, y1 + 1.6f, 3.6f), new Vector3(MaxX - MinX + 1.4f, 0.3f, 8.4f), tiles, solid: false, euler: new Vector3(28f, 0, 0));
+        b.Structure("RoofNorth", new Vector3(0, y1 + 1.6f, -3.6f), new Vector3(MaxX - MinX + 1.4f, 0.3f, 8.4f), tiles, solid: false, euler: new Vector3(-28f, 0, 0));
         b.Show("Chimney", new Vector3(-5f, y1 + 2.8f, -2f), new Vector3(1f, 2.4f, 1f), new Color(0.52f, 0.34f, 0.28f));
         Panes(b, 1);
     }
@@ -254,11 +255,11 @@ public static class HouseNew
         float[] along = [-6f, 6.5f];
         for (int i = 0; i < along.Length; i++)
         {
-            b.Show($"PaneN{storey}{i}", new Vector3(along[i], y, MinZ - 0.17f), new Vector3(1.6f, 1.2f, 0.03f), glass);
+            b.Structure($"PaneN{storey}{i}", new Vector3(along[i], y, MinZ - 0.17f), new Vector3(1.6f, 1.2f, 0.03f), glass, solid: false);
         }
 
-        b.Show($"PaneS{storey}", new Vector3(6.5f, y, MaxZ + 0.17f), new Vector3(1.6f, 1.2f, 0.03f), glass);
-        b.Show($"PaneW{storey}", new Vector3(MinX - 0.17f, y, -4f), new Vector3(0.03f, 1.2f, 1.6f), glass);
-        b.Show($"PaneE{storey}", new Vector3(MaxX + 0.17f, y, 4f), new Vector3(0.03f, 1.2f, 1.6f), glass);
+        b.Structure($"PaneS{storey}", new Vector3(6.5f, y, MaxZ + 0.17f), new Vector3(1.6f, 1.2f, 0.03f), glass, solid: false);
+        b.Structure($"PaneW{storey}", new Vector3(MinX - 0.17f, y, -4f), new Vector3(0.03f, 1.2f, 1.6f), glass, solid: false);
+        b.Structure($"PaneE{storey}", new Vector3(MaxX + 0.17f, y, 4f), new Vector3(0.03f, 1.2f, 1.6f), glass, solid: false);
     }
 }

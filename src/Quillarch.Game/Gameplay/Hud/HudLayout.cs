@@ -63,7 +63,7 @@ public static class HudLayout
         pauseButton.GetComponentInChildren<Text>()!.FontSize = 40;
 
         var rocketButton = UiFactory.Button(root, "RocketButton", LauncherMechanics_Handler.ReadyLabel, theme);
-        rocketButton.Layout().Place(new Vector2(1, 1), new Vector2(-36, -150), new Vector2(300, 96));
+        rocketButton.Layout().Place(new Vector2(1, 1), new Vector2(-36, -290), new Vector2(300, 96));
         rocketButton.Navigable = false;
         rocketButton.GetComponent<Image>()!.Color = new Color(0.80f, 0.30f, 0.16f);
         root.AddComponent<LauncherButton>(l => l.Button = rocketButton);
