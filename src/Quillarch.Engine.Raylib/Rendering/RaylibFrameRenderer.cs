@@ -44,6 +44,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Saves the next frame drawn to that PNG file.</summary>
     public void RequestScreenshot(string path) => pendingCaptures.Add(path);
 
+    private int unloadsServed;
+
     public void Render(World world)
     {
         var list = world.Rendering.BuildRenderList(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -72,6 +74,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         Rl.EndDrawing();
         textures.Sweep(frame);
+        if (unloadsServed != world.Assets.Generation)
+        {
+            unloadsServed = world.Assets.Generation;
+            textures.ReleaseExcept(world.Assets.InUse);
+        }
     }
 
     public void Dispose()

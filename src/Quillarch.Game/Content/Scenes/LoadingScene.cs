@@ -44,7 +44,11 @@ public static class LoadingScene
     {
         var canvas = ArenaUi.Canvas(world, "LoadingCanvas").SceneObject;
         Backdrop.Gradient(canvas, "Background", ArenaTheme.Dusk, ArenaTheme.Night);
-        Backdrop.Brand(canvas, "Brand", 330, 0.8f);
+        var brand = Backdrop.Brand(canvas, "Brand", 330, 0.8f);
+
+        // The emblem dims while the bar fills, as from the scene's first moment.
+        var fade = brand.AddComponent<LoadingScript>(l => l.Loading = brand.Transform.Find("Emblem")?.SceneObject.GetComponent<Image>());
+        fade.LoadingTranspaernt();
 
         const float BarWidth = 1000;
         var caption = ArenaUi.Label(canvas, "Caption", "LOADING", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, bold: true);
