@@ -44,6 +44,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Saves the next frame drawn to that PNG file.</summary>
     public void RequestScreenshot(string path) => pendingCaptures.Add(path);
 
+    private readonly Vignette vignette = new();
     private int unloadsServed;
 
     public void Render(World world)
@@ -56,6 +57,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         if (list.HasCamera)
         {
             Draw3D(list, frame);
+            if (world.Rendering.PostProcess is { } post)
+            {
+                vignette.Draw(post.VignetteIntensity);
+            }
         }
 
         if (DrawOverlay is { } overlay)
@@ -84,6 +89,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        vignette.Dispose();
         lit.Dispose();
         meshes.Dispose();
     }

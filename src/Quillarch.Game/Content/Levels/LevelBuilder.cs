@@ -6,6 +6,7 @@ using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.SceneEvents;
+using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell.Store;
 
@@ -27,6 +28,9 @@ public static partial class LevelBuilder
             c.Hint = data.Hint;
         });
         var level = new Context(world, root, world.FindObjectOfType<GamePlayHud>(includeInactive: true));
+
+        // Leaving the level releases what only it used.
+        root.AddComponent<GCCollector>();
         world.Rendering.AmbientColor = data.Ambient;
 
         var sun = world.CreateObject("Sun", root);

@@ -4,6 +4,7 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Shell.Audio;
@@ -106,6 +107,7 @@ public static class HudLayout
             h.LevelFail = fail;
         });
         root.AddComponent<PauseKeys>();
+        root.AddComponent<FpsReadout>();
         DialogueLine.Build(world, sortOrder: 11);
         root.AddComponent<HealthBar>(b => b.Fill = fill);
         root.AddComponent<RobotCounter>(c => c.Label = robots);
