@@ -1,6 +1,6 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run).</summary>
+/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `house` (mode 2's level 10 with every effect, headless) or `render` (needs a display, e.g. under xvfb-run).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,10 +14,13 @@ public static class Program
             case "level":
                 LevelBench.Run();
                 return 0;
+            case "house":
+                HouseEffectsBench.Run();
+                return 0;
             case "render":
                 return RenderBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, house, render.");
                 return 2;
         }
     }

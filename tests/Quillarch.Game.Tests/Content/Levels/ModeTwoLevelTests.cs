@@ -47,17 +47,26 @@ public sealed class ModeTwoLevelTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     [InlineData(9)]
     public void A_level_stands_in_the_house_with_its_robots_on_a_floor_and_the_launcher_button_only_from_level_3(int index)
     {
         using var host = LevelSession.Start(index, mode: 2);
-        host.StepSeconds(1);
+        host.StepSeconds(6);
         Assert.NotNull(host.World.Find("HouseNew"));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
         var robots = host.World.FindObjectsOfType<Robot>();
-        Assert.NotEmpty(robots);
+        var data = LevelFile.Load(Path.Combine(Mode2Levels.DefaultFolder, Mode1Levels.FileName(index)));
+
+        // None walks into a hazard or off a floor on its patrol while the fighter stands at the start.
+        Assert.Equal(data.Robots.Count, robots.Count(r => !r.IsDead));
 
         // Nothing fell through a floor: each robot stands on the lawn or on the upper floor.
         Assert.All(robots, r => Assert.True(r.Transform.Position.Y > -0.5f, $"{r.Name} fell to {r.Transform.Position.Y}"));
