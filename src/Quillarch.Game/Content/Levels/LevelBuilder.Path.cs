@@ -3,6 +3,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Gameplay.Presentation;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Gameplay.SceneEvents;
 
@@ -51,7 +52,12 @@ public static partial class LevelBuilder
             .Add("LevelHandler", "LevelComplete", level.Handler.LevelComplete)
             .Add("Beacon", "SetActive", () => beacon.SetActive(false)));
         Marker(level, beacon, BeaconColor, BeaconBeam, 2.4f, 6f);
-        Visual(beacon, PrimitiveMesh.Sphere, new Vector3(0, 6.4f, 0), new Vector3(0.9f), level.Material(new Color(1f, 0.84f, 0.3f)));
+        Visual(beacon, PrimitiveMesh.Sphere, new Vector3(0, 6.4f, 0), new Vector3(0.9f), level.Material(new Color(1f, 0.84f, 0.3f))).AddComponent<Rotate>();
+        beacon.AddComponent<MinimapMarker>(m =>
+        {
+            m.Color = new Color(1f, 0.82f, 0.25f);
+            m.Size = 20f;
+        });
         beacon.SetActive(false);
         finish.AddComponent<FinishGate>(g => g.Beacon = beacon);
         finish.SetActive(false);
@@ -70,6 +76,7 @@ public static partial class LevelBuilder
             var reveals = next;
             point.AddComponent<FinalDestination>(f => f.NextPath = reveals);
             Marker(level, point, WaypointColor, WaypointBeam, 1.8f, 3.2f);
+            point.AddComponent<MinimapMarker>();
             point.SetActive(i == 0);
             next = point;
         }

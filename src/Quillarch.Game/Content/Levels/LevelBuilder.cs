@@ -66,6 +66,7 @@ public static partial class LevelBuilder
             data.Camera.Distance,
             data.Sky);
         level.Player = character;
+        Presentation(level, character, camera);
         level.Name("Player", character.SceneObject);
 
         var reference = world.CreateObject("ReferenceCamera", root);

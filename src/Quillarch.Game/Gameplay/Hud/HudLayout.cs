@@ -4,6 +4,7 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Gameplay.Presentation;
 using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Gameplay.Weapons;
@@ -108,6 +109,12 @@ public static class HudLayout
         });
         root.AddComponent<PauseKeys>();
         root.AddComponent<FpsReadout>();
+        MinimapInset.Build(root);
+
+        // The fade from black as the level opens, over everything and catching no clicks.
+        var fade = UiFactory.Image(UiFactory.Canvas(world, "FadeIn", sortOrder: 40).SceneObject, "Black", Color.Black);
+        fade.RaycastTarget = false;
+        fade.SceneObject.AddComponent<BrightUp>();
         DialogueLine.Build(world, sortOrder: 11);
         root.AddComponent<HealthBar>(b => b.Fill = fill);
         root.AddComponent<RobotCounter>(c => c.Label = robots);

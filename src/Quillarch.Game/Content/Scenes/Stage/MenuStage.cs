@@ -3,6 +3,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Game.Content.Characters;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Presentation;
 
 namespace Quillarch.Game.Content.Scenes.Stage;
 
@@ -15,6 +16,8 @@ public static class MenuStage
     /// <summary>Where the fighter stands across a 1920-wide reference screen: the camera is set to put it there.</summary>
     public const float FighterScreenX = 1250;
 
+    public const string TurntableName = "Turntable";
+
     /// <summary>Builds the stage; returns every fighter of the roster, all active (the menu shows one).</summary>
     public static SceneObject[] Build(World world)
     {
@@ -23,6 +26,23 @@ public static class MenuStage
         var camera = world.CreateObject("MenuCamera");
         camera.Transform.Position = new Vector3(-0.85f, 1.2f, 4.4f);
         camera.Transform.LookAt(new Vector3(-0.85f, 0.98f, 0));
+
+        // A slow tour between three nearby angles of the stage, each held five seconds.
+        camera.AddComponent<SmoothFollowMainMenu>(t =>
+        {
+            t.distance = 4.4f;
+            t.height = 0.22f;
+            t.rotationDamping = 0.8f;
+            t.heightDamping = 1f;
+            float[] yaws = [0f, -9f, 7f];
+            for (int i = 0; i < yaws.Length; i++)
+            {
+                var stop = world.CreateObject("TourStop" + i);
+                stop.Transform.Position = new Vector3(-0.85f, 0.98f, 0);
+                stop.Transform.EulerAngles = new Vector3(0, yaws[i], 0);
+                t.target.Add(stop.Transform);
+            }
+        });
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 40f;
@@ -51,8 +71,9 @@ public static class MenuStage
             Prop(world, "PillarLight" + i, PrimitiveMesh.Cube, position + new Vector3(0, -1.2f, 0.36f), new Vector3(0.12f, 2.2f, 0.02f), new Color(0.95f, 0.5f, 0.2f) with { A = 1f });
         }
 
-        var turntable = world.CreateObject("Turntable");
-        turntable.AddComponent<Turntable>(t => t.BaseYaw = 195f);
+        // Turned by dragging across the stage (see the menu's drag area).
+        var turntable = world.CreateObject(TurntableName);
+        turntable.Transform.EulerAngles = new Vector3(0, 195f, 0);
         var fighters = new SceneObject[CharacterCatalog.Count];
         for (int i = 0; i < fighters.Length; i++)
         {
