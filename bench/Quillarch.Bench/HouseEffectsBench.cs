@@ -14,7 +14,7 @@ using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Bench;
 
@@ -39,7 +39,7 @@ internal static class HouseEffectsBench
                 {
                     Mode2Levels.Register(w);
                     StoredKeys.Mode.Write(w.Prefs, 2);
-                    StoredKeys.SelectedLevel.Write(w.Prefs, 9);
+                    StoredKeys.SelectedLevelIndex.Write(w.Prefs, 9);
                 },
             });
         GameWorld.Current = host.World;

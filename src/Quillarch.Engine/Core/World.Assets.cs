@@ -1,4 +1,3 @@
-using Quillarch.Engine.Resources;
 
 namespace Quillarch.Engine.Core;
 

@@ -77,11 +77,8 @@ public sealed class TweenRunnerTests
 
         host.StepFrames(5);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
-        {
-            host.World.Tweens.Step(1f / 60f, 1f / 60f);
-        }
-
+        host.StepFrames(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, host.World.Tweens.Count);
     }
 }

@@ -12,7 +12,7 @@ namespace Quillarch.Game.Ads.Content;
 /// The first scene's ad layer: the kept object holding the ad controller (with its panels and
 /// companions), the analytics wrapper on its own kept object, and the resources both use.
 /// </summary>
-public static class AdBoot
+internal static class AdBoot
 {
     public const string ControllerObjectName = "AdController";
     public const string AnalyticsObjectName = "QuillarchAnalysisManager";

@@ -72,10 +72,10 @@ internal sealed class Builder
 
     /// <summary>A wall along x at <paramref name="z"/>, from <paramref name="x0"/> to <paramref name="x1"/>, with door gaps (from, to, top of the gap above the wall's foot).</summary>
     public void WallX(string name, float z, float x0, float x1, float y0, float y1, Color color, params (float From, float To, float Height)[] gaps) =>
-        Wall(name, x0, x1, y0, y1, gaps, (a, b, bottom, top) => Structure(name, new Vector3((a + b) / 2f, (bottom + top) / 2f, z), new Vector3(b - a + HouseNew.Wall, top - bottom, HouseNew.Wall), color));
+        Wall(name, x0, x1, y0, y1, gaps, (a, b, bottom, top) => Structure(name, new Vector3((a + b) / 2f, (bottom + top) / 2f, z), new Vector3(b - a + HouseNewBuilder.Wall, top - bottom, HouseNewBuilder.Wall), color));
 
     public void WallZ(string name, float x, float z0, float z1, float y0, float y1, Color color, params (float From, float To, float Height)[] gaps) =>
-        Wall(name, z0, z1, y0, y1, gaps, (a, b, bottom, top) => Structure(name, new Vector3(x, (bottom + top) / 2f, (a + b) / 2f), new Vector3(HouseNew.Wall, top - bottom, b - a + HouseNew.Wall), color));
+        Wall(name, z0, z1, y0, y1, gaps, (a, b, bottom, top) => Structure(name, new Vector3(x, (bottom + top) / 2f, (a + b) / 2f), new Vector3(HouseNewBuilder.Wall, top - bottom, b - a + HouseNewBuilder.Wall), color));
 
     /// <summary>Every piece reaches half a wall past its ends, so corners close and a gap is a wall's thickness narrower.</summary>
     private static void Wall(string name, float from, float to, float y0, float y1, (float From, float To, float Height)[] gaps, Action<float, float, float, float> piece)

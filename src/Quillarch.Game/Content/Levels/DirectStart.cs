@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Levels;
 
@@ -11,7 +11,7 @@ namespace Quillarch.Game.Content.Levels;
 /// so the ad layer): "play.level" (1 to 10), optionally "play.mode" (1 or 2, default 1) and
 /// "play.character" (0 to 3) in the settings. Without them the build is left as it is.
 /// </summary>
-public static class DirectStart
+internal static class DirectStart
 {
     public const string LevelSetting = "play.level";
     public const string CharacterSetting = "play.character";
@@ -28,7 +28,7 @@ public static class DirectStart
 
         int mode = ReadInt(world, ModeSetting, 1, 2) ?? Mode1Levels.Mode;
         StoredKeys.Mode.Write(world.Prefs, mode);
-        StoredKeys.SelectedLevel.Write(world.Prefs, level.Value - 1);
+        StoredKeys.SelectedLevelIndex.Write(world.Prefs, level.Value - 1);
         if (ReadInt(world, CharacterSetting, 0, 3) is { } character)
         {
             StoredKeys.SelectedPlayer.Write(world.Prefs, character);

@@ -6,7 +6,7 @@ using Quillarch.Game.Gameplay.Tutorials;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     private static void Triggers(Context level, LevelData data)
     {

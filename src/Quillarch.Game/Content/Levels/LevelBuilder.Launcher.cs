@@ -7,7 +7,7 @@ using Quillarch.Game.Gameplay.Weapons;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     private static readonly Lazy<AudioClip> LaunchSound = new(() => Synth.Whoosh(7, 0.45));
     private static readonly Material RocketBody = new(new Color(0.86f, 0.86f, 0.84f));

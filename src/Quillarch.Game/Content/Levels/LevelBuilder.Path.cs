@@ -5,11 +5,12 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Presentation;
 using Quillarch.Game.Gameplay.Robots;
+using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Gameplay.SceneEvents;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     private static readonly Color WaypointColor = new(0.35f, 0.90f, 1f, 0.55f);
     private static readonly Color WaypointBeam = new(0.35f, 0.90f, 1f, 0.30f);
@@ -23,6 +24,8 @@ public static partial class LevelBuilder
         {
             var r = data.Robots[i];
             var robot = RobotAssembly.Build(level.World, parent, r.Name ?? "Robot" + (i + 1), r.Kind, r.Spawn.Feet, r.Spawn.Facing, r.Patrol);
+            var world = level.World;
+            robot.Struck += point => HitFeedback.Hit(world, point, 1.4f);
             level.Name(r.Name, robot.SceneObject);
         }
     }

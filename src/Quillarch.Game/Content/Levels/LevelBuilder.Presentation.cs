@@ -6,7 +6,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     public const string DevCameraSetting = "tuning.devCamera";
     public const string AnimationPanelSetting = "tuning.animationPanel";
@@ -22,7 +22,7 @@ public static partial class LevelBuilder
         // One fighter is built for the chosen slot, so every slot names it.
         minimap.AddComponent<Minmap>(m =>
         {
-            for (int i = 0; i < Characters.CharacterCatalog.Count; i++)
+            for (int i = 0; i < Gameplay.Characters.CharacterCatalog.Count; i++)
             {
                 m.Players.Add(character.Transform);
             }

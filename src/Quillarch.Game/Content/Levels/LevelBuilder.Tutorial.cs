@@ -8,7 +8,7 @@ using Quillarch.Game.Gameplay.Tutorials;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     public const string PunchPromptText = "PUNCH: press J (or the left mouse button)";
     public const string KickPromptText = "KICK: press K (or the right mouse button)";

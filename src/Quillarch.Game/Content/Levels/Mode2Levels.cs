@@ -19,7 +19,7 @@ public static class Mode2Levels
     public static void Register(World world, string? folder = null)
     {
         folder ??= DefaultFolder;
-        world.Resources.Register(LevelLoader.HouseResource, new Template(LevelLoader.HouseResource, HouseNew.Build));
+        world.Resources.Register(LevelLoader.HouseResource, new Template(LevelLoader.HouseResource, HouseNewBuilder.Build));
         for (int index = 0; index < Count; index++)
         {
             string file = Path.Combine(folder, Mode1Levels.FileName(index));

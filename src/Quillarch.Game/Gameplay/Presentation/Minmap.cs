@@ -1,5 +1,5 @@
 using Quillarch.Engine.Core;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Gameplay.Presentation;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
-using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Gameplay.Robots;
@@ -12,7 +11,7 @@ namespace Quillarch.Game.Gameplay.Robots;
 /// player can read (it stops and rears back), strikes, takes hits with a stagger and knock-back,
 /// falls when out of health and disappears a little later.
 /// </summary>
-public sealed class Robot : Component, IDamageable
+internal sealed class Robot : Component, IDamageable
 {
     private const float Gravity = -22f;
     private const float DisappearAfter = 2.5f;
@@ -30,6 +29,9 @@ public sealed class Robot : Component, IDamageable
     public Vector3[] Waypoints = [];
 
     public Animator? Animator;
+
+    /// <summary>One of its blows landed, at this point.</summary>
+    public event Action<Vector3>? Struck;
 
     /// <summary>Raised once when it falls.</summary>
     public event Action<Robot>? Downed;
@@ -184,7 +186,7 @@ public sealed class Robot : Component, IDamageable
         }
 
         target.TakeHit(Kind.Damage, (Vector3.Normalize(to) * Kind.Knockback) + (Vector3.UnitY * 2f));
-        HitFeedback.Hit(World, player.Position + (Vector3.UnitY * 0.5f) - (Vector3.Normalize(to) * 0.3f), 1.4f);
+        Struck?.Invoke(player.Position + (Vector3.UnitY * 0.5f) - (Vector3.Normalize(to) * 0.3f));
     }
 
     private bool CanSee(float range)

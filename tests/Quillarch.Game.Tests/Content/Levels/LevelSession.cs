@@ -8,7 +8,7 @@ using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Platform.RemoteConfig;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 
@@ -36,7 +36,7 @@ internal static class LevelSession
                 Mode1Levels.Register(w, mode == 1 ? levelFolder : null);
                 Mode2Levels.Register(w, mode == 2 ? levelFolder : null);
                 StoredKeys.Mode.Write(w.Prefs, mode);
-                StoredKeys.SelectedLevel.Write(w.Prefs, levelIndex);
+                StoredKeys.SelectedLevelIndex.Write(w.Prefs, levelIndex);
                 StoredKeys.SelectedPlayer.Write(w.Prefs, character);
                 seed?.Invoke(w);
                 if (script is not null)

@@ -5,7 +5,7 @@ using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.ThirdPerson;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 
@@ -80,7 +80,7 @@ public sealed class ModeTwoLevelTests
     {
         using var host = LevelSession.Start(5, "mode2-stairs.txt", mode: 2);
         var hero = host.Find<ThirdPersonCharacter>()!;
-        Assert.True(host.StepUntil(() => hero.Transform.Position.Y > HouseNew.UpperFloor + 0.5f && hero.Transform.Position.Z < 1.5f, 60 * 12), $"stuck at {hero.Transform.Position}");
+        Assert.True(host.StepUntil(() => hero.Transform.Position.Y > HouseNewBuilder.UpperFloor + 0.5f && hero.Transform.Position.Z < 1.5f, 60 * 12), $"stuck at {hero.Transform.Position}");
     }
 
     [Fact]

@@ -7,6 +7,8 @@ namespace Quillarch.Game.Tests.Gameplay.Tutorials;
 
 public sealed class TutorialComponentTests : IDisposable
 {
+    private static readonly string[] FiveHints = ["a", "b", "c", "d", "e"];
+
     public TutorialComponentTests() => Hint_Populate_Data.enableHints = false;
 
     public void Dispose() => Hint_Populate_Data.enableHints = false;
@@ -86,7 +88,7 @@ public sealed class TutorialComponentTests : IDisposable
         {
             var canvas = UiFactory.Canvas(w, "Canvas");
             text = UiFactory.Text(canvas.SceneObject, "Hint", string.Empty, 30, Engine.Rendering.Color.White);
-            text.SceneObject.AddComponent<Hint_Populate_Data>(h => h.hint_data.AddRange(new[] { "a", "b", "c", "d", "e" }.Take(count)));
+            text.SceneObject.AddComponent<Hint_Populate_Data>(h => h.hint_data.AddRange(FiveHints.Take(count)));
         });
         host.StepSeconds(5);
         Assert.Equal(expected, text!.Content);
