@@ -1,9 +1,13 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Resources;
+using Quillarch.Game.Ads.Content.CrossPromotions;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.DeviceSettings;
+using Quillarch.Game.Ads.Services.BannerBackground;
+using Quillarch.Game.Ads.Services.CrossPromotion;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Analytics;
+using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Content;
@@ -51,6 +55,7 @@ internal static class AdBoot
         }
 
         world.Resources.Register(AdController.AdsLoadingUIResource, AdPanels.AdsLoadingUI());
+        CrossPromotionTemplate.Register(world);
         world.Resources.Register(InternetNotAvailablePath, AdPanels.NoAdDialog("InternetNotAvailable", AdPanels.InternetNotAvailableMessage));
         world.Resources.Register(RewardedAdNotAvailablePath, AdPanels.NoAdDialog("RewardedAdNotAvailable", AdPanels.RewardedAdNotAvailableMessage));
     }
@@ -62,11 +67,16 @@ internal static class AdBoot
         RemoteConfigClient.Create(world);
 
         var analytics = world.CreateObject(AnalyticsObjectName).AddComponent<QuillarchAnalysisManager>();
+        analytics.SceneObject.AddComponent<QuillarchSessionTimeManager>();
         var root = world.CreateObject(ControllerObjectName);
         foreach (var add in Companions)
         {
             add(world, root);
         }
+
+        root.AddComponent<CrossPromoManager>().FetchCrossPromos();
+        root.AddComponent<BannerBgManager>(BannerBackgroundLook.Apply);
+        AdConstants.InstalledAppCheck = new PhoneBridge(world).IsInstalled;
 
         var controller = root.AddComponent<AdController>(c =>
         {
@@ -80,6 +90,8 @@ internal static class AdBoot
             c.useRemoteConfig = true;
             c.showLogs = true;
             c.sendAdPaidEvents = true;
+            c.showCrossPromotions = true;
+            c.showBannerBackground = true;
             c.remoteConfigJsonVariablsName = DeviceSettingsKey;
             c.jsonDefaultValue = DeviceSettingsResources.BuiltInDocument;
             c.fbhandler = analytics;
