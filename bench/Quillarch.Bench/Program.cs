@@ -2,8 +2,9 @@ namespace Quillarch.Bench;
 
 /// <summary>
 /// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
-/// (headless, 100 300 1000 by default), `objects` (headless), `render` (needs a display, e.g. under
-/// xvfb-run) or `collector [players] [events]` (analytics upload into SQLite and ClickHouse).
+/// (headless, 100 300 1000 by default), `objects` (headless), `house` (mode 2's level 10 with every
+/// effect, headless), `render` (needs a display, e.g. under xvfb-run) or `collector [players] [events]`
+/// (analytics upload into SQLite and ClickHouse).
 /// </summary>
 public static class Program
 {
@@ -24,12 +25,15 @@ public static class Program
             case "objects":
                 ObjectsBench.Run();
                 return 0;
+            case "house":
+                HouseEffectsBench.Run();
+                return 0;
             case "render":
                 return RenderBench.Run();
             case "collector":
                 return CollectorBench.Run(args);
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, render, collector.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector.");
                 return 2;
         }
     }

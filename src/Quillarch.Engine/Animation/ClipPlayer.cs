@@ -20,9 +20,12 @@ internal sealed class ClipPlayer
 
     public float Time { get; private set; }
 
-    public bool IsPlaying => Current is not null && (Current.Loop || Time < Current.Length);
+    /// <summary>Clip seconds per second; below zero plays backwards.</summary>
+    public float Speed { get; set; } = 1f;
 
-    public void Play(Transform root, AnimationClip clip, float fade)
+    public bool IsPlaying => Current is not null && (Current.Loop || (Speed >= 0 ? Time < Current.Length : Time > 0));
+
+    public void Play(Transform root, AnimationClip clip, float fade, float startTime = 0f)
     {
         // By index: a foreach over the read-only list would allocate an enumerator per cross-fade.
         var tracks = clip.Tracks;
@@ -47,7 +50,7 @@ internal sealed class ClipPlayer
         }
 
         Current = clip;
-        Time = 0;
+        Time = startTime;
         fadeLength = fade;
         fadeTime = 0;
         Apply(root);
@@ -62,7 +65,7 @@ internal sealed class ClipPlayer
             return;
         }
 
-        Time += dt;
+        Time += dt * Speed;
         fadeTime += dt;
         Apply(root);
     }
@@ -70,7 +73,7 @@ internal sealed class ClipPlayer
     private void Apply(Transform root)
     {
         var clip = Current!;
-        float t = clip.Loop ? Time % clip.Length : MathF.Min(Time, clip.Length);
+        float t = clip.Loop ? Time % clip.Length : Math.Clamp(Time, 0f, clip.Length);
         float blend = fadeLength > 0 ? Math.Clamp(fadeTime / fadeLength, 0f, 1f) : 1f;
         var tracks = clip.Tracks;
         for (int i = 0; i < tracks.Count; i++)
