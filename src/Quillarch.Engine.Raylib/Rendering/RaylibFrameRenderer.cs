@@ -23,8 +23,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     // Only its presence matters: the 3D mode is entered with it, then the engine's matrices replace its own.
     private readonly Camera3D placeholder = new() { Position = System.Numerics.Vector3.UnitZ, Up = System.Numerics.Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
     private Raylib_cs.Material material;
+    private readonly Vignette vignette = new();
     private UiDrawer? ui;
+    private World? drawing;
     private long frame;
+    private int unloadsServed;
 
     public RaylibFrameRenderer()
     {
@@ -55,6 +58,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     public void BeginFrame(World world)
     {
+        drawing = world;
         frame = world.Time.FrameCount;
         Rl.BeginDrawing();
     }
@@ -65,6 +69,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         if (list.HasCamera)
         {
             Draw3D(list, frame);
+            if (drawing?.Rendering.PostProcess is { } post)
+            {
+                vignette.Draw(post.VignetteIntensity);
+            }
         }
     }
 
@@ -82,6 +90,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         Rl.EndDrawing();
         textures.Sweep(frame);
+        if (unloadsServed != world.Assets.Generation)
+        {
+            unloadsServed = world.Assets.Generation;
+            textures.ReleaseExcept(world.Assets.InUse);
+        }
     }
 
     public void Dispose()
@@ -89,6 +102,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         ui?.Dispose();
         ui = null;
         textures.Dispose();
+        vignette.Dispose();
         lit.Dispose();
         meshes.Dispose();
     }

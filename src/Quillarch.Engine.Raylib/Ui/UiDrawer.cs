@@ -12,9 +12,11 @@ namespace Quillarch.Engine.Raylib.Ui;
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
+    private readonly World world;
     private readonly UiSystem ui;
     private readonly FontLibrary fonts;
     private readonly UiPainter painter;
+    private int unloadsServed;
 
     public UiDrawer(World world)
         : this(world, FontLibrary.DefaultFolder)
@@ -23,6 +25,7 @@ public sealed class UiDrawer : IDisposable
 
     public UiDrawer(World world, string fontFolder)
     {
+        this.world = world;
         ui = UiSystem.Of(world);
         fonts = new FontLibrary(fontFolder, world.Log);
         ui.TextMetrics = fonts;
@@ -49,7 +52,15 @@ public sealed class UiDrawer : IDisposable
     }
 
     /// <summary>Hands the frame's last UI batch over, before a screenshot or the end of drawing.</summary>
-    public void EndFrame() => painter.EndFrame();
+    public void EndFrame()
+    {
+        painter.EndFrame();
+        if (unloadsServed != world.Assets.Generation)
+        {
+            unloadsServed = world.Assets.Generation;
+            painter.ReleaseTexturesExcept(world.Assets.InUse);
+        }
+    }
 
     public void Dispose()
     {
