@@ -1,6 +1,12 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render [cubes]` (needs a display, e.g. under xvfb-run) `collector [players] [events]` (analytics upload into SQLite and ClickHouse) `stats FILE` (a game's frame-time report) or `startup [runs]` (needs a display).</summary>
+/// <summary>
+/// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
+/// (headless, 100 300 1000 by default), `objects` (headless), `house` (mode 2's level 10 with every
+/// effect, headless), `render [cubes]` (needs a display, e.g. under xvfb-run), `collector [players] [events]`
+/// (analytics upload into SQLite and ClickHouse), `stats FILE` (a game's frame-time report) or
+/// `startup [runs]` (needs a display).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,6 +20,15 @@ public static class Program
             case "level":
                 LevelBench.Run();
                 return 0;
+            case "robots":
+                RobotsBench.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [100, 300, 1_000]);
+                return 0;
+            case "objects":
+                ObjectsBench.Run();
+                return 0;
+            case "house":
+                HouseEffectsBench.Run();
+                return 0;
             case "render":
                 return RenderBench.Run(cubesOnly: args.Length > 1 && args[1] == "cubes");
             case "collector":
@@ -25,7 +40,7 @@ public static class Program
             case "plain-window":
                 return StartupBench.PlainWindow();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render, collector, stats, startup.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, stats, startup.");
                 return 2;
         }
     }

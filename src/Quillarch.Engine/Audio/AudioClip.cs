@@ -74,13 +74,6 @@ public sealed class AudioClip
         return new AudioClip(name, copy, sampleRate, channels);
     }
 
-    /// <summary>Takes the array without copying; for the synthesiser, whose buffers nobody else holds.</summary>
-    internal static AudioClip Adopt(string name, float[] samples, int sampleRate, int channels = 1)
-    {
-        Check(name, samples.Length, sampleRate, channels);
-        return new AudioClip(name, samples, sampleRate, channels);
-    }
-
     /// <summary>
     /// A clip whose samples are made by <paramref name="make"/> the first time anything reads them, on
     /// whichever thread that is: a run with no sound device never pays for them. The maker must return

@@ -24,22 +24,19 @@ public static partial class Synth
     /// Four bars of a chord progression with a bass line, a plucked arpeggio and a soft pad, a few
     /// seconds long. Notes that ring past the end are folded back onto the start, so the clip loops
     /// with no seam. <paramref name="variant"/> picks one of <see cref="MusicLoopCount"/> songs.
-    /// The samples are made when something first reads them (a sound device about to play the loop),
-    /// not here: they take far longer than any other sound, and a silent run never needs them.
     /// </summary>
     public static AudioClip MusicLoop(int variant = 0)
     {
         int song = ((variant % Songs.Length) + Songs.Length) % Songs.Length;
         var (tempo, chords) = Songs[song];
         double seconds = 60.0 / tempo * BeatsPerBar * chords.Length;
-        return AudioClip.OnDemand($"music {song}", SampleCount(seconds), SampleRate, () => MakeMusic(song));
+        return Later($"music {song}", seconds, buffer => MakeMusic(song, buffer));
     }
 
-    private static float[] MakeMusic(int song)
+    private static void MakeMusic(int song, float[] buffer)
     {
         var (tempo, chords) = Songs[song];
         double beat = 60.0 / tempo;
-        var buffer = Buffer(beat * BeatsPerBar * chords.Length);
 
         // Bass steps root, root, fifth, octave; the arpeggio climbs and falls in eighths.
         ReadOnlySpan<int> bassSteps = [0, 0, 7, 12];
@@ -70,8 +67,6 @@ public static partial class Synth
             }
         }
 
-        Normalise(buffer);
-        return buffer;
     }
 
     private static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);

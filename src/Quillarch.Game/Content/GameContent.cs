@@ -5,6 +5,7 @@ using Quillarch.Game.Content.Placeholders;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Content.Scenes.Classic;
 using Quillarch.Game.Content.Scenes.MainMenu;
+using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Content;
@@ -25,10 +26,14 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(world);
         GameWorld.Current = world;
+
+        // The loading screen rotates its hints.
+        Hint_Populate_Data.enableHints = true;
         PlaceholderLevels.Register(world);
 
         // Mode 1's real levels replace the placeholders at the same paths.
         Mode1Levels.Register(world);
+        Mode2Levels.Register(world);
         DirectStart.Apply(world);
         IntroMovie.Register(world);
         RemoteConfigClient.Create(world);

@@ -58,6 +58,6 @@ public sealed class AudioClipTests
         Assert.Equal(1, made);
 
         var wrong = AudioClip.OnDemand("wrong", 4, 8000, () => new float[3]);
-        Assert.Throws<InvalidOperationException>(wrong.Make);
+        Assert.Throws<InvalidOperationException>(() => { _ = wrong.Samples.Length; });
     }
 }
