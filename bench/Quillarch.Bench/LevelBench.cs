@@ -31,11 +31,11 @@ internal static class LevelBench
                 LogToFile = false,
                 Setup = w =>
                 {
+                    GameServices.Compose(w);
                     Mode1Levels.Register(w);
                     StoredKeys.SelectedLevel.Write(w.Prefs, 9);
                 },
             });
-        GameWorld.Current = host.World;
         var world = host.World;
 
         // Warm up: the scene load, first-frame steps, JIT, the intro.

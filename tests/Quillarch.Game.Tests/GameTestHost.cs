@@ -4,19 +4,30 @@ using Quillarch.Engine.Scenes;
 
 namespace Quillarch.Game.Tests;
 
-/// <summary>A headless host with one empty scene, its world set as the game's world, one fixed step per frame.</summary>
+/// <summary>
+/// The test host's composition root: a headless host with one empty scene, the game's services
+/// composed into its world (which becomes the game's world), one fixed step per frame.
+/// </summary>
 internal static class GameTestHost
 {
-    public static HeadlessHost Create(Action<World>? build = null, HeadlessHostOptions? options = null)
+    public static HeadlessHost Create(Action<World>? build = null, HeadlessHostOptions? options = null, GameServiceChoices? services = null)
     {
+        options ??= new HeadlessHostOptions();
+        var setup = options.Setup;
         var host = new HeadlessHost(
             [new SceneDefinition("Test", w =>
             {
                 w.Time.FixedDeltaTime = 1f / 60f;
                 build?.Invoke(w);
             })],
-            options);
-        GameWorld.Current = host.World;
+            options with
+            {
+                Setup = w =>
+                {
+                    GameServices.Compose(w, services);
+                    setup?.Invoke(w);
+                },
+            });
         host.StepFrame();
         return host;
     }

@@ -1,10 +1,10 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
+using Quillarch.Engine.Platform;
 using Quillarch.Engine.Raylib.Audio;
 using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
-using Quillarch.Game.Platform.Ads.Presentation.Window;
 
 namespace Quillarch.App.Running;
 
@@ -36,12 +36,10 @@ internal static class WindowRunner
             Settings = session.Settings,
             LogToConsole = true,
             LogToFile = true,
+            UrlOpener = static log => new DesktopUrlOpener(log),
         });
         session.Attach(world);
         world.Scenes.SetBuild(build.Scenes);
-
-        // Before the build's setup, which may attach an ads SDK of its own instead.
-        UiAdPresenter.Install(world);
         build.Setup?.Invoke(world);
 
         window.Attach(world);

@@ -106,7 +106,7 @@ public abstract class Selectable : Component, IPointerTarget
     {
     }
 
-    private protected UiSystem Ui => ui ??= UiSystem.Of(World);
+    private protected UiSystem Ui => ui ??= World.Ui;
 
     protected virtual bool ShowsFocusRing => Ui.ShowSelection && IsSelected && IsInteractable;
 

@@ -37,7 +37,7 @@ public sealed class Text : UiGraphic
     {
         get
         {
-            var layout = UiSystem.Of(World).Layouts.Get(Content, FontSize, Bold, float.PositiveInfinity);
+            var layout = World.Ui.Layouts.Get(Content, FontSize, Bold, float.PositiveInfinity);
             return new Vector2(layout.Width, layout.Height);
         }
     }

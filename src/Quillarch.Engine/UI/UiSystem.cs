@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.UI.Typesetting;
@@ -9,12 +8,10 @@ namespace Quillarch.Engine.UI;
 /// <summary>
 /// The screen UI of a world: its canvases in drawing order, what the pointer is over, the selected
 /// element and the focused text field. It runs at the end of the input phase, so every step of the
-/// frame sees this frame's clicks already delivered. One per world, made on first use.
+/// frame sees this frame's clicks already delivered. One per world: <see cref="World.Ui"/>.
 /// </summary>
 public sealed partial class UiSystem : IInputSystem
 {
-    private static readonly ConditionalWeakTable<World, UiSystem> Systems = new();
-
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly Dictionary<Canvas, long> canvasArrival = new();
@@ -22,7 +19,7 @@ public sealed partial class UiSystem : IInputSystem
     private readonly List<UiDrawItem> drawList = new(128);
     private long arrivals;
 
-    private UiSystem(World world)
+    internal UiSystem(World world)
     {
         this.world = world;
         Layouts = new TextLayoutCache(ApproximateTextMetrics.Instance);
@@ -38,13 +35,6 @@ public sealed partial class UiSystem : IInputSystem
     public TextLayoutCache Layouts { get; }
 
     public IReadOnlyList<Canvas> Canvases => canvases;
-
-    public static UiSystem Of(World world) => Systems.GetValue(world, static w =>
-    {
-        var system = new UiSystem(w);
-        w.AddInputSystem(system);
-        return system;
-    });
 
     public void ProcessInput(World world, InputState input)
     {

@@ -11,12 +11,12 @@ public static class RemoteSwitches
 {
     public static bool IsOn(string key)
     {
-        if (!RemoteConfigClient.HasDefault)
+        if (!GameWorld.IsRunning)
         {
             return false;
         }
 
-        var client = RemoteConfigClient.Default;
+        var client = GameWorld.Current.Services.Get<RemoteConfigClient>();
         try
         {
             return client.ReadBoolean(key);

@@ -2,9 +2,6 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content;
-using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.Audio;
-using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Tests.Content;
 
@@ -31,6 +28,7 @@ internal sealed class ContentHost : IDisposable
             LoadFirstScene = scene is null,
             Setup = w =>
             {
+                GameServices.Compose(w);
                 build.Setup(w);
                 seed?.Invoke(w);
             },
@@ -63,13 +61,5 @@ internal sealed class ContentHost : IDisposable
         ResetProcessState();
     }
 
-    private static void ResetProcessState()
-    {
-        currentSceneChangeDetails.Reset();
-        loadingHandler.ShowAppOpenAdOnceOnly = true;
-        LoadingSce.menuOrGamePlay = true;
-        soundManager.instance = null;
-        RemoteConfigClient.ResetDefault();
-        GameWorld.Clear();
-    }
+    private static void ResetProcessState() => ProcessReset.Reset();
 }

@@ -12,9 +12,9 @@ namespace Quillarch.Game.Tests.Content;
 /// <summary>The real main build from its boot scene, with the ad layer on the simulated network.</summary>
 public sealed class FullLaunchTests : IDisposable
 {
-    public FullLaunchTests() => GameStatics.Reset();
+    public FullLaunchTests() => ProcessReset.Reset();
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
     private static HeadlessHost Launch(bool online)
     {
@@ -44,6 +44,7 @@ public sealed class FullLaunchTests : IDisposable
                 w.Network.Reachability = online ? Reachability.LocalNetwork : Reachability.NotReachable;
             },
         });
+        GameServices.Compose(host.World);
         build.Setup(host.World);
         host.World.Scenes.LoadScene(0);
         return host;

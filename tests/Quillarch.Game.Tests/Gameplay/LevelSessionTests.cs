@@ -9,9 +9,9 @@ namespace Quillarch.Game.Tests.Gameplay;
 
 public sealed class LevelSessionTests : IDisposable
 {
-    public LevelSessionTests() => currentSceneChangeDetails.Reset();
+    public LevelSessionTests() => ProcessReset.Reset();
 
-    public void Dispose() => currentSceneChangeDetails.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
     /// <summary>A gameplay scene with the HUD and its three panels, a loading scene and a menu.</summary>
     private static HeadlessHost Session(int level, int cleared, int mode = 1, Action<World>? seed = null)
@@ -43,7 +43,7 @@ public sealed class LevelSessionTests : IDisposable
                 seed?.Invoke(w);
             },
         });
-        GameWorld.Current = host.World;
+        GameServices.Compose(host.World);
         host.StepFrame();
         return host;
     }

@@ -13,12 +13,7 @@ public sealed class SceneFlowTests : IDisposable
 
     public void Dispose() => ResetStatics();
 
-    private static void ResetStatics()
-    {
-        currentSceneChangeDetails.Reset();
-        loadingHandler.ShowAppOpenAdOnceOnly = true;
-        LoadingSce.menuOrGamePlay = true;
-    }
+    private static void ResetStatics() => ProcessReset.Reset();
 
     private static HeadlessHost Build(Action<World>? setup = null, bool alternative = false)
     {
@@ -46,7 +41,7 @@ public sealed class SceneFlowTests : IDisposable
             new SceneDefinition(SceneNames.ShoppingMall, _ => { }),
         ],
         new HeadlessHostOptions { Setup = setup });
-        GameWorld.Current = host.World;
+        GameServices.Compose(host.World);
         return host;
     }
 

@@ -109,7 +109,7 @@ public sealed partial class AdController
     public static string adtypeToShow = "Interstial";
 
     /// <summary>The ads SDK this controller owns (the simulated network on the desktop).</summary>
-    internal IAdSdk Sdk => AdSdk.For(World);
+    internal IAdSdk Sdk => World.Services.Get<IAdSdk>();
 
     public bool IsStaticAdBeingRequested { get => isStaticAdBeingRequested; set => isStaticAdBeingRequested = value; }
     public bool IsInterstitialAdBeingRequested { get => isInterstitialAdBeingRequested; set => isInterstitialAdBeingRequested = value; }

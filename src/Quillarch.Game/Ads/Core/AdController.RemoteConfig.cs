@@ -24,7 +24,7 @@ public sealed partial class AdController
     }
 
     public Task FetchDataAsync() =>
-        RemoteConfigClient.Default.StartFetch(TimeSpan.Zero).ThenOnMainThread(World, FetchComplete);
+        World.Services.Get<RemoteConfigClient>().StartFetch(TimeSpan.Zero).ThenOnMainThread(World, FetchComplete);
 
     public void FetchComplete(Task fetchTask)
     {
@@ -44,7 +44,7 @@ public sealed partial class AdController
                 Log.Info("Fetch completed successfully!");
             }
 
-            var client = RemoteConfigClient.Default;
+            var client = World.Services.Get<RemoteConfigClient>();
             var info = client.LastFetch;
             switch (info.Status)
             {
@@ -84,7 +84,7 @@ public sealed partial class AdController
     {
         try
         {
-            fetchValue = RemoteConfigClient.Default.ReadAll();
+            fetchValue = World.Services.Get<RemoteConfigClient>().ReadAll();
             RemoteConfigFetchSuccess(fetchValue);
             foreach (var (key, value) in fetchValue)
             {

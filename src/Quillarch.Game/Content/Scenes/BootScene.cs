@@ -27,6 +27,6 @@ public static class BootScene
         var status = ArenaUi.Label(canvas, "Status", "Connecting\u2026", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, TextAlignment.MiddleCenter);
         status.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 700), new Vector2(800, 48), new Vector2(0.5f, 0.5f));
         PulsingDots.Add(canvas, 780);
-        AdBootScene.Build(world);
+        AdBoot.BuildLayer(world);
     }
 }

@@ -92,6 +92,8 @@ internal sealed class AdCoreRig : IDisposable
 
     public AdController Controller { get; private set; } = null!;
 
+    public RemoteConfigClient RemoteConfig => World.Services.Get<RemoteConfigClient>();
+
     /// <summary>Every log line from the first scene on, with its stamps.</summary>
     public List<LogLine> Lines { get; } = new();
 
@@ -150,25 +152,12 @@ internal sealed class AdCoreRig : IDisposable
         _ => AdFormat.Interstitial,
     };
 
-    private static void ResetStatics()
-    {
-        AdConstants.Reset();
-        AdController.instance = null;
-        AdController.isInitialized = false;
-        AdController._isInitialized = null;
-        AdController.adtypeToShow = "Interstial";
-        AdController.ClearEventHub();
-        RemoteConfigClient.ResetDefault();
-        currentSceneChangeDetails.Reset();
-        GameWorld.Clear();
-    }
+    private static void ResetStatics() => ProcessReset.Reset();
 
     private void SetUp(World world, Options options)
     {
-        GameWorld.Current = world;
         Presenter = new HeadlessAdPresenter(world) { AutoClose = false };
         Sdk = new SimulatedAdSdk(world, Presenter);
-        AdSdk.Attach(world, Sdk);
         Web = new ScriptedWebTransport(world.Time);
         world.Web.Transport = Web;
         if (options.Online)
@@ -182,14 +171,18 @@ internal sealed class AdCoreRig : IDisposable
 
         WebsiteSettingsResources.Register(world, [ProbeUrl]);
         RemoteScript = new ScriptedRemoteConfigTransport(world);
-        RemoteConfigClient.Create(world, RemoteScript);
+        GameServices.Compose(world, new()
+        {
+            AdSdk = _ => Sdk,
+            RemoteConfig = w => new RemoteConfigClient(w, RemoteScript),
+        });
     }
 
     private void Build(World world, Options options)
     {
         // Without the boot, the controller is as after an online start-up: the SDK started, the catalogue read.
         AdController.isInitialized = !options.Boot;
-        Controller = AdBoot.BuildScene(world);
+        Controller = AdBoot.BuildController(world, options.Companions);
         Controller.fbhandler!.Attach(Analytics);
         Controller.ANDROID_Static = StaticUnit;
         Controller.ANDROID_Interstitial = InterstitialUnit;
@@ -217,6 +210,9 @@ internal sealed class AdCoreRig : IDisposable
         public string? AdNetworkJson { get; init; }
 
         public Action<AdController>? Configure { get; init; }
+
+        /// <summary>Added to the controller's object before its creation step.</summary>
+        public Action<SceneObject>? Companions { get; init; }
 
         /// <summary>A scene to move to (by index 1), with what it holds.</summary>
         public string SecondSceneName { get; init; } = "MainMenu";

@@ -40,10 +40,9 @@ internal sealed class AdServicesRig : IDisposable
             FixedStep = Step,
             Setup = w =>
             {
-                GameWorld.Current = w;
                 Presenter = new HeadlessAdPresenter(w);
                 Sdk = new SimulatedAdSdk(w, Presenter);
-                AdSdk.Attach(w, Sdk);
+                GameServices.Compose(w, new() { AdSdk = _ => Sdk });
             },
         });
         Host.StepFrame();
@@ -83,7 +82,7 @@ internal sealed class AdServicesRig : IDisposable
 
     /// <summary>The remote switches, as activated values would read.</summary>
     public void SetRemoteSwitches(params (string Key, string Value)[] values) =>
-        RemoteConfigClient.Create(World).SetDefaults(values.Select(v => KeyValuePair.Create(v.Key, v.Value)));
+        World.Services.Get<RemoteConfigClient>().SetDefaults(values.Select(v => KeyValuePair.Create(v.Key, v.Value)));
 
     public void Dispose()
     {
@@ -91,12 +90,5 @@ internal sealed class AdServicesRig : IDisposable
         ResetStatics();
     }
 
-    private static void ResetStatics()
-    {
-        AdConstants.Reset();
-        AdController.instance = null;
-        AdController.ClearEventHub();
-        RemoteConfigClient.ResetDefault();
-        GameWorld.Clear();
-    }
+    private static void ResetStatics() => ProcessReset.Reset();
 }

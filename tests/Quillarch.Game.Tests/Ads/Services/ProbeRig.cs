@@ -17,7 +17,7 @@ internal sealed class ProbeRig : IDisposable
 
     public ProbeRig(string[] addresses, string? settingsJson = null, bool scripted = true)
     {
-        AdConstants.Reset();
+        ProcessReset.Reset();
         var settings = new SettingsDocument();
         if (settingsJson is not null)
         {

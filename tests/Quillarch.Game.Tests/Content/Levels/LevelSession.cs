@@ -5,8 +5,6 @@ using Quillarch.Engine.Scenes;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Level;
-using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.Store;
 
@@ -20,9 +18,7 @@ internal static class LevelSession
     public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0)
     {
         // A fresh launch: no hand-over, no remote switches or sound manager left by another test's world.
-        currentSceneChangeDetails.Reset();
-        RemoteConfigClient.ResetDefault();
-        soundManager.instance = null;
+        ProcessReset.Reset();
         var host = new HeadlessHost(
         [
             GameplayScene.Definition,
@@ -33,6 +29,7 @@ internal static class LevelSession
         {
             Setup = w =>
             {
+                GameServices.Compose(w);
                 Mode1Levels.Register(w, levelFolder);
                 StoredKeys.Mode.Write(w.Prefs, 1);
                 StoredKeys.SelectedLevel.Write(w.Prefs, levelIndex);
@@ -43,7 +40,6 @@ internal static class LevelSession
                 }
             },
         });
-        GameWorld.Current = host.World;
         host.StepFrame();
         return host;
     }

@@ -71,7 +71,7 @@ public sealed class BannerUiAdTests
         view.Destroy();
         rig.Host.StepFrames(2);
         Assert.Equal(0, rig.AdObjectsOnScreen());
-        Assert.Null(UiSystem.Of(rig.World).Raycast(new System.Numerics.Vector2(640, 10)));
+        Assert.Null(rig.World.Ui.Raycast(new System.Numerics.Vector2(640, 10)));
     }
 
     private static BannerView Loaded(UiAdRig rig, BannerSize size, BannerPosition position)

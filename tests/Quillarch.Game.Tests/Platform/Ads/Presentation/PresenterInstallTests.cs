@@ -7,6 +7,7 @@ using Quillarch.Game.Platform.Ads.Presentation.Window;
 
 namespace Quillarch.Game.Tests.Platform.Ads.Presentation;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PresenterInstallTests
 {
     [Theory]
@@ -22,10 +23,11 @@ public sealed class PresenterInstallTests
             settings.Layer($$"""{ "adNetwork": { "presenter": "{{setting}}" } }""", "test");
         }
 
+        ProcessReset.Reset();
         using var host = new HeadlessHost([new SceneDefinition("Ads", static _ => { })], new HeadlessHostOptions { Settings = settings });
-        var sdk = UiAdPresenter.Install(host.World);
+        GameServices.Compose(host.World);
+        var sdk = host.World.Services.Get<IAdSdk>();
 
-        Assert.Same(sdk, AdSdk.For(host.World));
         Assert.IsType(expected, Assert.IsType<SimulatedAdSdk>(sdk).Presenter);
         Assert.Equal(warns, host.Log.Lines.Any(l => l.Text.Contains(UiAdPresenter.PresenterSetting, StringComparison.Ordinal)));
     }

@@ -2,12 +2,12 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Quillarch.Engine.Tests.Platform;
+namespace Quillarch.TestSupport;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1: "/ok" answers 200, "/missing" 404, "/silent" never answers.
 /// </summary>
-internal sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly Task serving;
