@@ -5,6 +5,7 @@ using Quillarch.Game.Content.Levels;
 
 namespace Quillarch.Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ProcessStateTests
 {
     // Made once from fixed inputs and never changed: a new process would make the same again.

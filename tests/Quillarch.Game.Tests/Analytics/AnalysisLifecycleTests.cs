@@ -5,6 +5,7 @@ using Quillarch.Game.Tests.Platform.Analytics;
 
 namespace Quillarch.Game.Tests.Analytics;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalysisLifecycleTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using static Quillarch.Game.Analytics.QuillarchAnalysisManager.AnalyticsType;
 
 namespace Quillarch.Game.Tests.Analytics;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RevenueReportTests
 {
     private const string Network = "AmberwickMediationAdapter";

@@ -6,6 +6,7 @@ using Quillarch.Game.Content.Characters;
 
 namespace Quillarch.Game.Tests.Content;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class FighterRigTests
 {
     private static readonly string[] States = ["idle", "walk", "run", "jump", "punch", "kick", "hit", "dead"];

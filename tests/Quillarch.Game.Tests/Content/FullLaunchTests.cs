@@ -10,6 +10,7 @@ using Quillarch.Game.Shell.SceneFlow;
 namespace Quillarch.Game.Tests.Content;
 
 /// <summary>The real main build from its boot scene, with the ad layer on the simulated network.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class FullLaunchTests : IDisposable
 {
     public FullLaunchTests() => ProcessReset.Reset();

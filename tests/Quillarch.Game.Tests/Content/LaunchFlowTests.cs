@@ -13,6 +13,7 @@ using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Tests.Content;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LaunchFlowTests
 {
     [Fact]

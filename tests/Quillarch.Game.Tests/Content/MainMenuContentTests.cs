@@ -13,6 +13,7 @@ using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Tests.Content;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class MainMenuContentTests
 {
     private static readonly string[] Panels = ["Main", "Carousel", "Modes", "Levels", "Settings", "Store", "Exit"];

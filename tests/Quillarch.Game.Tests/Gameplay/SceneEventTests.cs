@@ -7,6 +7,7 @@ using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SceneEventTests
 {
     [Fact]

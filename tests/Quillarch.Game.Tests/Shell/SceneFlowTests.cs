@@ -7,6 +7,7 @@ using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Tests.Shell;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SceneFlowTests : IDisposable
 {
     public SceneFlowTests() => ResetStatics();

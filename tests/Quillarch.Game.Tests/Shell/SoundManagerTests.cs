@@ -6,6 +6,7 @@ using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Tests.Shell;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
     private static readonly AudioClip Blip = Synth.Click();

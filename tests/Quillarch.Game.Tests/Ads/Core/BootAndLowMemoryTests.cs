@@ -5,6 +5,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class BootAndLowMemoryTests
 {
     private const string LowMemoryLine = "---------Device is on Low Memory Settings---------";

@@ -3,6 +3,7 @@ using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RemoteConfigFetchTests
 {
     private const string Initialising = "Ad network: initialising 8 mediation adapters.";

@@ -8,6 +8,7 @@ using Quillarch.Game.Ads.Services.DeviceSettings;
 namespace Quillarch.Game.Tests.Ads.Services;
 
 /// <summary>The shipped device profiles against the built-in catalogue: each lands where its name says.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class DeviceProfileCatalogueTests : IDisposable
 {
     public DeviceProfileCatalogueTests() => ProcessReset.Reset();

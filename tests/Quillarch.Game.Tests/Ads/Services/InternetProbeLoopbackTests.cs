@@ -3,6 +3,7 @@ using Quillarch.Game.Ads.Services.Internet;
 
 namespace Quillarch.Game.Tests.Ads.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class InternetProbeLoopbackTests
 {
     // Loopback answers in milliseconds; the bound only stops a broken run (frames of 1/60 s).

@@ -7,6 +7,7 @@ using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Tests.Ads.Services.Consent;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RateDialogTests
 {
     [Theory]

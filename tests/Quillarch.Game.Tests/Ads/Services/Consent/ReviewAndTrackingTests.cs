@@ -6,6 +6,7 @@ using Quillarch.Game.Tests.Analytics;
 
 namespace Quillarch.Game.Tests.Ads.Services.Consent;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ReviewAndTrackingTests
 {
     [Theory]
