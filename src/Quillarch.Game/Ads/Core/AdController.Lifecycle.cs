@@ -93,7 +93,7 @@ public sealed partial class AdController
             StartRoutine(DecideForReward());
         }
 
-        if (RemoteSwitches.IsOn(AppOpenSwitch))
+        if (RemoteSwitches.IsOn(World, AppOpenSwitch))
         {
             ShowAd(AdType.OPEN_AD);
         }

@@ -62,7 +62,7 @@ public sealed class GamePlayHud : Component
             Send("_Pause");
             ads.showNativeBannerAd();
             ads.HideBannerAd();
-            if (RemoteSwitches.IsOn("Pause_Button_Ad_Active"))
+            if (RemoteSwitches.IsOn(World, "Pause_Button_Ad_Active"))
             {
                 ads.ShowAd(AdController.AdType.INTERSTITIAL);
             }
@@ -87,7 +87,7 @@ public sealed class GamePlayHud : Component
     {
         World.Time.TimeScale = 1f;
         Send("_Restart");
-        if (RemoteSwitches.IsOn("LevelRestart_Ad_Active"))
+        if (RemoteSwitches.IsOn(World, "LevelRestart_Ad_Active"))
         {
             currentSceneChangeDetails.ShowAd = true;
         }
@@ -100,7 +100,7 @@ public sealed class GamePlayHud : Component
     {
         World.Time.TimeScale = 1f;
         Send("_BackToHome");
-        if (RemoteSwitches.IsOn("HomeButton_Ad_Active"))
+        if (RemoteSwitches.IsOn(World, "HomeButton_Ad_Active"))
         {
             currentSceneChangeDetails.ShowAd = true;
         }
@@ -116,7 +116,7 @@ public sealed class GamePlayHud : Component
         var prefs = World.Prefs;
         StoredKeys.SelectedLevel.Write(prefs, StoredKeys.SelectedLevel.Read(prefs) + 1);
         currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
-        if (RemoteSwitches.IsOn("NextLevel_Button_Ad_Active"))
+        if (RemoteSwitches.IsOn(World, "NextLevel_Button_Ad_Active"))
         {
             currentSceneChangeDetails.ShowAd = true;
         }
@@ -194,7 +194,7 @@ public sealed class GamePlayHud : Component
         Send("_Win");
         if (selectedLevel == LastLevelIndex)
         {
-            if (RemoteSwitches.IsOn("LevelComplete_Ad_Active"))
+            if (RemoteSwitches.IsOn(World, "LevelComplete_Ad_Active"))
             {
                 currentSceneChangeDetails.ShowAd = true;
             }
@@ -209,7 +209,7 @@ public sealed class GamePlayHud : Component
         {
             ads.showNativeBannerAd();
             ads.HideBannerAd();
-            if (RemoteSwitches.IsOn("LevelComplete_Ad_Active"))
+            if (RemoteSwitches.IsOn(World, "LevelComplete_Ad_Active"))
             {
                 ads.ShowAd(AdController.AdType.INTERSTITIAL);
             }
