@@ -1,146 +1,23 @@
-using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Formats;
-using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Ads.Core;
 
-// The app-open ad: requested by the splash and after every close, shown on return to the app and
-// once when the loading scene first starts, and never older than four hours of local time.
+// The app-open ad.
 public sealed partial class AdController
 {
-    public void RequestAndLoadOpenAd()
-    {
-        if (!AdConstants.shouldDisplayAds() || isOpenAdBeingRequested || !AdConstants.GetInternetStatus()
-            || ANDROID_OPEN_ADS.Length == 0 || !AdConstants.showAppOpenAd)
-        {
-            return;
-        }
-
-        RequestAppOpen();
-    }
+    public void RequestAndLoadOpenAd() => appOpen.RequestIfAllowed();
 
     /// <summary>The splash's request, made without any of the checks.</summary>
-    public void RequestAppOpenAtStartOfGame() => RequestAppOpen();
+    public void RequestAppOpenAtStartOfGame() => appOpen.Request();
 
     /// <summary>The first app-open show of the run, when the loading scene starts.</summary>
-    public void ShowAppOpenAdAtFirstTimeIfAvailable() => TryShowAppOpen(hideBanners: false);
+    public void ShowAppOpenAdAtFirstTimeIfAvailable() => appOpen.TryShow(onReturn: false);
 
     /// <summary>The app-open show on return to the app; reached through <see cref="ShowAd"/>, which checks the switches.</summary>
-    public void ShowAdIfAvailable() => TryShowAppOpen(hideBanners: true);
+    public void ShowAdIfAvailable() => appOpen.TryShow(onReturn: true);
 
-    public void RegisterEventHandlersOpenApp(AppOpenAd ad)
-    {
-        ad.Paid += value =>
-        {
-            if (sendAdPaidEvents)
-            {
-                Log.Info("------ PAID EVENT OPEN AD -------");
-                ReportPaid("OPEN_AD", openAd, value);
-            }
-        };
-        ad.ImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
-        ad.Clicked += () => Log.Info("App open ad was clicked.");
-        ad.Opened += () =>
-        {
-            Trace("------ SHOWING OPEN AD -------");
-            Analytics?.AdAnalysis("OPEN AD");
-        };
-        ad.Closed += () =>
-        {
-            if (World.Scenes.ActiveSceneName != SceneNames.Loading)
-            {
-                ShowBannerAd();
-            }
+    public void RegisterEventHandlersOpenApp(AppOpenAd ad) => appOpen.Listen(ad);
 
-            Trace("------ CLOSED OPEN AD -------");
-            isOpenAdBeingRequested = false;
-            AdConstants.IsAdWasShowing = false;
-            RequestAndLoadOpenAd();
-        };
-        ad.FailedToShow += _ =>
-        {
-            Trace("------ SHOWING FAILED OPEN AD -------");
-            isOpenAdBeingRequested = false;
-            RequestAndLoadOpenAd();
-        };
-    }
-
-    private void RequestAppOpen()
-    {
-        Trace("---------- REQUESTING OPEN ADS ----------");
-
-        // The field keeps the destroyed ad, which can no longer show, until a new one arrives.
-        openAd?.Destroy();
-        Sdk.LoadAppOpen(ANDROID_OPEN_ADS, CreateAdRequest(), OnOpenAdLoaded);
-    }
-
-    private void OnOpenAdLoaded(AppOpenAd? ad, AdError? error)
-    {
-        if (error is not null)
-        {
-            Log.Error("App open ad failed to load an ad with error : " + error);
-            return;
-        }
-
-        if (ad is null)
-        {
-            Log.Error("Unexpected error: App open ad load event fired with  null ad and null error.");
-            return;
-        }
-
-        Trace("------ OPEN AD LOADED -------");
-        openAd = ad;
-        _expireTime = World.Now + TIMEOUT;
-        RegisterEventHandlersOpenApp(ad);
-    }
-
-    private void TryShowAppOpen(bool hideBanners)
-    {
-        if (openAd is null || AdConstants.IsAdWasShowing || isOpenAdBeingRequested)
-        {
-            // Returning from another full-screen ad uses the flag up instead of showing.
-            AdConstants.IsAdWasShowing = false;
-            if (openAd is null)
-            {
-                if (hideBanners)
-                {
-                    RequestAndLoadOpenAd();
-                }
-                else
-                {
-                    RequestAppOpenAtStartOfGame();
-                }
-            }
-
-            return;
-        }
-
-        isOpenAdBeingRequested = true;
-        if (hideBanners)
-        {
-            HideBannersBehindAppOpen();
-        }
-
-        if (openAd.CanShow() && World.Now < _expireTime)
-        {
-            Log.Info("Showing app open ad.");
-            openAd.Show();
-            return;
-        }
-
-        Log.Error("App open ad is not ready yet.");
-
-        // An expired or used-up ad would otherwise hold the attempt flag for the rest of the run,
-        // and with it every later app-open ad; let a fresh one be requested instead.
-        isOpenAdBeingRequested = false;
-        RequestAndLoadOpenAd();
-    }
-
-    private void HideBannersBehindAppOpen()
-    {
-        bannerView?.Hide();
-        bannerBGScript?.DestroyBannerBG();
-        nativeBannerView?.Hide();
-        bannerBGScript?.DestroyNativeG();
-    }
+    /// <summary>An app-open ad object is held.</summary>
+    public bool IsAdAvailable => appOpen.Ad is not null;
 }

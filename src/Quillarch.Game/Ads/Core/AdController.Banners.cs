@@ -1,4 +1,3 @@
-using Quillarch.Engine.Platform;
 using Quillarch.Game.Platform.Ads.Banners;
 using Quillarch.Game.Shell;
 
@@ -21,12 +20,6 @@ public sealed partial class AdController
     public BannerSize adaptiveBanner_Adsize = BannerSize.LandscapeAdaptive(BannerSize.FullWidth);
     public BannerPosition nativebannerPosition = BannerPosition.BottomLeft;
 
-    /// <summary>The size chosen for the last standard banner created; nothing reads it.</summary>
-    public BannerSize? Banner_adSize;
-
-    /// <summary>The frame drawn behind banners, when the controller has one; every write skips a missing one.</summary>
-    public IBannerBackground? bannerBGScript;
-
     /// <summary>The standard banner, when the remote switch allows it at the moment of the call.</summary>
     public void ShowBannerAd()
     {
@@ -45,81 +38,42 @@ public sealed partial class AdController
         }
     }
 
-    public void ShowBannerAd(BannerAdTypes type)
-    {
-        if (!CheckBannerKind(type, "shown"))
-        {
-            return;
-        }
+    public void ShowBannerAd(BannerAdTypes type) => banners.Show(type);
 
-        bool adsOn = AdConstants.shouldDisplayAds();
-        bool online = AdConstants.GetInternetStatus();
-        if (adsOn && online)
-        {
-            RequestBanner(type);
-        }
-        else if (adsOn && !online && IsNetworkReachable && bannerBGScript is not null)
-        {
-            // The probe said no but some network is there: a placeholder frame of default size.
-            SetDefaultBackground(type);
-        }
-    }
+    public void ShowBanner() => banners.Show(BannerAdTypes.BANNER);
 
-    public void ShowBanner() => ShowBannerAd(BannerAdTypes.BANNER);
+    public void ShowAdaptivebanner() => banners.Show(BannerAdTypes.ADAPTIVE);
 
-    public void ShowAdaptivebanner() => ShowBannerAd(BannerAdTypes.ADAPTIVE);
+    public void ShowNativebanner() => banners.Show(BannerAdTypes.NATIVE);
 
-    public void ShowNativebanner() => ShowBannerAd(BannerAdTypes.NATIVE);
-
-    public void ShowAdaptiveBannerAd() => ShowBannerAd(BannerAdTypes.ADAPTIVE);
+    public void ShowAdaptiveBannerAd() => banners.Show(BannerAdTypes.ADAPTIVE);
 
     /// <summary>Hides the view (it stays loaded, so the next show is immediate) and clears its background.</summary>
-    public void HideBannerAd(BannerAdTypes type)
-    {
-        if (!CheckBannerKind(type, "hidden"))
-        {
-            return;
-        }
+    public void HideBannerAd(BannerAdTypes type) => banners.Hide(type);
 
-        BannerViewField(type)?.Hide();
-        ClearBackground(type);
-    }
+    public void HideBannerAd() => banners.Hide(BannerAdTypes.BANNER);
 
-    public void HideBannerAd() => HideBannerAd(BannerAdTypes.BANNER);
+    public void Hidebanner() => banners.Hide(BannerAdTypes.BANNER);
 
-    public void Hidebanner() => HideBannerAd(BannerAdTypes.BANNER);
+    public void HideAdaptiveBannerAd() => banners.Hide(BannerAdTypes.ADAPTIVE);
 
-    public void HideAdaptiveBannerAd() => HideBannerAd(BannerAdTypes.ADAPTIVE);
+    public void HideAdaptivebanner() => banners.Hide(BannerAdTypes.ADAPTIVE);
 
-    public void HideAdaptivebanner() => HideBannerAd(BannerAdTypes.ADAPTIVE);
+    public void hideNativeBannerAd() => banners.Hide(BannerAdTypes.NATIVE);
 
-    public void hideNativeBannerAd() => HideBannerAd(BannerAdTypes.NATIVE);
+    public void HideNativebanner() => banners.Hide(BannerAdTypes.NATIVE);
 
-    public void HideNativebanner() => HideBannerAd(BannerAdTypes.NATIVE);
+    /// <summary>Destroys and forgets the view and clears its background; the next show loads a fresh banner.</summary>
+    public void DestroyBannerAd(BannerAdTypes type) => banners.Destroy(type);
 
-    /// <summary>
-    /// Destroys and forgets the view and clears its background; the next show loads a fresh banner.
-    /// The being-requested flag stays as it is: a load in flight still reports its outcome.
-    /// </summary>
-    public void DestroyBannerAd(BannerAdTypes type)
-    {
-        if (!CheckBannerKind(type, "destroyed"))
-        {
-            return;
-        }
+    public void DestroyBanner() => banners.Destroy(BannerAdTypes.BANNER);
 
-        DestroyView(type);
-        ClearBackground(type);
-    }
+    public void DestroyAdatvebanner() => banners.Destroy(BannerAdTypes.ADAPTIVE);
 
-    public void DestroyBanner() => DestroyBannerAd(BannerAdTypes.BANNER);
-
-    public void DestroyAdatvebanner() => DestroyBannerAd(BannerAdTypes.ADAPTIVE);
-
-    public void DestroyNativebanner() => DestroyBannerAd(BannerAdTypes.NATIVE);
+    public void DestroyNativebanner() => banners.Destroy(BannerAdTypes.NATIVE);
 
     /// <summary>Destroys the standard banner view and clears its background (ads switched off, app rated).</summary>
-    public void RemoveStandardBanner() => DestroyBannerAd(BannerAdTypes.BANNER);
+    public void RemoveStandardBanner() => banners.Destroy(BannerAdTypes.BANNER);
 
     /// <summary>A view of the kind exists: loaded, loading or hidden.</summary>
     public bool IsBannerAdAvailable() => bannerView is not null;
@@ -141,88 +95,22 @@ public sealed partial class AdController
 
     public void HideSdkNativeAd() => nativeBannerView?.Hide();
 
-    public void DestroySdkBannerAd() => DestroyView(BannerAdTypes.BANNER);
+    public void DestroySdkBannerAd() => banners.DestroyView(BannerAdTypes.BANNER);
 
-    public void DestroySdkAdaptiveAd() => DestroyView(BannerAdTypes.ADAPTIVE);
+    public void DestroySdkAdaptiveAd() => banners.DestroyView(BannerAdTypes.ADAPTIVE);
 
-    public void DestroySdkNativeAd() => DestroyView(BannerAdTypes.NATIVE);
+    public void DestroySdkNativeAd() => banners.DestroyView(BannerAdTypes.NATIVE);
 
-    /// <summary>The device reports some network (carrier or local), whatever the probe found.</summary>
-    private bool IsNetworkReachable => World.Network.Reachability != Reachability.NotReachable;
+    public void RequestBannerAd() => banners.Request(BannerAdTypes.BANNER);
 
-    private ref BannerView? BannerViewField(BannerAdTypes type)
-    {
-        switch (type)
-        {
-            case BannerAdTypes.ADAPTIVE:
-                return ref adaptiveBannerView;
-            case BannerAdTypes.NATIVE:
-                return ref nativeBannerView;
-            default:
-                return ref bannerView;
-        }
-    }
+    public void RequestAdaptiveBannerAd() => banners.Request(BannerAdTypes.ADAPTIVE);
 
-    private ref bool BannerRequestFlag(BannerAdTypes type)
-    {
-        switch (type)
-        {
-            case BannerAdTypes.ADAPTIVE:
-                return ref isAdaptiveBannerBeingRequested;
-            case BannerAdTypes.NATIVE:
-                return ref isNativeBannerAdBeingRequested;
-            default:
-                return ref isBannerAdBeingRequested;
-        }
-    }
+    /// <summary>The size is always the medium rectangle and the place always <see cref="nativebannerPosition"/>; both arguments are ignored.</summary>
+    public void RequestNativeBannerAd(int width, BannerPosition adaptivBanner_Pos) => banners.Request(BannerAdTypes.NATIVE);
 
-    private void DestroyView(BannerAdTypes type)
-    {
-        ref var view = ref BannerViewField(type);
-        view?.Destroy();
-        view = null;
-    }
+    public void ListenToAdEventsNormalBanner() => banners.ListenToCurrentView(BannerAdTypes.BANNER);
 
-    private void ClearBackground(BannerAdTypes type)
-    {
-        switch (type)
-        {
-            case BannerAdTypes.BANNER:
-                bannerBGScript?.DestroyBannerBG();
-                break;
-            case BannerAdTypes.ADAPTIVE:
-                bannerBGScript?.DestroyAdaptiveBannerBG();
-                break;
-            case BannerAdTypes.NATIVE:
-                bannerBGScript?.DestroyNativeG();
-                break;
-        }
-    }
+    public void ListenToAdEventsAdaptiveBannerAd() => banners.ListenToCurrentView(BannerAdTypes.ADAPTIVE);
 
-    private void SetDefaultBackground(BannerAdTypes type)
-    {
-        switch (type)
-        {
-            case BannerAdTypes.BANNER:
-                bannerBGScript?.SetDefaultBannerSize();
-                break;
-            case BannerAdTypes.ADAPTIVE:
-                bannerBGScript?.SetDefaultAdaptiveBannerSize();
-                break;
-            case BannerAdTypes.NATIVE:
-                bannerBGScript?.SetDefaultNativeSize();
-                break;
-        }
-    }
-
-    private bool CheckBannerKind(BannerAdTypes type, string what)
-    {
-        if (IsBannerKind(type))
-        {
-            return true;
-        }
-
-        Log.Warning($"Banner kind {(int)type} is not BANNER, ADAPTIVE or NATIVE; nothing was {what}.");
-        return false;
-    }
+    public void ListenToAdEventsNativeBannerAd() => banners.ListenToCurrentView(BannerAdTypes.NATIVE);
 }

@@ -7,7 +7,7 @@ public sealed partial class AdController
     public void ShowAd(AdType type)
     {
         // "Allowed": the first-ads flow is over and the internet works.
-        bool allowed = canShowAds && AdConstants.GetInternetStatus();
+        bool allowed = flow.CanShowAds && AdConstants.GetInternetStatus();
         switch (type)
         {
             case AdType.STATIC:
@@ -39,8 +39,7 @@ public sealed partial class AdController
                 }
                 else
                 {
-                    showNoAdAvailable = false;
-                    showNoRewardedAdDialog();
+                    rewards.OfferNoAd();
                 }
 
                 break;
@@ -48,7 +47,7 @@ public sealed partial class AdController
                 ShowRewardedAdWithOrWithoutConfirmatation(true);
                 break;
             case AdType.OPEN_AD:
-                if (allowed && AdConstants.shouldDisplayAds() && !isOpenAdBeingRequested && AdConstants.showAppOpenAd)
+                if (allowed && AdConstants.shouldDisplayAds() && !appOpen.Requesting && AdConstants.showAppOpenAd)
                 {
                     ShowAdIfAvailable();
                 }

@@ -1,259 +1,113 @@
-using System.Globalization;
-using Quillarch.Game.Platform.Ads;
+using Quillarch.Engine.Resources;
+using Quillarch.Engine.Routines;
 using Quillarch.Game.Platform.Ads.Formats;
 
 namespace Quillarch.Game.Ads.Core;
 
-// The rewarded family: requested when the player asks (not preloaded), loaded while the reward
-// counter panel counts, and on completion handing the queued interstitial-family requests on.
+// The rewarded family, the reward decision, and the receivers the decision is handed to.
 public sealed partial class AdController
 {
-    public void RequestRewarded() => RequestAndLoadRewardedAd();
+    /// <summary>
+    /// Registers a holder of a pending reward (the menu, the level HUD) for the reward decisions
+    /// while it is alive; it removes itself when it goes. Registering twice has no effect.
+    /// </summary>
+    public void AddRewardReceiver(IRewardReceiver receiver) => rewards.Register(receiver);
 
-    public void RequestRewardedInterstitial() => RequestAndLoadRewardedInterstitialAd();
+    public void RemoveRewardReceiver(IRewardReceiver receiver) => rewards.Unregister(receiver);
 
-    public void RequestAndLoadRewardedAd()
+    public void ShowRewardedAd() => rewarded.AskForRewarded();
+
+    public void ShowRewardedInterstitialAd()
     {
-        bool guard = ANDROID_Rewarded.Length > 0 && AdConstants.GetInternetStatus() && !isRewardedAdBeingRequested && AdConstants.showRewardedAd;
-        if (!guard)
-        {
-            if (!isFirstAdsFlowdone)
-            {
-                RequestAndLoadStaticlAd();
-            }
-
-            return;
-        }
-
-        if (isFirstAdsFlowdone && DeferWhileOtherFamilyLoads(AdType.REWARDED, InterstitialFamilyRequesting))
-        {
-            return;
-        }
-
-        Trace("------ REQUESTING REWARDED AD -------");
-        DestroyRewardedAd();
-        isRewardedAdBeingRequested = true;
-        var attempt = new LoadAttempt();
-        Sdk.LoadRewarded(ANDROID_Rewarded, CreateAdRequest(), (ad, error) => OnRewardedLoaded(attempt, ad, error));
+        RewardedAdTypeToShow = "RewardedInterstitial";
+        ShowRewardedInterstitialAdFunc();
     }
 
-    public void RequestAndLoadRewardedInterstitialAd()
+    public void ShowRewardedInterstitialAdFunc() => rewarded.AskForRewardedInterstitial();
+
+    public void ShowRewarded()
     {
-        bool guard = ANDROID_Rewarded_Interstitial.Length > 0 && AdConstants.GetInternetStatus()
-            && !isRewardedInterstitialAdBeingRequested && AdConstants.showRewardedInterstitialAd;
-        if (!guard)
+        if (AdConstants.GetInternetStatus())
         {
-            if (!isFirstAdsFlowdone)
-            {
-                EndFirstAdsFlow();
-            }
-
+            ShowRewardedAd();
             return;
         }
 
-        if (isFirstAdsFlowdone && DeferWhileOtherFamilyLoads(AdType.REWARDED_INTERSTITIAL, InterstitialFamilyRequesting))
-        {
-            return;
-        }
-
-        Trace("------ REQUESTING REWARDED INTERSTITIAL AD -------");
-        isRewardedInterstitialAdBeingRequested = true;
-        DestroyRewardedInterstitialAd();
-        var attempt = new LoadAttempt();
-        Sdk.LoadRewardedInterstitial(ANDROID_Rewarded_Interstitial, CreateAdRequest(), (ad, error) => OnRewardedInterstitialLoaded(attempt, ad, error));
+        rewards.OfferNoAd();
     }
+
+    public void ShowRewardedInterstitial()
+    {
+        if (AdConstants.GetInternetStatus())
+        {
+            ShowRewardedInterstitialAd();
+            return;
+        }
+
+        rewards.OfferNoAd();
+    }
+
+    /// <summary>True opens the confirmation panel; false is the panel's confirm control.</summary>
+    public void ShowRewardedAdWithOrWithoutConfirmatation(bool state) => rewarded.Confirm(state);
+
+    /// <summary>The reward counter has ended: show a ready rewarded-family ad, alternating the two formats, or take the no-ad path.</summary>
+    public void CheckWhichAdToShow() => rewarded.ChooseAtCounterEnd();
+
+    public void ShowRewardedAdAfterCounter() => rewarded.ShowRewardedAfterCounter();
+
+    public void RequestRewarded() => rewarded.RequestRewarded();
+
+    public void RequestRewardedInterstitial() => rewarded.RequestRewardedInterstitial();
+
+    public void RequestAndLoadRewardedAd() => rewarded.RequestRewarded();
+
+    public void RequestAndLoadRewardedInterstitialAd() => rewarded.RequestRewardedInterstitial();
 
     /// <summary>A rewarded ad is held and can still be shown.</summary>
-    public bool IsRewardedAdAvailable() => rewardedAd is not null && rewardedAd.CanShow();
+    public bool IsRewardedAdAvailable() => rewarded.RewardedReady;
 
-    public bool IsRewardedAdIsAvailable() => IsRewardedAdAvailable();
+    public bool IsRewardedAdIsAvailable() => rewarded.RewardedReady;
 
     /// <summary>A rewarded interstitial is held; whether it can show is not asked.</summary>
-    public bool IsRewardedInterstitialAdAvailable() => rewardedInterstitialAd is not null;
+    public bool IsRewardedInterstitialAdAvailable() => rewarded.RewardedInterstitialHeld;
 
-    public bool IsRewardedInterstitialAdIsAvailable() => rewardedInterstitialAd is not null;
+    public bool IsRewardedInterstitialAdIsAvailable() => rewarded.RewardedInterstitialHeld;
 
-    public void RegisterEventHandlersRewardedAd(RewardedAd ad)
+    public void RegisterEventHandlersRewardedAd(RewardedAd ad) => rewarded.ListenToRewarded(ad);
+
+    public void RegisterEventHandlersRewardedInterstitial(RewardedInterstitialAd ad) => rewarded.ListenToRewardedInterstitial(ad);
+
+    /// <summary>The reward decision: waits for a late earned-reward report, then raises the outcome.</summary>
+    public IEnumerator<Wait> DecideForReward() => rewards.DecideAfterWait();
+
+    public IEnumerator<Wait> GaveRewardWithDelay() => rewards.MarkClosedAfterWait();
+
+    /// <summary>Restarts the no-ad wait, so triggers close together give one outcome.</summary>
+    public void showNoRewardedAdDialog() => rewards.RestartNoAdWait();
+
+    public IEnumerator<Wait> NoRewardedAdCoroutine() => rewards.NoAdAfterWait();
+
+    /// <summary>A rewarded card when one can be shown; otherwise the negative outcome.</summary>
+    public void NoRewardedAdAvailable() => rewards.NoRewardedAdAvailable();
+
+    /// <summary>Hands a positive decision to the registered receivers; with none alive it is dropped.</summary>
+    public void RewardUser() => rewards.Deliver(true);
+
+    /// <summary>Hands a negative decision to the registered receivers, which drop their pending reward.</summary>
+    public void DontRewardUser() => rewards.Deliver(false);
+
+    /// <summary>No rewarded ad: the pending reward is dropped and the fitting no-ad dialog shown.</summary>
+    public void RewardedAdNotAvailable() => rewards.OnNoRewardedAd();
+
+    /// <summary>Refreshes the registered receivers' coins for 0 and 1; other values change nothing.</summary>
+    public void updateUI(int value)
     {
-        ad.Paid += value =>
+        if (value is 0 or 1)
         {
-            if (sendAdPaidEvents)
-            {
-                Log.Info("(------ PAID EVENT REWARDED AD ------");
-                ReportPaid("REWARDED", rewardedAd, value);
-            }
-        };
-        ad.ImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
-        ad.Clicked += () => Log.Info("Rewarded ad was clicked.");
-        ad.Opened += () =>
-        {
-            Log.Info("(------ SHOWING REWARDED AD ------");
-            Analytics?.AdAnalysis("REWARDED");
-            if (ANDROID_Rewarded_Interstitial.Length > 0)
-            {
-                AdConstants.previousRewardedAdShown = AdConstants.RewardedAdsShowState.Rewarded;
-            }
-
-            RewardedAdShowing();
-            isRewardedAdBeingRequested = false;
-        };
-        ad.Closed += () =>
-        {
-            Log.Info("(------ CLOSED REWARDED AD ------");
-            isRewardedAdBeingRequested = false;
-            World.Dispatcher.Post(StartRewardDecision);
-        };
-        ad.FailedToShow += _ =>
-        {
-            Log.Info("(------ SHOWING FAILED REWARDED AD ------");
-            NoRewardedAdAvailable();
-            RewardedAdShowingFailed();
-            isRewardedAdBeingRequested = false;
-        };
-    }
-
-    public void RegisterEventHandlersRewardedInterstitial(RewardedInterstitialAd ad)
-    {
-        ad.Paid += value =>
-        {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Rewarded interstitial ad paid {value.Micros} {value.CurrencyCode}."));
-            if (sendAdPaidEvents)
-            {
-                Log.Info("(------ PAID EVENT REWARDED INTERSTITIAL AD ------");
-                ReportPaid("REWARDED_INTERSTITIAL", rewardedInterstitialAd, value);
-            }
-        };
-        ad.ImpressionRecorded += () => Log.Info("Rewarded interstitial ad recorded an impression.");
-        ad.Clicked += () => Log.Info("Rewarded interstitial ad was clicked.");
-        ad.Opened += () =>
-        {
-            Log.Info("(------ SHOWING REWARDED INTERSTITIAL AD ------");
-            Analytics?.AdAnalysis("REWARDED_INTERSTITIAL");
-            AdConstants.previousRewardedAdShown = AdConstants.RewardedAdsShowState.RewardedInterstitial;
-            RewardedInterstitialAdShowing();
-            isRewardedInterstitialAdBeingRequested = false;
-        };
-        ad.Closed += () =>
-        {
-            Log.Info("(------ CLOSED REWARDED INTERSTITIAL AD ------");
-            isRewardedInterstitialAdBeingRequested = false;
-            AdConstants.IsAdWasShowing = true;
-            World.Dispatcher.Post(StartRewardDecision);
-            rewardedInterstitialAd = null;
-        };
-        ad.FailedToShow += _ =>
-        {
-            Log.Info("(------ SHOWING FAILED REWARDED INTERSTITIAL AD ------");
-            NoRewardedAdAvailable();
-            RewardedInterstitialAdShowingFailed();
-            isRewardedInterstitialAdBeingRequested = false;
-            rewardedInterstitialAd = null;
-        };
-    }
-
-    private void DestroyRewardedAd()
-    {
-        rewardedAd?.Destroy();
-        rewardedAd = null;
-    }
-
-    private void DestroyRewardedInterstitialAd()
-    {
-        rewardedInterstitialAd?.Destroy();
-        rewardedInterstitialAd = null;
-    }
-
-    private void OnRewardedLoaded(LoadAttempt attempt, RewardedAd? ad, AdError? error)
-    {
-        NoteLoadProblems(attempt, ad, error, "Rewarded ad failed to load an ad with error : ", "Unexpected error: Rewarded load event fired with null ad and null error.");
-        if (ad is not null && attempt.Trying)
-        {
-            Log.Info("(------ REWARDED AD LOADED ------");
-            isRewardedAdBeingRequested = false;
-            isRewardedAdLoaded = true;
-            RewardedAdLoaded();
-            canShowAds = true;
-            AfterRewardedCompletion();
-            Log.Info("Rewarded ad loaded with response : " + ad.Response);
-            rewardedAd = ad;
-            RegisterEventHandlersRewardedAd(ad);
-            return;
-        }
-
-        Log.Info("(------ LOAD FAILED REWARDED AD ------");
-        DestroyRewardedAd();
-        isRewardedAdBeingRequested = false;
-        isRewardedAdLoaded = true;
-        RewardedAdLoadFailed();
-        canShowAds = true;
-        AfterRewardedCompletion();
-    }
-
-    private void AfterRewardedCompletion()
-    {
-        if (!isFirstAdsFlowdone)
-        {
-            RequestAndLoadStaticlAd();
-        }
-        else if (!isRewardedInterstitialAdBeingRequested)
-        {
-            RequestQueuedInterstitialFamily();
+            rewards.RefreshCoins();
         }
     }
 
-    private void OnRewardedInterstitialLoaded(LoadAttempt attempt, RewardedInterstitialAd? ad, AdError? error)
-    {
-        NoteLoadProblems(attempt, ad, error, "Rewarded interstitial ad failed to load an ad with error : ", "Unexpected error: Rewarded interstitial load event fired with null ad and null error.");
-        if (ad is not null && attempt.Trying)
-        {
-            Log.Info("(------ REWARDED INTERSTITIAL AD LOADED ------");
-            isRewardedInterstitialLoaded = true;
-            isRewardedInterstitialAdBeingRequested = false;
-            RewardedInterstitialAdLoaded();
-            AfterRewardedInterstitialCompletion();
-            Log.Info("Rewarded interstitial ad loaded with response : " + ad.Response);
-            rewardedInterstitialAd = ad;
-            RegisterEventHandlersRewardedInterstitial(ad);
-            return;
-        }
-
-        Log.Info("(------ LOAD FAILED REWARDED INTERSTITIAL AD ------");
-        DestroyRewardedInterstitialAd();
-        isRewardedInterstitialLoaded = true;
-        isRewardedInterstitialAdBeingRequested = false;
-        RewardedInterstitialAdLoadFailed();
-        AfterRewardedInterstitialCompletion();
-    }
-
-    private void AfterRewardedInterstitialCompletion()
-    {
-        if (!isFirstAdsFlowdone)
-        {
-            EndFirstAdsFlow();
-        }
-        else if (!isRewardedAdBeingRequested)
-        {
-            RequestQueuedInterstitialFamily();
-        }
-    }
-
-    /// <summary>A rewarded-family completion makes the interstitial-family requests that waited for it.</summary>
-    private void RequestQueuedInterstitialFamily()
-    {
-        if (methodstobeloaded.Remove(AdType.STATIC))
-        {
-            RequestAndLoadStaticlAd();
-        }
-
-        if (methodstobeloaded.Remove(AdType.INTERSTITIAL))
-        {
-            RequestAndLoadInterstitialAd();
-        }
-    }
-
-    private void EndFirstAdsFlow()
-    {
-        isFirstAdsFlowdone = true;
-        canShowAds = true;
-    }
+    /// <summary>Shows a copy of a dialog template at the scene root for ten game seconds.</summary>
+    public IEnumerator<Wait> ShowDialogue(Template? dialogue) => rewards.Dialogue(dialogue);
 }

@@ -1,143 +1,26 @@
-using Quillarch.Engine.Platform;
 using Quillarch.Engine.Routines;
-using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Platform.Ads;
-using Quillarch.Game.Platform.Ads.Consent;
-using Quillarch.Game.Platform.Ads.Mediation;
 
 namespace Quillarch.Game.Ads.Core;
 
-// The start-up: probe the internet, optionally fetch remote configuration, pass the consent gate,
-// apply the device settings, tell the mediation networks the player consented, start the ads SDK
-// once per process, then preload the interstitial family on a real-time schedule.
+// The start-up, the remote configuration fetch, the device limits and the small internet services.
 public sealed partial class AdController
 {
-    public const double FirstPreloadSeconds = 2;
-    public const double SecondPreloadSeconds = 2;
-    public const double AfterPreloadSeconds = 2;
-    public const double DeviceReportSeconds = 10;
-
-    protected override void OnFirstFrame()
-    {
-        if (isDuplicate)
-        {
-            return;
-        }
-
-        World.Screen.SleepTimeout = ScreenInfo.NeverSleep;
-        FindReviewManager();
-        Network.IsAvailable(OnInternetProcessComplete);
-    }
-
-    public void OnInternetProcessComplete(ConnectionResult connectionResult)
-    {
-        Log.Info(connectionResult == ConnectionResult.Working ? "------Internet Available------" : "------No Internet Available------");
-        AdConstants.shouldShowRateMenu = AdConstants.isInternetAvaialble;
-        MainThreadDispatcherObject.EnsureExists(World);
-        if (useRemoteConfig)
-        {
-            FetchRemoteConfig();
-        }
-        else
-        {
-            InitializeAds();
-        }
-    }
+    public void OnInternetProcessComplete(ConnectionResult connectionResult) => startup.OnProbeComplete(connectionResult);
 
     /// <summary>The consent gate and the one-time start of the ads SDK; later calls do nothing.</summary>
-    public void InitializeAds()
-    {
-        if (Sdk.Consent.Status == ConsentStatus.Required)
-        {
-            // The consent flow calls again once the form has been answered.
-            return;
-        }
+    public void InitializeAds() => startup.Initialize();
 
-        if (isInitialized)
-        {
-            return;
-        }
+    public void HandleInitCompleteAction(InitialisationReport initstatus) => startup.OnSdkInitialised(initstatus);
 
-        isInitialized = true;
-        bool settingsRead = ApplyDeviceSettings();
-        LoadNextSceneMethod();
-        if (!settingsRead)
-        {
-            // The game goes on to its menu; ads stay off for the rest of the run.
-            return;
-        }
-
-        if (!AdConstants.GetInternetStatus())
-        {
-            Log.Info("------ ADS INITIALIZING FAILED -------");
-            EndFirstAdsFlow();
-            LoadAds();
-            return;
-        }
-
-        TellMediationNetworksOfConsent();
-        Sdk.ApplyRequestSettings(new RequestSettings
-        {
-            ChildDirected = ChildDirectedTag.Unspecified,
-            TestDeviceIds = ["SIMULATOR", android_TestingDeviceId],
-        });
-        Sdk.Initialise(HandleInitCompleteAction);
-    }
-
-    public void HandleInitCompleteAction(InitialisationReport initstatus)
-    {
-        foreach (var adapter in initstatus.Adapters)
-        {
-            Log.Info(adapter.State == AdapterState.Ready
-                ? "------ Adapter: " + adapter.Name + " is initialized. ------"
-                : "------ Adapter: " + adapter.Name + " not ready. ------");
-        }
-
-        Log.Info("------ ADS INITIALIZING COMPLETED SUCCESSFULLY -------");
-        Log.Info("Mobile ads initialization complete.");
-        _isInitialized = true;
-        LoadAds();
-    }
-
-    public void LoadAds()
-    {
-        StartRoutine(WaitAndLogAnalytics((float)DeviceReportSeconds));
-        StartRoutine(LoadingAds());
-    }
+    public void LoadAds() => startup.LoadAds();
 
     /// <summary>Preloads INTERSTITIAL, then STATIC; weak or limited devices skip it.</summary>
-    public IEnumerator<Wait> LoadingAds()
-    {
-        if (AdConstants.isLowEndDevice || AdConstants.limitAds)
-        {
-            yield break;
-        }
-
-        yield return Wait.ForRealSeconds(FirstPreloadSeconds);
-        EndFirstAdsFlow();
-        RequestAndLoadInterstitialAd();
-        yield return Wait.ForRealSeconds(SecondPreloadSeconds);
-        RequestAndLoadStaticlAd();
-        yield return Wait.ForRealSeconds(AfterPreloadSeconds);
-    }
+    public IEnumerator<Wait> LoadingAds() => startup.Preload();
 
     /// <summary>Reports the device class, and the device's model and graphics memory when both are known.</summary>
-    public IEnumerator<Wait> WaitAndLogAnalytics(float delay)
-    {
-        yield return Wait.ForRealSeconds(delay);
-        var analytics = Analytics;
-        if (analytics is null)
-        {
-            yield break;
-        }
-
-        analytics.DeviceSettings(deviceSettingMode.ToString());
-        if (deviceModel.Length > 0 && deviceGraphicsMemory.Length > 0)
-        {
-            analytics.checkGraphicMemory(deviceModel, deviceGraphicsMemory);
-        }
-    }
+    public IEnumerator<Wait> WaitAndLogAnalytics(float delay) => startup.ReportDevice(delay);
 
     /// <summary>The loading UI has ended: show the interstitial-family ad last asked for.</summary>
     public void OnAdLoadingComplete()
@@ -165,21 +48,33 @@ public sealed partial class AdController
     public void OnInternetResponse(ConnectionResult available) =>
         Log.Info(available == ConnectionResult.Working ? "Internet Available" : "Internet Not Available");
 
-    // One call per network, in the order the networks' consent kinds are listed.
-    private void TellMediationNetworksOfConsent()
+    public void FetchRemoteConfig() => remoteConfig.Start();
+
+    public Task FetchDataAsync() => remoteConfig.Fetch();
+
+    public void FetchComplete(Task fetchTask) => remoteConfig.Complete(fetchTask);
+
+    /// <summary>Reads every value, takes the device-settings document if a key names it, and starts the ads SDK.</summary>
+    public void FetchKeysFromRemoteConfig() => remoteConfig.ReadKeys();
+
+    public string getJsonRemoteConfigValue() => jsonDefaultValue;
+
+    public void LowDeviceCheck()
     {
-        var networks = Sdk.Mediation;
-        networks.Amberwick.SetGdprStatus(true, "v1.0.0");
-        networks.Bluefen.SetDataUseConsent(DataUseConsent.Behavioural);
-        networks.Cindermoor.SetHasUserConsent(true);
-        networks.Dunmere.SetConsent(true);
-        networks.Elmstead.SetGdprConsent(new Dictionary<string, string>(StringComparer.Ordinal)
+        if (useRemoteConfig)
         {
-            ["gdpr_consent_available"] = "true",
-            ["gdpr"] = "1",
-        });
-        networks.Foxglade.SetMetadata("consent", true);
-        networks.Greyholt.SetConsentStatus(1);
-        networks.Hollowmere.SetGdprConsent(1);
+            FetchRemoteConfig();
+        }
     }
+
+    /// <summary>
+    /// The engine's low-memory notice, heard once: the low-memory ad switches apply from now on.
+    /// Not the per-component step of the same name, which the controller leaves alone; it listens
+    /// from the moment the ads start instead.
+    /// </summary>
+    public new void OnLowMemory() => startup.OnLowMemory();
+
+    public void LimitDevice() => AdConstants.limitAds = true;
+
+    public void unLimitDevice() => AdConstants.limitAds = false;
 }

@@ -12,7 +12,7 @@ namespace Quillarch.Game.Gameplay.Level;
 /// The level's HUD: pause, resume, restart, home, next, win and loss. Every exit from the level
 /// writes the hand-over record and opens "Loading".
 /// </summary>
-public sealed class GamePlayHud : Component
+public sealed class GamePlayHud : Component, IRewardReceiver
 {
     public const int LastLevelIndex = 9;
     public const int CoinsPerWin = 1000;
@@ -47,6 +47,13 @@ public sealed class GamePlayHud : Component
     }
 
     protected override void OnFirstFrame() => Send("_Start");
+
+    // The skip offer's reward is decided while the level runs; the HUD hears it while it is alive.
+    protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
+
+    protected override void OnDisabled() => AdController.instance?.RemoveRewardReceiver(this);
+
+    void IRewardReceiver.OnRewardDecided(bool rewarded) => GiveRewardInGamePlayAfterAd(rewarded);
 
     public void ShowLevelCompleteDialog() => StartRoutine(ShowLevelComplete());
 

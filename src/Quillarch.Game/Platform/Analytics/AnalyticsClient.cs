@@ -34,8 +34,8 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
                 throw new ArgumentException($"The collector address '{address}' must be an absolute http or https address.", nameof(options));
             }
 
-            var sender = new CollectorSender(address, options.RequestTimeout);
-            uploader = new AnalyticsUploader(outbox, sender, options.Settings.BatchSize, new UploadBackoff(options.Seed), options.Delay, log);
+            var sender = new CollectorSender(address, options.RequestTimeout, options.Settings.IngestionKey, options.Build);
+            uploader = new AnalyticsUploader(outbox, sender, options.Settings.BatchSize, new UploadBackoff(options.Seed), options.Delay, log, clock);
             uploader.Start();
         }
     }
@@ -60,6 +60,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         TimeProvider = world.TimeProvider,
         Settings = AnalyticsSettings.Read(world.Settings, world.Log),
         Seed = world.Options.Seed,
+        Build = world.Application.Version,
     });
 
     public static AnalyticsClient Open(AnalyticsClientOptions options)

@@ -21,6 +21,9 @@ public sealed class AnalyticsClientOptions
     /// <summary>How the uploader waits between failed attempts; tests pass one that only records the wait.</summary>
     public Func<TimeSpan, CancellationToken, Task> Delay { get; init; } = Task.Delay;
 
+    /// <summary>The game's version, sent with each batch so the collector knows which ingestion key to expect.</summary>
+    public string Build { get; init; } = "";
+
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
     /// <summary>How long closing waits for an upload in flight before it gives up on it.</summary>

@@ -1,5 +1,4 @@
 using Quillarch.Engine.Routines;
-using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell.Store;
 
 namespace Quillarch.Game.Shell.Menu;
@@ -80,89 +79,9 @@ public sealed partial class MenuController
         StartRoutine(WaitForWarnningOffTxt());
     }
 
-    public void WatchVideoForCoins()
-    {
-        Arm(coins: true);
-        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
-    }
-
-    public void WatchVideoForCharacter()
-    {
-        Arm(character: true);
-        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
-    }
-
-    public void UnlockLevelAsReward(int index)
-    {
-        levelToUnlockAsReward = index;
-        Arm(level: true);
-    }
-
-    /// <summary>The locked level's offer: arms the level reward and asks for the rewarded ad.</summary>
-    public void WatchVideoToUnlockLevel(int index)
-    {
-        UnlockLevelAsReward(index);
-        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
-    }
-
-    public void GiveRewardAfterAd(bool value)
-    {
-        var prefs = World.Prefs;
-        if (!value)
-        {
-            RewardVideoCoins = false;
-            RewardUnlockLevel = false;
-            return;
-        }
-
-        if (RewardVideoCoins)
-        {
-            int before = StoredKeys.Coins.Read(prefs);
-            StoredKeys.Coins.Write(prefs, before + 500);
-            string now = (before + 500).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            SetText(lvlCoinTxt, now);
-            SetText(mainCoinTxt, now);
-            SetText(storeCoinTxt, now);
-            StartRoutine(CoinsUpdator(before, 500));
-            RewardVideoCoins = false;
-        }
-        else if (RewardUnlockLevel)
-        {
-            StoredKeys.ClearLevels(StoredKeys.Mode.Read(prefs)).Write(prefs, levelToUnlockAsReward);
-            checkClearLevels();
-            RewardUnlockLevel = false;
-        }
-        else if (RewardUnlockCharacter)
-        {
-            RewardUnlockCharacter = false;
-            StoredKeys.Character(vahicleIndx).Write(prefs, 1);
-            StoredKeys.SelectedPlayer.Write(prefs, vahicleIndx);
-            ItemUnlocked();
-            SendEvent("Character_" + vahicleIndx + "_Unlocked_with_Reward");
-        }
-    }
-
-    private void Arm(bool coins = false, bool level = false, bool character = false)
-    {
-        RewardVideoCoins = coins;
-        RewardUnlockLevel = level;
-        RewardUnlockCharacter = character;
-    }
-
     private IEnumerator<Wait> WaitForWarnningOffTxt()
     {
         yield return Wait.ForSeconds(3);
         warnningEnoughCoinVahicleTxt?.SceneObject.SetActive(false);
-    }
-
-    private IEnumerator<Wait> CoinsUpdator(int PrevCoins, int CoinsToAdd)
-    {
-        while (CoinsToAdd > 0)
-        {
-            yield return Wait.ForSeconds(0.0001);
-            CoinsToAdd -= 10;
-            PrevCoins += 10;
-            SetText(vahicleCoinTxt, PrevCoins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
     }
 }

@@ -130,9 +130,9 @@ public sealed class BannerView
         network.OpenAdvertiser(clicked.AdvertiserUrl);
 
         // The landing page is the browser's; the view is back as soon as it has been handed over.
-        network.Post(() => Raise(Clicked));
-        network.Post(() => Raise(FullScreenOpened));
-        network.Post(() => Raise(FullScreenClosed));
+        network.Post(() => AdNotice.Raise(IsDestroyed, Clicked));
+        network.Post(() => AdNotice.Raise(IsDestroyed, FullScreenOpened));
+        network.Post(() => AdNotice.Raise(IsDestroyed, FullScreenClosed));
     }
 
     private (int Width, int Height) PixelSize()
@@ -181,8 +181,8 @@ public sealed class BannerView
         {
             impressionRecorded = true;
             var value = network.RevenueOf(AdFormat.Banner);
-            network.Post(() => Raise(ImpressionRecorded));
-            network.Post(() => Raise(Paid, value));
+            network.Post(() => AdNotice.Raise(IsDestroyed, ImpressionRecorded));
+            network.Post(() => AdNotice.Raise(IsDestroyed, Paid, value));
         }
     }
 
@@ -194,21 +194,5 @@ public sealed class BannerView
         }
 
         onScreen = false;
-    }
-
-    private void Raise(Action? handlers)
-    {
-        if (!IsDestroyed)
-        {
-            handlers?.Invoke();
-        }
-    }
-
-    private void Raise<T>(Action<T>? handlers, T value)
-    {
-        if (!IsDestroyed)
-        {
-            handlers?.Invoke(value);
-        }
     }
 }

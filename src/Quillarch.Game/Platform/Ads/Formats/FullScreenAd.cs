@@ -84,7 +84,7 @@ public abstract class FullScreenAd
         if (refusal is not null)
         {
             network.Log.Info($"Ad network: {Format} ad for '{UnitId}' failed to show: {refusal}");
-            network.Post(() => Raise(FailedToShow, refusal));
+            network.Post(() => AdNotice.Raise(IsDestroyed, FailedToShow, refusal));
             return;
         }
 
@@ -94,9 +94,9 @@ public abstract class FullScreenAd
         network.OnScreen = this;
         network.Log.Info($"Ad network: showing {Format} ad for '{UnitId}' from {creative.AdvertiserName}.");
         var value = network.RevenueOf(Format);
-        network.Post(() => Raise(Opened));
-        network.Post(() => Raise(ImpressionRecorded));
-        network.Post(() => Raise(Paid, value));
+        network.Post(() => AdNotice.Raise(IsDestroyed, Opened));
+        network.Post(() => AdNotice.Raise(IsDestroyed, ImpressionRecorded));
+        network.Post(() => AdNotice.Raise(IsDestroyed, Paid, value));
         network.Post(() => network.World.SetFocus(false));
         try
         {
@@ -131,7 +131,7 @@ public abstract class FullScreenAd
         }
 
         network.Post(() => network.World.SetFocus(true));
-        network.Post(() => Raise(Closed));
+        network.Post(() => AdNotice.Raise(IsDestroyed, Closed));
         if (reward is not null && plan.RewardOrder == RewardOrder.AfterClosed)
         {
             // The player watched it; the reward is kept even if the ad is destroyed meanwhile.
@@ -150,22 +150,6 @@ public abstract class FullScreenAd
     {
         network.Log.Info($"Ad network: {Format} ad for '{UnitId}' clicked; opening {creative.AdvertiserUrl}.");
         network.OpenAdvertiser(creative.AdvertiserUrl);
-        network.Post(() => Raise(Clicked));
-    }
-
-    private void Raise(Action? handlers)
-    {
-        if (!IsDestroyed)
-        {
-            handlers?.Invoke();
-        }
-    }
-
-    private void Raise<T>(Action<T>? handlers, T value)
-    {
-        if (!IsDestroyed)
-        {
-            handlers?.Invoke(value);
-        }
+        network.Post(() => AdNotice.Raise(IsDestroyed, Clicked));
     }
 }

@@ -1,7 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Resources;
 
-namespace Quillarch.Game.Ads.Content;
+namespace Quillarch.Game.Ads.Core;
 
 /// <summary>
 /// The kept scene object made from the "MainThreadDispatcher" resource, through which work from the

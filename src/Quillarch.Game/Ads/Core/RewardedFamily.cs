@@ -1,0 +1,433 @@
+using System.Globalization;
+using Quillarch.Game.Platform.Ads;
+using Quillarch.Game.Platform.Ads.Formats;
+using static Quillarch.Game.Ads.Core.AdController;
+
+namespace Quillarch.Game.Ads.Core;
+
+/// <summary>
+/// REWARDED and REWARDED_INTERSTITIAL: requested when the player asks (never preloaded), loaded
+/// while the reward counter counts, and chosen at its end, alternating the two formats when both
+/// are there. A completion hands the interstitial family's queued requests on; a close hands the
+/// outcome to the reward decision.
+/// </summary>
+internal sealed class RewardedFamily
+{
+    private readonly AdController ads;
+    private readonly FirstAdsFlow flow;
+    private readonly PendingLoadQueue queue;
+    private readonly InterstitialFamily interstitials;
+    private readonly RewardDecision decision;
+
+    public RewardedFamily(AdController ads, FirstAdsFlow flow, PendingLoadQueue queue, InterstitialFamily interstitials, RewardDecision decision)
+    {
+        this.ads = ads;
+        this.flow = flow;
+        this.queue = queue;
+        this.interstitials = interstitials;
+        this.decision = decision;
+    }
+
+    public RewardedAd? RewardedAd { get; private set; }
+
+    public RewardedInterstitialAd? RewardedInterstitialAd { get; private set; }
+
+    public bool RewardedRequesting { get; set; }
+
+    public bool RewardedInterstitialRequesting { get; set; }
+
+    public bool RewardedLoaded { get; set; }
+
+    public bool RewardedInterstitialLoaded { get; set; }
+
+    /// <summary>"Rewarded" or "RewardedInterstitial": the format the player asked for.</summary>
+    public string? AskedFor { get; set; }
+
+    /// <summary>Set when the counter's end showed the other format than the one asked for.</summary>
+    public bool ShowedTheOther { get; set; }
+
+    public bool Requesting => RewardedRequesting || RewardedInterstitialRequesting;
+
+    /// <summary>A rewarded ad is held and can still be shown.</summary>
+    public bool RewardedReady => RewardedAd is not null && RewardedAd.CanShow();
+
+    public bool RewardedInterstitialHeld => RewardedInterstitialAd is not null;
+
+    public void AskForRewarded()
+    {
+        AskedFor = "Rewarded";
+        if (!AdConstants.isInternetReachable())
+        {
+            decision.ShowNoAdDialog(ads.internetNotAvailable);
+            return;
+        }
+
+        RequestRewarded();
+        EnableRewardCounter();
+    }
+
+    public void AskForRewardedInterstitial()
+    {
+        AskedFor = "RewardedInterstitial";
+        if (!AdConstants.isInternetReachable())
+        {
+            decision.ShowNoAdDialog(ads.internetNotAvailable);
+            return;
+        }
+
+        RequestRewardedInterstitial();
+        EnableRewardCounter();
+    }
+
+    /// <summary>True opens the confirmation panel; false is the panel's confirm control.</summary>
+    public void Confirm(bool state)
+    {
+        if (state)
+        {
+            ads.RewardConfirmationPanel?.SetActive(true);
+            return;
+        }
+
+        if (flow.CanShowAds && AdConstants.GetInternetStatus() && AdConstants.showRewardedInterstitialAd)
+        {
+            AskForRewardedInterstitial();
+        }
+        else if (!AdConstants.showRewardedInterstitialAd && AdConstants.showRewardedAd)
+        {
+            ads.ShowAd(AdType.REWARDED);
+        }
+        else
+        {
+            decision.OfferNoAd();
+        }
+    }
+
+    public void RequestRewarded()
+    {
+        bool guard = ads.ANDROID_Rewarded.Length > 0 && AdConstants.GetInternetStatus() && !RewardedRequesting && AdConstants.showRewardedAd;
+        if (!guard)
+        {
+            if (!flow.Done)
+            {
+                interstitials.RequestStatic();
+            }
+
+            return;
+        }
+
+        if (flow.Done && queue.Defer(AdType.REWARDED, interstitials.Requesting))
+        {
+            return;
+        }
+
+        ads.Trace("------ REQUESTING REWARDED AD -------");
+        DestroyRewarded();
+        RewardedRequesting = true;
+        var attempt = new LoadAttempt();
+        ads.Sdk.LoadRewarded(ads.ANDROID_Rewarded, ads.CreateAdRequest(), (ad, error) => OnRewardedLoaded(attempt, ad, error));
+    }
+
+    public void RequestRewardedInterstitial()
+    {
+        bool guard = ads.ANDROID_Rewarded_Interstitial.Length > 0 && AdConstants.GetInternetStatus()
+            && !RewardedInterstitialRequesting && AdConstants.showRewardedInterstitialAd;
+        if (!guard)
+        {
+            if (!flow.Done)
+            {
+                flow.End();
+            }
+
+            return;
+        }
+
+        if (flow.Done && queue.Defer(AdType.REWARDED_INTERSTITIAL, interstitials.Requesting))
+        {
+            return;
+        }
+
+        ads.Trace("------ REQUESTING REWARDED INTERSTITIAL AD -------");
+        RewardedInterstitialRequesting = true;
+        DestroyRewardedInterstitial();
+        var attempt = new LoadAttempt();
+        ads.Sdk.LoadRewardedInterstitial(ads.ANDROID_Rewarded_Interstitial, ads.CreateAdRequest(), (ad, error) => OnRewardedInterstitialLoaded(attempt, ad, error));
+    }
+
+    /// <summary>The reward counter has ended: show a ready ad, alternating the two formats, or take the no-ad path.</summary>
+    public void ChooseAtCounterEnd()
+    {
+        bool r = RewardedReady;
+        bool i = RewardedInterstitialHeld;
+        var p = AdConstants.previousRewardedAdShown;
+        switch (AskedFor)
+        {
+            case "Rewarded":
+                if (r && (!i || p is AdConstants.RewardedAdsShowState.None or AdConstants.RewardedAdsShowState.RewardedInterstitial))
+                {
+                    ShowRewardedNow();
+                }
+                else if (!i)
+                {
+                    NoFormatReady();
+                }
+                else
+                {
+                    ShowedTheOther = true;
+                    ShowRewardedInterstitialNow();
+                }
+
+                break;
+            case "RewardedInterstitial":
+                if (i && (!r || p is AdConstants.RewardedAdsShowState.Rewarded or AdConstants.RewardedAdsShowState.None))
+                {
+                    ShowRewardedInterstitialNow();
+                }
+                else if (!r)
+                {
+                    NoFormatReady();
+                }
+                else
+                {
+                    ShowedTheOther = true;
+                    ShowRewardedNow();
+                }
+
+                break;
+            default:
+                break;
+        }
+    }
+
+    public void ShowRewardedAfterCounter()
+    {
+        RewardedRequesting = false;
+        AdConstants.IsAdWasShowing = true;
+        if (RewardedAd is not null)
+        {
+            ForgetStaleReward();
+            RewardedAd.Show(OnRewardedEarned);
+        }
+    }
+
+    public void ListenToRewarded(RewardedAd ad)
+    {
+        var log = ads.Log;
+        ad.Paid += value =>
+        {
+            if (ads.sendAdPaidEvents)
+            {
+                log.Info("(------ PAID EVENT REWARDED AD ------");
+                ads.ReportPaid("REWARDED", RewardedAd, value);
+            }
+        };
+        ad.ImpressionRecorded += () => log.Info("Rewarded ad recorded an impression.");
+        ad.Clicked += () => log.Info("Rewarded ad was clicked.");
+        ad.Opened += () =>
+        {
+            log.Info("(------ SHOWING REWARDED AD ------");
+            ads.Analytics?.AdAnalysis("REWARDED");
+            if (ads.ANDROID_Rewarded_Interstitial.Length > 0)
+            {
+                AdConstants.previousRewardedAdShown = AdConstants.RewardedAdsShowState.Rewarded;
+            }
+
+            ads.RewardedAdShowing();
+            RewardedRequesting = false;
+        };
+        ad.Closed += () =>
+        {
+            log.Info("(------ CLOSED REWARDED AD ------");
+            RewardedRequesting = false;
+            decision.DecideOnMainThread();
+        };
+        ad.FailedToShow += _ =>
+        {
+            log.Info("(------ SHOWING FAILED REWARDED AD ------");
+            decision.NoRewardedAdAvailable();
+            ads.RewardedAdShowingFailed();
+            RewardedRequesting = false;
+        };
+    }
+
+    public void ListenToRewardedInterstitial(RewardedInterstitialAd ad)
+    {
+        var log = ads.Log;
+        ad.Paid += value =>
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Rewarded interstitial ad paid {value.Micros} {value.CurrencyCode}."));
+            if (ads.sendAdPaidEvents)
+            {
+                log.Info("(------ PAID EVENT REWARDED INTERSTITIAL AD ------");
+                ads.ReportPaid("REWARDED_INTERSTITIAL", RewardedInterstitialAd, value);
+            }
+        };
+        ad.ImpressionRecorded += () => log.Info("Rewarded interstitial ad recorded an impression.");
+        ad.Clicked += () => log.Info("Rewarded interstitial ad was clicked.");
+        ad.Opened += () =>
+        {
+            log.Info("(------ SHOWING REWARDED INTERSTITIAL AD ------");
+            ads.Analytics?.AdAnalysis("REWARDED_INTERSTITIAL");
+            AdConstants.previousRewardedAdShown = AdConstants.RewardedAdsShowState.RewardedInterstitial;
+            ads.RewardedInterstitialAdShowing();
+            RewardedInterstitialRequesting = false;
+        };
+        ad.Closed += () =>
+        {
+            log.Info("(------ CLOSED REWARDED INTERSTITIAL AD ------");
+            RewardedInterstitialRequesting = false;
+            AdConstants.IsAdWasShowing = true;
+            decision.DecideOnMainThread();
+            RewardedInterstitialAd = null;
+        };
+        ad.FailedToShow += _ =>
+        {
+            log.Info("(------ SHOWING FAILED REWARDED INTERSTITIAL AD ------");
+            decision.NoRewardedAdAvailable();
+            ads.RewardedInterstitialAdShowingFailed();
+            RewardedInterstitialRequesting = false;
+            RewardedInterstitialAd = null;
+        };
+    }
+
+    // An earned report that came after its ad's decision would otherwise count for the next ad,
+    // rewarding a player who closes that one early; each show starts without a report.
+    private static void ForgetStaleReward() => AdConstants.sawRewarded = false;
+
+    private void EnableRewardCounter()
+    {
+        if (ads.RewardAdsCounter is null)
+        {
+            ads.Log.Warning("The reward counter panel is not set; the rewarded ad is chosen without a countdown.");
+            ChooseAtCounterEnd();
+            return;
+        }
+
+        ads.RewardAdsCounter.SetActive(true);
+    }
+
+    private void ShowRewardedNow()
+    {
+        RewardedRequesting = false;
+        AdConstants.IsAdWasShowing = true;
+        ForgetStaleReward();
+        RewardedAd!.Show(OnRewardedEarned);
+    }
+
+    private void ShowRewardedInterstitialNow()
+    {
+        RewardedInterstitialRequesting = false;
+        AdConstants.IsAdWasShowing = true;
+        ForgetStaleReward();
+        RewardedInterstitialAd!.Show(OnRewardedInterstitialEarned);
+    }
+
+    private void NoFormatReady()
+    {
+        AdConstants.previousRewardedAdShown = AdConstants.RewardedAdsShowState.None;
+        decision.OfferNoAd();
+    }
+
+    private void OnRewardedEarned(Reward reward)
+    {
+        _ = reward;
+        ads.Trace("------ WATCHED REWARDED AD ------");
+        AdConstants.sawRewarded = true;
+        AdConstants.sawCompleteRewardedAd = true;
+    }
+
+    private void OnRewardedInterstitialEarned(Reward reward)
+    {
+        ads.Log.Info("Rewarded interstitial ad rewarded : " + reward.Amount.ToString(CultureInfo.InvariantCulture));
+        ads.Trace("------ WATCHED REWARDED INTERSTITIAL AD ------");
+        AdConstants.sawRewarded = true;
+        AdConstants.sawCompleteRewardedAd = true;
+    }
+
+    private void DestroyRewarded()
+    {
+        RewardedAd?.Destroy();
+        RewardedAd = null;
+    }
+
+    private void DestroyRewardedInterstitial()
+    {
+        RewardedInterstitialAd?.Destroy();
+        RewardedInterstitialAd = null;
+    }
+
+    private void OnRewardedLoaded(LoadAttempt attempt, RewardedAd? ad, AdError? error)
+    {
+        var log = ads.Log;
+        attempt.NoteProblems(log, ad, error, "Rewarded ad failed to load an ad with error : ", "Unexpected error: Rewarded load event fired with null ad and null error.");
+        if (attempt.Succeeded(ad))
+        {
+            log.Info("(------ REWARDED AD LOADED ------");
+            RewardedRequesting = false;
+            RewardedLoaded = true;
+            ads.RewardedAdLoaded();
+            flow.CanShowAds = true;
+            AfterRewardedCompletion();
+            log.Info("Rewarded ad loaded with response : " + ad!.Response);
+            RewardedAd = ad;
+            ListenToRewarded(ad);
+            return;
+        }
+
+        log.Info("(------ LOAD FAILED REWARDED AD ------");
+        DestroyRewarded();
+        RewardedRequesting = false;
+        RewardedLoaded = true;
+        ads.RewardedAdLoadFailed();
+        flow.CanShowAds = true;
+        AfterRewardedCompletion();
+    }
+
+    private void AfterRewardedCompletion()
+    {
+        if (!flow.Done)
+        {
+            interstitials.RequestStatic();
+        }
+        else if (!RewardedInterstitialRequesting)
+        {
+            interstitials.RequestQueued();
+        }
+    }
+
+    private void OnRewardedInterstitialLoaded(LoadAttempt attempt, RewardedInterstitialAd? ad, AdError? error)
+    {
+        var log = ads.Log;
+        attempt.NoteProblems(log, ad, error, "Rewarded interstitial ad failed to load an ad with error : ", "Unexpected error: Rewarded interstitial load event fired with null ad and null error.");
+        if (attempt.Succeeded(ad))
+        {
+            log.Info("(------ REWARDED INTERSTITIAL AD LOADED ------");
+            RewardedInterstitialLoaded = true;
+            RewardedInterstitialRequesting = false;
+            ads.RewardedInterstitialAdLoaded();
+            AfterRewardedInterstitialCompletion();
+            log.Info("Rewarded interstitial ad loaded with response : " + ad!.Response);
+            RewardedInterstitialAd = ad;
+            ListenToRewardedInterstitial(ad);
+            return;
+        }
+
+        log.Info("(------ LOAD FAILED REWARDED INTERSTITIAL AD ------");
+        DestroyRewardedInterstitial();
+        RewardedInterstitialLoaded = true;
+        RewardedInterstitialRequesting = false;
+        ads.RewardedInterstitialAdLoadFailed();
+        AfterRewardedInterstitialCompletion();
+    }
+
+    private void AfterRewardedInterstitialCompletion()
+    {
+        if (!flow.Done)
+        {
+            flow.End();
+        }
+        else if (!RewardedRequesting)
+        {
+            interstitials.RequestQueued();
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Quillarch.Engine.Routines;
+using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Shell.Store;
+
+namespace Quillarch.Game.Shell.Menu;
+
+// The rewards a watched rewarded ad pays in the menu: armed by the offers, paid or dropped when the
+// ad controller hands over its decision, for as long as the menu is alive to hear it.
+public sealed partial class MenuController : IRewardReceiver
+{
+    protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
+
+    protected override void OnDisabled() => AdController.instance?.RemoveRewardReceiver(this);
+
+    public void WatchVideoForCoins()
+    {
+        Arm(coins: true);
+        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+    }
+
+    public void WatchVideoForCharacter()
+    {
+        Arm(character: true);
+        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+    }
+
+    public void UnlockLevelAsReward(int index)
+    {
+        levelToUnlockAsReward = index;
+        Arm(level: true);
+    }
+
+    /// <summary>The locked level's offer: arms the level reward and asks for the rewarded ad.</summary>
+    public void WatchVideoToUnlockLevel(int index)
+    {
+        UnlockLevelAsReward(index);
+        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+    }
+
+    public void GiveRewardAfterAd(bool value)
+    {
+        var prefs = World.Prefs;
+        if (!value)
+        {
+            RewardVideoCoins = false;
+            RewardUnlockLevel = false;
+            return;
+        }
+
+        if (RewardVideoCoins)
+        {
+            int before = StoredKeys.Coins.Read(prefs);
+            StoredKeys.Coins.Write(prefs, before + 500);
+            string now = (before + 500).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            SetText(lvlCoinTxt, now);
+            SetText(mainCoinTxt, now);
+            SetText(storeCoinTxt, now);
+            StartRoutine(CoinsUpdator(before, 500));
+            RewardVideoCoins = false;
+        }
+        else if (RewardUnlockLevel)
+        {
+            StoredKeys.ClearLevels(StoredKeys.Mode.Read(prefs)).Write(prefs, levelToUnlockAsReward);
+            checkClearLevels();
+            RewardUnlockLevel = false;
+        }
+        else if (RewardUnlockCharacter)
+        {
+            RewardUnlockCharacter = false;
+            StoredKeys.Character(vahicleIndx).Write(prefs, 1);
+            StoredKeys.SelectedPlayer.Write(prefs, vahicleIndx);
+            ItemUnlocked();
+            SendEvent("Character_" + vahicleIndx + "_Unlocked_with_Reward");
+        }
+    }
+
+    private void Arm(bool coins = false, bool level = false, bool character = false)
+    {
+        RewardVideoCoins = coins;
+        RewardUnlockLevel = level;
+        RewardUnlockCharacter = character;
+    }
+
+    void IRewardReceiver.OnRewardDecided(bool rewarded) => GiveRewardAfterAd(rewarded);
+
+    void IRewardReceiver.RefreshCoins() => updateCoins();
+
+    private IEnumerator<Wait> CoinsUpdator(int PrevCoins, int CoinsToAdd)
+    {
+        while (CoinsToAdd > 0)
+        {
+            yield return Wait.ForSeconds(0.0001);
+            CoinsToAdd -= 10;
+            PrevCoins += 10;
+            SetText(vahicleCoinTxt, PrevCoins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+}
