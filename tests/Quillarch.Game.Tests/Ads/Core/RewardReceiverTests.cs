@@ -9,6 +9,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 namespace Quillarch.Game.Tests.Ads.Core;
 
 /// <summary>A reward decision reaches the holders of a pending reward that are alive, once each, and no one else.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class RewardReceiverTests
 {
     [Fact]
