@@ -1,5 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Game.Platform.Ads;
+using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game;
@@ -12,4 +13,7 @@ public sealed record GameServiceChoices
 
     /// <summary>The client on the configured address, unless given.</summary>
     public Func<World, RemoteConfigClient>? RemoteConfig { get; init; }
+
+    /// <summary>The desktop's stand-in for the phone, unless given.</summary>
+    public Func<World, IPhoneBridge>? Phone { get; init; }
 }

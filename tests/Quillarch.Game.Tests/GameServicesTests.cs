@@ -3,6 +3,7 @@ using Quillarch.Engine.Scenes;
 using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
+using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Tests;
@@ -38,6 +39,7 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal(1, made);
         Assert.Same(world, world.Services.Get<RemoteConfigClient>().World);
         Assert.NotNull(world.Services.Get<SharedAnalyticsClient>());
+        Assert.IsType<PhoneBridge>(world.Services.Get<IPhoneBridge>());
     }
 
     [Fact]
