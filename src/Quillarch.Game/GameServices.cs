@@ -1,6 +1,5 @@
 using Quillarch.Engine.Core;
 using Quillarch.Game.Analytics;
-using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation.Window;
 using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillarch.Engine.Rendering;
 
 namespace Quillarch.Engine.UI;
 

@@ -1,7 +1,6 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Analytics;
-using Quillarch.Game.Tests.Platform.Analytics;
 
 namespace Quillarch.Game.Tests.Analytics;
 

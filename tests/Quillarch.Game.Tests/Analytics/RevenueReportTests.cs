@@ -1,6 +1,5 @@
 using Quillarch.Engine.Logging;
 using Quillarch.Engine.Storage;
-using Quillarch.Game.Tests.Platform.Analytics;
 using static Quillarch.Game.Analytics.QuillarchAnalysisManager.AnalyticsType;
 
 namespace Quillarch.Game.Tests.Analytics;

@@ -1,4 +1,3 @@
-using Quillarch.Engine.Core;
 using Quillarch.Engine.Resources;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Input;
@@ -7,7 +6,6 @@ using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.AltMenu;
 using Quillarch.Game.Shell.Audio;
-using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.Store;
 

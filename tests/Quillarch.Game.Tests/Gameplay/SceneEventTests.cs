@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillarch.Engine.Animation;
-using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Game.Gameplay.SceneEvents;
 using Quillarch.Game.Shell.Store;

@@ -1,5 +1,4 @@
 using Quillarch.Engine.Audio;
-using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.Store;

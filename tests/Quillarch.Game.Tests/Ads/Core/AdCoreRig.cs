@@ -8,12 +8,10 @@ using Quillarch.Engine.Settings;
 using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Internet;
-using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Tests.Analytics;
 
 namespace Quillarch.Game.Tests.Ads.Core;

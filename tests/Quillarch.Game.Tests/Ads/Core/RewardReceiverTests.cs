@@ -1,10 +1,8 @@
-using Quillarch.Engine.Core;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.Store;
-using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 

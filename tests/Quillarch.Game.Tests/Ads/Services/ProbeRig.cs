@@ -1,7 +1,6 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Settings;
-using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Internet;
 
 namespace Quillarch.Game.Tests.Ads.Services;

@@ -1,4 +1,3 @@
-using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Content.RateDialogs;
 using Quillarch.Game.Ads.Core;

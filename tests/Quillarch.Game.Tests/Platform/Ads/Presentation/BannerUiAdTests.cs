@@ -2,7 +2,6 @@ using Quillarch.Engine.UI;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Banners;
 using Quillarch.Game.Platform.Ads.Presentation;
-using Quillarch.Game.Platform.Ads.Presentation.Window;
 using Quillarch.Game.Platform.Ads.Simulation;
 
 namespace Quillarch.Game.Tests.Platform.Ads.Presentation;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Timing;
-using Quillarch.Engine.UI;
 using Quillarch.Game.Platform.Ads.Presentation.Window.Art;
 
 namespace Quillarch.Game.Platform.Ads.Presentation.Window;
