@@ -6,12 +6,14 @@ namespace Quillarch.Game.Tests;
 
 /// <summary>
 /// The test host's composition root: a headless host with one empty scene, the game's services
-/// composed into its world (which becomes the game's world), one fixed step per frame.
+/// composed into its world (which becomes the game's world), one fixed step per frame. It starts
+/// from a fresh process, as a launch does.
 /// </summary>
 internal static class GameTestHost
 {
     public static HeadlessHost Create(Action<World>? build = null, HeadlessHostOptions? options = null, GameServiceChoices? services = null)
     {
+        ProcessReset.Reset();
         options ??= new HeadlessHostOptions();
         var setup = options.Setup;
         var host = new HeadlessHost(
