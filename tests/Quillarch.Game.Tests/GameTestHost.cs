@@ -5,32 +5,40 @@ using Quillarch.Engine.Scenes;
 namespace Quillarch.Game.Tests;
 
 /// <summary>
-/// The test host's composition root: a headless host with one empty scene, the game's services
-/// composed into its world (which becomes the game's world), one fixed step per frame. It starts
-/// from a fresh process, as a launch does.
+/// The test host's composition root: a headless host whose world has the game's services composed
+/// into it (and becomes the game's world) before its first scene, starting from a fresh process
+/// state, as a launch does. A test that uses it belongs to <see cref="ProcessWideCollection"/>.
 /// </summary>
 internal static class GameTestHost
 {
+    /// <summary>One empty scene, one fixed step per frame, stepped once.</summary>
     public static HeadlessHost Create(Action<World>? build = null, HeadlessHostOptions? options = null, GameServiceChoices? services = null)
     {
-        ProcessReset.Reset();
-        options ??= new HeadlessHostOptions();
-        var setup = options.Setup;
-        var host = new HeadlessHost(
+        var host = Start(
             [new SceneDefinition("Test", w =>
             {
                 w.Time.FixedDeltaTime = 1f / 60f;
                 build?.Invoke(w);
             })],
-            options with
-            {
-                Setup = w =>
-                {
-                    GameServices.Compose(w, services);
-                    setup?.Invoke(w);
-                },
-            });
+            options,
+            services);
         host.StepFrame();
         return host;
+    }
+
+    /// <summary>The given scenes; the options' set-up runs after the services are composed, so it can reach them.</summary>
+    public static HeadlessHost Start(IEnumerable<SceneDefinition> scenes, HeadlessHostOptions? options = null, GameServiceChoices? services = null)
+    {
+        ProcessReset.Reset();
+        options ??= new HeadlessHostOptions();
+        var setup = options.Setup;
+        return new HeadlessHost(scenes, options with
+        {
+            Setup = w =>
+            {
+                GameServices.Compose(w, services);
+                setup?.Invoke(w);
+            },
+        });
     }
 }

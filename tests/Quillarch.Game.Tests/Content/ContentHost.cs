@@ -20,15 +20,13 @@ internal sealed class ContentHost : IDisposable
     /// <summary>Starts at the entry's first scene, or directly at <paramref name="scene"/>.</summary>
     public static ContentHost Start(GameEntry entry, string? scene = null, Action<World>? seed = null)
     {
-        ResetProcessState();
         // The shell's own flow, without the ad layer's boot scene (its launch is tested on its own).
         var build = GameContent.Build(entry, withAds: false);
-        var host = new HeadlessHost(build.Scenes, new HeadlessHostOptions
+        var host = GameTestHost.Start(build.Scenes, new HeadlessHostOptions
         {
             LoadFirstScene = scene is null,
             Setup = w =>
             {
-                GameServices.Compose(w);
                 build.Setup(w);
                 seed?.Invoke(w);
             },

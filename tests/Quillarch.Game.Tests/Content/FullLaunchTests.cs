@@ -22,7 +22,7 @@ public sealed class FullLaunchTests : IDisposable
         var build = GameContent.Build(GameEntry.Main);
         var settings = new SettingsDocument();
         settings.Set(RemoteConfigClient.AddressSetting, Path.Combine(AppContext.BaseDirectory, RemoteConfigClient.ShippedDocumentPath));
-        var host = new HeadlessHost(build.Scenes, new HeadlessHostOptions
+        var host = GameTestHost.Start(build.Scenes, new HeadlessHostOptions
         {
             LoadFirstScene = false,
             Settings = settings,
@@ -45,7 +45,6 @@ public sealed class FullLaunchTests : IDisposable
                 w.Network.Reachability = online ? Reachability.LocalNetwork : Reachability.NotReachable;
             },
         });
-        GameServices.Compose(host.World);
         build.Setup(host.World);
         host.World.Scenes.LoadScene(0);
         return host;

@@ -17,7 +17,7 @@ public sealed class LevelSessionTests : IDisposable
     /// <summary>A gameplay scene with the HUD and its three panels, a loading scene and a menu.</summary>
     private static HeadlessHost Session(int level, int cleared, int mode = 1, Action<World>? seed = null)
     {
-        var host = new HeadlessHost(
+        var host = GameTestHost.Start(
         [
             new SceneDefinition(SceneNames.GamePlay, w =>
             {
@@ -44,7 +44,6 @@ public sealed class LevelSessionTests : IDisposable
                 seed?.Invoke(w);
             },
         });
-        GameServices.Compose(host.World);
         host.StepFrame();
         return host;
     }

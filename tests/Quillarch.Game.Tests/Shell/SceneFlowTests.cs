@@ -18,7 +18,7 @@ public sealed class SceneFlowTests : IDisposable
 
     private static HeadlessHost Build(Action<World>? setup = null, bool alternative = false)
     {
-        var host = new HeadlessHost(
+        var host = GameTestHost.Start(
         [
             new SceneDefinition(SceneNames.Splash, w =>
             {
@@ -42,7 +42,6 @@ public sealed class SceneFlowTests : IDisposable
             new SceneDefinition(SceneNames.ShoppingMall, _ => { }),
         ],
         new HeadlessHostOptions { Setup = setup });
-        GameServices.Compose(host.World);
         return host;
     }
 

@@ -38,7 +38,6 @@ internal sealed class AdCoreRig : IDisposable
     public AdCoreRig(Options? options = null)
     {
         options ??= new Options();
-        ResetStatics();
         var settings = new SettingsDocument();
         var root = new JsonObject
         {
@@ -48,7 +47,7 @@ internal sealed class AdCoreRig : IDisposable
         };
         settings.Layer(root.ToJsonString(), "test");
 
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             [
                 new SceneDefinition("Boot", w => Build(w, options)),
                 new SceneDefinition(options.SecondSceneName, w => options.SecondScene?.Invoke(w)),
@@ -60,6 +59,11 @@ internal sealed class AdCoreRig : IDisposable
                 TimeProvider = Clock,
                 LoadFirstScene = false,
                 Setup = w => SetUp(w, options),
+            },
+            new GameServiceChoices
+            {
+                AdSdk = _ => Sdk,
+                RemoteConfig = w => new RemoteConfigClient(w, RemoteScript),
             });
         World.Log.LineWritten += line => Lines.Add(line);
         World.Scenes.LoadScene(0);
@@ -169,11 +173,6 @@ internal sealed class AdCoreRig : IDisposable
 
         WebsiteSettingsResources.Register(world, [ProbeUrl]);
         RemoteScript = new ScriptedRemoteConfigTransport(world);
-        GameServices.Compose(world, new()
-        {
-            AdSdk = _ => Sdk,
-            RemoteConfig = w => new RemoteConfigClient(w, RemoteScript),
-        });
     }
 
     private void Build(World world, Options options)

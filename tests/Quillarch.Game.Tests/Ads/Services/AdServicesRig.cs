@@ -21,7 +21,6 @@ internal sealed class AdServicesRig : IDisposable
 
     public AdServicesRig(string? adNetworkJson = null, int scenes = 1, Action<World>? firstScene = null)
     {
-        ResetStatics();
         var settings = new SettingsDocument();
         if (adNetworkJson is not null)
         {
@@ -34,17 +33,19 @@ internal sealed class AdServicesRig : IDisposable
             build.Add(new SceneDefinition("Scene" + i, i == 0 && firstScene is not null ? firstScene : static _ => { }));
         }
 
-        Host = new HeadlessHost(build, new HeadlessHostOptions
-        {
-            Settings = settings,
-            FixedStep = Step,
-            Setup = w =>
+        Host = GameTestHost.Start(
+            build,
+            new HeadlessHostOptions
             {
-                Presenter = new HeadlessAdPresenter(w);
-                Sdk = new SimulatedAdSdk(w, Presenter);
-                GameServices.Compose(w, new() { AdSdk = _ => Sdk });
+                Settings = settings,
+                FixedStep = Step,
+                Setup = w =>
+                {
+                    Presenter = new HeadlessAdPresenter(w);
+                    Sdk = new SimulatedAdSdk(w, Presenter);
+                },
             },
-        });
+            new GameServiceChoices { AdSdk = _ => Sdk });
         Host.StepFrame();
         World.Screen.Dpi = 160;
 

@@ -24,8 +24,7 @@ public sealed class DeviceProfileCatalogueTests : IDisposable
     {
         var settings = new SettingsDocument();
         settings.Set(DeviceProfiles.SettingKey, profile);
-        using var host = new HeadlessHost([new SceneDefinition("T", _ => { })], new HeadlessHostOptions { Settings = settings });
-        GameServices.Compose(host.World);
+        using var host = GameTestHost.Start([new SceneDefinition("T", _ => { })], new HeadlessHostOptions { Settings = settings });
         host.StepFrame();
         var manager = host.World.CreateObject("Devices").AddComponent<DeviceSettingsManager>();
         Assert.True(manager.GetJson(DeviceSettingsResources.BuiltInDocument));

@@ -17,8 +17,7 @@ internal static class LevelSession
     public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0)
     {
         // A fresh launch: no hand-over, no remote switches or sound manager left by another test's world.
-        ProcessReset.Reset();
-        var host = new HeadlessHost(
+        var host = GameTestHost.Start(
         [
             GameplayScene.Definition,
             new SceneDefinition(SceneNames.Loading, w => w.CreateObject("Loading").AddComponent<loadingHandler>()),
@@ -28,7 +27,6 @@ internal static class LevelSession
         {
             Setup = w =>
             {
-                GameServices.Compose(w);
                 Mode1Levels.Register(w, levelFolder);
                 StoredKeys.Mode.Write(w.Prefs, 1);
                 StoredKeys.SelectedLevel.Write(w.Prefs, levelIndex);
