@@ -3,13 +3,13 @@ using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
-using Quillarch.Game;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Bench;
 
@@ -33,7 +33,7 @@ internal static class LevelBench
                 {
                     GameServices.Compose(w);
                     Mode1Levels.Register(w);
-                    StoredKeys.SelectedLevel.Write(w.Prefs, 9);
+                    StoredKeys.SelectedLevelIndex.Write(w.Prefs, 9);
                 },
             });
         var world = host.World;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Quillarch.App.Demo;
-using Quillarch.Game;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content;
 using Quillarch.Game.Platform.RemoteConfig;
 

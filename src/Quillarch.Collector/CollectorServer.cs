@@ -185,7 +185,7 @@ public sealed class CollectorServer : IAsyncDisposable
         }
         catch (SinkUnavailableException ex)
         {
-            log.LogWarning("Store unavailable, batch {Batch} answered 503: {Problem}", batch.BatchId, ex.Message);
+            CollectorLog.StoreUnavailable(log, batch.BatchId, ex.Message);
             http.Response.Headers.RetryAfter = "2";
             await Answer(http, StatusCodes.Status503ServiceUnavailable, "{\"error\":\"store unavailable\"}").ConfigureAwait(false);
         }

@@ -5,9 +5,9 @@ namespace Quillarch.Game;
 /// <summary>
 /// The world the game runs in, for the process-wide static parts of the game (the ad switches, the
 /// sound and cloud-save facades, the internet probe's single instance) that have no component to
-/// ask. Set by <see cref="GameServices.Compose"/>; put back by the process-wide reset.
+/// ask. Set by <see cref="Composition.GameServices.Compose"/>; put back by the process-wide reset.
 /// </summary>
-public static class GameWorld
+internal static class GameWorld
 {
     private static World? current;
 

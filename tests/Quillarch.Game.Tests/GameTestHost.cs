@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Composition;
 
 namespace Quillarch.Game.Tests;
 

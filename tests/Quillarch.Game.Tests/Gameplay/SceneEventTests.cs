@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Physics;
 using Quillarch.Game.Gameplay.SceneEvents;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 

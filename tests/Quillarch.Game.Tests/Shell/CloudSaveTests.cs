@@ -1,6 +1,6 @@
 using Quillarch.Engine.UI;
 using Quillarch.Game.Shell.CloudSave;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 

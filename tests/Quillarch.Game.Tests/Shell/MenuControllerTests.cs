@@ -3,7 +3,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -131,7 +131,7 @@ public sealed class MenuControllerTests : IDisposable
     {
         var (host, menu) = Menu(w => StoredKeys.ClearLevels(1).Write(w.Prefs, 2));
         using var _ = host;
-        Assert.Equal(2, StoredKeys.SelectedLevel.Read(host.World.Prefs));
+        Assert.Equal(2, StoredKeys.SelectedLevelIndex.Read(host.World.Prefs));
         Assert.True(Marker(menu.levels[1], 1) && Marker(menu.levels[2], 2) && Marker(menu.levels[3], 0));
         Assert.False(menu.levels[3].GetComponent<Button>()!.Interactable);
 
@@ -188,7 +188,7 @@ public sealed class MenuControllerTests : IDisposable
 
         menu.selectLevelBtn(3);
         host.StepFrame();
-        Assert.Equal(3, StoredKeys.SelectedLevel.Read(host.World.Prefs));
+        Assert.Equal(3, StoredKeys.SelectedLevelIndex.Read(host.World.Prefs));
         Assert.Equal(SceneNames.GamePlay, currentSceneChangeDetails.sceneName);
         Assert.True(host.World.Scenes.IsLoadPending || host.Log.Lines.Any(l => l.Text.Contains("Loading")));
     }

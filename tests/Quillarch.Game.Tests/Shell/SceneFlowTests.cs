@@ -3,7 +3,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Resources;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -85,7 +85,7 @@ public sealed class SceneFlowTests : IDisposable
         using var host = Build(w =>
         {
             StoredKeys.Mode.Write(w.Prefs, mode);
-            StoredKeys.SelectedLevel.Write(w.Prefs, 3);
+            StoredKeys.SelectedLevelIndex.Write(w.Prefs, 3);
             foreach (var path in new[] { "AnimeMode1/Level04", "AnimeMode2/Level04", LevelLoader.HouseResource })
             {
                 w.Resources.Register(path, new Template(path, world =>
@@ -113,7 +113,7 @@ public sealed class SceneFlowTests : IDisposable
     [InlineData(1, SceneNames.GamePlay)]
     public void The_alternative_protocol_picks_the_gameplay_scene_by_the_stored_level(int selected, string expected)
     {
-        using var host = Build(w => StoredKeys.Selected_level.Write(w.Prefs, selected), alternative: true);
+        using var host = Build(w => StoredKeys.AltMenuLevelNumber.Write(w.Prefs, selected), alternative: true);
         host.StepFrame();
         LoadingSce.menuOrGamePlay = false;
         host.World.Scenes.LoadScene(SceneNames.Loading);

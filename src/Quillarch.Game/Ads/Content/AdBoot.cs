@@ -16,7 +16,7 @@ namespace Quillarch.Game.Ads.Content;
 /// listener, and the resources they use. The listener turns the controller's start-up signal into
 /// the load of the next scene of the build ("Splash").
 /// </summary>
-public static class AdBoot
+internal static class AdBoot
 {
     public const string ControllerObjectName = "AdController";
     public const string AnalyticsObjectName = "QuillarchAnalysisManager";

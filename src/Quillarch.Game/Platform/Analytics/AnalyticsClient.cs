@@ -10,7 +10,7 @@ namespace Quillarch.Game.Platform.Analytics;
 /// and, when a collector address is set, lets the background uploader deliver it. One per run: the
 /// session id it makes stands for the run. Close it (Dispose) when the game ends.
 /// </summary>
-public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
+internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 {
     private readonly AnalyticsOutbox outbox;
     private readonly AnalyticsUploader? uploader;

@@ -2,7 +2,7 @@ using Quillarch.Engine.Logging;
 
 namespace Quillarch.Game.Platform.Analytics;
 
-public sealed class AnalyticsClientOptions
+internal sealed class AnalyticsClientOptions
 {
     /// <summary>The outbox file is made here.</summary>
     public required string DataFolder { get; init; }

@@ -6,7 +6,7 @@ using Quillarch.Engine.Settings;
 namespace Quillarch.Game.Platform.Analytics;
 
 /// <summary>The "analytics" settings section. Each member is read on its own, so one bad value costs only itself.</summary>
-public sealed record AnalyticsSettings
+internal sealed record AnalyticsSettings
 {
     public const string Section = "analytics";
     public const int DefaultBatchSize = 100;

@@ -7,7 +7,7 @@ namespace Quillarch.Game.Platform.Analytics;
 /// (a wrong key, a missing route, a proxy's error, throttling, a full store) is the path's fault, not
 /// the events', and is retried with back-off; 413 is answered by sending the batch in halves.
 /// </summary>
-public static class CollectorContract
+internal static class CollectorContract
 {
     /// <summary>The per-build ingestion key; never logged.</summary>
     public const string KeyHeader = "X-Quillarch-Key";

@@ -8,7 +8,7 @@ namespace Quillarch.Game.Platform.Phone;
 /// The desktop's stand-in for the phone: the installed apps are a list in the settings, links are
 /// built only from checked package identifiers and opened through the application's URL opener.
 /// </summary>
-public sealed class PhoneBridge : IPhoneBridge
+internal sealed class PhoneBridge : IPhoneBridge
 {
     public const string InstalledAppsSetting = "phone.installedApps";
 

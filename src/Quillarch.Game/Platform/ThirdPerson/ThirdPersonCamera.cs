@@ -8,7 +8,7 @@ namespace Quillarch.Game.Platform.ThirdPerson;
 /// A camera rig that follows a target from behind and above, turned by the mouse or the right stick.
 /// <see cref="XValue"/> is the horizontal look angle in degrees, settable by the level's scripts.
 /// </summary>
-public sealed class ThirdPersonCamera : Component
+internal sealed class ThirdPersonCamera : Component
 {
     public Transform? Target;
 

@@ -5,7 +5,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 
@@ -14,7 +14,7 @@ namespace Quillarch.Game.Shell.Menu;
 /// mode and level choice with progress markers, the settings sliders, the exit panel, the links,
 /// and the rewards that follow a watched rewarded ad. It leaves through the loading scene.
 /// </summary>
-public sealed partial class MenuController : Component
+internal sealed partial class MenuController : Component
 {
     public const string PurchaseMessage = "Purchase Successfull, Item Unlocked...";
 

@@ -8,6 +8,7 @@ using Quillarch.Engine.Settings;
 using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Internet;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 using Quillarch.Game.Platform.Ads.Simulation;

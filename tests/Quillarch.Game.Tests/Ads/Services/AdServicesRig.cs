@@ -4,6 +4,7 @@ using Quillarch.Engine.Platform;
 using Quillarch.Engine.Scenes;
 using Quillarch.Engine.Settings;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 using Quillarch.Game.Platform.RemoteConfig;

@@ -5,7 +5,7 @@ using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 
@@ -29,7 +29,7 @@ internal static class LevelSession
             {
                 Mode1Levels.Register(w, levelFolder);
                 StoredKeys.Mode.Write(w.Prefs, 1);
-                StoredKeys.SelectedLevel.Write(w.Prefs, levelIndex);
+                StoredKeys.SelectedLevelIndex.Write(w.Prefs, levelIndex);
                 StoredKeys.SelectedPlayer.Write(w.Prefs, character);
                 if (script is not null)
                 {

@@ -1,3 +1,4 @@
+using Quillarch.Game.Composition;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Tests.Platform.RemoteConfig;

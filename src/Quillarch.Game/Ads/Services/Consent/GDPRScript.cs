@@ -10,7 +10,7 @@ namespace Quillarch.Game.Ads.Services.Consent;
 /// and starts the ads SDK once the consent step has ended or failed. Where consent is not required
 /// the controller's own start-up starts the SDK, so nothing more happens here.
 /// </summary>
-public sealed class GDPRScript : Component
+internal sealed class GDPRScript : Component
 {
     /// <summary>A test device's hashed id, so the debug region applies to it (a debugging setting).</summary>
     public string testDeviceHashedId = "5B0D9C1E-7A42-4F8E-9D13-2C6B8E4A1F07";

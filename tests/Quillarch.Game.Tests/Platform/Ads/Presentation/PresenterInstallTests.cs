@@ -1,6 +1,7 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
 using Quillarch.Engine.Settings;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 using Quillarch.Game.Platform.Ads.Presentation.Window;

@@ -1,10 +1,10 @@
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// The rig's joints as paths from its root, as animation tracks and gameplay code address them. A
 /// joint carries only a rotation (and <see cref="Body"/> a position); the meshes hang under it.
 /// </summary>
-public static class FighterJoints
+internal static class FighterJoints
 {
     /// <summary>Everything but the root: bobs, leans and falls without moving the root gameplay steers.</summary>
     public const string Body = "Body";

@@ -2,9 +2,9 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Gameplay.Characters;
 
-namespace Quillarch.Game.Tests.Content;
+namespace Quillarch.Game.Tests.Gameplay;
 
 [Collection(ProcessWideCollection.Name)]
 public sealed class FighterRigTests

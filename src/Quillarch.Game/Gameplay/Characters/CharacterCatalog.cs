@@ -1,9 +1,9 @@
 using Quillarch.Engine.Rendering;
 
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>The playable fighters, by the index the stored "SelectedPlayer" and "Character" keys use. The first is free.</summary>
-public static class CharacterCatalog
+internal static class CharacterCatalog
 {
     private static readonly CharacterLook[] Looks =
     [

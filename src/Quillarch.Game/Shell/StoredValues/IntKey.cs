@@ -1,9 +1,9 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.Store;
+namespace Quillarch.Game.Shell.StoredValues;
 
 /// <summary>A stored integer: its key text and the default its readers pass.</summary>
-public readonly record struct IntKey(string Name, int Default)
+internal readonly record struct IntKey(string Name, int Default)
 {
     public int Read(PreferenceStore store) => store.GetInt(Name, Default);
 

@@ -2,16 +2,16 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Models;
+using Quillarch.Game.Gameplay.Models;
 
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// Builds a fighter from primitives: about 1.8 m tall, feet on the root's origin, facing -Z. The
 /// root carries an <see cref="Animator"/> with the states of <see cref="FighterClips"/>, entering
 /// "idle"; the joints are at the paths of <see cref="FighterJoints"/>, meshes hang under them.
 /// </summary>
-public static class FighterRig
+internal static class FighterRig
 {
     public const float Height = 1.8f;
 

@@ -1,12 +1,12 @@
 using Quillarch.Engine.Settings;
 
-namespace Quillarch.Game.Content;
+namespace Quillarch.Game.Content.Definitions;
 
 /// <summary>
 /// The store and link settings the menus read: "links.rate", "links.moreApps", "links.privacy" and
 /// "store.packageId". A missing or empty value keeps the built-in one.
 /// </summary>
-public sealed record ContentSettings(string RateUrl, string MoreAppsUrl, string PrivacyUrl, string StorePackageId)
+internal sealed record ContentSettings(string RateUrl, string MoreAppsUrl, string PrivacyUrl, string StorePackageId)
 {
     public const string RateKey = "links.rate";
     public const string MoreAppsKey = "links.moreApps";

@@ -1,7 +1,7 @@
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>The shape that sets a fighter apart at a glance, beside its colours.</summary>
-public enum FighterAccent
+internal enum FighterAccent
 {
     SpikyHair,
     Ponytail,

@@ -1,12 +1,12 @@
 using Quillarch.Engine.Rendering;
 
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// One fighter of the roster: what the menus show (name, price, tagline, two ratings from 0 to 1)
 /// and how the rig paints and shapes it. <see cref="Bulk"/> widens the shoulders and chest.
 /// </summary>
-public sealed record CharacterLook(
+internal sealed record CharacterLook(
     string Name,
     int Price,
     string Tagline,

@@ -1,11 +1,11 @@
-namespace Quillarch.Game.Shell.Store;
+namespace Quillarch.Game.Shell.StoredValues;
 
 /// <summary>
 /// The register of every stored value: key text (part of the stored format, so spelt exactly as the
 /// game has always stored it, "FirtTime" included), type and the default its readers pass. Booleans
 /// are stored as 1 and 0. Keys built at run time join a prefix and a decimal number.
 /// </summary>
-public static class StoredKeys
+internal static class StoredKeys
 {
     // The main menu and gameplay.
     public static readonly IntKey Coins = new("Coins", 0);
@@ -13,7 +13,10 @@ public static class StoredKeys
     public static readonly IntKey WasFirstTime = new("WasFirstTime", 0);
     public static readonly IntKey SelectedPlayer = new("SelectedPlayer", 0);
     public static readonly IntKey Mode = new("Mode", 1);
-    public static readonly IntKey SelectedLevel = new("selectedLevel", 0);
+
+    /// <summary>The level the main menu and gameplay play, counted from 0.</summary>
+    public static readonly IntKey SelectedLevelIndex = new("selectedLevel", 0);
+
     public static readonly FloatKey MusicVolume = new("MusicVolume", 1f);
     public static readonly FloatKey GameVolume = new("GameVolume", 1f);
     public static readonly IntKey TutorialDone = new("Tutorial_Done", 0);
@@ -23,7 +26,10 @@ public static class StoredKeys
 
     /// <summary>Read with 1 when the level buttons are refreshed, with no default (0) by the unlock-all check.</summary>
     public static readonly IntKey UnlockLevel = new("unlockLevel", 1);
-    public static readonly IntKey Selected_level = new("Selected_level", 1);
+
+    /// <summary>The level picked in the alternative menu, counted from 1; its loading screen reads it.</summary>
+    public static readonly IntKey AltMenuLevelNumber = new("Selected_level", 1);
+
     public static readonly IntKey MenuMusic = new("MenuMusic", 0);
     public static readonly IntKey Sound = new("Sound", 0);
 

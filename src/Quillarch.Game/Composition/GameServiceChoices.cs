@@ -3,7 +3,7 @@ using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
 
-namespace Quillarch.Game;
+namespace Quillarch.Game.Composition;
 
 /// <summary>Makers a host picks instead of the game's own; each left out is the real one.</summary>
 public sealed record GameServiceChoices

@@ -1,9 +1,9 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.Store;
+namespace Quillarch.Game.Shell.StoredValues;
 
 /// <summary>A stored text: its key and the default its readers pass.</summary>
-public readonly record struct StringKey(string Name, string Default)
+internal readonly record struct StringKey(string Name, string Default)
 {
     public string Read(PreferenceStore store) => store.GetString(Name, Default);
 

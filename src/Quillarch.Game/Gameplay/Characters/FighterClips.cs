@@ -1,13 +1,13 @@
 using Quillarch.Engine.Animation;
-using static Quillarch.Game.Content.Characters.FighterJoints;
+using static Quillarch.Game.Gameplay.Characters.FighterJoints;
 
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// The fighter's eight states as clips of whole-body poses. Every clip keys every posed joint, so a
 /// cross-fade never leaves a limb behind. Clips hold no state and are shared by every rig.
 /// </summary>
-public static class FighterClips
+internal static class FighterClips
 {
     public const string Idle = "idle";
     public const string Walk = "walk";

@@ -4,7 +4,7 @@ using Quillarch.Game.Platform.Ads.Presentation.Window;
 using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
 
-namespace Quillarch.Game;
+namespace Quillarch.Game.Composition;
 
 /// <summary>
 /// Composes the game's services into a world, once, before its first scene: the ads SDK, the remote

@@ -1,9 +1,9 @@
 using Quillarch.Engine.Rendering;
 
-namespace Quillarch.Game.Content;
+namespace Quillarch.Game.Content.Definitions;
 
 /// <summary>The two play modes as the menus present them; the mode number is the stored "Mode" value.</summary>
-public static class GameModes
+internal static class GameModes
 {
     public const int LevelsPerMode = 10;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillarch.Game.Content.Characters;
+namespace Quillarch.Game.Gameplay.Characters;
 
 /// <summary>
 /// A whole-body pose: joint angles in degrees (unset joints at rest: limbs straight down, body upright)

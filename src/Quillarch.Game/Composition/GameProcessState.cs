@@ -6,7 +6,7 @@ using Quillarch.Game.Analytics;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
 
-namespace Quillarch.Game;
+namespace Quillarch.Game.Composition;
 
 /// <summary>
 /// The game's process-wide statics, each with the reset that puts it back as a new process has it.

@@ -3,7 +3,7 @@ using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 
-namespace Quillarch.Game.Content.Models;
+namespace Quillarch.Game.Gameplay.Models;
 
 /// <summary>Small helpers for figures made of primitives and for their keyframed poses.</summary>
 internal static class ModelParts

@@ -1,9 +1,9 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.Store;
+namespace Quillarch.Game.Shell.StoredValues;
 
 /// <summary>A stored float: its key text and the default its readers pass.</summary>
-public readonly record struct FloatKey(string Name, float Default)
+internal readonly record struct FloatKey(string Name, float Default)
 {
     public float Read(PreferenceStore store) => store.GetFloat(Name, Default);
 
