@@ -12,17 +12,23 @@ namespace Quillarch.Game.Tests;
 /// </summary>
 internal static class GameTestHost
 {
-    /// <summary>One empty scene, one fixed step per frame, stepped once.</summary>
-    public static HeadlessHost Create(Action<World>? build = null, HeadlessHostOptions? options = null, GameServiceChoices? services = null)
+    /// <summary>One scene (and, when named, empty scenes after it in the build), one fixed step per frame, stepped once.</summary>
+    public static HeadlessHost Create(Action<World>? build = null, HeadlessHostOptions? options = null, IReadOnlyList<string>? emptyScenes = null, GameServiceChoices? services = null)
     {
-        var host = Start(
-            [new SceneDefinition("Test", w =>
+        var scenes = new List<SceneDefinition>
+        {
+            new("Test", w =>
             {
                 w.Time.FixedDeltaTime = 1f / 60f;
                 build?.Invoke(w);
-            })],
-            options,
-            services);
+            }),
+        };
+        foreach (var name in emptyScenes ?? [])
+        {
+            scenes.Add(new SceneDefinition(name, static _ => { }));
+        }
+
+        var host = Start(scenes, options, services);
         host.StepFrame();
         return host;
     }

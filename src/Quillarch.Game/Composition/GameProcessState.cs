@@ -1,7 +1,10 @@
 using System.Runtime.CompilerServices;
 using Quillarch.Engine.Core;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Ads.Services.BannerBackground;
+using Quillarch.Game.Ads.Services.CrossPromotion;
 using Quillarch.Game.Ads.Services.Internet;
+using Quillarch.Game.Ads.Services.Widgets;
 using Quillarch.Game.Analytics;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
@@ -37,5 +40,12 @@ internal static class GameProcessState
         ProcessState.Register(typeof(soundManager), static () => soundManager.instance = null);
         ProcessState.Register(typeof(QuillarchAnalysisManager), QuillarchAnalysisManager.ForgetInstance);
         ProcessState.Register(typeof(ConnectionManager), ConnectionManager.ForgetInstance);
+        ProcessState.Register(typeof(CrossPromoManager), CrossPromoManager.ResetStatics);
+        ProcessState.Register(typeof(BannerBgManager), static () => BannerBgManager.Sim = BannerBgManager.SimDevice.None);
+        ProcessState.Register(typeof(AdWidget), static () => AdWidget.customWidetSequence = 0);
+        ProcessState.Register(typeof(VideoAdWidget), static () => VideoAdWidget.customWidetSequence = 0);
+
+        // One static per closed type: each singleton the game declares is listed here.
+        ProcessState.Register(typeof(GenericSingletonClass<>), static () => AnalyticsManager.instance = null);
     }
 }

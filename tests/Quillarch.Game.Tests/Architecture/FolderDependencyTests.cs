@@ -72,6 +72,7 @@ public sealed class FolderDependencyTests
         "Game.Ads -> Game.Analytics",
         "Game.Ads -> Game.Platform",
         "Game.Ads -> Game.Shell",
+        "Game.Analytics -> Game",
         "Game.Analytics -> Game.Ads",
         "Game.Analytics -> Game.Platform",
         "Game.Analytics -> Game.Shell",

@@ -1,9 +1,15 @@
+using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Platform;
+using Quillarch.Engine.Resources;
 using Quillarch.Engine.Settings;
+using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Content;
+using Quillarch.Game.Content.Scenes;
+using Quillarch.Game.Platform.Ads;
+using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Platform.RemoteConfig;
 using Quillarch.Game.Shell.SceneFlow;
 
@@ -17,12 +23,28 @@ public sealed class FullLaunchTests : IDisposable
 
     public void Dispose() => ProcessReset.Reset();
 
-    private static HeadlessHost Launch(bool online)
+    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null, string? settingsJson = null, Action<SceneObject>? bootCompanions = null)
     {
         var build = GameContent.Build(GameEntry.Main);
+        var scenes = build.Scenes.ToList();
+        if (bootCompanions is not null)
+        {
+            scenes[0] = BootScene.With(bootCompanions);
+        }
+
         var settings = new SettingsDocument();
-        settings.Set(RemoteConfigClient.AddressSetting, Path.Combine(AppContext.BaseDirectory, RemoteConfigClient.ShippedDocumentPath));
-        var host = GameTestHost.Start(build.Scenes, new HeadlessHostOptions
+        settings.Set(RemoteConfigClient.AddressSetting, remoteConfigPath ?? Path.Combine(AppContext.BaseDirectory, RemoteConfigClient.ShippedDocumentPath));
+        if (settingsJson is not null)
+        {
+            settings.Layer(settingsJson, "test");
+        }
+
+        if (adNetworkJson is not null)
+        {
+            settings.Layer($"{{ \"adNetwork\": {adNetworkJson} }}", "test");
+        }
+
+        var host = GameTestHost.Start(scenes, new HeadlessHostOptions
         {
             LoadFirstScene = false,
             Settings = settings,
@@ -64,5 +86,46 @@ public sealed class FullLaunchTests : IDisposable
         Assert.NotNull(AdController.instance);
         Assert.True(host.World.IsKeptAcrossLoads(AdController.instance!.SceneObject));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("consent-load", "Consent could not be asked (the consent form failed to load): the ads stay off for this run.")]
+    [InlineData("consent-show", "Consent could not be asked (the consent form failed to show): the ads stay off for this run.")]
+    [InlineData("no-catalogue", "The ad controller has no device settings catalogue (register the 'RemoteDeviceSettings' template): ads stay off for this run.")]
+    [InlineData("unreadable-catalogue", "The device settings document could not be read: ")]
+    public void A_start_up_that_cannot_start_the_ads_still_reaches_the_main_menu_and_says_why(string fault, string line)
+    {
+        string? config = null;
+        Action<SceneObject>? companions = null;
+        if (fault == "unreadable-catalogue")
+        {
+            config = Path.Combine(Path.GetTempPath(), $"quillarch-remote-{Guid.NewGuid():N}.json");
+            File.WriteAllText(config, """{ "Device_Settings_Json": "{ not a document" }""");
+        }
+        else if (fault == "no-catalogue")
+        {
+            // Registered after the boot scene's own resources, before the controller looks for it.
+            companions = static root => root.World.Resources.Register(AdController.RemoteDeviceSettingsResource, new Template("Empty", world => world.CreateObject("Empty")));
+        }
+
+        try
+        {
+            using var host = Launch(true, fault == "consent-load" ? """{ "consent": { "formLoadErrors": [{ "code": 5, "message": "No form.", "rate": 1.0 }] } }""" : null, config, bootCompanions: companions);
+            if (fault == "consent-show")
+            {
+                ((SimulatedAdSdk)host.World.Services.Get<IAdSdk>()).Script.NextFormShowFails(6, "Cannot show.");
+            }
+
+            Assert.True(host.StepUntil(() => host.World.Scenes.ActiveSceneName == SceneNames.MainMenu, 60 * 60), string.Join("\n", host.Log.Texts));
+            Assert.Single(host.Log.Texts, t => t.StartsWith(line, StringComparison.Ordinal));
+            Assert.DoesNotContain("------ ADS INITIALIZING COMPLETED SUCCESSFULLY -------", host.Log.Texts);
+        }
+        finally
+        {
+            if (config is not null)
+            {
+                File.Delete(config);
+            }
+        }
     }
 }

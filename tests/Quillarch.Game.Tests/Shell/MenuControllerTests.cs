@@ -15,7 +15,7 @@ public sealed class MenuControllerTests : IDisposable
     public void Dispose() => ProcessReset.Reset();
 
     /// <summary>A menu with its seven panels, four characters priced 0/200/500/900 and ten level buttons.</summary>
-    private static (HeadlessHost Host, MenuController Menu) Menu(Action<World>? seed = null)
+    private static (HeadlessHost Host, MenuController Menu) Menu(Action<World>? seed = null, IReadOnlyList<string>? otherScenes = null)
     {
         MenuController? menu = null;
         var host = GameTestHost.Create(w =>
@@ -68,7 +68,7 @@ public sealed class MenuControllerTests : IDisposable
                 m.vahiclePricesValue = [0, 200, 500, 900];
                 m.levels = levels;
             });
-        });
+        }, emptyScenes: otherScenes);
         return (host, menu!);
     }
 
@@ -171,7 +171,7 @@ public sealed class MenuControllerTests : IDisposable
     [Fact]
     public void Back_steps_go_one_panel_back_and_a_level_starts_through_loading()
     {
-        var (host, menu) = Menu();
+        var (host, menu) = Menu(otherScenes: [SceneNames.Loading]);
         using var _ = host;
         menu.gotoVahicleSelection();
         Assert.True(menu.VahicleSelectPnl!.ActiveSelf);
@@ -190,6 +190,7 @@ public sealed class MenuControllerTests : IDisposable
         host.StepFrame();
         Assert.Equal(3, StoredKeys.SelectedLevelIndex.Read(host.World.Prefs));
         Assert.Equal(SceneNames.GamePlay, currentSceneChangeDetails.sceneName);
-        Assert.True(host.World.Scenes.IsLoadPending || host.Log.Lines.Any(l => l.Text.Contains("Loading")));
+        host.StepFrames(2);
+        Assert.Equal(SceneNames.Loading, host.World.Scenes.ActiveSceneName);
     }
 }

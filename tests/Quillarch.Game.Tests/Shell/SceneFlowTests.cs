@@ -2,8 +2,10 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Resources;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Tests.Ads.Core;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -129,6 +131,12 @@ public sealed class SceneFlowTests : IDisposable
     {
         using var host = Build();
         host.StepFrame();
+
+        // Before its first-ads flow the controller turns an interstitial request into a card, which is counted.
+        var ads = host.World.CreateObject("Ads");
+        var cards = ads.AddComponent<RecordingCrossPromotion>();
+        ads.AddComponent<AdController>(c => { c.Enabled = false; c.showCrossPromotions = true; });
+        AdConstants.isInternetAvaialble = true;
         currentSceneChangeDetails.firstOpen = false;
         currentSceneChangeDetails.ShowAd = true;
         currentSceneChangeDetails.ShowAd = true;
@@ -139,5 +147,6 @@ public sealed class SceneFlowTests : IDisposable
         host.StepSeconds(6.1);
         Assert.Equal(SceneNames.GamePlay, host.World.Scenes.ActiveSceneName);
         Assert.Equal(SceneNames.GamePlay, currentSceneChangeDetails.sceneName); // kept until written again
+        Assert.Equal(["cross:False"], cards.Shown);
     }
 }

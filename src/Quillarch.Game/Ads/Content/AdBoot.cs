@@ -1,12 +1,16 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Resources;
+using Quillarch.Game.Ads.Content.CrossPromotions;
 using Quillarch.Game.Ads.Content.RateDialogs;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Ads.Services.BannerBackground;
 using Quillarch.Game.Ads.Services.Consent;
+using Quillarch.Game.Ads.Services.CrossPromotion;
 using Quillarch.Game.Ads.Services.DeviceSettings;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Ads.Services.Listener;
 using Quillarch.Game.Analytics;
+using Quillarch.Game.Platform.Phone;
 
 namespace Quillarch.Game.Ads.Content;
 
@@ -47,15 +51,16 @@ internal static class AdBoot
         }
 
         world.Resources.Register(AdController.AdsLoadingUIResource, AdPanels.AdsLoadingUI());
+        CrossPromotionTemplate.Register(world);
         world.Resources.Register(InternetNotAvailablePath, AdPanels.NoAdDialog("InternetNotAvailable", AdPanels.InternetNotAvailableMessage));
         world.Resources.Register(RewardedAdNotAvailablePath, AdPanels.NoAdDialog("RewardedAdNotAvailable", AdPanels.RewardedAdNotAvailableMessage));
     }
 
     /// <summary>The whole ad layer of the boot scene: the controller with its companions, consent and the callback listener.</summary>
-    public static void BuildLayer(World world)
+    public static void BuildLayer(World world, Action<SceneObject>? companions = null)
     {
         RateDialogTemplates.Register(world.Resources);
-        var controller = BuildController(world);
+        var controller = BuildController(world, companions);
         controller.SceneObject.AddComponent<InappReviewManager>();
         controller.SceneObject.AddComponent<GDPRScript>();
         world.CreateObject("AdCallbacks").AddComponent<PluginCallbacksTest>();
@@ -70,8 +75,13 @@ internal static class AdBoot
         RegisterResources(world);
 
         var analytics = world.CreateObject(AnalyticsObjectName).AddComponent<QuillarchAnalysisManager>();
+        analytics.SceneObject.AddComponent<QuillarchSessionTimeManager>();
         var root = world.CreateObject(ControllerObjectName);
         companions?.Invoke(root);
+
+        root.AddComponent<CrossPromoManager>().FetchCrossPromos();
+        root.AddComponent<BannerBgManager>(BannerBackgroundLook.Apply);
+        AdConstants.InstalledAppCheck = world.Services.Get<IPhoneBridge>().IsInstalled;
 
         var controller = root.AddComponent<AdController>(c =>
         {
@@ -85,6 +95,8 @@ internal static class AdBoot
             c.useRemoteConfig = true;
             c.showLogs = true;
             c.sendAdPaidEvents = true;
+            c.showCrossPromotions = true;
+            c.showBannerBackground = true;
             c.remoteConfigJsonVariablsName = DeviceSettingsKey;
             c.jsonDefaultValue = DeviceSettingsResources.BuiltInDocument;
             c.fbhandler = analytics;

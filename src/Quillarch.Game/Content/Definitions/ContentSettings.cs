@@ -14,8 +14,8 @@ internal sealed record ContentSettings(string RateUrl, string MoreAppsUrl, strin
     public const string PackageKey = "store.packageId";
 
     public static ContentSettings Defaults { get; } = new(
-        "https://play.google.com/store/apps/details?id=com.quillarch.arena",
-        "https://play.google.com/store/apps/developer?id=Quillarch",
+        "https://store.quillarch.example/apps/details?id=com.quillarch.arena",
+        "https://store.quillarch.example/apps/developer?id=Quillarch",
         "https://quillarch.example/privacy",
         "com.quillarch.arena");
 

@@ -38,7 +38,7 @@ internal sealed class Menus_Script_Handler : Component
 
     /// <summary>The store package identifier and the maker's page: settings.</summary>
     public string storePackageId = "com.quillarch.arena";
-    public string developerPageUrl = "https://play.google.com/store/apps/developer?id=Quillarch";
+    public string developerPageUrl = "https://store.quillarch.example/apps/developer?id=Quillarch";
 
     protected override void OnCreated() => World.Time.TimeScale = 1f;
 

@@ -47,8 +47,8 @@ internal sealed partial class MenuController : Component
     public int levelToUnlockAsReward;
 
     /// <summary>The rating page, the maker's page and the privacy policy: settings "links.rate", "links.moreApps", "links.privacy".</summary>
-    public string rateUrl = "https://play.google.com/store/apps/details?id=com.quillarch.arena";
-    public string moreAppsUrl = "https://play.google.com/store/apps/developer?id=Quillarch";
+    public string rateUrl = "https://store.quillarch.example/apps/details?id=com.quillarch.arena";
+    public string moreAppsUrl = "https://store.quillarch.example/apps/developer?id=Quillarch";
     public string privacyUrl = "https://quillarch.example/privacy";
 
     protected override void OnCreated()

@@ -180,7 +180,15 @@ internal sealed class AdCoreRig : IDisposable
     {
         // Without the boot, the controller is as after an online start-up: the SDK started, the catalogue read.
         AdController.isInitialized = !options.Boot;
-        Controller = AdBoot.BuildController(world, options.Companions);
+        Action<SceneObject>? companions = options.Companions;
+        if (options.RecordCards)
+        {
+            // Found before the boot's own manager, so the controller asks the recorder for its cards.
+            companions += static root => root.AddComponent<RecordingCrossPromotion>();
+        }
+
+        Controller = AdBoot.BuildController(world, companions);
+        Controller.showCrossPromotions = options.RecordCards || options.CrossPromotions;
         Controller.fbhandler!.Attach(Analytics);
         Controller.ANDROID_Static = StaticUnit;
         Controller.ANDROID_Interstitial = InterstitialUnit;
@@ -211,6 +219,12 @@ internal sealed class AdCoreRig : IDisposable
 
         /// <summary>Added to the controller's object before its creation step.</summary>
         public Action<SceneObject>? Companions { get; init; }
+
+        /// <summary>Cards are asked of a recorder instead of being shown (and cross-promotion is on).</summary>
+        public bool RecordCards { get; init; }
+
+        /// <summary>The boot's own cross-promotion is on, as in the shipped boot scene.</summary>
+        public bool CrossPromotions { get; init; }
 
         /// <summary>A scene to move to (by index 1), with what it holds.</summary>
         public string SecondSceneName { get; init; } = "MainMenu";

@@ -7,8 +7,9 @@ namespace Quillarch.Game.Ads.Services.Consent;
 
 /// <summary>
 /// Asks the consent service whether the privacy form must be shown, shows it where it is required,
-/// and starts the ads SDK once the consent step has ended or failed. Where consent is not required
-/// the controller's own start-up starts the SDK, so nothing more happens here.
+/// and starts the ads SDK once the consent step has ended. When a required form cannot be loaded or
+/// shown, the controller ends its start-up without ads. Where consent is not required the
+/// controller's own start-up starts the SDK, so nothing more happens here.
 /// </summary>
 internal sealed class GDPRScript : Component
 {
@@ -31,6 +32,8 @@ internal sealed class GDPRScript : Component
             controller.InitializeAds();
         }
     }
+
+    private void GiveUpOnConsent(string reason) => AdController.instance?.ConsentUnavailable(reason);
 
     protected override void OnFirstFrame()
     {
@@ -61,8 +64,16 @@ internal sealed class GDPRScript : Component
     {
         if (error is not null || form is null)
         {
-            Log.Error(error?.ToString() ?? "The consent form loaded without a form or an error; the ads start without it.");
-            StartAds();
+            Log.Error(error?.ToString() ?? "The consent form loaded without a form or an error.");
+            if (Service.Status == ConsentStatus.Required)
+            {
+                GiveUpOnConsent("the consent form failed to load");
+            }
+            else
+            {
+                StartAds();
+            }
+
             return;
         }
 
@@ -79,6 +90,7 @@ internal sealed class GDPRScript : Component
         if (error is not null)
         {
             Log.Error(error.ToString());
+            GiveUpOnConsent("the consent form failed to show");
             return;
         }
 
