@@ -16,10 +16,12 @@ internal static class WindowRunner
 
     public static int Run(GameOptions options, GameBuild build)
     {
-        using var session = RunSession.Prepare(options, out var error);
+        // From the start, so a signal during the boot also ends the run cleanly.
+        using var stop = new StopSignal();
+        using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
         {
-            return GameCommand.Fail(error!);
+            return GameCommand.Fail(error!, failCode);
         }
 
         var windowSettings = WindowSettings.From(session.Settings, session.Warn);
@@ -39,9 +41,15 @@ internal static class WindowRunner
             UrlOpener = static log => new DesktopUrlOpener(log),
         });
         session.Attach(world);
+        UnsavedRunNotice.ShowIfNeeded(world);
         world.Scenes.SetBuild(build.Scenes);
         build.Setup?.Invoke(world);
 
+        DisplayLoss.OnLost(() =>
+        {
+            world.Log.Error("The display went away; saving what is pending before the game ends.");
+            world.Prefs.Save();
+        });
         window.Attach(world);
         world.InputSource = session.Script is { } script ? new ScriptedInput(script, window.Input) : window.Input;
         if (!window.Renderer.IsLit)
@@ -60,12 +68,18 @@ internal static class WindowRunner
 
         var limit = new RunLimit(options.Frames, options.Seconds);
         var shots = new ScreenshotSchedule(options.Screenshots, window.Renderer);
-        using var stop = new StopSignal();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         window.Run(world, w =>
         {
             shots.Update(w);
 
             // A screenshot asked for in the last frame is drawn in one more.
+            // The wall-clock limit ends the run even with an ad left open or the game paused.
+            if (options.RealSeconds is { } realLimit && wall.Elapsed.TotalSeconds >= realLimit)
+            {
+                return false;
+            }
+
             return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
         });
 

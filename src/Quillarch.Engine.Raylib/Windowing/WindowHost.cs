@@ -36,11 +36,13 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window, or says why it could not (no display, or the native side refused).</summary>
     public static WindowHost? TryOpen(WindowSettings settings, out string? problem)
     {
-        problem = DisplayCheck.FindProblem();
+        problem = DisplayCheck.FindProblem(out var probe);
         if (problem is not null)
         {
             return null;
         }
+
+        using var heldUntilTheWindowIsOpen = probe;
 
         var flags = ConfigFlags.AlwaysRunWindow;
         if (settings.Resizable)

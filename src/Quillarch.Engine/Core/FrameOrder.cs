@@ -41,7 +41,8 @@ public static class FrameOrder
         // Routines that wait for the end of the frame, after drawing.
         FramePhase.EndOfFrame,
 
-        // Destroys asked for during the frame are applied together, last.
+        // Destroys asked for during the frame are applied together, last; then the stored values the
+        // frame wrote are committed in one transaction.
         FramePhase.Destroy,
     ];
 }

@@ -76,6 +76,9 @@ public sealed partial class World
                 afterFrameHooks.Sweep();
                 fixedHooks.Sweep();
                 guiHooks.Sweep();
+
+                // Last: everything the frame wrote, destroy steps included, survives a kill from here on.
+                Prefs.Commit();
                 break;
         }
     }

@@ -30,18 +30,24 @@ public sealed partial class World : IDisposable
     {
         Options = options;
 
-        // First, so an unknown device profile fails before any file is opened.
         Screen = new ScreenInfo();
         Device = new DeviceInfo(Screen);
-        Device.Apply(DeviceProfiles.FromSettings(options.Settings));
-        Directory.CreateDirectory(options.DataFolder);
+        Device.Apply(DeviceProfiles.FromSettings(options.Settings, out var deviceProblem));
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Each file in it says for itself what it does without the folder.
+        }
+
         Time = new Clock();
         Log = new LogConsole();
         Log.SetStamp(() => (Time.FrameCount, Time.Time, Time.RealtimeSinceStartup));
-        if (options.LogToFile)
+        foreach (var sink in options.LogSinks)
         {
-            fileSink = new FileLogSink(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"));
-            Log.AddSink(fileSink);
+            Log.AddSink(sink);
         }
 
         if (options.LogToConsole)
@@ -49,12 +55,33 @@ public sealed partial class World : IDisposable
             Log.AddSink(new ConsoleLogSink());
         }
 
+        string? logProblem = null;
+        if (options.LogToFile)
+        {
+            fileSink = FileLogSink.TryCreate(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"), out logProblem);
+            if (fileSink is not null)
+            {
+                fileSink.Failed += reason => Log.Warning($"The log file '{fileSink.Path}' stopped taking lines ({reason}); the log goes on without it.");
+                Log.AddSink(fileSink);
+            }
+        }
+
         Scenes = new SceneManager(this);
         Resources = new ResourceRegistry(Log);
         Routines = new RoutineScheduler(this);
         Dispatcher = new MainThreadDispatcher(Log);
         Input = new InputState();
-        Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataFolder, "prefs.db"), Log);
+        if (deviceProblem is not null)
+        {
+            Log.Warning(deviceProblem);
+        }
+
+        if (logProblem is not null)
+        {
+            Log.Warning($"No log file in '{options.DataFolder}' ({logProblem}); the log goes to the console only.");
+        }
+
+        Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataFolder, "prefs.db"), Log, options.TimeProvider, options.StoreBusyWait);
         Random = new SeededRandom(options.Seed);
         Application = new ApplicationInfo(Log, () => HasFocus, Quit, options.UrlOpener(Log));
         Network = NetworkStatus.FromSettings(options.Settings, Log);
@@ -210,7 +237,7 @@ public sealed partial class World : IDisposable
 
     internal void BeforeSceneLoad()
     {
-        // Stored values reach disk at every scene change, off the per-frame path.
+        // Frames commit what they wrote; a scene change also syncs it against a power loss.
         Prefs.Save();
     }
 }

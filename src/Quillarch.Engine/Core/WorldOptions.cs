@@ -24,6 +24,12 @@ public sealed class WorldOptions
 
     public SettingsDocument Settings { get; init; } = new();
 
+    /// <summary>How long the preference store waits on a file another program holds; the store's default when null.</summary>
+    public TimeSpan? StoreBusyWait { get; init; }
+
+    /// <summary>Sinks that hear the log from its first line, the world's own start-up warnings included.</summary>
+    public IReadOnlyList<Logging.ILogSink> LogSinks { get; init; } = [];
+
     /// <summary>Echo the log to the console.</summary>
     public bool LogToConsole { get; init; }
 

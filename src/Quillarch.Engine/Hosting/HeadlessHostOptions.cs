@@ -20,6 +20,9 @@ public sealed record HeadlessHostOptions
 
     public bool LogToConsole { get; init; }
 
+    /// <summary>How long the preference store waits on a file another program holds; its default when null.</summary>
+    public TimeSpan? StoreBusyWait { get; init; }
+
     /// <summary>Runs before the first scene is requested: register resources, seed stored values.</summary>
     public Action<World>? Setup { get; init; }
 

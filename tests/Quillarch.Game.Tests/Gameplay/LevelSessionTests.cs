@@ -67,6 +67,15 @@ public sealed class LevelSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_win_on_a_balance_near_the_limit_holds_the_coins_at_the_limit_instead_of_wrapping()
+    {
+        using var host = Session(3, 3, seed: w => StoredKeys.Coins.Write(w.Prefs, int.MaxValue - 10));
+        host.Find<LevelHandler>()!.LevelComplete();
+        host.StepFrames(2);
+        Assert.Equal(int.MaxValue, StoredKeys.Coins.Read(host.World.Prefs));
+    }
+
+    [Fact]
     public void Winning_the_last_level_pays_and_goes_home_through_loading_without_the_panel()
     {
         using var host = Session(9, 9);

@@ -195,7 +195,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     private IEnumerator<Wait> ShowLevelComplete()
     {
         var prefs = World.Prefs;
-        StoredKeys.Coins.Write(prefs, StoredKeys.Coins.Read(prefs) + CoinsPerWin);
+        StoredKeys.Coins.Add(prefs, CoinsPerWin);
         yield return Wait.ForSeconds(0);
 
         Send("_Win");
