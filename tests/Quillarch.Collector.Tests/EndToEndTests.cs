@@ -24,7 +24,9 @@ public sealed class EndToEndTests
 
         var winner = new PlayerRun(Path.Combine(scratch.Path, "winner"), collector.EventsAddress, RunningCollector.Key);
         var loser = new PlayerRun(Path.Combine(scratch.Path, "loser"), collector.EventsAddress, RunningCollector.Key);
-        var killed = new PlayerRun(Path.Combine(scratch.Path, "killed"), collector.EventsAddress, RunningCollector.Key, batchSize: 1);
+        // The victim runs on a fine step, so the time between its level starting and its win is long
+        // enough on the wall clock for the kill below to land in it, however fast the game runs headless.
+        var killed = new PlayerRun(Path.Combine(scratch.Path, "killed"), collector.EventsAddress, RunningCollector.Key, batchSize: 1) { FixedStep = 0.002 };
 
         using (var victim = killed.Start(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne))
         {

@@ -44,6 +44,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Saves the next frame drawn to that PNG file.</summary>
     public void RequestScreenshot(string path) => pendingCaptures.Add(path);
 
+    private readonly Vignette vignette = new();
+    private int unloadsServed;
+
     public void Render(World world)
     {
         var list = world.Rendering.BuildRenderList(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -54,6 +57,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         if (list.HasCamera)
         {
             Draw3D(list, frame);
+            if (world.Rendering.PostProcess is { } post)
+            {
+                vignette.Draw(post.VignetteIntensity);
+            }
         }
 
         if (DrawOverlay is { } overlay)
@@ -72,11 +79,17 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         Rl.EndDrawing();
         textures.Sweep(frame);
+        if (unloadsServed != world.Assets.Generation)
+        {
+            unloadsServed = world.Assets.Generation;
+            textures.ReleaseExcept(world.Assets.InUse);
+        }
     }
 
     public void Dispose()
     {
         textures.Dispose();
+        vignette.Dispose();
         lit.Dispose();
         meshes.Dispose();
     }

@@ -63,6 +63,26 @@ internal sealed class TextureCache : IDisposable
         dropped.Clear();
     }
 
+    /// <summary>Releases every texture outside the set at once (the engine's "unload unused assets").</summary>
+    public void ReleaseExcept(IReadOnlySet<Texture> keep)
+    {
+        foreach (var (texture, entry) in entries)
+        {
+            if (!keep.Contains(texture))
+            {
+                Rl.UnloadTexture(entry.Native);
+                dropped.Add(texture);
+            }
+        }
+
+        foreach (var texture in dropped)
+        {
+            entries.Remove(texture);
+        }
+
+        dropped.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var entry in entries.Values)

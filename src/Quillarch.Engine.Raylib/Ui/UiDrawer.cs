@@ -23,6 +23,8 @@ public sealed class UiDrawer : IDisposable
     {
     }
 
+    private int unloadsServed;
+
     public UiDrawer(World world, string fontFolder)
     {
         this.world = world;
@@ -56,6 +58,11 @@ public sealed class UiDrawer : IDisposable
         }
 
         painter.EndFrame();
+        if (unloadsServed != world.Assets.Generation)
+        {
+            unloadsServed = world.Assets.Generation;
+            painter.ReleaseTexturesExcept(world.Assets.InUse);
+        }
     }
 
     public void Dispose()

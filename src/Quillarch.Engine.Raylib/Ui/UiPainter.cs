@@ -179,6 +179,8 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
+    public void ReleaseTexturesExcept(IReadOnlySet<EngineTexture> keep) => textures.ReleaseExcept(keep);
+
     /// <summary>Once a frame, after drawing.</summary>
     public void EndFrame()
     {

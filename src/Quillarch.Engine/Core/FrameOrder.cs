@@ -26,7 +26,7 @@ public static class FrameOrder
         // Components that are new since the last frame get their first-frame step before any per-frame step.
         FramePhase.FirstFrame,
 
-        // The per-frame steps.
+        // The per-frame steps, then the tweens (so a tween wins over a step that moved the same thing).
         FramePhase.Frame,
 
         // Routines and delayed invocations whose waits are over, in the order they were started.

@@ -48,6 +48,7 @@ public sealed partial class World
                 break;
             case FramePhase.Frame:
                 RunHooks(frameHooks, Hook.Frame);
+                Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
                 break;
             case FramePhase.Routines:
                 Routines.ResumeDue();

@@ -6,6 +6,8 @@ using Quillarch.Game.Ads.Services.CrossPromotion;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Ads.Services.Widgets;
 using Quillarch.Game.Analytics;
+using Quillarch.Game.Gameplay.Tuning;
+using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
 
@@ -44,6 +46,9 @@ internal static class GameProcessState
         ProcessState.Register(typeof(BannerBgManager), static () => BannerBgManager.Sim = BannerBgManager.SimDevice.None);
         ProcessState.Register(typeof(AdWidget), static () => AdWidget.customWidetSequence = 0);
         ProcessState.Register(typeof(VideoAdWidget), static () => VideoAdWidget.customWidetSequence = 0);
+        ProcessState.Register(typeof(Hint_Populate_Data), static () => Hint_Populate_Data.enableHints = false);
+        ProcessState.Register(typeof(GameConstants), static () => GameConstants.isflying = false);
+        ProcessState.Register(typeof(GCCollector), GCCollector.ResetRuns);
 
         // One static per closed type: each singleton the game declares is listed here.
         ProcessState.Register(typeof(GenericSingletonClass<>), static () => AnalyticsManager.instance = null);

@@ -5,6 +5,7 @@ using Quillarch.Game.Content.Placeholders;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Content.Scenes.Classic;
 using Quillarch.Game.Content.Scenes.MainMenu;
+using Quillarch.Game.Gameplay.Tutorials;
 
 namespace Quillarch.Game.Content;
 
@@ -23,10 +24,14 @@ public static class GameContent
     public static void Setup(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // The loading screen rotates its hints.
+        Hint_Populate_Data.enableHints = true;
         PlaceholderLevels.Register(world);
 
         // Mode 1's real levels replace the placeholders at the same paths.
         Mode1Levels.Register(world);
+        Mode2Levels.Register(world);
         DirectStart.Apply(world);
         IntroMovie.Register(world);
     }

@@ -1,6 +1,8 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.Rendering;
 using Quillarch.Game.Gameplay.Hud;
+using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;
@@ -19,5 +21,10 @@ internal static class GameplayScene
         world.Time.FixedDeltaTime = 1f / 60f;
         HudLayout.Build(world);
         world.CreateObject("LevelLoader").AddComponent<LevelLoader>();
+
+        // The vignette, on devices with the memory for it.
+        var post = world.CreateObject("PostProcessing");
+        post.AddComponent<PostProcessVolume>();
+        post.AddComponent<MemoryBasedQuality>();
     }
 }

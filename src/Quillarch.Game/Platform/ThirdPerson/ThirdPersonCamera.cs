@@ -33,6 +33,9 @@ internal sealed class ThirdPersonCamera : Component
 
     public bool ReadInput = true;
 
+    /// <summary>An object tree the camera does not pull in ahead of (one that hides itself instead); the target's own tree when unset.</summary>
+    public SceneObject? PullInIgnores;
+
     private Vector3 smoothedFocus;
     private bool placed;
 
@@ -79,7 +82,7 @@ internal sealed class ThirdPersonCamera : Component
         float distance = Distance;
 
         // Pull in ahead of walls so the fighter stays in view.
-        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, Target.Root.SceneObject))
+        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, PullInIgnores ?? Target.Root.SceneObject))
         {
             distance = MathF.Max(0.8f, hit.Distance - 0.1f);
         }

@@ -47,6 +47,9 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
 
     public event Action<float>? Damaged;
 
+    /// <summary>One of its blows landed, at this point.</summary>
+    public event Action<Vector3>? Landed;
+
     public float Health { get; private set; }
 
     public bool IsDead { get; private set; }
@@ -189,6 +192,7 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
                 away.Y = 0;
                 away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Transform.Forward;
                 target.TakeHit(attack.Damage, (away * attack.Knockback) + (Vector3.UnitY * 1.5f));
+                Landed?.Invoke(Vector3.Lerp(center, overlaps[i].Transform.Position + Vector3.UnitY * 0.4f, 0.5f));
             }
         }
 

@@ -1,3 +1,4 @@
+using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Scenes;
@@ -14,7 +15,7 @@ internal static class LevelSession
 {
     public static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Content", "Levels", "Scripts", name);
 
-    public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0)
+    public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0, int mode = 1, Action<World>? seed = null)
     {
         // A fresh launch: no hand-over, no remote switches or sound manager left by another test's world.
         var host = GameTestHost.Start(
@@ -27,10 +28,12 @@ internal static class LevelSession
         {
             Setup = w =>
             {
-                Mode1Levels.Register(w, levelFolder);
-                StoredKeys.Mode.Write(w.Prefs, 1);
+                Mode1Levels.Register(w, mode == 1 ? levelFolder : null);
+                Mode2Levels.Register(w, mode == 2 ? levelFolder : null);
+                StoredKeys.Mode.Write(w.Prefs, mode);
                 StoredKeys.SelectedLevelIndex.Write(w.Prefs, levelIndex);
                 StoredKeys.SelectedPlayer.Write(w.Prefs, character);
+                seed?.Invoke(w);
                 if (script is not null)
                 {
                     w.InputSource = new ScriptedInput(InputScript.Load(ScriptPath(script)));
