@@ -2,8 +2,6 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Platform;
-using Quillarch.Engine.Raylib.Audio;
-using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
 
 namespace Quillarch.App.Running;
@@ -25,12 +23,13 @@ internal static class WindowRunner
         }
 
         var windowSettings = WindowSettings.From(session.Settings, session.Warn);
-        using var window = WindowHost.TryOpen(windowSettings, out var problem);
-        if (window is null)
+        using var backend = RaylibBackend.TryOpen(windowSettings, out var problem);
+        if (backend is null)
         {
             return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
         }
 
+        // Declared after the backend, so the world is disposed before the window closes.
         using var world = new World(new WorldOptions
         {
             DataFolder = options.DataFolder,
@@ -50,26 +49,17 @@ internal static class WindowRunner
             world.Log.Error("The display went away; saving what is pending before the game ends.");
             world.Prefs.Save();
         });
-        window.Attach(world);
-        world.InputSource = session.Script is { } script ? new ScriptedInput(script, window.Input) : window.Input;
-        if (!window.Renderer.IsLit)
-        {
-            world.Log.Warning("The lit shader could not be compiled here; drawing without lighting.");
-        }
-
-        // Declared after the window and the world, so it is disposed before either closes.
-        using var uiDrawer = new UiDrawer(world);
-        window.Renderer.DrawOverlay = uiDrawer.Draw;
-        world.Audio.UseDevice(RaylibAudioDevice.TryCreate(world.Log));
+        var input = session.Script is { } script ? new ScriptedInput(script, backend.Input) : null;
+        var host = new BackendHost(world, backend, input);
         if (world.Scenes.BuildCount > 0)
         {
             world.Scenes.LoadScene(0);
         }
 
         var limit = new RunLimit(options.Frames, options.Seconds);
-        var shots = new ScreenshotSchedule(options.Screenshots, window.Renderer);
+        var shots = new ScreenshotSchedule(options.Screenshots, backend.Renderer);
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        window.Run(world, w =>
+        host.Run(w =>
         {
             shots.Update(w);
 
@@ -83,7 +73,7 @@ internal static class WindowRunner
             return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
         });
 
-        int missing = shots.Count - window.Renderer.ScreenshotsSaved;
+        int missing = shots.Count - backend.Renderer.ScreenshotsSaved;
         if (missing > 0)
         {
             world.Log.Error($"{missing} of {shots.Count} screenshots were not saved.");

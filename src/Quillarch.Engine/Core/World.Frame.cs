@@ -29,6 +29,8 @@ public sealed partial class World
                 Input.BeginFrame(Time);
                 InputSource?.Poll(this, Input);
                 Input.EndPoll();
+                break;
+            case FramePhase.UiInput:
                 for (int i = 0; i < inputSystems.Count; i++)
                 {
                     inputSystems[i].ProcessInput(this, Input);
@@ -57,15 +59,7 @@ public sealed partial class World
                 RunHooks(afterFrameHooks, Hook.AfterFrame);
                 break;
             case FramePhase.Draw:
-                if (Renderer is not null)
-                {
-                    Renderer.Render(this);
-                }
-                else
-                {
-                    RunGuiPass();
-                }
-
+                RunDraw();
                 break;
             case FramePhase.EndOfFrame:
                 Routines.ResumeEndOfFrame(PhaseStamp);

@@ -1,6 +1,7 @@
 using Quillarch.Engine.Audio;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Logging;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Resources;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Settings;
 
 namespace Quillarch.Engine.Platform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.UI.Typesetting;
@@ -7,7 +8,7 @@ namespace Quillarch.Engine.UI;
 
 /// <summary>
 /// The screen UI of a world: its canvases in drawing order, what the pointer is over, the selected
-/// element and the focused text field. It runs at the end of the input phase, so every step of the
+/// element and the focused text field. It runs in the UI input phase, so every later step of the
 /// frame sees this frame's clicks already delivered. One per world: <see cref="World.Ui"/>.
 /// </summary>
 public sealed partial class UiSystem : IInputSystem
@@ -18,6 +19,7 @@ public sealed partial class UiSystem : IInputSystem
     private readonly List<Selectable> selectables = new();
     private readonly List<UiDrawItem> drawList = new(128);
     private long arrivals;
+    private long drawnFrame = long.MinValue;
 
     internal UiSystem(World world)
     {
@@ -36,9 +38,17 @@ public sealed partial class UiSystem : IInputSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>The last draw list built: last frame's drawing in a window, this frame's input headless.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => drawList;
+
     public void ProcessInput(World world, InputState input)
     {
-        BuildDrawList();
+        // The pointer meets what the player saw: the list drawn last frame. Where none was drawn, it is built now.
+        if (drawnFrame != world.Time.FrameCount - 1)
+        {
+            BuildDrawList();
+        }
+
         ProcessPointer(input);
         ProcessKeyboard(input);
         for (int i = 0; i < selectables.Count; i++)
@@ -65,6 +75,14 @@ public sealed partial class UiSystem : IInputSystem
         }
 
         return drawList;
+    }
+
+    /// <summary>The draw phase's list, built once for the renderer and for the next frame's pointer.</summary>
+    internal ReadOnlySpan<UiDrawItem> BuildForDraw()
+    {
+        drawnFrame = world.Time.FrameCount;
+        BuildDrawList();
+        return CollectionsMarshal.AsSpan(drawList);
     }
 
     /// <summary>The topmost graphic under a point that takes the pointer, from the last draw list built.</summary>
@@ -116,7 +134,8 @@ public sealed partial class UiSystem : IInputSystem
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
-            if (item.TakesPointer && item.Rect.Contains(point) && item.Clip.Contains(point))
+            // A list drawn last frame may hold graphics destroyed or hidden since.
+            if (item.TakesPointer && item.Rect.Contains(point) && item.Clip.Contains(point) && IsLive(item.Graphic))
             {
                 return i;
             }

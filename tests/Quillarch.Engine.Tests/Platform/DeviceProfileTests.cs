@@ -1,4 +1,5 @@
 using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Settings;
 

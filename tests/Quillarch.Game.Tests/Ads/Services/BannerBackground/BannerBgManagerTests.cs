@@ -1,4 +1,4 @@
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.UI.Immediate;
 using Quillarch.Game.Ads.Services.BannerBackground;
 using Quillarch.Game.Platform.Ads.Banners;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillarch.Engine.Platform;
+namespace Quillarch.Engine.Mathematics;
 
 /// <summary>
 /// An axis-aligned rectangle in screen pixels, measured from the bottom-left corner of the screen with

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Serialization;
 
-namespace Quillarch.Engine.Tests.Platform;
+namespace Quillarch.Engine.Tests.Serialization;
 
 public sealed class JsonRecordsTests
 {

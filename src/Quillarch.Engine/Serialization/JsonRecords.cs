@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Quillarch.Engine.Platform;
+namespace Quillarch.Engine.Serialization;
 
 /// <summary>
 /// JSON for plain records: public fields and properties, written in the order they are declared,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillarch.Engine.Platform;
+namespace Quillarch.Engine.Mathematics;
 
 /// <summary>The engine's random numbers, from one seed, so a run repeats.</summary>
 public sealed class SeededRandom

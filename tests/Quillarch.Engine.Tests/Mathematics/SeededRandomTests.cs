@@ -1,6 +1,6 @@
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Mathematics;
 
-namespace Quillarch.Engine.Tests.Platform;
+namespace Quillarch.Engine.Tests.Mathematics;
 
 public sealed class SeededRandomTests
 {
