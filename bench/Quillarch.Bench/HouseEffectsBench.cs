@@ -5,7 +5,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
 using Quillarch.Engine.Tweening;
 using Quillarch.Engine.UI;
-using Quillarch.Game;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content.House;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
@@ -37,12 +37,12 @@ internal static class HouseEffectsBench
                 LogToFile = false,
                 Setup = w =>
                 {
+                    GameServices.Compose(w);
                     Mode2Levels.Register(w);
                     StoredKeys.Mode.Write(w.Prefs, 2);
                     StoredKeys.SelectedLevelIndex.Write(w.Prefs, 9);
                 },
             });
-        GameWorld.Current = host.World;
         var world = host.World;
         Step(host, 600);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
-using Quillarch.Game;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Robots;
@@ -31,11 +31,11 @@ internal static class LevelBench
                 LogToFile = false,
                 Setup = w =>
                 {
+                    GameServices.Compose(w);
                     Mode1Levels.Register(w);
                     StoredKeys.SelectedLevelIndex.Write(w.Prefs, 9);
                 },
             });
-        GameWorld.Current = host.World;
         var world = host.World;
 
         // Warm up: the scene load, first-frame steps, JIT, the intro.

@@ -26,7 +26,7 @@ internal sealed class RenderBenchUiReplay : IDisposable
 
     public RenderBenchUiReplay(World world)
     {
-        var ui = UiSystem.Of(world);
+        var ui = world.Ui;
         if (world.Gui.Commands.Count > 0)
         {
             throw new NotSupportedException("The replay covers canvases only; the bench scene draws no immediate-mode GUI.");

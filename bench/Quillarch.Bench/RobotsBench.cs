@@ -4,7 +4,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Scenes;
-using Quillarch.Game;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Platform.ThirdPerson;
@@ -46,8 +46,7 @@ internal static class RobotsBench
         ThirdPersonCharacter? hero = null;
         using var host = new HeadlessHost(
             [new SceneDefinition("Arena", w => (hero, robots) = Build(w, count))],
-            new HeadlessHostOptions { LogToFile = false });
-        GameWorld.Current = host.World;
+            new HeadlessHostOptions { LogToFile = false, Setup = static w => GameServices.Compose(w) });
         host.StepFrame();
         var brawler = new Brawler(hero!, robots);
         host.World.InputSource = brawler;

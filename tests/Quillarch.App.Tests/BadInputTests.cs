@@ -56,7 +56,7 @@ public sealed class BadInputTests
     [MemberData(nameof(Cases))]
     public void A_bad_input_gets_one_clear_line_and_leaves_the_stored_values_as_they_were(string arguments, Folder folder, int exitCode, string expected)
     {
-        using var data = new TempFolder();
+        using var data = new TempFolder("quillarch-app-");
         Seed(data);
         using var holder = Prepare(data, folder);
 
@@ -90,7 +90,7 @@ public sealed class BadInputTests
     [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits_while_the_first_plays_on()
     {
-        using var data = new TempFolder();
+        using var data = new TempFolder("quillarch-app-");
         Seed(data);
         using var first = GameProcess.Start("--headless", "--data-dir", data.Path);
         try

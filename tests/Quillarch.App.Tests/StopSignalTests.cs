@@ -10,7 +10,7 @@ public sealed class StopSignalTests
     [InlineData("HUP")]
     public async Task A_stop_signal_ends_the_run_through_its_quit_so_the_store_is_synced(string signal)
     {
-        using var data = new TempFolder();
+        using var data = new TempFolder("quillarch-app-");
         using var game = GameProcess.Start("--headless", "--data-dir", data.Path);
         var error = game.StandardError.ReadToEndAsync();
 

@@ -17,7 +17,7 @@ public sealed class EndToEndTests
     [ClickHouseFact]
     public async Task EveryPlayersEventsArriveOnceAndTheFunnelMatchesThePlay()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder("quillarch-collector-");
         using var clickHouse = LocalClickHouse.Start(scratch.Path, Bound);
         await using var collector = new RunningCollector(Path.Combine(scratch.Path, "unused.db"), sink: () => new ClickHouseEventSink(clickHouse.Address, TimeSpan.FromSeconds(10)));
         await collector.StartAsync();

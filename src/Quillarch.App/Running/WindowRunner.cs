@@ -1,9 +1,9 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
+using Quillarch.Engine.Platform;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Raylib.Windowing;
-using Quillarch.Game.Platform.Ads.Presentation.Window;
 
 namespace Quillarch.App.Running;
 
@@ -42,13 +42,11 @@ internal static class WindowRunner
             Settings = session.Settings,
             LogToConsole = true,
             LogToFile = true,
+            UrlOpener = static log => new DesktopUrlOpener(log),
         });
         session.Attach(world);
         UnsavedRunNotice.ShowIfNeeded(world);
         world.Scenes.SetBuild(build.Scenes);
-
-        // Before the build's setup, which may attach an ads SDK of its own instead.
-        UiAdPresenter.Install(world);
         build.Setup?.Invoke(world);
 
         DisplayLoss.OnLost(() =>

@@ -27,7 +27,7 @@ public sealed class UiDrawer : IDisposable
     public UiDrawer(World world, string fontFolder)
     {
         this.world = world;
-        ui = UiSystem.Of(world);
+        ui = world.Ui;
         fonts = new FontLibrary(fontFolder, world.Log);
         ui.TextMetrics = fonts;
         painter = new UiPainter(fonts, ui.Layouts);

@@ -9,9 +9,6 @@ public sealed partial class World
     /// <summary>What the 3D pass draws: cameras, the light, the ambient colour and the render list.</summary>
     public RenderWorld Rendering { get; } = new();
 
-    /// <summary>The screen UI, once something asked for it.</summary>
-    internal UiSystem? ScreenUi { get; set; }
-
     private void RunDraw()
     {
         var renderer = Renderer;
@@ -41,7 +38,7 @@ public sealed partial class World
                     mark = stats?.Add(FrameCost.Submit, mark) ?? 0;
                     break;
                 case DrawPass.ScreenUi:
-                    canvases = ScreenUi is { } ui ? ui.BuildForDraw() : default;
+                    canvases = Ui.BuildForDraw();
                     overlayStart = OverlayStart(canvases);
                     renderer.DrawScreenUi(canvases[..overlayStart]);
                     mark = stats?.Add(FrameCost.Ui, mark) ?? 0;

@@ -11,6 +11,7 @@ using Quillarch.Engine.Settings;
 using Quillarch.Engine.Storage;
 using Quillarch.Engine.Threading;
 using Quillarch.Engine.Timing;
+using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.Engine.Core;
@@ -83,13 +84,16 @@ public sealed partial class World : IDisposable
 
         Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataFolder, "prefs.db"), Log, options.TimeProvider, options.StoreBusyWait);
         Random = new SeededRandom(options.Seed);
-        Application = new ApplicationInfo(Log, () => HasFocus, Quit, options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(Log));
+        Application = new ApplicationInfo(Log, () => HasFocus, Quit, options.UrlOpener(Log));
         Network = NetworkStatus.FromSettings(options.Settings, Log);
         Web = new WebClient(Log, OutsideWork, Dispatcher);
         Physics = new PhysicsWorld(this);
         fixedSystems.Add(Physics);
         Audio = new AudioSystem(Time, Log);
-        Gui = new ImmediateGui(this);
+        Gui = options.Gui(this);
+        Ui = new UiSystem(this);
+        inputSystems.Add(Ui);
+        Services = new ServiceRegistry(this);
     }
 
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
@@ -135,6 +139,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>The immediate-mode GUI that components use from their GUI step.</summary>
     public ImmediateGui Gui { get; }
+
+    /// <summary>The screen UI: canvases, pointer, selection.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>What the host composed in beside the engine's own services.</summary>
+    public ServiceRegistry Services { get; }
 
     /// <summary>Shipped defaults layered with settings files and command-line values.</summary>
     public SettingsDocument Settings => Options.Settings;
@@ -213,6 +223,7 @@ public sealed partial class World : IDisposable
 
         disposed = true;
         ForEachLiveComponent(static (c, _) => c.RunQuit(), false);
+        Services.DisposeAll(Log.Error);
         Prefs.Save();
         Prefs.Dispose();
         Web.Dispose();

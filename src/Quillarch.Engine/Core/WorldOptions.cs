@@ -1,4 +1,7 @@
+using Quillarch.Engine.Logging;
+using Quillarch.Engine.Platform;
 using Quillarch.Engine.Settings;
+using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.Engine.Core;
 
@@ -29,4 +32,10 @@ public sealed class WorldOptions
 
     /// <summary>Echo the log to the console.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>Where accepted addresses go. Recorded, not opened, unless the host supplies a real opener.</summary>
+    public Func<LogConsole, IUrlOpener> UrlOpener { get; init; } = static _ => new RecordingUrlOpener();
+
+    /// <summary>The immediate-mode GUI the world's components draw through.</summary>
+    public Func<World, ImmediateGui> Gui { get; init; } = static w => new ImmediateGui(w);
 }

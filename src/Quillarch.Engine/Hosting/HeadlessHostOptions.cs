@@ -3,7 +3,7 @@ using Quillarch.Engine.Settings;
 
 namespace Quillarch.Engine.Hosting;
 
-public sealed class HeadlessHostOptions
+public sealed record HeadlessHostOptions
 {
     /// <summary>A fresh temporary folder (removed afterwards) when not given.</summary>
     public string? DataFolder { get; init; }

@@ -85,9 +85,9 @@ public sealed class Canvas : Component
     /// <summary>The window's size in reference pixels: what anchors stretch across.</summary>
     public Vector2 Size => ScreenRect.Size / ScaleFactor;
 
-    protected override void OnEnabled() => UiSystem.Of(World).Register(this);
+    protected override void OnEnabled() => World.Ui.Register(this);
 
     private void Relayout() => SceneObject?.World.LayoutChanged();
 
-    protected override void OnDisabled() => UiSystem.Of(World).Unregister(this);
+    protected override void OnDisabled() => World.Ui.Unregister(this);
 }

@@ -42,13 +42,13 @@ public sealed class InputRecorder : IInputSystem, IDisposable
             Write("# " + line);
         }
 
-        ui = UiSystem.Of(world);
+        ui = world.Ui;
         world.AddInputSystem(this);
     }
 
     public void ProcessInput(World world, InputState input)
     {
-        ui ??= UiSystem.Of(world);
+        ui ??= world.Ui;
         double now = world.Time.UnscaledTime;
         long frame = world.Time.FrameCount;
         for (int k = 1; k < (int)Key.Count; k++)

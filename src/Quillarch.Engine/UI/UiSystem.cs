@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
@@ -10,12 +9,10 @@ namespace Quillarch.Engine.UI;
 /// <summary>
 /// The screen UI of a world: its canvases in drawing order, what the pointer is over, the selected
 /// element and the focused text field. It runs in the UI input phase, so every later step of the
-/// frame sees this frame's clicks already delivered. One per world, made on first use.
+/// frame sees this frame's clicks already delivered. One per world: <see cref="World.Ui"/>.
 /// </summary>
 public sealed partial class UiSystem : IInputSystem
 {
-    private static readonly ConditionalWeakTable<World, UiSystem> Systems = new();
-
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly Dictionary<Canvas, long> canvasArrival = new();
@@ -24,7 +21,7 @@ public sealed partial class UiSystem : IInputSystem
     private long arrivals;
     private long drawnFrame = long.MinValue;
 
-    private UiSystem(World world)
+    internal UiSystem(World world)
     {
         this.world = world;
         Layouts = new TextLayoutCache(ApproximateTextMetrics.Instance);
@@ -40,14 +37,6 @@ public sealed partial class UiSystem : IInputSystem
     public TextLayoutCache Layouts { get; }
 
     public IReadOnlyList<Canvas> Canvases => canvases;
-
-    public static UiSystem Of(World world) => Systems.GetValue(world, static w =>
-    {
-        var system = new UiSystem(w);
-        w.AddInputSystem(system);
-        w.ScreenUi = system;
-        return system;
-    });
 
     /// <summary>The last draw list built: last frame's drawing in a window, this frame's input headless.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => drawList;

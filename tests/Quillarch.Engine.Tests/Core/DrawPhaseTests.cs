@@ -48,7 +48,7 @@ public sealed class DrawPhaseTests
         ui.World.Find("Canvas/Button")!.GetComponent<UiRect>()!.Place(Vector2.Zero, new Vector2(500, 0), new Vector2(100, 100));
         ui.MoveTo(new Vector2(50, 50));
 
-        Assert.Equal(expected, UiSystem.Of(ui.World).PointerGraphic?.SceneObject.Name);
+        Assert.Equal(expected, ui.World.Ui.PointerGraphic?.SceneObject.Name);
     }
 
     [Fact]
@@ -62,12 +62,12 @@ public sealed class DrawPhaseTests
         });
         ui.World.Renderer = new RecordingRenderer();
         ui.MoveTo(new Vector2(50, 50));
-        Assert.Equal("Front", UiSystem.Of(ui.World).PointerGraphic?.SceneObject.Name);
+        Assert.Equal("Front", ui.World.Ui.PointerGraphic?.SceneObject.Name);
 
         ui.World.Find("Canvas/Front")!.SetActive(false);
         ui.MoveTo(new Vector2(50, 50));
 
-        Assert.Equal("Back", UiSystem.Of(ui.World).PointerGraphic?.SceneObject.Name);
+        Assert.Equal("Back", ui.World.Ui.PointerGraphic?.SceneObject.Name);
     }
 
     private sealed class GuiBox : Engine.Core.Component

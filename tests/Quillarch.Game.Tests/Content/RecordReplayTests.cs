@@ -12,6 +12,7 @@ using Quillarch.Game.Shell.SceneFlow;
 namespace Quillarch.Game.Tests.Content;
 
 /// <summary>A session played with the pointer and the keyboard is recorded, and the recording replays it.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class RecordReplayTests : IDisposable
 {
     private const int Frames = 60 * 50;
@@ -24,9 +25,9 @@ public sealed class RecordReplayTests : IDisposable
         "MenuCanvas/Levels/Grid/Level1",
     ];
 
-    public RecordReplayTests() => GameStatics.Reset();
+    public RecordReplayTests() => ProcessReset.Reset();
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
     [Fact]
     public void A_recorded_session_from_boot_through_the_menu_into_a_level_replays_headless_with_the_same_scenes_and_log()
@@ -47,7 +48,7 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Contains(" click @", script, StringComparison.Ordinal);
         Assert.StartsWith("# test recording\n", script, StringComparison.Ordinal);
 
-        GameStatics.Reset();
+        ProcessReset.Reset();
         var replay = Play(world => world.InputSource = new ScriptedInput(InputScript.Parse(script)));
 
         Assert.Equal(
@@ -63,7 +64,7 @@ public sealed class RecordReplayTests : IDisposable
         var settings = new SettingsDocument();
         settings.Set(RemoteConfigClient.AddressSetting, Path.Combine(AppContext.BaseDirectory, RemoteConfigClient.ShippedDocumentPath));
         var scenes = new List<string>();
-        using var host = new HeadlessHost(build.Scenes, new HeadlessHostOptions
+        using var host = GameTestHost.Start(build.Scenes, new HeadlessHostOptions
         {
             LoadFirstScene = false,
             Settings = settings,

@@ -7,16 +7,17 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LevelSessionTests : IDisposable
 {
-    public LevelSessionTests() => currentSceneChangeDetails.Reset();
+    public LevelSessionTests() => ProcessReset.Reset();
 
-    public void Dispose() => currentSceneChangeDetails.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
     /// <summary>A gameplay scene with the HUD and its three panels, a loading scene and a menu.</summary>
     private static HeadlessHost Session(int level, int cleared, int mode = 1, Action<World>? seed = null)
     {
-        var host = new HeadlessHost(
+        var host = GameTestHost.Start(
         [
             new SceneDefinition(SceneNames.GamePlay, w =>
             {
@@ -43,7 +44,6 @@ public sealed class LevelSessionTests : IDisposable
                 seed?.Invoke(w);
             },
         });
-        GameWorld.Current = host.World;
         host.StepFrame();
         return host;
     }

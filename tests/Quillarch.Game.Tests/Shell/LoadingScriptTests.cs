@@ -4,6 +4,7 @@ using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Tests.Shell;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LoadingScriptTests
 {
     [Fact]

@@ -5,8 +5,8 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Presentation;
 using Quillarch.Game.Gameplay.Robots;
-using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Gameplay.SceneEvents;
+using Quillarch.Game.Gameplay.Weapons;
 
 namespace Quillarch.Game.Content.Levels;
 

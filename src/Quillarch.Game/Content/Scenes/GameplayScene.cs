@@ -1,6 +1,6 @@
 using Quillarch.Engine.Core;
-using Quillarch.Engine.Scenes;
 using Quillarch.Engine.Rendering;
+using Quillarch.Engine.Scenes;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Shell.SceneFlow;

@@ -8,6 +8,8 @@ public sealed class GCCollector : Component
     /// <summary>Clean-ups run by any collector of this process, for tests and diagnostics.</summary>
     public static int Runs { get; private set; }
 
+    internal static void ResetRuns() => Runs = 0;
+
     protected override void OnDestroyed()
     {
         World.UnloadUnusedAssets();

@@ -13,6 +13,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Tests.Content.Levels;
 
 /// <summary>The fight lesson of mode 1's first level, in the real gameplay scene.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed partial class FightTutorialTests
 {
     [Fact]

@@ -5,8 +5,6 @@ using Quillarch.Engine.Scenes;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Level;
-using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.StoredValues;
 
@@ -20,10 +18,7 @@ internal static class LevelSession
     public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0, int mode = 1, Action<World>? seed = null)
     {
         // A fresh launch: no hand-over, no remote switches or sound manager left by another test's world.
-        currentSceneChangeDetails.Reset();
-        RemoteConfigClient.ResetDefault();
-        soundManager.instance = null;
-        var host = new HeadlessHost(
+        var host = GameTestHost.Start(
         [
             GameplayScene.Definition,
             new SceneDefinition(SceneNames.Loading, w => w.CreateObject("Loading").AddComponent<loadingHandler>()),
@@ -45,7 +40,6 @@ internal static class LevelSession
                 }
             },
         });
-        GameWorld.Current = host.World;
         host.StepFrame();
         return host;
     }

@@ -8,13 +8,13 @@ using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class MallSceneTests
 {
     [Fact]
     public void The_mall_is_a_level_with_the_HUD_a_fighter_and_robots_that_stay_on_their_feet()
     {
-        using var host = new HeadlessHost([ShoppingMallScene.Definition]);
-        GameWorld.Current = host.World;
+        using var host = GameTestHost.Start([ShoppingMallScene.Definition]);
         host.StepSeconds(4);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.NotNull(host.Find<GamePlayHud>());

@@ -10,6 +10,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Tests.Content.Levels;
 
 /// <summary>Mode 2's ten levels in the house, through the real gameplay scene.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class ModeTwoLevelTests
 {
     [Fact]

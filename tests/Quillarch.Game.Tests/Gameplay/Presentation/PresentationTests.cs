@@ -10,6 +10,7 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay.Presentation;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PresentationTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Quillarch.Game.Gameplay.Tuning;
 
 namespace Quillarch.Game.Tests.Gameplay.Tuning;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class TuningTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Quillarch.Game.Gameplay.Tutorials;
 
 namespace Quillarch.Game.Tests.Gameplay.Tutorials;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class TutorialComponentTests : IDisposable
 {
     private static readonly string[] FiveHints = ["a", "b", "c", "d", "e"];
@@ -48,10 +49,11 @@ public sealed class TutorialComponentTests : IDisposable
     [Fact]
     public void Hints_never_show_the_last_entry_never_repeat_and_hold_each_line_two_seconds()
     {
-        Hint_Populate_Data.enableHints = true;
         Text? text = null;
         using var host = GameTestHost.Create(w =>
         {
+            // The test host starts from a fresh process, so the switch is set inside it.
+            Hint_Populate_Data.enableHints = true;
             var canvas = UiFactory.Canvas(w, "Canvas");
             text = UiFactory.Text(canvas.SceneObject, "Hint", string.Empty, 30, Engine.Rendering.Color.White);
             text.SceneObject.AddComponent<Hint_Populate_Data>(h => h.hint_data.AddRange(["a", "b", "c", "d", "never"]));
@@ -82,10 +84,10 @@ public sealed class TutorialComponentTests : IDisposable
     [InlineData(true, 0, "")]
     public void Hints_stay_off_without_the_switch_and_a_short_list_shows_its_first_entry_without_spinning(bool enabled, int count, string expected)
     {
-        Hint_Populate_Data.enableHints = enabled;
         Text? text = null;
         using var host = GameTestHost.Create(w =>
         {
+            Hint_Populate_Data.enableHints = enabled;
             var canvas = UiFactory.Canvas(w, "Canvas");
             text = UiFactory.Text(canvas.SceneObject, "Hint", string.Empty, 30, Engine.Rendering.Color.White);
             text.SceneObject.AddComponent<Hint_Populate_Data>(h => h.hint_data.AddRange(FiveHints.Take(count)));

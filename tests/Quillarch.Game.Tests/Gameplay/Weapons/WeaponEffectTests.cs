@@ -8,6 +8,7 @@ using Quillarch.Game.Gameplay.Weapons;
 
 namespace Quillarch.Game.Tests.Gameplay.Weapons;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class WeaponEffectTests
 {
     [Fact]

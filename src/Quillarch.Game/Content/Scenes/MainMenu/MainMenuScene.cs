@@ -1,9 +1,9 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Scenes.Stage;
-using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Gameplay.Presentation;

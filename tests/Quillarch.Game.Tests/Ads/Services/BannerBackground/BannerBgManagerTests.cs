@@ -6,6 +6,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Services.BannerBackground;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class BannerBgManagerTests : IDisposable
 {
     private readonly AdServicesRig rig = new();

@@ -70,7 +70,7 @@ internal sealed partial class FullScreenAdView : Component
 
     protected override void OnFrame()
     {
-        var ui = UiSystem.Of(World);
+        var ui = World.Ui;
         if (World.Input.BackPressed && !ui.BackHandled)
         {
             if (IsConfirming)
@@ -109,7 +109,7 @@ internal sealed partial class FullScreenAdView : Component
         {
             pausedAt = World.Time.UnscaledTime;
             confirmDialog.SetActive(true);
-            UiSystem.Of(World).Select(resumeButton, shown: false);
+            World.Ui.Select(resumeButton, shown: false);
             World.Log.Info($"Ad presenter: asked whether to leave the {Ad.Format} ad for '{Ad.UnitId}' before its reward.");
             return;
         }

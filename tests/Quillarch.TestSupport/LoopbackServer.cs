@@ -2,18 +2,21 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Quillarch.Engine.Tests.Platform;
+namespace Quillarch.TestSupport;
 
 /// <summary>
-/// A tiny HTTP server on 127.0.0.1: "/ok" answers 200, "/missing" 404, "/silent" never answers.
+/// A tiny HTTP server on 127.0.0.1: "/ok" answers 200, "/missing" 404, "/silent" never answers, each
+/// of the given pages 200 with its text, anything else 500.
 /// </summary>
-internal sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener listener = new();
+    private readonly IReadOnlyDictionary<string, string> pages;
     private readonly Task serving;
 
-    public LoopbackServer()
+    public LoopbackServer(IReadOnlyDictionary<string, string>? pages = null)
     {
+        this.pages = pages ?? new Dictionary<string, string>();
         Port = FreePort();
         BaseAddress = $"http://127.0.0.1:{Port}/";
         listener.Prefixes.Add(BaseAddress);
@@ -55,7 +58,14 @@ internal sealed class LoopbackServer : IDisposable
                 return;
             }
 
-            switch (context.Request.Url!.AbsolutePath)
+            string path = context.Request.Url!.AbsolutePath;
+            if (pages.TryGetValue(path, out var page))
+            {
+                Answer(context, 200, page);
+                continue;
+            }
+
+            switch (path)
             {
                 case "/ok":
                     Answer(context, 200, "hello from loopback");

@@ -1,11 +1,11 @@
-namespace Quillarch.Engine.Tests.Storage;
+namespace Quillarch.TestSupport;
 
 /// <summary>A fresh folder under the system's temporary folder, removed at the end of the test.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    public TempFolder(string prefix = "quillarch-test-")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillarch-prefs-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
