@@ -2,8 +2,8 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Platform;
-using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Raylib.Windowing;
+using Quillarch.Engine.Rendering;
 
 namespace Quillarch.App.Running;
 
