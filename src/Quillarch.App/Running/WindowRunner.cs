@@ -4,6 +4,7 @@ using Quillarch.Engine.Input;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Raylib.Windowing;
 using Quillarch.Engine.Rendering;
+using Quillarch.Game.Content;
 
 namespace Quillarch.App.Running;
 
@@ -65,9 +66,17 @@ internal static class WindowRunner
         var shots = new ScreenshotSchedule(options.Screenshots, backend.Renderer);
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var stats = session.StatsFile;
+        bool warming = false;
         host.Run(w =>
         {
             stats?.EndFrame(w);
+            if (!warming)
+            {
+                // After the first frames, which it would slow down: the scenes after the boot find their code compiled.
+                warming = true;
+                CodeWarmup.Start(typeof(GameContent).Assembly, typeof(RaylibBackend).Assembly, typeof(World).Assembly);
+            }
+
             shots.Update(w);
 
             // A screenshot asked for in the last frame is drawn in one more.

@@ -1,0 +1,90 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Quillarch.App.Running;
+
+/// <summary>
+/// Compiles the game's code on a worker thread while the window opens and the boot screen shows, so
+/// the first frame of a scene does not wait for the compiler on the main thread. It only compiles:
+/// it creates nothing and touches no engine state, and a method it cannot prepare is left to the
+/// main thread as before.
+/// </summary>
+internal static class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
+        | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static void Start(params Assembly[] assemblies)
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            // Compiled ahead of time: there is nothing left to compile.
+            return;
+        }
+
+        var thread = new Thread(() => Compile(assemblies))
+        {
+            IsBackground = true,
+            Name = "Code warm-up",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+    }
+
+    private static void Compile(Assembly[] assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters || type.IsInterface)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(Declared))
+                {
+                    Prepare(method);
+                }
+
+                foreach (var constructor in type.GetConstructors(Declared))
+                {
+                    if (!constructor.IsStatic)
+                    {
+                        Prepare(constructor);
+                    }
+                }
+            }
+        }
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return [.. e.Types.OfType<Type>()];
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+        {
+            return;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException
+            or TypeLoadException or BadImageFormatException or MissingMethodException)
+        {
+            // Left to be compiled on first call, as without the warm-up.
+        }
+    }
+}
