@@ -46,6 +46,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => keys.Up((int)key);
 
+    /// <summary>How many times the key went down since the last frame, at least 1 when <see cref="GetKeyDown"/> is true.</summary>
+    public int GetKeyPresses(Key key) => keys.Presses((int)key);
+
     public bool GetMouseButton(MouseButton button) => mouse.Held((int)button);
 
     public bool GetMouseButtonDown(MouseButton button) => mouse.Down((int)button);
@@ -80,6 +83,14 @@ public sealed class InputState
     public bool GetButtonDown(string name) => NamedButton(name, static (s, k) => s.GetKeyDown(k), static (s, b) => s.GetButtonDown(b), static (s, m) => s.GetMouseButtonDown(m));
 
     public void SetKey(Key key, bool held) => keys.Set((int)key, held);
+
+    /// <summary>
+    /// A device saw the key go down since the last frame. Sources that queue presses report each one,
+    /// so a press and release between two frames is not lost.
+    /// </summary>
+    public void AddKeyPress(Key key) => keys.AddPress((int)key);
+
+    public void AddMouseButtonPress(MouseButton button) => mouse.AddPress((int)button);
 
     public void SetMouseButton(MouseButton button, bool held) => mouse.Set((int)button, held);
 

@@ -6,6 +6,7 @@ namespace Quillarch.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly KeyRepeater navigationRepeater = new();
+    private readonly List<object> backClaims = new();
 
     /// <summary>The element keyboard and gamepad act on; set by pressing it, by navigation or by <see cref="Selectable.Select"/>.</summary>
     public Selectable? Selected { get; private set; }
@@ -26,6 +27,24 @@ public sealed partial class UiSystem
     /// <see cref="InputState.BackPressed"/> should not also go back.
     /// </summary>
     public bool BackHandled { get; private set; }
+
+    /// <summary>Who took this frame's back press: the topmost overlay that claimed it, or null.</summary>
+    public object? BackTakenBy { get; private set; }
+
+    /// <summary>
+    /// An overlay (a full-screen ad, a modal form) takes every back press while it is up, so the
+    /// screen behind it never also goes back or unpauses. The latest claim wins.
+    /// </summary>
+    public void ClaimBack(object owner)
+    {
+        backClaims.Remove(owner);
+        backClaims.Add(owner);
+    }
+
+    public void ReleaseBack(object owner) => backClaims.Remove(owner);
+
+    /// <summary>This frame's back press is the owner's to act on.</summary>
+    public bool BackIsFor(object owner) => ReferenceEquals(BackTakenBy, owner);
 
     /// <summary>Arrows, Tab and the dpad move the selection; a game turns it off while the arrows steer.</summary>
     public bool NavigationEnabled { get; set; } = true;
@@ -78,6 +97,13 @@ public sealed partial class UiSystem
         }
 
         BackHandled = false;
+        BackTakenBy = null;
+        if (backClaims.Count > 0 && input.BackPressed)
+        {
+            BackTakenBy = backClaims[^1];
+            BackHandled = true;
+        }
+
         double now = world.Time.UnscaledTime;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (FocusedField is not null)
@@ -89,7 +115,7 @@ public sealed partial class UiSystem
             }
             else if (!FocusedField.ProcessKeys(input, now))
             {
-                BackHandled = input.BackPressed;
+                BackHandled |= input.BackPressed;
                 EndFocus();
             }
 

@@ -65,12 +65,13 @@ internal sealed partial class FullScreenAdView : Component
         closeDelay = closeDelaySeconds;
         Build(look);
         Refresh();
+        UiSystem.Of(World).ClaimBack(this);
     }
 
     protected override void OnFrame()
     {
-        var ui = UiSystem.Of(World);
-        if (World.Input.BackPressed && !ui.BackHandled)
+        // The back press is the ad's while it is up: the screen behind must not also go back.
+        if (UiSystem.Of(World).BackIsFor(this))
         {
             if (IsConfirming)
             {
@@ -87,6 +88,7 @@ internal sealed partial class FullScreenAdView : Component
 
     protected override void OnDestroyed()
     {
+        UiSystem.Of(World).ReleaseBack(this);
         // Something else took the overlay down (its canvas, say): the network must still hear the
         // ad closed, or the game would wait for it with its focus gone.
         if (Ad is { IsOnScreen: true })
