@@ -205,7 +205,7 @@ internal sealed class RewardedFamily
         if (RewardedAd is not null)
         {
             ForgetStaleReward();
-            RewardedAd.Show(OnRewardedEarned);
+            RewardedAd.Show(OnRewardedEarned, ads.PromisedReward);
         }
     }
 
@@ -310,7 +310,7 @@ internal sealed class RewardedFamily
         RewardedRequesting = false;
         AdConstants.IsAdWasShowing = true;
         ForgetStaleReward();
-        RewardedAd!.Show(OnRewardedEarned);
+        RewardedAd!.Show(OnRewardedEarned, ads.PromisedReward);
     }
 
     private void ShowRewardedInterstitialNow()
@@ -318,7 +318,7 @@ internal sealed class RewardedFamily
         RewardedInterstitialRequesting = false;
         AdConstants.IsAdWasShowing = true;
         ForgetStaleReward();
-        RewardedInterstitialAd!.Show(OnRewardedInterstitialEarned);
+        RewardedInterstitialAd!.Show(OnRewardedInterstitialEarned, ads.PromisedReward);
     }
 
     private void NoFormatReady()

@@ -175,7 +175,11 @@ public sealed class GamePlayHud : Component, IRewardReceiver
     public void SkipLevel()
     {
         RewardSkipLevel = true;
-        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+        if (AdController.instance is { } ads)
+        {
+            ads.PromisedReward = "Skip level";
+            ads.ShowAd(AdController.AdType.REWARDED);
+        }
     }
 
     /// <summary>Winning (or skipping) the frontier level raises the clear count; replaying an earlier one does not.</summary>

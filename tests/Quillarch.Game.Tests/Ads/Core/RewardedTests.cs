@@ -89,6 +89,7 @@ public sealed class RewardedTests
         rig.Fill(AdCoreRig.RewardedUnit);
         menu!.WatchVideoForCoins();
         rig.StepUntilOnScreen();
+        Assert.Equal("+500 coins", rig.Presenter.Current!.PromisedReward);
         rig.Presenter.CloseNow(watched);
         rig.Host.StepSeconds(1);
 
@@ -112,6 +113,7 @@ public sealed class RewardedTests
         hud.SkipLevel();
         Assert.True(hud.RewardSkipLevel);
         rig.StepUntilOnScreen();
+        Assert.Equal("Skip level", rig.Presenter.Current!.PromisedReward);
         rig.Presenter.CloseNow(rewardEarned: true);
         rig.Host.StepSeconds(1);
 
