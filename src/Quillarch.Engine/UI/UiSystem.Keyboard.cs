@@ -49,6 +49,12 @@ public sealed partial class UiSystem
     /// <summary>Arrows, Tab and the dpad move the selection; a game turns it off while the arrows steer.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Left and right (arrows and dpad) belong to the screen, which browses with them (a carousel);
+    /// up, down and Tab still move the selection.
+    /// </summary>
+    public bool SideArrowsTaken { get; set; }
+
     public void Select(Selectable? selectable, bool shown)
     {
         if (FocusedField is not null && !ReferenceEquals(FocusedField, selectable))
@@ -165,6 +171,11 @@ public sealed partial class UiSystem
         if (navigationRepeater.Fire(input, Key.Down, now) || input.GetButtonDown(GamepadButton.DpadDown))
         {
             return NavigationDirection.Down;
+        }
+
+        if (SideArrowsTaken)
+        {
+            return null;
         }
 
         if (navigationRepeater.Fire(input, Key.Left, now) || input.GetButtonDown(GamepadButton.DpadLeft))

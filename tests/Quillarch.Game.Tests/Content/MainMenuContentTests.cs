@@ -190,4 +190,32 @@ public sealed class MainMenuContentTests
         content.Host.StepSeconds(0.3);
         Assert.Equal("Main", Showing(content));
     }
+
+    [Fact]
+    public void On_the_fighter_select_the_side_arrows_browse_fighters_and_up_down_move_between_buttons()
+    {
+        using var content = Menu();
+        var world = content.World;
+        var ui = UiSystem.Of(world);
+        var menu = content.Host.Find<MenuController>()!;
+        content.Click("MenuCanvas/Main/Play");
+        Assert.Equal("Carousel", Showing(content));
+        var focus = ui.Selected;
+        double t = world.Time.UnscaledTime;
+        world.InputSource = new ScriptedInput(InputScript.Parse($"{t + 0.1:0.###} key Right\n{t + 0.3:0.###} key Right\n{t + 0.5:0.###} key Left"));
+        content.Host.StepSeconds(0.2);
+        Assert.Equal(1, menu.vahicleIndx);
+        Assert.Same(focus, ui.Selected);
+        content.Host.StepSeconds(0.4);
+        Assert.Equal(1, menu.vahicleIndx);
+
+        t = world.Time.UnscaledTime;
+        world.InputSource = new ScriptedInput(InputScript.Parse($"{t + 0.1:0.###} key Down"));
+        content.Host.StepSeconds(0.2);
+        Assert.NotSame(focus, ui.Selected);
+
+        // Off the carousel the arrows navigate again.
+        content.Click("MenuCanvas/Carousel/Back");
+        Assert.False(ui.SideArrowsTaken);
+    }
 }

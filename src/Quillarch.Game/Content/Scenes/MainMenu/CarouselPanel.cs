@@ -81,7 +81,8 @@ internal static class CarouselPanel
             f.OwnedWhen = select.SceneObject;
         });
         panel.AddComponent<DefaultSelection>(d => d.Candidates = [select, buy, next]);
-        MainPanel.Hint(panel, "\u2190 \u2192  move   \u2022   Enter  choose   \u2022   Esc  back");
+        panel.AddComponent<CarouselKeys>(k => k.Menu = menu);
+        MainPanel.Hint(panel, "\u2190 \u2192  browse   \u2022   \u2191 \u2193  move   \u2022   Enter  choose   \u2022   Esc  back");
 
         menu.buyBtn = buy.SceneObject;
         menu.WatchVideoToUnlockCharacterButton = watch.SceneObject;
