@@ -5,6 +5,7 @@ using Quillarch.Engine.Platform;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content;
 using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Content.Scenes.MainMenu;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.CloudSave;
 using Quillarch.Game.Shell.Menu;
@@ -217,5 +218,30 @@ public sealed class MainMenuContentTests
         // Off the carousel the arrows navigate again.
         content.Click("MenuCanvas/Carousel/Back");
         Assert.False(ui.SideArrowsTaken);
+    }
+
+    [Fact]
+    public void Levels_an_ad_unlocked_past_read_unlocked_and_only_won_levels_read_cleared()
+    {
+        // Two levels won, then a reward unlocks level 5: levels 3 and 4 were never played.
+        using var content = Menu(w => StoredKeys.ClearLevels(1).Write(w.Prefs, 2));
+        var menu = content.Host.Find<MenuController>()!;
+        content.Click("MenuCanvas/Main/Play");
+        content.Click("MenuCanvas/Carousel/Info/Select");
+        content.Click("MenuCanvas/Modes/Mode1");
+        content.Click("MenuCanvas/Levels/Grid/Level5/Locked/Unlock");
+        menu.GiveRewardAfterAd(true);
+        content.Host.StepFrame();
+
+        string State(int level) => content.Find<Text>($"MenuCanvas/Levels/Grid/Level{level}/Cleared/State").Content;
+        Assert.Equal([ClearedCaption.Won, ClearedCaption.Won, ClearedCaption.NotWon, ClearedCaption.NotWon], Enumerable.Range(1, 4).Select(State));
+        Assert.True(content.World.Find("MenuCanvas/Levels/Grid/Level5/Frontier") is not null);
+
+        // Winning an unlocked level later makes it cleared.
+        PassedLevels.MarkWon(content.World.Prefs, 1, 2);
+        menu.checkClearLevels();
+        content.Click("MenuCanvas/Levels/Back");
+        content.Click("MenuCanvas/Modes/Mode1");
+        Assert.Equal(ClearedCaption.Won, State(3));
     }
 }

@@ -157,8 +157,14 @@ public sealed class GamePlayHud : Component, IRewardReceiver
         }
         else
         {
-            AdvanceClearCount();
             var prefs = World.Prefs;
+            int skipped = StoredKeys.SelectedLevel.Read(prefs);
+            if (skipped >= StoredKeys.ClearLevels(mode).Read(prefs))
+            {
+                PassedLevels.MarkNotWon(prefs, mode, skipped, skipped + 1);
+            }
+
+            AdvanceClearCount();
             StoredKeys.SelectedLevel.Write(prefs, StoredKeys.SelectedLevel.Read(prefs) + 1);
             currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
             currentSceneChangeDetails.ShowAd = true;
@@ -200,6 +206,7 @@ public sealed class GamePlayHud : Component, IRewardReceiver
     {
         var prefs = World.Prefs;
         StoredKeys.Coins.Write(prefs, StoredKeys.Coins.Read(prefs) + CoinsPerWin);
+        PassedLevels.MarkWon(prefs, mode, selectedLevel);
         yield return Wait.ForSeconds(0);
 
         Send("_Win");

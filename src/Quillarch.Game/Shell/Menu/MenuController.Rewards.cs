@@ -69,7 +69,9 @@ public sealed partial class MenuController : IRewardReceiver
         }
         else if (RewardUnlockLevel)
         {
-            StoredKeys.ClearLevels(StoredKeys.Mode.Read(prefs)).Write(prefs, levelToUnlockAsReward);
+            int mode = StoredKeys.Mode.Read(prefs);
+            PassedLevels.MarkNotWon(prefs, mode, StoredKeys.ClearLevels(mode).Read(prefs), levelToUnlockAsReward);
+            StoredKeys.ClearLevels(mode).Write(prefs, levelToUnlockAsReward);
             checkClearLevels();
             RewardUnlockLevel = false;
         }

@@ -119,6 +119,7 @@ public sealed class RewardedTests
 
         Assert.False(hud.RewardSkipLevel);
         Assert.Equal(4, StoredKeys.SelectedLevel.Read(rig.World.Prefs));
+        Assert.False(PassedLevels.WasWon(rig.World.Prefs, 1, 3));
         Assert.Equal(SceneNames.GamePlay, currentSceneChangeDetails.sceneName);
     }
 
