@@ -133,6 +133,16 @@ public sealed class MainMenuContentTests
         content.Click("MenuCanvas/Main/Privacy");
         var opened = ((RecordingUrlOpener)world.Application.UrlOpener).Opened;
         Assert.Equal(["https://example.org/rate", ContentSettings.Defaults.MoreAppsUrl, ContentSettings.Defaults.PrivacyUrl], opened);
+
+        // Nothing here shows a page, and the menu says so rather than staying silent; then the line goes.
+        var notice = content.Find<Text>("MenuCanvas/Main/Notice");
+        Assert.Equal("No browser opened. The privacy policy is at " + ContentSettings.Defaults.PrivacyUrl, notice.Content);
+        Assert.True(notice.SceneObject.ActiveSelf);
+        content.Host.StepSeconds(MenuController.NoticeSeconds + 0.1);
+        Assert.False(notice.SceneObject.ActiveSelf);
+        menu.rateUrl = "javascript:alert(1)";
+        menu.rateUsBtn();
+        Assert.Equal("The store page link is not available.", notice.Content);
     }
 
     [Fact]
@@ -155,9 +165,14 @@ public sealed class MainMenuContentTests
         var bindings = content.Host.Find<UIBindings>()!;
         content.Click(Cloud + "Level2Button");
         Assert.False(bindings.lvl2Button!.Interactable);
+        var status = content.Find<Text>(Cloud + "CloudStatus");
+        content.Click(Cloud + "LoadButton");
+        Assert.Equal(UIBindings.NothingSavedMessage, status.Content);
         content.Click(Cloud + "SaveButton");
+        Assert.Equal(UIBindings.SavedMessage, status.Content);
         content.Click(Cloud + "Level3Button");
         content.Click(Cloud + "LoadButton");
+        Assert.Equal(UIBindings.LoadedMessage, status.Content);
         Assert.Equal(2, bindings.levelPressed);
         Assert.True(bindings.lvl3Button!.Interactable);
         Assert.Equal(2, StoredKeys.LevelPlayed.Read(world.Prefs));

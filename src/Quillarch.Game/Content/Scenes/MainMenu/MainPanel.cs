@@ -35,6 +35,12 @@ internal static class MainPanel
         ArenaUi.At(ArenaUi.Button(panel, "Privacy", "PRIVACY", ButtonStyle.Secondary, b.Click, menu.PrivacyPolicy, 24), Left + (2 * (small + Gap)), 720, small, 68);
         ArenaUi.At(ArenaUi.Button(panel, "Exit", "EXIT", ButtonStyle.Secondary, b.Click, menu.exitBtnAction, 26), Left, 804, Width, 68);
 
+        var notice = ArenaUi.Label(panel, "Notice", string.Empty, 26, ArenaTheme.AccentSoft, bold: true);
+        notice.Wrap = true;
+        ArenaUi.At(notice, Left, 890, 900, 80);
+        notice.SceneObject.SetActive(false);
+        menu.noticeTxt = notice;
+
         b.Menu.mainCoinTxt = ArenaUi.CoinBadge(panel, "Coins", ArenaUi.TopRight, new System.Numerics.Vector2(-48, 56));
 
         var plate = ArenaUi.Label(panel, "FighterName", string.Empty, 40, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
