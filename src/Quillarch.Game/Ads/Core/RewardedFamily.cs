@@ -237,6 +237,7 @@ internal sealed class RewardedFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED REWARDED AD ------");
+            ads.Pacing.NoteClosed(ads.World);
             RewardedRequesting = false;
             decision.DecideOnMainThread();
         };
@@ -274,6 +275,7 @@ internal sealed class RewardedFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED REWARDED INTERSTITIAL AD ------");
+            ads.Pacing.NoteClosed(ads.World);
             RewardedInterstitialRequesting = false;
             AdConstants.IsAdWasShowing = true;
             decision.DecideOnMainThread();
