@@ -1,5 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Shell.SceneFlow;
 
@@ -17,6 +18,8 @@ public static class GameplayScene
     {
         // Fighters and robots move every frame; a physics step per frame keeps contacts in step with them.
         world.Time.FixedDeltaTime = 1f / 60f;
+        // A run started straight in a level has no audio manager from the splash yet; a copy removes itself.
+        SoundManagerObject.Build(world);
         HudLayout.Build(world);
         world.CreateObject("LevelLoader").AddComponent<LevelLoader>();
     }

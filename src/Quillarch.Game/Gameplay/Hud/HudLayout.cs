@@ -98,6 +98,9 @@ public static class HudLayout
             h.LevelFail = fail;
         });
         root.AddComponent<PauseKeys>();
+        root.AddComponent<GameplayMusic>();
+        complete.AddComponent<PanelSound>(s => s.Effects = [EffectNames.Coin, EffectNames.LevelComplete]);
+        fail.AddComponent<PanelSound>(s => s.Effects = [EffectNames.LevelFail]);
         root.AddComponent<HealthBar>(b => b.Fill = fill);
         root.AddComponent<RobotCounter>(c => c.Label = robots);
         root.AddComponent<HintLine>(l =>

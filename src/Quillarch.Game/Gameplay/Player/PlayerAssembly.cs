@@ -67,7 +67,10 @@ public static class PlayerAssembly
         {
             c.CameraRig = camera;
             c.Animator = rig.GetComponent<Animator>();
+            var look = CharacterCatalog.Get(characterIndex);
+            FighterStats.For(look.Power, look.Speed).ApplyTo(c);
         });
+        root.AddComponent<FighterSounds>();
         root.AddComponent<PlayerLink>();
         return (character, camera);
     }

@@ -21,6 +21,8 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
     private AttackMove? attack;
     private float attackTime;
     private float hitStun;
+    private float hitStop;
+    private float stride;
     private CharacterBody? body;
 
     public float WalkSpeed = 3.2f;
@@ -36,6 +38,20 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
 
     public float MaxHealth = 100f;
 
+    /// <summary>Multiplies every attack's damage: the fighter's power.</summary>
+    public float DamageScale = 1f;
+
+    /// <summary>Metres of ground between two footsteps at a walk; a run takes longer strides.</summary>
+    public float StrideLength = 1.5f;
+
+    /// <summary>How far ahead (metres) and how wide (degrees either side) an attack looks for a robot to turn to.</summary>
+    public float LockOnRange = 4.5f;
+
+    public float LockOnHalfAngle = 70f;
+
+    /// <summary>Seconds the fighter's attack freezes when a blow lands, so the hit reads.</summary>
+    public float HitStopSeconds = 0.07f;
+
     public ThirdPersonCamera? CameraRig;
 
     public Animator? Animator;
@@ -46,6 +62,15 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
     public event Action? Died;
 
     public event Action<float>? Damaged;
+
+    /// <summary>A punch or kick begins (its wind-up), before anything lands.</summary>
+    public event Action<AttackKind>? AttackStarted;
+
+    /// <summary>A blow landed on something; the second value is the damage dealt.</summary>
+    public event Action<IDamageable, float>? Struck;
+
+    /// <summary>A foot met the ground while walking or running.</summary>
+    public event Action? Footstep;
 
     public float Health { get; private set; }
 
@@ -132,6 +157,12 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
         }
 
         hitStun = MathF.Max(0, hitStun - dt);
+        if (hitStop > 0)
+        {
+            // The blow that just landed holds the fighter for a few frames.
+            hitStop = MathF.Max(0, hitStop - dt);
+            return;
+        }
 
         // Attacking roots the fighter in place, so timing matters more than running around.
         float speed = attack is null ? (running ? RunSpeed : WalkSpeed) : 0.6f;
@@ -152,6 +183,8 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
             TurnToward(wish, dt);
         }
 
+        StepFootsteps(wish, running, dt);
+
         StepAttack(dt);
         Pose(wish, running);
     }
@@ -161,7 +194,73 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
         attack = move;
         attackTime = 0;
         struck.Clear();
+        FaceNearestTarget();
         Animator?.CrossFade(move.State, 0.05f);
+        AttackStarted?.Invoke(move.Kind);
+    }
+
+    /// <summary>
+    /// Soft lock-on: an attack turns the fighter to the nearest living target within a forward cone,
+    /// so a robot at the side is still hit without lining up by hand.
+    /// </summary>
+    private void FaceNearestTarget()
+    {
+        var position = Transform.Position;
+        var forward = Transform.Forward;
+        forward.Y = 0;
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        forward = Vector3.Normalize(forward);
+        float minDot = MathF.Cos(LockOnHalfAngle * (MathF.PI / 180f));
+        overlaps.Clear();
+        World.Physics.OverlapSphere(position, LockOnRange, overlaps);
+        Vector3 best = Vector3.Zero;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var target = overlaps[i].GetComponentInParent<IDamageable>();
+            if (target is null || ReferenceEquals(target, this) || target.IsDead || overlaps[i].IsTrigger)
+            {
+                continue;
+            }
+
+            var to = overlaps[i].Transform.Position - position;
+            to.Y = 0;
+            float distance = to.Length();
+            if (distance < 1e-3f || distance >= bestDistance || Vector3.Dot(to / distance, forward) < minDot)
+            {
+                continue;
+            }
+
+            best = to / distance;
+            bestDistance = distance;
+        }
+
+        if (bestDistance < float.MaxValue)
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-best.X, -best.Z));
+        }
+    }
+
+    private void StepFootsteps(Vector3 wish, bool running, float dt)
+    {
+        if (body is null || !body.IsGrounded || attack is not null || wish.LengthSquared() < 0.01f)
+        {
+            stride = 0;
+            return;
+        }
+
+        float speed = new Vector2(velocity.X, velocity.Z).Length();
+        stride += speed * dt;
+        float length = StrideLength * (running ? 1.4f : 1f);
+        if (stride >= length)
+        {
+            stride -= length;
+            Footstep?.Invoke();
+        }
     }
 
     private void StepAttack(float dt)
@@ -188,7 +287,10 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
                 var away = overlaps[i].Transform.Position - Transform.Position;
                 away.Y = 0;
                 away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Transform.Forward;
-                target.TakeHit(attack.Damage, (away * attack.Knockback) + (Vector3.UnitY * 1.5f));
+                float damage = attack.Damage * DamageScale;
+                target.TakeHit(damage, (away * attack.Knockback) + (Vector3.UnitY * 1.5f));
+                hitStop = HitStopSeconds;
+                Struck?.Invoke(target, damage);
             }
         }
 
