@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly ButtonStates pad = new((int)GamepadButton.Count);
     private readonly List<char> typed = new();
     private float horizontal;
+    private float strafe;
     private float vertical;
     private float frameStep;
 
@@ -59,10 +60,14 @@ public sealed class InputState
 
     public bool GetButtonDown(GamepadButton button) => pad.Down((int)button);
 
-    /// <summary>Named axes: "Horizontal", "Vertical" (keys and left stick), "Mouse X", "Mouse Y" (mouse and right stick).</summary>
+    /// <summary>
+    /// Named axes: "Horizontal", "Vertical" (keys and left stick), "Strafe" (A/D and the left stick,
+    /// leaving the side arrows free to turn a camera), "Mouse X", "Mouse Y" (mouse and right stick).
+    /// </summary>
     public float GetAxis(string name) => name switch
     {
         "Horizontal" => horizontal,
+        "Strafe" => strafe,
         "Vertical" => vertical,
         _ => GetAxisRaw(name),
     };
@@ -70,6 +75,7 @@ public sealed class InputState
     public float GetAxisRaw(string name) => name switch
     {
         "Horizontal" => RawHorizontal(),
+        "Strafe" => RawStrafe(),
         "Vertical" => RawVertical(),
         "Mouse X" => (MouseDelta.X * 0.1f) + (RightStick.X * frameStep * 60f * 0.5f),
         "Mouse Y" => (-MouseDelta.Y * 0.1f) + (RightStick.Y * frameStep * 60f * 0.5f),
@@ -137,6 +143,7 @@ public sealed class InputState
     internal void EndPoll()
     {
         horizontal = Smooth(horizontal, RawHorizontal(), frameStep);
+        strafe = Smooth(strafe, RawStrafe(), frameStep);
         vertical = Smooth(vertical, RawVertical(), frameStep);
     }
 
@@ -157,6 +164,12 @@ public sealed class InputState
     private float RawHorizontal()
     {
         float v = (GetKey(Key.D) || GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.A) || GetKey(Key.Left) ? 1f : 0f);
+        return v != 0 ? v : LeftStick.X;
+    }
+
+    private float RawStrafe()
+    {
+        float v = (GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.A) ? 1f : 0f);
         return v != 0 ? v : LeftStick.X;
     }
 

@@ -131,7 +131,8 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
         {
             var forward = CameraRig?.FlatForward ?? -Vector3.UnitZ;
             var right = CameraRig?.FlatRight ?? Vector3.UnitX;
-            wish = (forward * input.GetAxis("Vertical")) + (right * input.GetAxis("Horizontal"));
+            // The side arrows turn the camera; A/D and the stick strafe.
+            wish = (forward * input.GetAxis("Vertical")) + (right * input.GetAxis("Strafe"));
             if (wish.LengthSquared() > 1f)
             {
                 wish = Vector3.Normalize(wish);
