@@ -68,6 +68,8 @@ public static class HudLayout
         hint.Wrap = true;
         hint.RaycastTarget = false;
 
+        RobotMarkersLayout(root, theme);
+
         var notice = UiFactory.Panel(root, "Notice", theme);
         notice.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 220));
         var noticeText = UiFactory.Text(notice.SceneObject, "Text", string.Empty, 32, theme.TextPrimary, TextAlignment.MiddleCenter);
@@ -159,5 +161,46 @@ public static class HudLayout
         var panel = column.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
         panel.SizeDelta = new Vector2(PanelWidth, 184 + ((index + 1) * (ButtonHeight + ButtonGap)) + 30);
         return button;
+    }
+
+    /// <summary>Pooled robot health bars and the off-screen marker, drawn under the panels.</summary>
+    private static void RobotMarkersLayout(SceneObject root, UiTheme theme)
+    {
+        var layer = UiFactory.Element(root, "RobotMarkers");
+        layer.Stretch();
+        var bars = new UiRect[6];
+        var fills = new UiRect[bars.Length];
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var back = UiFactory.Image(layer.SceneObject, "Bar" + i, new Color(0.02f, 0.02f, 0.03f, 0.75f), 6f);
+            back.RaycastTarget = false;
+            bars[i] = back.Layout();
+            bars[i].Place(Vector2.Zero, Vector2.Zero, new Vector2(120, 14), new Vector2(0.5f, 1f));
+            var fill = UiFactory.Image(back.SceneObject, "Fill", new Color(0.95f, 0.32f, 0.22f), 6f);
+            fill.RaycastTarget = false;
+            fills[i] = fill.Layout();
+            fills[i].AnchorMin = Vector2.Zero;
+            fills[i].AnchorMax = Vector2.One;
+            back.SceneObject.SetActive(false);
+        }
+
+        var marker = UiFactory.Image(layer.SceneObject, "OffScreenRobot", Glass, 20f);
+        marker.RaycastTarget = false;
+        marker.Layout().Place(Vector2.Zero, Vector2.Zero, new Vector2(150, 96), new Vector2(0.5f, 0.5f));
+        var arrow = UiFactory.Text(marker.SceneObject, "Arrow", "\u25B6", 40, new Color(1f, 0.84f, 0.50f), TextAlignment.MiddleCenter, bold: true);
+        arrow.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(140, 48), new Vector2(0.5f, 0));
+        arrow.RaycastTarget = false;
+        var distance = UiFactory.Text(marker.SceneObject, "Distance", string.Empty, 24, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
+        distance.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(140, 34), new Vector2(0.5f, 0));
+        distance.RaycastTarget = false;
+        marker.SceneObject.SetActive(false);
+        root.AddComponent<RobotMarkers>(m =>
+        {
+            m.Bars = bars;
+            m.BarFills = fills;
+            m.Marker = marker.Layout();
+            m.MarkerArrow = arrow;
+            m.MarkerDistance = distance;
+        });
     }
 }

@@ -4,6 +4,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Gameplay.Feedback;
 using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Gameplay.Player;
@@ -71,6 +72,8 @@ public static class PlayerAssembly
             FighterStats.For(look.Power, look.Speed).ApplyTo(c);
         });
         root.AddComponent<FighterSounds>();
+        var flash = root.AddComponent<HitFlash>();
+        character.Damaged += _ => flash.Flash();
         root.AddComponent<PlayerLink>();
         return (character, camera);
     }
