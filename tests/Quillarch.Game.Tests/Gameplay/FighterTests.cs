@@ -207,4 +207,25 @@ public sealed class FighterTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.42f, true)]
+    [InlineData(0.8f, false)]
+    public void Walking_into_a_low_ledge_steps_onto_it_and_a_wall_stops_the_fighter(float height, bool onTop)
+    {
+        var (host, hero, keys) = Arena();
+        using var _ = host;
+        var ledge = host.World.CreateObject("Ledge");
+        ledge.Transform.Position = new Vector3(0, height / 2, -12f);
+        ledge.AddComponent<BoxCollider>(b => b.Size = new Vector3(6, height, 20));
+        host.StepFrame();
+
+        keys.Held.Add(Key.W);
+        host.StepSeconds(2.5);
+        float feet = hero.Transform.Position.Y - 0.9f;
+        Assert.Equal(onTop, hero.Transform.Position.Z < -2.5f);
+        Assert.Equal(onTop, feet > height - 0.1f);
+        Assert.True(hero.IsGrounded);
+    }
 }

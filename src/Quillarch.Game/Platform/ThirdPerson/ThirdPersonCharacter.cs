@@ -49,6 +49,9 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
 
     public float LockOnHalfAngle = 70f;
 
+    /// <summary>A ledge up to this high (metres) is stepped onto by walking into it, no jump needed.</summary>
+    public float StepHeight = 0.45f;
+
     /// <summary>Seconds the fighter's attack freezes when a blow lands, so the hit reads.</summary>
     public float HitStopSeconds = 0.07f;
 
@@ -173,7 +176,12 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
 
         var motion = (velocity + knockback) * dt;
         knockback *= MathF.Exp(-8f * dt);
-        body.Move(motion);
+        bool wasGrounded = body.IsGrounded;
+        var moved = body.Move(motion);
+        if (wasGrounded && velocity.Y <= 0)
+        {
+            StepUp(motion, moved);
+        }
         if (body.IsGrounded && velocity.Y < 0)
         {
             velocity.Y = -1f;
@@ -243,6 +251,34 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
         if (bestDistance < float.MaxValue)
         {
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-best.X, -best.Z));
+        }
+    }
+
+    /// <summary>
+    /// Walking into a low ledge: when the move was stopped short, try it again from a step higher and
+    /// settle back down; keep that only if it went further and ended on ground.
+    /// </summary>
+    private void StepUp(Vector3 wanted, Vector3 moved)
+    {
+        var flatWanted = new Vector3(wanted.X, 0, wanted.Z);
+        float want = flatWanted.Length();
+        var flatMoved = new Vector3(moved.X, 0, moved.Z);
+        if (want < 1e-4f || StepHeight <= 0 || Vector3.Dot(flatMoved, flatWanted / want) > want * 0.6f)
+        {
+            return;
+        }
+
+        var before = Transform.Position;
+        // A rounded foot cannot stand on the very edge: step far enough that the body's centre is over the ledge.
+        float reach = MathF.Max(want, body!.Capsule?.Radius ?? 0.4f);
+        var rise = body.Move(Vector3.UnitY * StepHeight);
+        var across = body.Move(flatWanted / want * reach);
+        body.Move(-Vector3.UnitY * (rise.Y + 0.05f));
+        float gained = Vector3.Dot(new Vector3(across.X, 0, across.Z), flatWanted / want);
+        if (!body.IsGrounded || gained < want * 0.3f || Transform.Position.Y < before.Y - 0.01f)
+        {
+            Transform.Position = before;
+            body.Move(-Vector3.UnitY * 0.02f);
         }
     }
 
