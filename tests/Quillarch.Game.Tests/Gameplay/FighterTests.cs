@@ -210,7 +210,7 @@ public sealed class FighterTests
 
     [Theory]
     [InlineData(0.3f, true)]
-    [InlineData(0.42f, true)]
+    [InlineData(0.5f, true)] // the finish dais of the arena
     [InlineData(0.8f, false)]
     public void Walking_into_a_low_ledge_steps_onto_it_and_a_wall_stops_the_fighter(float height, bool onTop)
     {

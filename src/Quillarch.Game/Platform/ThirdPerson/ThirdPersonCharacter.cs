@@ -50,7 +50,7 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
     public float LockOnHalfAngle = 70f;
 
     /// <summary>A ledge up to this high (metres) is stepped onto by walking into it, no jump needed.</summary>
-    public float StepHeight = 0.45f;
+    public float StepHeight = 0.55f;
 
     /// <summary>Seconds the fighter's attack freezes when a blow lands, so the hit reads.</summary>
     public float HitStopSeconds = 0.07f;
