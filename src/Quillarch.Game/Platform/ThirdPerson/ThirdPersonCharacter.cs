@@ -275,7 +275,8 @@ public sealed class ThirdPersonCharacter : Component, IDamageable
         var across = body.Move(flatWanted / want * reach);
         body.Move(-Vector3.UnitY * (rise.Y + 0.05f));
         float gained = Vector3.Dot(new Vector3(across.X, 0, across.Z), flatWanted / want);
-        if (!body.IsGrounded || gained < want * 0.3f || Transform.Position.Y < before.Y - 0.01f)
+        float climbed = Transform.Position.Y - before.Y;
+        if (!body.IsGrounded || gained < want * 0.3f || climbed < -0.01f || climbed > StepHeight + 0.02f)
         {
             Transform.Position = before;
             body.Move(-Vector3.UnitY * 0.02f);
