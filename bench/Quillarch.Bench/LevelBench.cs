@@ -9,7 +9,7 @@ using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Bench;
 
@@ -32,7 +32,7 @@ internal static class LevelBench
                 Setup = w =>
                 {
                     Mode1Levels.Register(w);
-                    StoredKeys.SelectedLevel.Write(w.Prefs, 9);
+                    StoredKeys.SelectedLevelIndex.Write(w.Prefs, 9);
                 },
             });
         GameWorld.Current = host.World;

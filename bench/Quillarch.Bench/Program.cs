@@ -1,6 +1,6 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run).</summary>
+/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run) or `collector [players] [events]` (analytics upload into SQLite and ClickHouse).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -16,8 +16,10 @@ public static class Program
                 return 0;
             case "render":
                 return RenderBench.Run();
+            case "collector":
+                return CollectorBench.Run(args);
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render, collector.");
                 return 2;
         }
     }

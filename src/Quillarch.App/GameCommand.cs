@@ -37,6 +37,7 @@ internal static class GameCommand
 
         root.SetAction(Run);
         root.Subcommands.Add(AnalyticsCommand.Build());
+        root.Subcommands.Add(CollectorCommand.Build());
         return root;
     }
 

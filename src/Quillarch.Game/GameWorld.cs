@@ -6,7 +6,7 @@ namespace Quillarch.Game;
 /// The world the game runs in, for the process-wide static parts of the game (the ad switches, the
 /// sound and cloud-save facades) that have no component to ask. Set once by the boot code; tests set it per test.
 /// </summary>
-public static class GameWorld
+internal static class GameWorld
 {
     private static World? current;
 

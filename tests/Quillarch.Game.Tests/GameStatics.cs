@@ -19,5 +19,10 @@ internal static class GameStatics
         LoadingSce.menuOrGamePlay = true;
         soundManager.instance = null;
         RemoteConfigClient.ResetDefault();
+        Game.Ads.Services.CrossPromotion.CrossPromoManager.ResetStatics();
+        Game.Ads.Services.BannerBackground.BannerBgManager.Sim = Game.Ads.Services.BannerBackground.BannerBgManager.SimDevice.None;
+        Game.Ads.Services.Widgets.AdWidget.customWidetSequence = 0;
+        Game.Ads.Services.Widgets.VideoAdWidget.customWidetSequence = 0;
+        Game.Analytics.AnalyticsManager.instance = null;
     }
 }

@@ -6,7 +6,8 @@ using Quillarch.Engine.UI.Typesetting;
 namespace Quillarch.Engine.Raylib.Ui;
 
 /// <summary>
-/// Draws a world's screen UI: every canvas in sort order, then the immediate-mode GUI pass on top. Call
+/// Draws a world's screen UI: every canvas in sort order, then the immediate-mode GUI pass on top, then
+/// the canvases from <see cref="ImmediateGui.OverlaySortOrder"/> up over it. Call
 /// <see cref="Draw"/> once a frame between BeginDrawing and EndDrawing, after the 3D pass; it runs the
 /// GUI pass itself. Needs the window open; fonts load on first use.
 /// </summary>
@@ -34,7 +35,8 @@ public sealed class UiDrawer : IDisposable
     public void Draw()
     {
         var items = ui.BuildDrawList();
-        for (int i = 0; i < items.Count; i++)
+        int i = 0;
+        for (; i < items.Count && items[i].Canvas.SortOrder < ImmediateGui.OverlaySortOrder; i++)
         {
             DrawItem(items[i]);
         }
@@ -42,9 +44,15 @@ public sealed class UiDrawer : IDisposable
         painter.SetClip(Rect.Everything);
         world.Gui.RunPass();
         var commands = world.Gui.Commands;
-        for (int i = 0; i < commands.Count; i++)
+        for (int c = 0; c < commands.Count; c++)
         {
-            DrawCommand(commands[i]);
+            DrawCommand(commands[c]);
+        }
+
+        // The platform's own views (the ad network's) lie over everything the game draws.
+        for (; i < items.Count; i++)
+        {
+            DrawItem(items[i]);
         }
 
         painter.EndFrame();

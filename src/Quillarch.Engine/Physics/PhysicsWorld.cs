@@ -68,11 +68,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal void Unregister(CharacterBody body) => characters.Remove(body);
 
-    public void FixedStep(World w, float dt)
+    public void FixedStep(World world, float step)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
-            bodies[i].Integrate(Gravity, dt);
+            bodies[i].Integrate(Gravity, step);
         }
 
         ResolveBodies();

@@ -83,7 +83,22 @@ public static class DeviceProfiles
         SafeArea = new Rect(141, 63, 2250, 1107),
     };
 
-    private static readonly string[] KnownNames = [DefaultName, AndroidLowMemory.Name, AndroidLowBattery.Name, AndroidStrong.Name, IPhone.Name];
+    /// <summary>A notched phone held in landscape: the notch and the rounded corners on both long sides.</summary>
+    public static readonly DeviceProfile NotchPhone = Phone("notch-phone", DevicePlatform.IPhone, "iPhone OS 16.2", "iPhone10,3", 2436, 1125, 458f, (0.054187194f, 0.056f, 0.89162564f, 0.944f));
+
+    /// <summary>The larger notched phone, in landscape.</summary>
+    public static readonly DeviceProfile NotchPhoneMax = Phone("notch-phone-max", DevicePlatform.IPhone, "iPhone OS 16.2", "iPhone11,6", 2688, 1242, 458f, (0.04910714f, 0.050724637f, 0.90178573f, 0.9492754f));
+
+    /// <summary>A tall phone in landscape with its camera cut-out on the right.</summary>
+    public static readonly DeviceProfile TallPhoneLsl = Phone("tall-phone-lsl", DevicePlatform.Android, "Android OS 12 / API-31 (SP1A.210812.016/G991BXXU4BULF)", "Generic T12 Tall", 2960, 1440, 570f, (0f, 0f, 0.94222975f, 1f));
+
+    /// <summary>A tall phone in landscape with its camera cut-out on the left.</summary>
+    public static readonly DeviceProfile TallPhoneLsr = Phone("tall-phone-lsr", DevicePlatform.Android, "Android OS 12 / API-31 (SP1A.210812.016/G991BXXU4BULF)", "Generic T12 Tall", 2960, 1440, 570f, (0.05777027f, 0f, 0.94222975f, 1f));
+
+    private static readonly DeviceProfile[] Phones = [AndroidLowMemory, AndroidLowBattery, AndroidStrong, IPhone, NotchPhone, NotchPhoneMax, TallPhoneLsl, TallPhoneLsr];
+
+    private static readonly string[] KnownNames =
+        [DefaultName, AndroidLowMemory.Name, AndroidLowBattery.Name, AndroidStrong.Name, IPhone.Name, NotchPhone.Name, NotchPhoneMax.Name, TallPhoneLsl.Name, TallPhoneLsr.Name];
 
     public static IReadOnlyList<string> Names => KnownNames;
 
@@ -110,6 +125,23 @@ public static class DeviceProfiles
         };
     }
 
+    // A capable phone whose safe area is the given share of its landscape screen.
+    private static DeviceProfile Phone(string name, DevicePlatform platform, string os, string model, int width, int height, float dpi, (float X, float Y, float W, float H) safe) => new()
+    {
+        Name = name,
+        Platform = platform,
+        OperatingSystem = os,
+        Model = model,
+        SystemMemorySize = 5600,
+        GraphicsMemorySize = 2800,
+        BatteryLevel = 0.8f,
+        ScreenWidth = width,
+        ScreenHeight = height,
+        Dpi = dpi,
+        Orientation = ScreenOrientation.Landscape,
+        SafeArea = new Rect(MathF.Round(safe.X * width), MathF.Round(safe.Y * height), MathF.Floor(safe.W * width), MathF.Floor(safe.H * height)),
+    };
+
     /// <summary>The profile of that name (any letter case); an <see cref="ArgumentException"/> listing the known names otherwise.</summary>
     public static DeviceProfile Get(string name)
     {
@@ -119,7 +151,7 @@ public static class DeviceProfiles
             return Desktop();
         }
 
-        foreach (var profile in (ReadOnlySpan<DeviceProfile>)[AndroidLowMemory, AndroidLowBattery, AndroidStrong, IPhone])
+        foreach (var profile in Phones)
         {
             if (key.Equals(profile.Name, StringComparison.OrdinalIgnoreCase))
             {

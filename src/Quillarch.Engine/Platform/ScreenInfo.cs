@@ -46,14 +46,17 @@ public sealed class ScreenInfo
             return;
         }
 
-        // A window has no notch: a safe area that was the whole screen stays the whole screen.
+        // A window has no notch: a safe area that was the whole screen stays the whole screen. A
+        // simulated phone's keeps its share of the screen, so its notch scales with the window.
         bool wholeScreen = SafeArea == new Rect(0, 0, Width, Height);
+        float sx = width / (float)Width;
+        float sy = height / (float)Height;
         Width = width;
         Height = height;
-        if (wholeScreen)
-        {
-            SafeArea = new Rect(0, 0, width, height);
-        }
+        var area = SafeArea;
+        SafeArea = wholeScreen
+            ? new Rect(0, 0, width, height)
+            : new Rect(area.X * sx, area.Y * sy, area.Width * sx, area.Height * sy);
 
         Resized?.Invoke(width, height);
     }

@@ -6,7 +6,7 @@ namespace Quillarch.Engine.Platform;
 /// </summary>
 public static class UrlPolicy
 {
-    private const string StoreDetailsPage = "https://play.google.com/store/apps/details?id=";
+    private const string StoreDetailsPage = "https://store.quillarch.example/apps/details?id=";
 
     /// <summary>
     /// True for an absolute http or https address with a host, or a store address of the form

@@ -26,6 +26,9 @@ public sealed class Clock
     /// <summary>Real seconds since the engine started, advanced before the first frame's steps.</summary>
     public double RealtimeSinceStartup { get; private set; }
 
+    /// <summary>Real seconds since the engine started that the app spent in the foreground (not <see cref="Suspended"/>).</summary>
+    public double ForegroundTimeSinceStartup { get; private set; }
+
     public long FrameCount { get; private set; }
 
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -56,6 +59,10 @@ public sealed class Clock
 
         FrameCount++;
         RealtimeSinceStartup += realStep;
+        if (!Suspended)
+        {
+            ForegroundTimeSinceStartup += realStep;
+        }
         UnscaledTime += realStep;
         UnscaledDeltaTime = (float)realStep;
         double gameStep = Suspended ? 0 : Math.Min(realStep, MaximumGameStep) * timeScale;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Platform.Analytics;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Analytics;
 

@@ -7,7 +7,7 @@ namespace Quillarch.Game.Shell;
 /// of the remote configuration client at the moment of use. A key never activated reads false; a
 /// value that is not a boolean text is logged and reads false.
 /// </summary>
-public static class RemoteSwitches
+internal static class RemoteSwitches
 {
     public static bool IsOn(string key)
     {

@@ -59,7 +59,7 @@ public sealed class DeviceProfileTests
     {
         var ex = Assert.Throws<ArgumentException>(() => new HeadlessHost([], WithDevice("nokia-3310")));
 
-        Assert.StartsWith("Unknown device profile 'nokia-3310'. Known profiles: desktop, android-low-memory, android-low-battery, android-strong, iphone.", ex.Message);
+        Assert.StartsWith("Unknown device profile 'nokia-3310'. Known profiles: desktop, android-low-memory, android-low-battery, android-strong, iphone, notch-phone, notch-phone-max, tall-phone-lsl, tall-phone-lsr.", ex.Message);
     }
 
     [Theory]
@@ -91,10 +91,11 @@ public sealed class DeviceProfileTests
         Assert.Equal([(1920, 1080)], sizes);
         Assert.Equal(new Rect(0, 0, 1920, 1080), screen.SafeArea);
 
-        // A notched safe area is the device's to say, not the window's.
-        screen.SafeArea = new Rect(100, 0, 1820, 1080);
+        // A notched safe area is the device's to say, not the window's: it keeps its share of the
+        // screen, so it never reaches outside a smaller window.
+        screen.SafeArea = new Rect(120, 0, 1800, 1080);
         screen.Resize(1280, 720);
-        Assert.Equal(new Rect(100, 0, 1820, 1080), screen.SafeArea);
+        Assert.Equal(new Rect(80, 0, 1200, 720), screen.SafeArea);
         Assert.Throws<ArgumentOutOfRangeException>(() => screen.Resize(0, 720));
     }
 

@@ -51,8 +51,8 @@ public sealed class UrlOpeningTests
     }
 
     [Theory]
-    [InlineData("market://details?id=com.quillarch.arena", "https://play.google.com/store/apps/details?id=com.quillarch.arena")]
-    [InlineData("market://details?referrer=menu&id=com.other.game", "https://play.google.com/store/apps/details?id=com.other.game")]
+    [InlineData("market://details?id=com.quillarch.arena", "https://store.quillarch.example/apps/details?id=com.quillarch.arena")]
+    [InlineData("market://details?referrer=menu&id=com.other.game", "https://store.quillarch.example/apps/details?id=com.other.game")]
     [InlineData("https://quillarch.example/help", "https://quillarch.example/help")]
     public void A_desktop_browser_gets_the_store_page_for_a_store_address(string accepted, string browser)
     {

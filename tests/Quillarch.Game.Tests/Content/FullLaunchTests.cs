@@ -1,7 +1,11 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Settings;
+using Quillarch.Engine.Resources;
+using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Platform.Ads;
+using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Content;
 using Quillarch.Game.Platform.RemoteConfig;
@@ -16,11 +20,21 @@ public sealed class FullLaunchTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    private static HeadlessHost Launch(bool online)
+    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null, string? settingsJson = null)
     {
         var build = GameContent.Build(GameEntry.Main);
         var settings = new SettingsDocument();
-        settings.Set(RemoteConfigClient.AddressSetting, Path.Combine(AppContext.BaseDirectory, RemoteConfigClient.ShippedDocumentPath));
+        settings.Set(RemoteConfigClient.AddressSetting, remoteConfigPath ?? Path.Combine(AppContext.BaseDirectory, RemoteConfigClient.ShippedDocumentPath));
+        if (settingsJson is not null)
+        {
+            settings.Layer(settingsJson, "test");
+        }
+
+        if (adNetworkJson is not null)
+        {
+            settings.Layer($"{{ \"adNetwork\": {adNetworkJson} }}", "test");
+        }
+
         var host = new HeadlessHost(build.Scenes, new HeadlessHostOptions
         {
             LoadFirstScene = false,
@@ -63,5 +77,46 @@ public sealed class FullLaunchTests : IDisposable
         Assert.NotNull(AdController.instance);
         Assert.True(host.World.IsKeptAcrossLoads(AdController.instance!.SceneObject));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("consent-load", "Consent could not be asked (the consent form failed to load): the ads stay off for this run.")]
+    [InlineData("consent-show", "Consent could not be asked (the consent form failed to show): the ads stay off for this run.")]
+    [InlineData("no-catalogue", "The ad controller has no device settings catalogue (register the 'RemoteDeviceSettings' template): ads stay off for this run.")]
+    [InlineData("unreadable-catalogue", "The device settings document could not be read: ")]
+    public void A_start_up_that_cannot_start_the_ads_still_reaches_the_main_menu_and_says_why(string fault, string line)
+    {
+        string? config = null;
+        if (fault == "unreadable-catalogue")
+        {
+            config = Path.Combine(Path.GetTempPath(), $"quillarch-remote-{Guid.NewGuid():N}.json");
+            File.WriteAllText(config, """{ "Device_Settings_Json": "{ not a document" }""");
+        }
+        else if (fault == "no-catalogue")
+        {
+            // Registered after the boot scene's own resources, before the controller looks for it.
+            AdBoot.Companions.Add(static (w, _) => w.Resources.Register(AdController.RemoteDeviceSettingsResource, new Template("Empty", world => world.CreateObject("Empty"))));
+        }
+
+        try
+        {
+            using var host = Launch(true, fault == "consent-load" ? """{ "consent": { "formLoadErrors": [{ "code": 5, "message": "No form.", "rate": 1.0 }] } }""" : null, config);
+            if (fault == "consent-show")
+            {
+                ((SimulatedAdSdk)AdSdk.For(host.World)).Script.NextFormShowFails(6, "Cannot show.");
+            }
+
+            Assert.True(host.StepUntil(() => host.World.Scenes.ActiveSceneName == SceneNames.MainMenu, 60 * 60), string.Join("\n", host.Log.Texts));
+            Assert.Single(host.Log.Texts, t => t.StartsWith(line, StringComparison.Ordinal));
+            Assert.DoesNotContain("------ ADS INITIALIZING COMPLETED SUCCESSFULLY -------", host.Log.Texts);
+        }
+        finally
+        {
+            AdBoot.Companions.Clear();
+            if (config is not null)
+            {
+                File.Delete(config);
+            }
+        }
     }
 }

@@ -1,15 +1,16 @@
 using Quillarch.Engine.Core;
-using Quillarch.Engine.Resources;
-using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Input;
+using Quillarch.Engine.Rendering;
+using Quillarch.Engine.Resources;
 using Quillarch.Game.Content;
 using Quillarch.Game.Content.Audio;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.AltMenu;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 

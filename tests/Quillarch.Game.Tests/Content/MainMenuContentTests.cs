@@ -4,13 +4,14 @@ using Quillarch.Engine.Input;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Scenes.MainMenu;
+using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.CloudSave;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 

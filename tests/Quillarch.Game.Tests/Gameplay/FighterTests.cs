@@ -3,7 +3,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Physics;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Platform.ThirdPerson;

@@ -3,7 +3,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
@@ -38,7 +38,7 @@ public sealed class LevelSessionTests : IDisposable
             Setup = w =>
             {
                 StoredKeys.Mode.Write(w.Prefs, mode);
-                StoredKeys.SelectedLevel.Write(w.Prefs, level);
+                StoredKeys.SelectedLevelIndex.Write(w.Prefs, level);
                 StoredKeys.ClearLevels(mode).Write(w.Prefs, cleared);
                 seed?.Invoke(w);
             },
@@ -115,7 +115,7 @@ public sealed class LevelSessionTests : IDisposable
         Assert.Equal(SceneNames.GamePlay, host.World.Scenes.ActiveSceneName);
 
         Hud(host).OnNextPressed();
-        Assert.Equal(3, StoredKeys.SelectedLevel.Read(host.World.Prefs));
+        Assert.Equal(3, StoredKeys.SelectedLevelIndex.Read(host.World.Prefs));
         Assert.Equal(7, StoredKeys.ClearLevels(1).Read(host.World.Prefs));
     }
 
@@ -137,7 +137,7 @@ public sealed class LevelSessionTests : IDisposable
         {
             Assert.Equal(SceneNames.Loading, host.World.Scenes.ActiveSceneName);
             Assert.Equal(5, StoredKeys.ClearLevels(1).Read(prefs));
-            Assert.Equal(5, StoredKeys.SelectedLevel.Read(prefs));
+            Assert.Equal(5, StoredKeys.SelectedLevelIndex.Read(prefs));
             Assert.True(adRequested);
             Assert.Equal(1f, host.World.Time.TimeScale);
             Assert.Equal(0, StoredKeys.Coins.Read(prefs));
@@ -145,7 +145,7 @@ public sealed class LevelSessionTests : IDisposable
         else
         {
             Assert.Equal(SceneNames.GamePlay, host.World.Scenes.ActiveSceneName);
-            Assert.Equal(4, StoredKeys.SelectedLevel.Read(prefs));
+            Assert.Equal(4, StoredKeys.SelectedLevelIndex.Read(prefs));
             Assert.Equal(value ? armed : false, hud.RewardSkipLevel);
         }
     }

@@ -3,7 +3,7 @@ using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Game.Gameplay.SceneEvents;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 

@@ -3,7 +3,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Shell.AltMenu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -93,7 +93,7 @@ public sealed class AlternativeMenuTests : IDisposable
         Assert.Equal(before, Constant.GetMusicStatus());
 
         menu.PlayLevel(5);
-        Assert.Equal(5, StoredKeys.Selected_level.Read(host.World.Prefs));
+        Assert.Equal(5, StoredKeys.AltMenuLevelNumber.Read(host.World.Prefs));
         Assert.False(LoadingSce.menuOrGamePlay);
     }
 }

@@ -1,6 +1,6 @@
 using Quillarch.Engine.UI;
 using Quillarch.Game.Shell.CloudSave;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -48,7 +48,16 @@ public sealed class CloudSaveTests
         Assert.True(panel.lvl1Button.Interactable);
         Assert.Equal(0.4f, panel.volumeSlider.Value, 3);
         Assert.Equal(json, host.Log.Texts.Contains("Data Loaded"));
-        Assert.Equal(3, json ? 3 : StoredKeys.LevelPlayed.Read(host.World.Prefs));
+        var prefs = host.World.Prefs;
+        if (json)
+        {
+            Assert.Equal("""{"name":"Rin","LevelPlayed":3,"volume":0.4}""", prefs.GetString(StoredKeys.MyAppKey.Name));
+        }
+        else
+        {
+            Assert.Equal(3, StoredKeys.LevelPlayed.Read(prefs));
+            Assert.Equal(string.Empty, prefs.GetString(StoredKeys.MyAppKey.Name));
+        }
     }
 
     [Theory]

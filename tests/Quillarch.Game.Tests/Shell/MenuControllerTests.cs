@@ -4,7 +4,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -15,7 +15,7 @@ public sealed class MenuControllerTests : IDisposable
     public void Dispose() => currentSceneChangeDetails.Reset();
 
     /// <summary>A menu with its seven panels, four characters priced 0/200/500/900 and ten level buttons.</summary>
-    private static (HeadlessHost Host, MenuController Menu) Menu(Action<World>? seed = null)
+    private static (HeadlessHost Host, MenuController Menu) Menu(Action<World>? seed = null, IReadOnlyList<string>? otherScenes = null)
     {
         MenuController? menu = null;
         soundManager.instance = null; // a level played by an earlier test leaves its audio manager behind
@@ -69,7 +69,7 @@ public sealed class MenuControllerTests : IDisposable
                 m.vahiclePricesValue = [0, 200, 500, 900];
                 m.levels = levels;
             });
-        });
+        }, emptyScenes: otherScenes);
         return (host, menu!);
     }
 
@@ -132,7 +132,7 @@ public sealed class MenuControllerTests : IDisposable
     {
         var (host, menu) = Menu(w => StoredKeys.ClearLevels(1).Write(w.Prefs, 2));
         using var _ = host;
-        Assert.Equal(2, StoredKeys.SelectedLevel.Read(host.World.Prefs));
+        Assert.Equal(2, StoredKeys.SelectedLevelIndex.Read(host.World.Prefs));
         Assert.True(Marker(menu.levels[1], 1) && Marker(menu.levels[2], 2) && Marker(menu.levels[3], 0));
         Assert.False(menu.levels[3].GetComponent<Button>()!.Interactable);
 
@@ -172,7 +172,7 @@ public sealed class MenuControllerTests : IDisposable
     [Fact]
     public void Back_steps_go_one_panel_back_and_a_level_starts_through_loading()
     {
-        var (host, menu) = Menu();
+        var (host, menu) = Menu(otherScenes: [SceneNames.Loading]);
         using var _ = host;
         menu.gotoVahicleSelection();
         Assert.True(menu.VahicleSelectPnl!.ActiveSelf);
@@ -189,8 +189,9 @@ public sealed class MenuControllerTests : IDisposable
 
         menu.selectLevelBtn(3);
         host.StepFrame();
-        Assert.Equal(3, StoredKeys.SelectedLevel.Read(host.World.Prefs));
+        Assert.Equal(3, StoredKeys.SelectedLevelIndex.Read(host.World.Prefs));
         Assert.Equal(SceneNames.GamePlay, currentSceneChangeDetails.sceneName);
-        Assert.True(host.World.Scenes.IsLoadPending || host.Log.Lines.Any(l => l.Text.Contains("Loading")));
+        host.StepFrames(2);
+        Assert.Equal(SceneNames.Loading, host.World.Scenes.ActiveSceneName);
     }
 }

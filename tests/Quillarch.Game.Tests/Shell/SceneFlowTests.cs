@@ -2,8 +2,10 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Resources;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Tests.Ads.Core;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -16,6 +18,8 @@ public sealed class SceneFlowTests : IDisposable
     private static void ResetStatics()
     {
         currentSceneChangeDetails.Reset();
+        AdConstants.Reset();
+        AdController.instance = null;
         loadingHandler.ShowAppOpenAdOnceOnly = true;
         LoadingSce.menuOrGamePlay = true;
     }
@@ -90,7 +94,7 @@ public sealed class SceneFlowTests : IDisposable
         using var host = Build(w =>
         {
             StoredKeys.Mode.Write(w.Prefs, mode);
-            StoredKeys.SelectedLevel.Write(w.Prefs, 3);
+            StoredKeys.SelectedLevelIndex.Write(w.Prefs, 3);
             foreach (var path in new[] { "AnimeMode1/Level04", "AnimeMode2/Level04", LevelLoader.HouseResource })
             {
                 w.Resources.Register(path, new Template(path, world =>
@@ -118,7 +122,7 @@ public sealed class SceneFlowTests : IDisposable
     [InlineData(1, SceneNames.GamePlay)]
     public void The_alternative_protocol_picks_the_gameplay_scene_by_the_stored_level(int selected, string expected)
     {
-        using var host = Build(w => StoredKeys.Selected_level.Write(w.Prefs, selected), alternative: true);
+        using var host = Build(w => StoredKeys.AltMenuLevelNumber.Write(w.Prefs, selected), alternative: true);
         host.StepFrame();
         LoadingSce.menuOrGamePlay = false;
         host.World.Scenes.LoadScene(SceneNames.Loading);
@@ -134,6 +138,12 @@ public sealed class SceneFlowTests : IDisposable
     {
         using var host = Build();
         host.StepFrame();
+
+        // Before its first-ads flow the controller turns an interstitial request into a card, which is counted.
+        var ads = host.World.CreateObject("Ads");
+        var cards = ads.AddComponent<RecordingCrossPromotion>();
+        ads.AddComponent<AdController>(c => { c.Enabled = false; c.showCrossPromotions = true; });
+        AdConstants.isInternetAvaialble = true;
         currentSceneChangeDetails.firstOpen = false;
         currentSceneChangeDetails.ShowAd = true;
         currentSceneChangeDetails.ShowAd = true;
@@ -144,5 +154,6 @@ public sealed class SceneFlowTests : IDisposable
         host.StepSeconds(6.1);
         Assert.Equal(SceneNames.GamePlay, host.World.Scenes.ActiveSceneName);
         Assert.Equal(SceneNames.GamePlay, currentSceneChangeDetails.sceneName); // kept until written again
+        Assert.Equal(["cross:False"], cards.Shown);
     }
 }

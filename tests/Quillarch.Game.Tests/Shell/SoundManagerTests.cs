@@ -2,7 +2,7 @@ using Quillarch.Engine.Audio;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Game.Shell.Audio;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 

@@ -13,6 +13,9 @@ namespace Quillarch.Engine.UI.Immediate;
 /// </summary>
 public sealed class ImmediateGui
 {
+    /// <summary>Canvases of this sort order and above are drawn over the GUI pass, as a phone draws its own views over the game.</summary>
+    public const int OverlaySortOrder = 30_000;
+
     private readonly World world;
     private readonly List<GuiCommand> commands = new(64);
     private List<Rect> controls = new(16);

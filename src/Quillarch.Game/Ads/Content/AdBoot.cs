@@ -1,9 +1,13 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Resources;
+using Quillarch.Game.Ads.Content.CrossPromotions;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.DeviceSettings;
+using Quillarch.Game.Ads.Services.BannerBackground;
+using Quillarch.Game.Ads.Services.CrossPromotion;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Analytics;
+using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Content;
@@ -12,7 +16,7 @@ namespace Quillarch.Game.Ads.Content;
 /// The first scene's ad layer: the kept object holding the ad controller (with its panels and
 /// companions), the analytics wrapper on its own kept object, and the resources both use.
 /// </summary>
-public static class AdBoot
+internal static class AdBoot
 {
     public const string ControllerObjectName = "AdController";
     public const string AnalyticsObjectName = "QuillarchAnalysisManager";
@@ -51,6 +55,7 @@ public static class AdBoot
         }
 
         world.Resources.Register(AdController.AdsLoadingUIResource, AdPanels.AdsLoadingUI());
+        CrossPromotionTemplate.Register(world);
         world.Resources.Register(InternetNotAvailablePath, AdPanels.NoAdDialog("InternetNotAvailable", AdPanels.InternetNotAvailableMessage));
         world.Resources.Register(RewardedAdNotAvailablePath, AdPanels.NoAdDialog("RewardedAdNotAvailable", AdPanels.RewardedAdNotAvailableMessage));
     }
@@ -62,11 +67,16 @@ public static class AdBoot
         RemoteConfigClient.Create(world);
 
         var analytics = world.CreateObject(AnalyticsObjectName).AddComponent<QuillarchAnalysisManager>();
+        analytics.SceneObject.AddComponent<QuillarchSessionTimeManager>();
         var root = world.CreateObject(ControllerObjectName);
         foreach (var add in Companions)
         {
             add(world, root);
         }
+
+        root.AddComponent<CrossPromoManager>().FetchCrossPromos();
+        root.AddComponent<BannerBgManager>(BannerBackgroundLook.Apply);
+        AdConstants.InstalledAppCheck = new PhoneBridge(world).IsInstalled;
 
         var controller = root.AddComponent<AdController>(c =>
         {
@@ -80,6 +90,8 @@ public static class AdBoot
             c.useRemoteConfig = true;
             c.showLogs = true;
             c.sendAdPaidEvents = true;
+            c.showCrossPromotions = true;
+            c.showBannerBackground = true;
             c.remoteConfigJsonVariablsName = DeviceSettingsKey;
             c.jsonDefaultValue = DeviceSettingsResources.BuiltInDocument;
             c.fbhandler = analytics;

@@ -10,7 +10,7 @@ namespace Quillarch.Game.Ads.Content;
 /// the consent component, the callback listener and the analytics wrapper. The listener turns the
 /// controller's start-up signal into the load of the next scene of the build ("Splash").
 /// </summary>
-public static class AdBootScene
+internal static class AdBootScene
 {
     public static void Build(World world)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Events;
 using Quillarch.Engine.Routines;
@@ -11,7 +10,7 @@ namespace Quillarch.Game.Ads.Content;
 /// down (the game may be paused under it), calls its end list and deactivates itself. Activating it
 /// again while it counts changes nothing; the count goes on.
 /// </summary>
-public sealed class AdCountdown : Component
+internal sealed class AdCountdown : Component
 {
     public float countSeconds = 3f;
 
@@ -19,18 +18,6 @@ public sealed class AdCountdown : Component
 
     /// <summary>What runs when the count reaches zero (the ad controller's show or choice).</summary>
     public SceneEventList onCountEnded = new();
-
-    private string[] labels = [];
-
-    protected override void OnCreated()
-    {
-        int whole = Math.Max(0, (int)Math.Ceiling(countSeconds));
-        labels = new string[whole + 1];
-        for (int i = 0; i <= whole; i++)
-        {
-            labels[i] = i.ToString(CultureInfo.InvariantCulture);
-        }
-    }
 
     protected override void OnEnabled() => StartRoutine(Count());
 
@@ -57,7 +44,7 @@ public sealed class AdCountdown : Component
     {
         if (countText is not null)
         {
-            countText.Content = seconds < labels.Length ? labels[seconds] : seconds.ToString(CultureInfo.InvariantCulture);
+            countText.Content = CountTexts.Numbers[seconds];
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Quillarch.Game.Ads.Content;
 /// before a rewarded interstitial, the two no-ad dialogs and the loading overlay. Drawn above the
 /// game's UI; each panel starts hidden and the controller activates it.
 /// </summary>
-public static class AdPanels
+internal static class AdPanels
 {
     public const int SortOrder = 900;
     public const float CounterSeconds = 3f;

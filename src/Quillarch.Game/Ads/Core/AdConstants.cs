@@ -1,5 +1,5 @@
 using Quillarch.Engine.Platform;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Ads.Core;
 
@@ -8,7 +8,7 @@ namespace Quillarch.Game.Ads.Core;
 /// status, the reward bookkeeping and the three stored switches. Fields are read and written
 /// directly across the ad layer; they keep their values until the process ends.
 /// </summary>
-public static class AdConstants
+internal static class AdConstants
 {
     public enum States
     {

@@ -158,5 +158,5 @@ public sealed partial class AdController
 
     internal static TimeSpan TIMEOUT => AppOpenAds.Timeout;
 
-    internal DateTime _expireTime { get => appOpen.ExpireTime; set => appOpen.ExpireTime = value; }
+    internal long _loadedTimestamp { get => appOpen.LoadedTimestamp; set => appOpen.LoadedTimestamp = value; }
 }

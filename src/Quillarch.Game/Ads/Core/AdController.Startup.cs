@@ -12,6 +12,12 @@ public sealed partial class AdController
     /// <summary>The consent gate and the one-time start of the ads SDK; later calls do nothing.</summary>
     public void InitializeAds() => startup.Initialize();
 
+    /// <summary>The start-up's own way on to the consent gate, after the probe (and the remote configuration).</summary>
+    internal void ContinueStartup() => startup.Continue();
+
+    /// <summary>The required consent form could not be loaded or shown: the start-up ends with the ads off.</summary>
+    public void ConsentUnavailable(string reason) => startup.ConsentUnavailable(reason);
+
     public void HandleInitCompleteAction(InitialisationReport initstatus) => startup.OnSdkInitialised(initstatus);
 
     public void LoadAds() => startup.LoadAds();
@@ -46,7 +52,8 @@ public sealed partial class AdController
     public void CheckMyInternet() => Network.IsAvailable(OnInternetResponse);
 
     public void OnInternetResponse(ConnectionResult available) =>
-        Log.Info(available == ConnectionResult.Working ? "Internet Available" : "Internet Not Available");
+        // After a probe that worked the check answers without probing again; the state held is the answer.
+        Log.Info(available == ConnectionResult.Working || AdConstants.GetInternetStatus() ? "Internet Available" : "Internet Not Available");
 
     public void FetchRemoteConfig() => remoteConfig.Start();
 

@@ -1,5 +1,6 @@
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Routines;
+using Quillarch.Game.Ads.Services.BannerBackground;
 using Quillarch.Game.Ads.Services.Consent;
 using Quillarch.Game.Ads.Services.DeviceSettings;
 using Quillarch.Game.Ads.Services.Internet;
@@ -28,6 +29,8 @@ internal sealed class AdStartup
     private readonly InterstitialFamily interstitials;
     private readonly BannerAds banners;
 
+    private bool startupArrived;
+
     // Cached once, so subscribing and unsubscribing the low-memory notice use the same delegate.
     private Action? lowMemoryHandler;
 
@@ -38,6 +41,9 @@ internal sealed class AdStartup
         this.interstitials = interstitials;
         this.banners = banners;
     }
+
+    /// <summary>Why the required consent could not be asked, once that is known; the ads then stay off.</summary>
+    public string? ConsentUnavailableReason { get; private set; }
 
     /// <summary>The device settings catalogue made at creation.</summary>
     public DeviceSettingsManager? DeviceSettings { get; set; }
@@ -50,12 +56,8 @@ internal sealed class AdStartup
     {
         if (ads.showBannerBackground)
         {
-            // The background component is the scene's to add: only an existing one can be found here.
-            banners.Background ??= ads.GetComponent<IBannerBackground>();
-            if (banners.Background is null)
-            {
-                ads.Log.Warning("showBannerBackground is set but the ad controller's object has no banner background; banners are drawn without one.");
-            }
+            // One the scene did not give is added bare: its colours are unset until someone sets them.
+            banners.Background ??= ads.GetComponent<IBannerBackground>() ?? ads.SceneObject.AddComponent<BannerBgManager>();
         }
 
         // A missing template is reported when the ads start, which is when the catalogue is needed.
@@ -85,15 +87,30 @@ internal sealed class AdStartup
         }
         else
         {
-            ads.InitializeAds();
+            Continue();
         }
     }
 
-    /// <summary>The consent gate and the one-time start of the ads SDK; later calls do nothing.</summary>
+    /// <summary>The start-up has its verdicts: from now on the consent gate may open.</summary>
+    public void Continue()
+    {
+        startupArrived = true;
+        Initialize();
+    }
+
+    /// <summary>
+    /// The consent gate and the one-time start of the ads SDK; later calls do nothing. A call from the
+    /// consent step before the start-up has its probe verdict (and remote configuration) waits for it.
+    /// </summary>
     public void Initialize()
     {
+        if (!startupArrived)
+        {
+            return;
+        }
+
         var sdk = ads.Sdk;
-        if (sdk.Consent.Status == ConsentStatus.Required)
+        if (sdk.Consent.Status == ConsentStatus.Required && ConsentUnavailableReason is null)
         {
             // The consent flow calls again once the form has been answered.
             return;
@@ -105,6 +122,14 @@ internal sealed class AdStartup
         }
 
         isInitialized = true;
+        if (ConsentUnavailableReason is not null)
+        {
+            // Without an answer no ad may be asked for, but the game still goes on to its menu.
+            ads.Log.Warning($"Consent could not be asked ({ConsentUnavailableReason}): the ads stay off for this run.");
+            ads.LoadNextSceneMethod();
+            return;
+        }
+
         bool settingsRead = ApplyDeviceSettings();
         ads.LoadNextSceneMethod();
         if (!settingsRead)
@@ -128,6 +153,16 @@ internal sealed class AdStartup
             TestDeviceIds = ["SIMULATOR", ads.android_TestingDeviceId],
         });
         sdk.Initialise(ads.HandleInitCompleteAction);
+    }
+
+    /// <summary>
+    /// The consent form could not be loaded or shown while consent is required: the start-up ends
+    /// without the ads SDK, so the boot scene is not left waiting for an answer that never comes.
+    /// </summary>
+    public void ConsentUnavailable(string reason)
+    {
+        ConsentUnavailableReason = reason;
+        Initialize();
     }
 
     public void OnSdkInitialised(InitialisationReport initstatus)
@@ -232,10 +267,12 @@ internal sealed class AdStartup
     {
         if (DeviceSettings is null)
         {
-            // A build without the catalogue still has its ads, only without the limits for weak devices.
-            ads.Log.Warning($"The ad controller has no device settings catalogue (register the '{RemoteDeviceSettingsResource}' template): no device limits apply.");
+            // Without the catalogue no limit for weak devices could apply, so it counts as unreadable.
+            ads.Log.Error($"The ad controller has no device settings catalogue (register the '{RemoteDeviceSettingsResource}' template): ads stay off for this run.");
+            return false;
         }
-        else if (!ReadDeviceSettings(DeviceSettings))
+
+        if (!ReadDeviceSettings(DeviceSettings))
         {
             return false;
         }

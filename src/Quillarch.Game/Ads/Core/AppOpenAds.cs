@@ -27,7 +27,8 @@ internal sealed class AppOpenAds
     /// <summary>A request or a show attempt is under way.</summary>
     public bool Requesting { get; set; }
 
-    public DateTime ExpireTime { get; set; }
+    /// <summary>When the held ad loaded, on the monotonic clock, so a change of the wall clock does not age it.</summary>
+    public long LoadedTimestamp { get; set; }
 
     public void RequestIfAllowed()
     {
@@ -72,12 +73,8 @@ internal sealed class AppOpenAds
         }
 
         Requesting = true;
-        if (onReturn)
-        {
-            banners.HideBehindAppOpen();
-        }
-
-        if (Ad.CanShow() && ads.World.Now < ExpireTime)
+        var hidden = onReturn ? banners.HideBehindAppOpen() : default;
+        if (Ad.CanShow() && ads.World.TimeProvider.GetElapsedTime(LoadedTimestamp) < Timeout)
         {
             ads.Log.Info("Showing app open ad.");
             Ad.Show();
@@ -85,6 +82,9 @@ internal sealed class AppOpenAds
         }
 
         ads.Log.Error("App open ad is not ready yet.");
+
+        // No ad covers the screen after all: the banners come back as they were.
+        banners.ShowAgain(hidden);
 
         // An expired or used-up ad would otherwise hold the attempt flag for the rest of the run,
         // and with it every later app-open ad; let a fresh one be requested instead.
@@ -147,7 +147,7 @@ internal sealed class AppOpenAds
 
         ads.Trace("------ OPEN AD LOADED -------");
         Ad = ad;
-        ExpireTime = ads.World.Now + Timeout;
+        LoadedTimestamp = ads.World.TimeProvider.GetTimestamp();
         Listen(ad);
     }
 }

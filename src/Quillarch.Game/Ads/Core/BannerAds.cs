@@ -118,12 +118,31 @@ internal sealed class BannerAds
     }
 
     /// <summary>An app-open ad covers the screen: the standard and native-sized banners go out of its way.</summary>
-    public void HideBehindAppOpen()
+    /// <summary>Hides the standard and native-sized banners; says which of them were showing.</summary>
+    public (bool Standard, bool Native) HideBehindAppOpen()
     {
+        var shown = (standardView is { IsDestroyed: false, IsVisible: true }, nativeView is { IsDestroyed: false, IsVisible: true });
         standardView?.Hide();
         Background?.DestroyBannerBG();
         nativeView?.Hide();
         Background?.DestroyNativeG();
+        return shown;
+    }
+
+    /// <summary>Shows again, with their backgrounds, the banners an app-open attempt hid.</summary>
+    public void ShowAgain((bool Standard, bool Native) hidden)
+    {
+        if (hidden.Standard && standardView is { IsDestroyed: false } standard)
+        {
+            standard.Show();
+            MeasureBackground(BannerAdTypes.BANNER, standard);
+        }
+
+        if (hidden.Native && nativeView is { IsDestroyed: false } native)
+        {
+            native.Show();
+            MeasureBackground(BannerAdTypes.NATIVE, native);
+        }
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Quillarch.Game.Ads.Core;
 /// ads SDK's threads reaches the main thread. The engine's own dispatcher does the work; this object
 /// marks that the ad layer has set it up.
 /// </summary>
-public sealed class MainThreadDispatcherObject : Component
+internal sealed class MainThreadDispatcherObject : Component
 {
     public const string ResourcePath = "MainThreadDispatcher";
 

@@ -31,7 +31,7 @@ internal sealed class RemoteConfigFetch
 
             // Without a fetch nothing else would start the ads, nor raise the next-scene event the
             // boot scene waits for; go on with the built-in device settings, as a failed fetch does.
-            ads.InitializeAds();
+            ads.ContinueStartup();
         }
     }
 
@@ -68,7 +68,7 @@ internal sealed class RemoteConfigFetch
                     break;
                 case FetchStatus.Failure:
                     log.Info(AdConstants.Colorize("Remote Local Json Activated", "Red", true));
-                    ads.InitializeAds();
+                    ads.ContinueStartup();
                     if (info.FailureKind == FetchFailureKind.Throttled)
                     {
                         log.Info(string.Create(CultureInfo.InvariantCulture, $"Fetch throttled until {info.ThrottledUntil}"));
@@ -115,6 +115,6 @@ internal sealed class RemoteConfigFetch
         }
 
         ads.Log.Info(AdConstants.Colorize("Remote Online Json Activated", "Green", true));
-        ads.InitializeAds();
+        ads.ContinueStartup();
     }
 }

@@ -7,7 +7,7 @@ namespace Quillarch.Game.Content.Audio;
 /// The game's music sets and named effects, all synthesised. Clips are made once per process on
 /// first use and shared: they never change after they are made.
 /// </summary>
-public static class GameAudio
+internal static class GameAudio
 {
     public const string ButtonClick = EffectNames.ButtonClick;
     public const string Punch = EffectNames.Punch;

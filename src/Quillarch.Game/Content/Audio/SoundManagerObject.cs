@@ -8,7 +8,7 @@ namespace Quillarch.Game.Content.Audio;
 /// The audio manager's scene object: a looping music source and the game's tables. Put in every
 /// scene a run can start in; the first keeps itself across loads and later copies remove themselves.
 /// </summary>
-public static class SoundManagerObject
+internal static class SoundManagerObject
 {
     public const string Name = "SoundManager";
 

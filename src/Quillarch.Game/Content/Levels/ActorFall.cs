@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>What makes a cut-scene actor fall.</summary>
-public enum ActorFall
+internal enum ActorFall
 {
     /// <summary>Walking into a cut-scene volume.</summary>
     OnVolume,

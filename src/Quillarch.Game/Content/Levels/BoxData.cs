@@ -4,4 +4,4 @@ using Quillarch.Engine.Rendering;
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>A solid box of the level: ground, a platform, a wall. <see cref="Center"/> is its middle.</summary>
-public sealed record BoxData(string? Name, Vector3 Center, Vector3 Size, Color Color, float Yaw, bool Tiles);
+internal sealed record BoxData(string? Name, Vector3 Center, Vector3 Size, Color Color, float Yaw, bool Tiles);

@@ -6,4 +6,4 @@ namespace Quillarch.Game.Content.Levels;
 /// How the follow camera starts (look angles in degrees, as the camera rig takes them) and where the
 /// reference camera that overlooks the level stands.
 /// </summary>
-public sealed record CameraStart(float Yaw, float Pitch, float Distance, Vector3 OverviewAt, Vector3 OverviewLookAt);
+internal sealed record CameraStart(float Yaw, float Pitch, float Distance, Vector3 OverviewAt, Vector3 OverviewLookAt);

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Levels;
 
@@ -11,7 +11,7 @@ namespace Quillarch.Game.Content.Levels;
 /// menus (and so the ad layer): "play.level" (1 to 10) and optionally "play.character" (0 to 3) in
 /// the settings. Without them the build is left as it is.
 /// </summary>
-public static class DirectStart
+internal static class DirectStart
 {
     public const string LevelSetting = "play.level";
     public const string CharacterSetting = "play.character";
@@ -26,7 +26,7 @@ public static class DirectStart
         }
 
         StoredKeys.Mode.Write(world.Prefs, Mode1Levels.Mode);
-        StoredKeys.SelectedLevel.Write(world.Prefs, level.Value - 1);
+        StoredKeys.SelectedLevelIndex.Write(world.Prefs, level.Value - 1);
         if (ReadInt(world, CharacterSetting, 0, 3) is { } character)
         {
             StoredKeys.SelectedPlayer.Write(world.Prefs, character);

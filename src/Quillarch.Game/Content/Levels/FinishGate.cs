@@ -8,7 +8,7 @@ namespace Quillarch.Game.Content.Levels;
 /// Appears when the last waypoint is reached, and lights the finish beacon once every robot of the
 /// level is down; until then it tells the player what is left to do.
 /// </summary>
-public sealed class FinishGate : Component
+internal sealed class FinishGate : Component
 {
     public const string RobotsRemainHint = "Defeat every robot to light the finish beacon.";
     public const string BeaconLitHint = "The beacon is lit: reach it to finish the level!";

@@ -2,4 +2,4 @@ using System.Numerics;
 
 namespace Quillarch.Game.Content.Levels;
 
-public sealed record HazardData(string? Name, HazardKind Kind, Vector3 Center, Vector3 Size);
+internal sealed record HazardData(string? Name, HazardKind Kind, Vector3 Center, Vector3 Size);

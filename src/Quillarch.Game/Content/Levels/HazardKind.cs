@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>How a hazard looks; each fails the level when the player's body touches it.</summary>
-public enum HazardKind
+internal enum HazardKind
 {
     Lava,
     Spikes,

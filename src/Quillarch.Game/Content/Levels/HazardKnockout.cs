@@ -5,7 +5,7 @@ using Quillarch.Game.Gameplay.Robots;
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>A robot that lands in a hazard or falls to the floor below the world is down, so no level is left unwinnable.</summary>
-public sealed class HazardKnockout : Component
+internal sealed class HazardKnockout : Component
 {
     protected override void OnCollisionEnter(Collision collision) =>
         collision.Collider.GetComponentInParent<Robot>()?.TakeHit(float.MaxValue, System.Numerics.Vector3.Zero);

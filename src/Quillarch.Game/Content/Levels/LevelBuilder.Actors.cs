@@ -3,13 +3,13 @@ using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Models;
+using Quillarch.Game.Gameplay.Models;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Gameplay.SceneEvents;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     /// <summary>
     /// Cut-scene figures tagged "lady", each with a walk (when she has somewhere to go) and a "falling"

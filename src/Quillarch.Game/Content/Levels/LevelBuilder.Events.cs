@@ -5,7 +5,7 @@ using Quillarch.Game.Gameplay.SceneEvents;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     private static void Triggers(Context level, LevelData data)
     {

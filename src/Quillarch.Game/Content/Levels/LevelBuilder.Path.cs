@@ -8,7 +8,7 @@ using Quillarch.Game.Gameplay.SceneEvents;
 
 namespace Quillarch.Game.Content.Levels;
 
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     private static readonly Color WaypointColor = new(0.35f, 0.90f, 1f, 0.55f);
     private static readonly Color WaypointBeam = new(0.35f, 0.90f, 1f, 0.30f);

@@ -7,7 +7,7 @@ using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.SceneEvents;
 using Quillarch.Game.Platform.ThirdPerson;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Levels;
 
@@ -16,7 +16,7 @@ namespace Quillarch.Game.Content.Levels;
 /// the player with the follow camera, the reference camera, the level handler, robots, the path of
 /// waypoints to the finish beacon, cut-scene actors and the file's event relays.
 /// </summary>
-public static partial class LevelBuilder
+internal static partial class LevelBuilder
 {
     public static SceneObject Build(World world, LevelData data, int number)
     {

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>The operations a level file's event lists may call.</summary>
-public enum LevelCallKind
+internal enum LevelCallKind
 {
     LevelComplete,
     HideShowGamePlayHud,

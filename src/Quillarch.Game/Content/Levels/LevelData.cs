@@ -4,7 +4,7 @@ using Quillarch.Engine.Rendering;
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>One level as its file describes it, checked: every name resolves and every value is in range.</summary>
-public sealed record LevelData
+internal sealed record LevelData
 {
     public required string Name { get; init; }
 

@@ -9,7 +9,7 @@ namespace Quillarch.Game.Content.Levels;
 /// vector, a missing field, an unknown call, robot kind or object name is one
 /// <see cref="LevelFileException"/> naming the file and the entry.
 /// </summary>
-public static class LevelFile
+internal static class LevelFile
 {
     /// <summary>The event lists a trigger may fill, by their names in the file.</summary>
     public static readonly IReadOnlyList<string> ListNames = ["onAwake", "onStart", "onEnable", "onDisable", "onDestroy", "onEnter", "onStay", "onExit", "afterTime"];

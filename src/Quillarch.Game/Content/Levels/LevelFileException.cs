@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>A level file that cannot be played: which file, which entry, and what is wrong with it.</summary>
-public sealed class LevelFileException : Exception
+internal sealed class LevelFileException : Exception
 {
     public LevelFileException(string file, string entry, string problem, Exception? inner = null)
         : base(entry.Length == 0 ? $"Level file '{file}': {problem}" : $"Level file '{file}', {entry}: {problem}", inner)

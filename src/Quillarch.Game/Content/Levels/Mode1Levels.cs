@@ -9,7 +9,7 @@ namespace Quillarch.Game.Content.Levels;
 /// each read from its file when it is instantiated. Register these after any placeholder levels:
 /// a later registration at a path replaces the earlier one.
 /// </summary>
-public static class Mode1Levels
+internal static class Mode1Levels
 {
     public const int Mode = 1;
     public const int Count = 10;

@@ -3,4 +3,4 @@ using Quillarch.Game.Gameplay.Robots;
 
 namespace Quillarch.Game.Content.Levels;
 
-public sealed record RobotData(string? Name, RobotKind Kind, SpawnPoint Spawn, IReadOnlyList<Vector3> Patrol);
+internal sealed record RobotData(string? Name, RobotKind Kind, SpawnPoint Spawn, IReadOnlyList<Vector3> Patrol);

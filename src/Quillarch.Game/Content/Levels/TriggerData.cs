@@ -4,4 +4,4 @@ namespace Quillarch.Game.Content.Levels;
 /// An event relay of the level: optionally a trigger volume, the tag it listens for, its timers and
 /// the calls of each of its lists (keyed by the relay's list names).
 /// </summary>
-public sealed record TriggerData(string Name, VolumeData? Volume, string Tag, float Delay, float? DisableAfter, bool Active, IReadOnlyDictionary<string, IReadOnlyList<LevelCall>> Lists);
+internal sealed record TriggerData(string Name, VolumeData? Volume, string Tag, float Delay, float? DisableAfter, bool Active, IReadOnlyDictionary<string, IReadOnlyList<LevelCall>> Lists);

@@ -3,4 +3,4 @@ using System.Numerics;
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>A box-shaped trigger volume.</summary>
-public sealed record VolumeData(Vector3 Center, Vector3 Size);
+internal sealed record VolumeData(Vector3 Center, Vector3 Size);

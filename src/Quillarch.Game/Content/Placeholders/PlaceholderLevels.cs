@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Resources;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Placeholders;
@@ -11,7 +12,7 @@ namespace Quillarch.Game.Content.Placeholders;
 /// "AnimeMode2/Level010") and the house of mode 2: a ground, a few blocks that differ per level,
 /// and a light. Real levels registered afterwards at the same paths replace these.
 /// </summary>
-public static class PlaceholderLevels
+internal static class PlaceholderLevels
 {
     public static void Register(World world, bool modeOne = true)
     {

@@ -13,7 +13,7 @@ namespace Quillarch.Game.Content.Scenes;
 /// The first scene: the ad layer starts here (probe, remote configuration, consent), behind a
 /// branded screen, so the player never looks at an empty window while it does.
 /// </summary>
-public static class BootScene
+internal static class BootScene
 {
     public const string CanvasName = "BootCanvas";
 

@@ -10,7 +10,7 @@ namespace Quillarch.Game.Content.Scenes;
 /// "GamePlay 3-New": the level HUD and the level loader, which instantiates the chosen level's
 /// template at creation. Mode 1's templates come from <see cref="Levels.Mode1Levels.Register"/>.
 /// </summary>
-public static class GameplayScene
+internal static class GameplayScene
 {
     public static SceneDefinition Definition { get; } = new(SceneNames.GamePlay, Build);
 

@@ -12,7 +12,7 @@ namespace Quillarch.Game.Content.Scenes;
 /// "Loading": a bar that fills over the scene's fixed wait and a tip. The main build's carries
 /// <see cref="loadingHandler"/> (6 s); the classic build's carries <see cref="LoadingSce"/>.
 /// </summary>
-public static class LoadingScene
+internal static class LoadingScene
 {
     public const float TwoStepSeconds = 6f;
 

@@ -1,14 +1,15 @@
 using System.Globalization;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Level;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Scenes;
 
 /// <summary>A stand-in level HUD: which level this is, and Home and Restart wired to a <see cref="GamePlayHud"/>.</summary>
-public static class PlaceholderHud
+internal static class PlaceholderHud
 {
     public const string CanvasName = "HudCanvas";
 
@@ -21,7 +22,7 @@ public static class PlaceholderHud
         ArenaUi.At(ArenaUi.Label(bar.SceneObject, "Title", title, 34, bold: true), 32, 14, 420, 46);
         var prefs = world.Prefs;
         var mode = GameModes.Get(StoredKeys.Mode.Read(prefs));
-        string level = (StoredKeys.SelectedLevel.Read(prefs) + 1).ToString(CultureInfo.InvariantCulture);
+        string level = (StoredKeys.SelectedLevelIndex.Read(prefs) + 1).ToString(CultureInfo.InvariantCulture);
         ArenaUi.At(ArenaUi.Label(bar.SceneObject, "Level", mode.Name + "  \u2022  Level " + level, 24, ArenaTheme.TextMuted), 32, 60, 420, 36);
 
         var home = ArenaUi.Button(bar.SceneObject, "Home", "HOME", ButtonStyle.Secondary, hud.PlayClickSound, hud.OnHomePressed, 24);

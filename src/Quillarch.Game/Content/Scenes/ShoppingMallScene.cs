@@ -8,7 +8,7 @@ using Quillarch.Game.Shell.SceneFlow;
 namespace Quillarch.Game.Content.Scenes;
 
 /// <summary>"GamePlay 3- ShoppingMall": an arena between two rows of shop fronts under a skylight, with the stand-in HUD.</summary>
-public static class ShoppingMallScene
+internal static class ShoppingMallScene
 {
     private static readonly Color[] Awnings =
     [

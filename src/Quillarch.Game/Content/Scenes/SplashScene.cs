@@ -10,7 +10,7 @@ using Quillarch.Game.Shell.SceneFlow;
 namespace Quillarch.Game.Content.Scenes;
 
 /// <summary>The first scene: the brand, the privacy notice for five seconds, then the panel shown while ads start.</summary>
-public static class SplashScene
+internal static class SplashScene
 {
     public const string CanvasName = "SplashCanvas";
 

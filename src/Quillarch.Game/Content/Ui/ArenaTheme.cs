@@ -7,7 +7,7 @@ namespace Quillarch.Game.Content.Ui;
 /// The game's look: night-blue panels, one warm accent for the action that moves the player on,
 /// gold for coins, violet for offers that play a video. Sizes are reference pixels at 1920x1080.
 /// </summary>
-public static class ArenaTheme
+internal static class ArenaTheme
 {
     public static readonly Color Night = new(0.045f, 0.06f, 0.11f);
     public static readonly Color Dusk = new(0.13f, 0.11f, 0.24f);

@@ -9,7 +9,7 @@ using UiText = Quillarch.Engine.UI.Text;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>The game's widgets on top of <see cref="UiFactory"/>, in <see cref="ArenaTheme"/>, and the layout shorthands its scenes use.</summary>
-public static class ArenaUi
+internal static class ArenaUi
 {
     public static readonly Vector2 TopLeft = Vector2.Zero;
     public static readonly Vector2 TopRight = new(1, 0);

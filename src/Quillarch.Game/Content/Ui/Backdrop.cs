@@ -8,7 +8,7 @@ using UiImage = Quillarch.Engine.UI.Image;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>Full-screen backgrounds for the scenes that have no 3D behind them, and the brand mark.</summary>
-public static class Backdrop
+internal static class Backdrop
 {
     /// <summary>A top-to-bottom gradient over the whole parent.</summary>
     public static UiImage Gradient(SceneObject parent, string name, Color top, Color bottom)

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>What a button is for, which sets its colour: one primary action per screen.</summary>
-public enum ButtonStyle
+internal enum ButtonStyle
 {
     Primary,
     Secondary,

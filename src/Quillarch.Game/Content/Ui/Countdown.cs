@@ -4,9 +4,9 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>"Continuing in 5 s" counting down on the game clock from when it is shown; texts are made once.</summary>
-public sealed class Countdown : Component
+internal sealed class Countdown : Component
 {
-    private string[] texts = [];
+    private CountTexts? texts;
     private double start;
     private int shown = -1;
 
@@ -18,11 +18,7 @@ public sealed class Countdown : Component
 
     protected override void OnCreated()
     {
-        texts = new string[Seconds + 1];
-        for (int i = 0; i <= Seconds; i++)
-        {
-            texts[i] = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, i);
-        }
+        texts = new CountTexts(Format, Seconds + 1);
     }
 
     protected override void OnEnabled()
@@ -33,7 +29,7 @@ public sealed class Countdown : Component
 
     protected override void OnFrame()
     {
-        if (Label is null)
+        if (Label is null || texts is null)
         {
             return;
         }

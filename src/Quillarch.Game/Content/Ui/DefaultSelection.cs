@@ -7,7 +7,7 @@ namespace Quillarch.Game.Content.Ui;
 /// When a screen opens while the player is steering with keys or a gamepad, puts the selection on
 /// its first control that can take it, so Enter goes on where the eye is. Mouse players see no ring.
 /// </summary>
-public sealed class DefaultSelection : Component
+internal sealed class DefaultSelection : Component
 {
     private bool pending;
     private bool keyboardWasInUse;

@@ -4,9 +4,8 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>Fills a bar over <see cref="Duration"/> game seconds from when it is shown: the loading scene's fixed wait.</summary>
-public sealed class LoadingBar : Component
+internal sealed class LoadingBar : Component
 {
-    private static readonly string[] Percents = BuildPercents();
     private double start;
     private int shown = -1;
 
@@ -40,18 +39,7 @@ public sealed class LoadingBar : Component
         if (Percent is not null && percent != shown)
         {
             shown = percent;
-            Percent.Content = Percents[percent];
+            Percent.Content = CountTexts.Percents[percent];
         }
-    }
-
-    private static string[] BuildPercents()
-    {
-        var texts = new string[101];
-        for (int i = 0; i < texts.Length; i++)
-        {
-            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-        }
-
-        return texts;
     }
 }

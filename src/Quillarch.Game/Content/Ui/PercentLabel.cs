@@ -4,9 +4,8 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>Shows a 0..1 slider as a whole percentage; the text changes only when the shown number does.</summary>
-public sealed class PercentLabel : Component
+internal sealed class PercentLabel : Component
 {
-    private static readonly string[] Texts = BuildTexts();
     private int shown = -1;
 
     public Slider? Slider;
@@ -24,18 +23,7 @@ public sealed class PercentLabel : Component
         if (percent != shown)
         {
             shown = percent;
-            Label.Content = Texts[percent];
+            Label.Content = CountTexts.Percents[percent];
         }
-    }
-
-    private static string[] BuildTexts()
-    {
-        var texts = new string[101];
-        for (int i = 0; i < texts.Length; i++)
-        {
-            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-        }
-
-        return texts;
     }
 }

@@ -6,7 +6,7 @@ using Quillarch.Engine.UI.Building;
 namespace Quillarch.Game.Content.Ui;
 
 /// <summary>A row of dots that brighten one after another: something is on its way.</summary>
-public sealed class PulsingDots : Component
+internal sealed class PulsingDots : Component
 {
     public Image[] Dots = [];
 

@@ -7,7 +7,7 @@ namespace Quillarch.Game.Gameplay.Feedback;
 /// Lights a figure up for a moment when it is hit: every opaque part is drawn in the flash colour,
 /// then its own material comes back. Runs on real time, so the hit-stop does not lengthen it.
 /// </summary>
-public sealed class HitFlash : Component
+internal sealed class HitFlash : Component
 {
     private static readonly Material FlashMaterial = new(new Color(1f, 0.96f, 0.9f));
 

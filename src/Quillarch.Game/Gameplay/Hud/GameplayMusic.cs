@@ -4,7 +4,7 @@ using Quillarch.Game.Shell.Audio;
 namespace Quillarch.Game.Gameplay.Hud;
 
 /// <summary>Starts the level's music when the level begins; the menu starts its own when it comes back.</summary>
-public sealed class GameplayMusic : Component
+internal sealed class GameplayMusic : Component
 {
     /// <summary>The audio manager's music set for levels.</summary>
     public int MusicSet = 1;

@@ -7,7 +7,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 namespace Quillarch.Game.Gameplay.Hud;
 
 /// <summary>The player's health as a bar that shrinks and reddens; it touches the UI only when the health changed.</summary>
-public sealed class HealthBar : Component
+internal sealed class HealthBar : Component
 {
     private static readonly Color Full = new(0.30f, 0.82f, 0.40f);
     private static readonly Color Low = new(0.92f, 0.24f, 0.20f);

@@ -7,7 +7,7 @@ namespace Quillarch.Game.Gameplay.Hud;
 /// The HUD's line of advice at the bottom, the level's title at the top, and the notice shown in
 /// place of a level whose file was broken.
 /// </summary>
-public sealed class HintLine : Component
+internal sealed class HintLine : Component
 {
     public Text? Line;
 

@@ -14,7 +14,7 @@ namespace Quillarch.Game.Gameplay.Hud;
 /// failed panels over a dimmed screen. The pause button is left out of keyboard navigation, which
 /// would fight the arrow keys that move the fighter.
 /// </summary>
-public static class HudLayout
+internal static class HudLayout
 {
     public const string CanvasName = "HUD";
 

@@ -3,7 +3,7 @@ using Quillarch.Engine.Core;
 namespace Quillarch.Game.Gameplay.Hud;
 
 /// <summary>What the HUD says about the level on its root: title and opening hint, or why it could not be loaded.</summary>
-public sealed class LevelCaption : Component
+internal sealed class LevelCaption : Component
 {
     public string Title = string.Empty;
 

@@ -4,7 +4,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 namespace Quillarch.Game.Gameplay.Hud;
 
 /// <summary>While its panel is open the fighter takes no input, so clicks and keys meant for the panel do not punch.</summary>
-public sealed class PanelHoldsPlayer : Component
+internal sealed class PanelHoldsPlayer : Component
 {
     private ThirdPersonCharacter? held;
 

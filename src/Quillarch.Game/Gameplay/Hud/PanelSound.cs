@@ -4,7 +4,7 @@ using Quillarch.Game.Shell.Audio;
 namespace Quillarch.Game.Gameplay.Hud;
 
 /// <summary>Plays its effects through the audio manager each time its panel comes up (the win and loss stings).</summary>
-public sealed class PanelSound : Component
+internal sealed class PanelSound : Component
 {
     public string[] Effects = [];
 

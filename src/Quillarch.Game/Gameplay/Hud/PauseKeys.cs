@@ -6,7 +6,7 @@ using Quillarch.Game.Gameplay.Level;
 namespace Quillarch.Game.Gameplay.Hud;
 
 /// <summary>P and Escape pause the level, and resume it while the pause panel is open.</summary>
-public sealed class PauseKeys : Component
+internal sealed class PauseKeys : Component
 {
     private GamePlayHud? hud;
 

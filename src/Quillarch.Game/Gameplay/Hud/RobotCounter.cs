@@ -5,7 +5,7 @@ using Quillarch.Game.Gameplay.Robots;
 namespace Quillarch.Game.Gameplay.Hud;
 
 /// <summary>How many robots are still standing, under the level's title.</summary>
-public sealed class RobotCounter : Component
+internal sealed class RobotCounter : Component
 {
     private const int Cached = 32;
     private static readonly string[] Lines = MakeLines();

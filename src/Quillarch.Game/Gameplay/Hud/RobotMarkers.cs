@@ -11,7 +11,7 @@ namespace Quillarch.Game.Gameplay.Hud;
 /// Over the fight: a health bar above each damaged robot in view, and, when no standing robot is
 /// in view, a marker at the screen's edge pointing to the nearest one with its distance.
 /// </summary>
-public sealed class RobotMarkers : Component
+internal sealed class RobotMarkers : Component
 {
     private const int DistanceLabels = 100;
     private const float EdgeInset = 0.07f;

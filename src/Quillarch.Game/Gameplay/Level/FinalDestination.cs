@@ -4,7 +4,7 @@ using Quillarch.Engine.Physics;
 namespace Quillarch.Game.Gameplay.Level;
 
 /// <summary>A waypoint: reaching it reveals the next path segment and hides this one.</summary>
-public sealed class FinalDestination : Component
+internal sealed class FinalDestination : Component
 {
     public SceneObject? NextPath;
 

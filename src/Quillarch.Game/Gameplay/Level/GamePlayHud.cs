@@ -4,7 +4,7 @@ using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Gameplay.Level;
 
@@ -12,7 +12,7 @@ namespace Quillarch.Game.Gameplay.Level;
 /// The level's HUD: pause, resume, restart, home, next, win and loss. Every exit from the level
 /// writes the hand-over record and opens "Loading".
 /// </summary>
-public sealed class GamePlayHud : Component, IRewardReceiver
+internal sealed class GamePlayHud : Component, IRewardReceiver
 {
     public const int LastLevelIndex = 9;
     public const int CoinsPerWin = 1000;
@@ -41,7 +41,7 @@ public sealed class GamePlayHud : Component, IRewardReceiver
     {
         var prefs = World.Prefs;
         mode = StoredKeys.Mode.Read(prefs);
-        selectedLevel = StoredKeys.SelectedLevel.Read(prefs);
+        selectedLevel = StoredKeys.SelectedLevelIndex.Read(prefs);
         unlockedLevel = StoredKeys.ClearLevels(mode).Read(prefs);
         SoundManager = World.FindObjectOfType<soundManager>();
     }
@@ -121,7 +121,7 @@ public sealed class GamePlayHud : Component, IRewardReceiver
     {
         Send("_Next");
         var prefs = World.Prefs;
-        StoredKeys.SelectedLevel.Write(prefs, StoredKeys.SelectedLevel.Read(prefs) + 1);
+        StoredKeys.SelectedLevelIndex.Write(prefs, StoredKeys.SelectedLevelIndex.Read(prefs) + 1);
         currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
         if (RemoteSwitches.IsOn("NextLevel_Button_Ad_Active"))
         {
@@ -158,14 +158,14 @@ public sealed class GamePlayHud : Component, IRewardReceiver
         else
         {
             var prefs = World.Prefs;
-            int skipped = StoredKeys.SelectedLevel.Read(prefs);
+            int skipped = StoredKeys.SelectedLevelIndex.Read(prefs);
             if (skipped >= StoredKeys.ClearLevels(mode).Read(prefs))
             {
                 PassedLevels.MarkNotWon(prefs, mode, skipped, skipped + 1);
             }
 
             AdvanceClearCount();
-            StoredKeys.SelectedLevel.Write(prefs, StoredKeys.SelectedLevel.Read(prefs) + 1);
+            StoredKeys.SelectedLevelIndex.Write(prefs, StoredKeys.SelectedLevelIndex.Read(prefs) + 1);
             currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
             currentSceneChangeDetails.ShowAd = true;
         }
@@ -193,7 +193,7 @@ public sealed class GamePlayHud : Component, IRewardReceiver
     {
         var prefs = World.Prefs;
         var key = StoredKeys.ClearLevels(mode);
-        int stored = StoredKeys.SelectedLevel.Read(prefs);
+        int stored = StoredKeys.SelectedLevelIndex.Read(prefs);
         int cleared = key.Read(prefs);
         if (stored == cleared)
         {

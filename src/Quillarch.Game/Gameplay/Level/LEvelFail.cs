@@ -4,7 +4,7 @@ using Quillarch.Engine.Physics;
 namespace Quillarch.Game.Gameplay.Level;
 
 /// <summary>A hazard: a solid contact with the player's body fails the level.</summary>
-public sealed class LEvelFail : Component
+internal sealed class LEvelFail : Component
 {
     public GamePlayHud? GP;
 

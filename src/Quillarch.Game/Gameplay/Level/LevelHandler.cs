@@ -5,7 +5,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 namespace Quillarch.Game.Gameplay.Level;
 
 /// <summary>The level's handle on the scene-wide HUD, for its scene events and controls.</summary>
-public sealed class LevelHandler : Component
+internal sealed class LevelHandler : Component
 {
     public SceneObject? ThirdPersonPlayerObj;
 

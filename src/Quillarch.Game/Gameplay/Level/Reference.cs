@@ -3,6 +3,6 @@ using Quillarch.Engine.Core;
 namespace Quillarch.Game.Gameplay.Level;
 
 /// <summary>Marks the level's reference camera, so the level can show or hide it.</summary>
-public sealed class Reference : Component
+internal sealed class Reference : Component
 {
 }

@@ -5,7 +5,7 @@ using Quillarch.Game.Shell.Audio;
 namespace Quillarch.Game.Gameplay.Player;
 
 /// <summary>The fighter's sounds through the audio manager: the swing of a punch or kick, a blow landing either way, footsteps.</summary>
-public sealed class FighterSounds : Component
+internal sealed class FighterSounds : Component
 {
     private ThirdPersonCharacter? character;
 

@@ -6,7 +6,7 @@ namespace Quillarch.Game.Gameplay.Player;
 /// What a fighter's two menu ratings (0 to 1) mean in a fight: power raises the damage of every blow
 /// and the health to take blows with; speed raises walking and running pace.
 /// </summary>
-public readonly record struct FighterStats(float DamageScale, float MaxHealth, float WalkSpeed, float RunSpeed)
+internal readonly record struct FighterStats(float DamageScale, float MaxHealth, float WalkSpeed, float RunSpeed)
 {
     public static FighterStats For(float powerRating, float speedRating)
     {

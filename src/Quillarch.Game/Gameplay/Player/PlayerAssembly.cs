@@ -3,7 +3,7 @@ using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Gameplay.Feedback;
 using Quillarch.Game.Platform.ThirdPerson;
 
@@ -14,7 +14,7 @@ namespace Quillarch.Game.Gameplay.Player;
 /// fighter's rig, a body-sized trigger tagged "PlayerT" and a chest collider tagged "PlayerC"; and
 /// the follow camera that looks over its shoulder.
 /// </summary>
-public static class PlayerAssembly
+internal static class PlayerAssembly
 {
     public const float CapsuleHeight = 1.8f;
     public const float CapsuleRadius = 0.4f;

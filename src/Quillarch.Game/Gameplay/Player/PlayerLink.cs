@@ -5,7 +5,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 namespace Quillarch.Game.Gameplay.Player;
 
 /// <summary>Losing all health fails the level, as touching a hazard does.</summary>
-public sealed class PlayerLink : Component
+internal sealed class PlayerLink : Component
 {
     private ThirdPersonCharacter? character;
 

@@ -1,5 +1,5 @@
 using Quillarch.Engine.Animation;
-using Quillarch.Game.Content.Models;
+using Quillarch.Game.Gameplay.Models;
 
 namespace Quillarch.Game.Gameplay.Robots;
 

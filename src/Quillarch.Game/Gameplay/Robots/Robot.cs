@@ -11,7 +11,7 @@ namespace Quillarch.Game.Gameplay.Robots;
 /// player can read (it stops and rears back), strikes, takes hits with a stagger and knock-back,
 /// falls when out of health and disappears a little later.
 /// </summary>
-public sealed class Robot : Component, IDamageable
+internal sealed class Robot : Component, IDamageable
 {
     private const float Gravity = -22f;
     private const float DisappearAfter = 2.5f;

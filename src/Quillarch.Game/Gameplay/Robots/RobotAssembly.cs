@@ -6,7 +6,7 @@ using Quillarch.Game.Gameplay.Feedback;
 namespace Quillarch.Game.Gameplay.Robots;
 
 /// <summary>A whole robot: capsule, character body, fighting logic and model, standing with its feet at a point.</summary>
-public static class RobotAssembly
+internal static class RobotAssembly
 {
     public const float CapsuleHeight = 1.8f;
     public const float CapsuleRadius = 0.45f;

@@ -9,7 +9,7 @@ namespace Quillarch.Game.Gameplay.Robots;
 /// glow from the wind-up through the blow, dark when it is down. It follows the animator's states,
 /// so it costs nothing between changes.
 /// </summary>
-public sealed class RobotEyes : Component
+internal sealed class RobotEyes : Component
 {
     public static readonly Color Calm = new(0.35f, 0.95f, 1f);
     public static readonly Color Alert = new(1f, 0.72f, 0.15f);

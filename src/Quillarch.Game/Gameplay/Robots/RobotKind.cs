@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Gameplay.Robots;
 
 /// <summary>How a kind of robot fights: light ones are quick and fragile, heavy ones slow and hard-hitting.</summary>
-public sealed record RobotKind(string Name, float Health, float PatrolSpeed, float ChaseSpeed, float NoticeRange, float AttackRange, float WindUp, float Strike, float Cooldown, float Damage, float Knockback, float Scale)
+internal sealed record RobotKind(string Name, float Health, float PatrolSpeed, float ChaseSpeed, float NoticeRange, float AttackRange, float WindUp, float Strike, float Cooldown, float Damage, float Knockback, float Scale)
 {
     public static readonly RobotKind Light = new("light", 50f, 1.4f, 3.6f, 9f, 1.6f, 0.7f, 0.15f, 1.1f, 10f, 5f, 0.85f);
 

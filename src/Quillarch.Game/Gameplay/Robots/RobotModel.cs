@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
-using static Quillarch.Game.Content.Models.ModelParts;
+using static Quillarch.Game.Gameplay.Models.ModelParts;
 
 namespace Quillarch.Game.Gameplay.Robots;
 
@@ -10,7 +10,7 @@ namespace Quillarch.Game.Gameplay.Robots;
 /// A robot built from primitives, feet at its origin, facing -Z, with the animator states the robot
 /// fights through: idle, walk, run, windup (arms raised high, leaning back), strike, hit and dead.
 /// </summary>
-public static class RobotModel
+internal static class RobotModel
 {
     public const string Hips = "Hips";
     public const string Head = "Hips/HeadPivot";

@@ -1,6 +1,6 @@
 namespace Quillarch.Game.Gameplay.Robots;
 
-public enum RobotState
+internal enum RobotState
 {
     Patrol,
     Chase,

@@ -4,7 +4,7 @@ using Quillarch.Engine.Physics;
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>An event relay placed where ads are asked for; what it calls is set in the scene.</summary>
-public sealed class AdsEvents : SceneEventRelay
+internal sealed class AdsEvents : SceneEventRelay
 {
     public string TriggerTagToDetect = "Player";
 

@@ -4,7 +4,7 @@ using Quillarch.Engine.Physics;
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>The general event relay, with stay and exit lists and an animation-end list.</summary>
-public sealed class CustomEvents : SceneEventRelay
+internal sealed class CustomEvents : SceneEventRelay
 {
     public string TriggerTagToDetect = "Player";
 

@@ -6,7 +6,7 @@ using Quillarch.Engine.Routines;
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>When the "lady" enters, she falls a second later.</summary>
-public sealed class CutSceneCollision : Component
+internal sealed class CutSceneCollision : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {

@@ -4,7 +4,7 @@ using Quillarch.Engine.Routines;
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>Each time it is enabled, destroys or deactivates its object after a delay.</summary>
-public sealed class DisableMe : Component
+internal sealed class DisableMe : Component
 {
     public bool destroy = true;
 

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>An event relay that switches itself off after a delay by default and reacts only to "Player".</summary>
-public sealed class DisableObject : SceneEventRelay
+internal sealed class DisableObject : SceneEventRelay
 {
     public DisableObject()
     {

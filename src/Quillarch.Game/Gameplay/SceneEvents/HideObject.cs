@@ -2,7 +2,7 @@ using Quillarch.Engine.Core;
 
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
-public sealed class HideObject : Component
+internal sealed class HideObject : Component
 {
     public void Hide() => SceneObject.SetActive(false);
 }

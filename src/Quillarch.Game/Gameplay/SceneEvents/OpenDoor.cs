@@ -3,6 +3,6 @@ using Quillarch.Engine.Core;
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>Marks a door in the level; it has no behaviour of its own.</summary>
-public sealed class OpenDoor : Component
+internal sealed class OpenDoor : Component
 {
 }

@@ -10,7 +10,7 @@ namespace Quillarch.Game.Gameplay.SceneEvents;
 /// delay, and can switch its own object off after a delay. Both timers start once, at the first
 /// frame; deactivating the object cancels them.
 /// </summary>
-public abstract class SceneEventRelay : Component
+internal abstract class SceneEventRelay : Component
 {
     public bool DisableOrNot;
 

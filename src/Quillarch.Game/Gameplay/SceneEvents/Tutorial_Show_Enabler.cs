@@ -1,12 +1,12 @@
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>Shows a tutorial control when the player's car drives in; gone once the tutorial was seen.</summary>
-public sealed class Tutorial_Show_Enabler : Component
+internal sealed class Tutorial_Show_Enabler : Component
 {
     public SceneObject? transformButton;
 

@@ -5,7 +5,7 @@ using Quillarch.Engine.Routines;
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>Falls ten seconds after the level starts.</summary>
-public sealed class WomanFalling : Component
+internal sealed class WomanFalling : Component
 {
     protected override void OnFirstFrame() => StartRoutine(ShowFalling());
 

@@ -5,7 +5,7 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Gameplay.SceneEvents;
 
 /// <summary>Animation-event and UI targets: timed list on enable, show/hide helpers, and the nearest image's object.</summary>
-public sealed class objSetActiveFalse : Component
+internal sealed class objSetActiveFalse : Component
 {
     public SceneEventList EventAfterTime = new();
     public SceneEventList OnDisableEvent = new();

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Platform.Ads;
 
 /// <summary>The codes the network itself reports; settings and scripts may use any others.</summary>
-public static class AdErrorCodes
+internal static class AdErrorCodes
 {
     public const int Internal = 0;
 

@@ -8,7 +8,7 @@ namespace Quillarch.Game.Platform.Ads;
 /// The ads SDK of a world. The app attaches the one it built (with the window's presenter); a
 /// world without one gets the simulated network with the headless presenter on first use.
 /// </summary>
-public static class AdSdk
+internal static class AdSdk
 {
     private static readonly ConditionalWeakTable<World, IAdSdk> Attached = new();
 

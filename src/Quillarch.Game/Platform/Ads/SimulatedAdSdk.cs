@@ -15,7 +15,7 @@ namespace Quillarch.Game.Platform.Ads;
 /// are real seconds on the world's unscaled clock, so a paused game still gets its ads.
 /// Loads are served before initialisation has completed too, as the SDK starts itself on demand.
 /// </summary>
-public sealed class SimulatedAdSdk : IAdSdk
+internal sealed class SimulatedAdSdk : IAdSdk
 {
     private readonly AdNetworkCore network;
     private readonly SimulatedConsentService consent;

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Platform.Analytics;
 
 /// <summary>Which of the two reporting paths an event came through; stored with every event.</summary>
-public static class AnalyticsBackend
+internal static class AnalyticsBackend
 {
     /// <summary>The engine's own analytics: custom events with a dictionary of entries.</summary>
     public const string Engine = "engine";

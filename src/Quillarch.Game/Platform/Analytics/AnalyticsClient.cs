@@ -10,7 +10,7 @@ namespace Quillarch.Game.Platform.Analytics;
 /// and, when a collector address is set, lets the background uploader deliver it. One per run: the
 /// session id it makes stands for the run. Close it (Dispose) when the game ends.
 /// </summary>
-public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
+internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 {
     private readonly AnalyticsOutbox outbox;
     private readonly AnalyticsUploader? uploader;
@@ -34,8 +34,8 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
                 throw new ArgumentException($"The collector address '{address}' must be an absolute http or https address.", nameof(options));
             }
 
-            var sender = new CollectorSender(address, options.RequestTimeout);
-            uploader = new AnalyticsUploader(outbox, sender, options.Settings.BatchSize, new UploadBackoff(options.Seed), options.Delay, log);
+            var sender = new CollectorSender(address, options.RequestTimeout, options.Settings.IngestionKey, options.Build);
+            uploader = new AnalyticsUploader(outbox, sender, options.Settings.BatchSize, new UploadBackoff(options.Seed), options.Delay, log, clock);
             uploader.Start();
         }
     }
@@ -60,6 +60,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         TimeProvider = world.TimeProvider,
         Settings = AnalyticsSettings.Read(world.Settings, world.Log),
         Seed = world.Options.Seed,
+        Build = world.Application.Version,
     });
 
     public static AnalyticsClient Open(AnalyticsClientOptions options)

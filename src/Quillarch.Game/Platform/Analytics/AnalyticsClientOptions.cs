@@ -2,7 +2,7 @@ using Quillarch.Engine.Logging;
 
 namespace Quillarch.Game.Platform.Analytics;
 
-public sealed class AnalyticsClientOptions
+internal sealed class AnalyticsClientOptions
 {
     /// <summary>The outbox file is made here.</summary>
     public required string DataFolder { get; init; }
@@ -20,6 +20,9 @@ public sealed class AnalyticsClientOptions
 
     /// <summary>How the uploader waits between failed attempts; tests pass one that only records the wait.</summary>
     public Func<TimeSpan, CancellationToken, Task> Delay { get; init; } = Task.Delay;
+
+    /// <summary>The game's version, sent with each batch so the collector knows which ingestion key to expect.</summary>
+    public string Build { get; init; } = "";
 
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(15);
 

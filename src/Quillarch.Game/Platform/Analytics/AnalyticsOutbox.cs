@@ -12,8 +12,9 @@ namespace Quillarch.Game.Platform.Analytics;
 internal sealed class AnalyticsOutbox : IDisposable
 {
     public const string FileName = "analytics.db";
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
     private const string DroppedCounter = "dropped";
+    private const string PlayerKey = "player";
 
     private readonly SqliteConnection connection;
     private readonly LogConsole? log;
@@ -31,6 +32,12 @@ internal sealed class AnalyticsOutbox : IDisposable
     }
 
     public long Dropped { get; private set; }
+
+    /// <summary>
+    /// Made once with the outbox and kept with it, so the collector can count players, not only runs.
+    /// A random id that stands for this data folder and nothing else about the player.
+    /// </summary>
+    public string PlayerId { get; private set; } = "";
 
     public long Count
     {
@@ -95,10 +102,11 @@ internal sealed class AnalyticsOutbox : IDisposable
 
         outbox.Dropped = outbox.Scalar($"SELECT coalesce((SELECT value FROM counters WHERE name = '{DroppedCounter}'), 0)");
         outbox.count = outbox.Scalar("SELECT count(*) FROM events");
+        outbox.PlayerId = outbox.ReadPlayerId();
         return outbox;
     }
 
-    /// <summary>Stores one event; when full, room is made from delivered events first, then from the oldest unsent (counted as dropped).</summary>
+    /// <summary>Stores one event; when full, room is made from delivered events first, then from the oldest unsent (counted as dropped). Set-aside events are never removed.</summary>
     public void Add(string id, string time, string session, string backend, string name, string parameters)
     {
         lock (gate)
@@ -110,7 +118,7 @@ internal sealed class AnalyticsOutbox : IDisposable
             if (count >= maxStored)
             {
                 long excess = count - maxStored + 1;
-                removed = DeleteOldest("state <> 'pending'", excess, tx);
+                removed = DeleteOldest("state = 'sent'", excess, tx);
                 if (removed < excess)
                 {
                     dropped = DeleteOldest("state = 'pending'", excess - removed, tx);
@@ -162,7 +170,7 @@ internal sealed class AnalyticsOutbox : IDisposable
 
             var events = Read(tx, "WHERE batch = $batch AND state = 'pending' ORDER BY seq", ("$batch", batch));
             tx.Commit();
-            return new OutboxBatch(batch, events);
+            return new OutboxBatch(batch, events) { Player = PlayerId };
         }
     }
 
@@ -176,6 +184,77 @@ internal sealed class AnalyticsOutbox : IDisposable
             int changed = Execute(tx, "UPDATE events SET state = $state WHERE batch = $batch AND state = 'pending'", ("$state", state), ("$batch", batchId));
             tx.Commit();
             return changed;
+        }
+    }
+
+    /// <summary>
+    /// Sets a batch aside for good with the collector's reason: its events stay in the outbox, marked
+    /// rejected, and the batch is listed in the dead-letter table for an operator to read.
+    /// </summary>
+    public int DeadLetter(string batchId, string reason, string time)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var tx = connection.BeginTransaction();
+            int changed = Execute(tx, "UPDATE events SET state = $state WHERE batch = $batch AND state = 'pending'", ("$state", OutboxState.Rejected), ("$batch", batchId));
+            Execute(
+                tx,
+                "INSERT INTO dead_letters(batch, reason, time, events) VALUES ($batch, $reason, $time, $n) ON CONFLICT(batch) DO UPDATE SET reason = $reason, time = $time, events = events + $n",
+                ("$batch", batchId),
+                ("$reason", reason),
+                ("$time", time),
+                ("$n", changed));
+            tx.Commit();
+            return changed;
+        }
+    }
+
+    /// <summary>
+    /// Splits a pending batch in two, oldest half first, for a collector that found it too large; each
+    /// half gets a new batch id, since the collector may have seen the old id with all of its events.
+    /// False when the batch has a single event left and cannot be split.
+    /// </summary>
+    public bool Split(string batchId)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var tx = connection.BeginTransaction();
+            var events = Read(tx, "WHERE batch = $batch AND state = 'pending' ORDER BY seq", ("$batch", batchId));
+            if (events.Count < 2)
+            {
+                return false;
+            }
+
+            long middle = events[events.Count / 2].Sequence;
+            Execute(tx, "UPDATE events SET batch = $new WHERE batch = $batch AND state = 'pending' AND seq < $middle", ("$new", Guid.NewGuid().ToString()), ("$batch", batchId), ("$middle", middle));
+            Execute(tx, "UPDATE events SET batch = $new WHERE batch = $batch AND state = 'pending' AND seq >= $middle", ("$new", Guid.NewGuid().ToString()), ("$batch", batchId), ("$middle", middle));
+            tx.Commit();
+            return true;
+        }
+    }
+
+    /// <summary>The batches set aside, oldest first.</summary>
+    public IReadOnlyList<DeadLetter> DeadLetters()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'dead_letters'") == 0)
+            {
+                return [];
+            }
+
+            using var command = Command(null, "SELECT batch, reason, time, events FROM dead_letters ORDER BY time, batch");
+            using var reader = command.ExecuteReader();
+            var rows = new List<DeadLetter>();
+            while (reader.Read())
+            {
+                rows.Add(new DeadLetter(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3)));
+            }
+
+            return rows;
         }
     }
 
@@ -234,12 +313,20 @@ internal sealed class AnalyticsOutbox : IDisposable
                     CREATE INDEX IF NOT EXISTS events_by_state ON events(state, seq);
                     CREATE INDEX IF NOT EXISTS events_by_batch ON events(batch) WHERE batch IS NOT NULL;
                     CREATE TABLE IF NOT EXISTS counters(name TEXT PRIMARY KEY, value INTEGER NOT NULL);
-                    PRAGMA user_version = 1;
+                    CREATE TABLE IF NOT EXISTS meta(name TEXT PRIMARY KEY, value TEXT NOT NULL);
+                    CREATE TABLE IF NOT EXISTS dead_letters(
+                        batch TEXT PRIMARY KEY,
+                        reason TEXT NOT NULL,
+                        time TEXT NOT NULL,
+                        events INTEGER NOT NULL);
+                    PRAGMA user_version = 2;
                     """);
             }
 
             outbox.count = outbox.Scalar("SELECT count(*) FROM events");
             outbox.Dropped = outbox.Scalar($"SELECT coalesce((SELECT value FROM counters WHERE name = '{DroppedCounter}'), 0)");
+            outbox.Execute(null, $"INSERT INTO meta(name, value) VALUES ('{PlayerKey}', $id) ON CONFLICT(name) DO NOTHING", ("$id", Guid.NewGuid().ToString()));
+            outbox.PlayerId = outbox.ReadPlayerId();
             return outbox;
         }
         catch
@@ -305,6 +392,17 @@ internal sealed class AnalyticsOutbox : IDisposable
         }
 
         return rows;
+    }
+
+    private string ReadPlayerId()
+    {
+        if (Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta'") == 0)
+        {
+            return "";
+        }
+
+        using var command = Command(null, $"SELECT value FROM meta WHERE name = '{PlayerKey}'");
+        return command.ExecuteScalar() as string ?? "";
     }
 
     private long Scalar(string sql)

@@ -31,7 +31,7 @@ public static class AnalyticsReport
             using var outbox = AnalyticsOutbox.OpenForReading(path);
             return outbox is null
                 ? new AnalyticsSummary(false, 0, 0, 0, 0, 0, [], [], 0)
-                : Summarise(outbox.ReadAll(), outbox.Dropped);
+                : Summarise(outbox.ReadAll(), outbox.Dropped) with { DeadLetters = outbox.DeadLetters() };
         }
         catch (SqliteException ex)
         {
@@ -149,6 +149,15 @@ public static class AnalyticsReport
             text.AppendLine(CultureInfo.InvariantCulture, $"{s.UnreadableRevenueEvents} paid-ad events had no readable value and are not counted.");
         }
 
+        if (s.DeadLetters.Count > 0)
+        {
+            text.AppendLine("Batches the collector refused as malformed (kept in the outbox):");
+            foreach (var d in s.DeadLetters)
+            {
+                text.AppendLine(CultureInfo.InvariantCulture, $"  {d.Time}  {d.Batch}  {d.Events} events  {d.Reason}");
+            }
+        }
+
         return text.ToString();
     }
 
@@ -184,6 +193,18 @@ public static class AnalyticsReport
 
             w.WriteEndArray();
             w.WriteNumber("unreadableRevenueEvents", s.UnreadableRevenueEvents);
+            w.WriteStartArray("deadLetters");
+            foreach (var d in s.DeadLetters)
+            {
+                w.WriteStartObject();
+                w.WriteString("batch", d.Batch);
+                w.WriteString("reason", d.Reason);
+                w.WriteString("time", d.Time);
+                w.WriteNumber("events", d.Events);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
             w.WriteEndObject();
         }
 

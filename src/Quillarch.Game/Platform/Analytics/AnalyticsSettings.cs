@@ -6,7 +6,7 @@ using Quillarch.Engine.Settings;
 namespace Quillarch.Game.Platform.Analytics;
 
 /// <summary>The "analytics" settings section. Each member is read on its own, so one bad value costs only itself.</summary>
-public sealed record AnalyticsSettings
+internal sealed record AnalyticsSettings
 {
     public const string Section = "analytics";
     public const int DefaultBatchSize = 100;
@@ -18,6 +18,9 @@ public sealed record AnalyticsSettings
     public Uri? CollectorAddress { get; init; }
 
     public int BatchSize { get; init; } = DefaultBatchSize;
+
+    /// <summary>The build's key for the collector; a setting so an operator can change it without a new build. Never logged.</summary>
+    public string? IngestionKey { get; init; }
 
     public int MaxStoredEvents { get; init; } = DefaultMaxStoredEvents;
 
@@ -34,6 +37,7 @@ public sealed record AnalyticsSettings
         {
             CollectorAddress = ReadAddress(section["collectorAddress"], log),
             BatchSize = ReadCount(section["batchSize"], "batchSize", 1, MaxBatchSize, DefaultBatchSize, log),
+            IngestionKey = ReadKey(section["ingestionKey"], log),
             MaxStoredEvents = ReadCount(section["maxStoredEvents"], "maxStoredEvents", 1, MaxMaxStoredEvents, DefaultMaxStoredEvents, log),
         };
     }
@@ -57,6 +61,24 @@ public sealed record AnalyticsSettings
         }
 
         return uri;
+    }
+
+    private static string? ReadKey(JsonNode? node, LogConsole log)
+    {
+        if (node is null)
+        {
+            return null;
+        }
+
+        string? text = node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : null;
+        if (text is { Length: > 0 and <= 200 } && text.All(c => c is > ' ' and < (char)127))
+        {
+            return text;
+        }
+
+        // The value itself is a secret: say what is wrong with it, never what it is.
+        log.Warning("Analytics setting ingestionKey is not a text of 1 to 200 visible ASCII characters; batches are sent without a key.");
+        return null;
     }
 
     private static int ReadCount(JsonNode? node, string name, int min, int max, int fallback, LogConsole log)

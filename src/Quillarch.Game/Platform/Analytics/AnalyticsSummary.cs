@@ -9,4 +9,8 @@ public sealed record AnalyticsSummary(
     long Dropped,
     IReadOnlyList<EventNameCount> ByName,
     IReadOnlyList<AdRevenueTotal> Revenue,
-    long UnreadableRevenueEvents);
+    long UnreadableRevenueEvents)
+{
+    /// <summary>Batches the collector refused as malformed, kept with its reasons.</summary>
+    public IReadOnlyList<DeadLetter> DeadLetters { get; init; } = [];
+}

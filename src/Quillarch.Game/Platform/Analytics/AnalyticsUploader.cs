@@ -11,20 +11,25 @@ namespace Quillarch.Game.Platform.Analytics;
 /// </summary>
 internal sealed class AnalyticsUploader : IDisposable
 {
+    /// <summary>A collector asking for a longer pause is heard only this far, so a bad header cannot stop uploads for good.</summary>
+    private static readonly TimeSpan MaxRetryAfter = TimeSpan.FromMinutes(5);
+
     private readonly AnalyticsOutbox outbox;
     private readonly CollectorSender sender;
     private readonly int batchSize;
     private readonly UploadBackoff backoff;
     private readonly Func<TimeSpan, CancellationToken, Task> delay;
     private readonly LogConsole log;
+    private readonly TimeProvider clock;
     private readonly Channel<bool> wake = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
     private readonly CancellationTokenSource stop = new();
     private readonly object progressGate = new();
     private long progress;
     private Task? loop;
 
-    public AnalyticsUploader(AnalyticsOutbox outbox, CollectorSender sender, int batchSize, UploadBackoff backoff, Func<TimeSpan, CancellationToken, Task> delay, LogConsole log)
+    public AnalyticsUploader(AnalyticsOutbox outbox, CollectorSender sender, int batchSize, UploadBackoff backoff, Func<TimeSpan, CancellationToken, Task> delay, LogConsole log, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         this.outbox = outbox;
         this.sender = sender;
         this.batchSize = batchSize;
@@ -120,7 +125,7 @@ internal sealed class AnalyticsUploader : IDisposable
                         log.Warning($"Analytics upload to {sender.Address} failed ({result.Detail}); retrying with back-off, the events stay in the outbox.");
                     }
 
-                    await delay(backoff.Next(failures), cancel).ConfigureAwait(false);
+                    await delay(Wait(failures, result.RetryAfter), cancel).ConfigureAwait(false);
                     continue;
                 }
 
@@ -130,10 +135,21 @@ internal sealed class AnalyticsUploader : IDisposable
                     failures = 0;
                 }
 
-                if (result.Outcome == UploadOutcome.Rejected)
+                if (result.Outcome == UploadOutcome.TooLarge)
                 {
-                    outbox.Settle(batch.Id, OutboxState.Rejected);
-                    log.Warning($"Analytics collector rejected batch {batch.Id} ({batch.Events.Count} events) with {result.Detail}; those events are set aside and not sent again.");
+                    if (outbox.Split(batch.Id))
+                    {
+                        log.Info($"Analytics collector found batch {batch.Id} ({batch.Events.Count} events) too large; sending it in halves.");
+                        continue;
+                    }
+
+                    outbox.DeadLetter(batch.Id, $"{result.Detail}: a single event is larger than the collector takes", Now());
+                    log.Warning($"Analytics collector refuses event {batch.Events[0].Id} of batch {batch.Id} as too large even alone; it is set aside in the outbox's dead letters.");
+                }
+                else if (result.Outcome == UploadOutcome.Rejected)
+                {
+                    outbox.DeadLetter(batch.Id, result.Detail, Now());
+                    log.Warning($"Analytics collector rejected batch {batch.Id} ({batch.Events.Count} events) with {result.Detail}; those events are set aside in the outbox's dead letters and not sent again.");
                 }
                 else
                 {
@@ -167,6 +183,20 @@ internal sealed class AnalyticsUploader : IDisposable
             }
         }
     }
+
+    /// <summary>The back-off, or the collector's own Retry-After when that is longer (within reason).</summary>
+    private TimeSpan Wait(int failures, TimeSpan? retryAfter)
+    {
+        var wait = backoff.Next(failures);
+        if (retryAfter is { } asked && asked > wait)
+        {
+            wait = asked < MaxRetryAfter ? asked : MaxRetryAfter;
+        }
+
+        return wait;
+    }
+
+    private string Now() => clock.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
 
     private async Task WaitQuietly(TimeSpan wait, CancellationToken cancel)
     {

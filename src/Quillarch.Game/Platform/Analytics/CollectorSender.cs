@@ -7,11 +7,17 @@ namespace Quillarch.Game.Platform.Analytics;
 /// <summary>Posts one batch as JSON to the collector and says what its answer means for the batch.</summary>
 internal sealed class CollectorSender : IDisposable
 {
-    private readonly HttpClient http;
+    private const int MaxReasonLength = 200;
 
-    public CollectorSender(Uri address, TimeSpan timeout)
+    private readonly HttpClient http;
+    private readonly string? ingestionKey;
+    private readonly string build;
+
+    public CollectorSender(Uri address, TimeSpan timeout, string? ingestionKey = null, string build = "")
     {
         Address = address;
+        this.ingestionKey = ingestionKey;
+        this.build = build;
 
         // A redirect could lead anywhere; the collector is reached at its own address or not at all.
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = timeout };
@@ -19,7 +25,8 @@ internal sealed class CollectorSender : IDisposable
 
     public Uri Address { get; }
 
-    public static UploadResult Classify(HttpStatusCode status)
+    /// <summary>What an answer means for the batch; <paramref name="rejectedAs"/> is the contract's rejection header, if the answer had one.</summary>
+    public static UploadResult Classify(HttpStatusCode status, string? rejectedAs = null, string? reason = null, TimeSpan? retryAfter = null)
     {
         int code = (int)status;
         if (code is >= 200 and < 300)
@@ -27,10 +34,14 @@ internal sealed class CollectorSender : IDisposable
             return new UploadResult(UploadOutcome.Acknowledged, $"HTTP {code}");
         }
 
-        bool retryable = status is HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests;
-        return code is >= 400 and < 500 && !retryable
-            ? new UploadResult(UploadOutcome.Rejected, $"HTTP {code}")
-            : new UploadResult(UploadOutcome.Failed, $"HTTP {code}");
+        if (status == HttpStatusCode.BadRequest && rejectedAs == CollectorContract.Malformed)
+        {
+            return new UploadResult(UploadOutcome.Rejected, string.IsNullOrEmpty(reason) ? "HTTP 400 malformed" : $"HTTP 400 malformed: {reason}");
+        }
+
+        return status == HttpStatusCode.RequestEntityTooLarge
+            ? new UploadResult(UploadOutcome.TooLarge, $"HTTP {code}")
+            : new UploadResult(UploadOutcome.Failed, $"HTTP {code}", retryAfter);
     }
 
     public static byte[] Body(OutboxBatch batch)
@@ -40,6 +51,11 @@ internal sealed class CollectorSender : IDisposable
         {
             writer.WriteStartObject();
             writer.WriteString("batch", batch.Id);
+            if (batch.Player.Length > 0)
+            {
+                writer.WriteString("player", batch.Player);
+            }
+
             writer.WriteStartArray("events");
             foreach (var e in batch.Events)
             {
@@ -65,10 +81,19 @@ internal sealed class CollectorSender : IDisposable
     {
         using var content = new ByteArrayContent(Body(batch));
         content.Headers.ContentType = new("application/json") { CharSet = "utf-8" };
+        using var request = new HttpRequestMessage(HttpMethod.Post, Address) { Content = content };
+        if (!string.IsNullOrEmpty(ingestionKey))
+        {
+            request.Headers.TryAddWithoutValidation(CollectorContract.KeyHeader, ingestionKey);
+        }
+
+        request.Headers.TryAddWithoutValidation(CollectorContract.BuildHeader, build);
         try
         {
-            using var response = await http.PostAsync(Address, content, cancel).ConfigureAwait(false);
-            return Classify(response.StatusCode);
+            using var response = await http.SendAsync(request, cancel).ConfigureAwait(false);
+            string? rejectedAs = response.Headers.TryGetValues(CollectorContract.RejectedHeader, out var values) ? values.FirstOrDefault() : null;
+            string? reason = rejectedAs is null ? null : await ReadReasonAsync(response, cancel).ConfigureAwait(false);
+            return Classify(response.StatusCode, rejectedAs, reason, RetryAfter(response));
         }
         catch (HttpRequestException ex)
         {
@@ -81,4 +106,49 @@ internal sealed class CollectorSender : IDisposable
     }
 
     public void Dispose() => http.Dispose();
+
+    private static TimeSpan? RetryAfter(HttpResponseMessage response)
+    {
+        var header = response.Headers.RetryAfter;
+        if (header?.Delta is { } delta)
+        {
+            return delta;
+        }
+
+        return header?.Date is { } date ? date - DateTimeOffset.UtcNow : null;
+    }
+
+    /// <summary>The collector's stated reason, cut short: it is shown and stored, never trusted further.</summary>
+    private static async Task<string?> ReadReasonAsync(HttpResponseMessage response, CancellationToken cancel)
+    {
+        try
+        {
+            string body = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            using var document = JsonDocument.Parse(body);
+            if (document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("reason", out var reason)
+                && reason.ValueKind == JsonValueKind.String)
+            {
+                string text = reason.GetString() ?? "";
+                text = text.Length <= MaxReasonLength ? text : text[..MaxReasonLength];
+
+                // Shown in log lines and the report: a control character must not start a line of its own.
+                return string.Create(text.Length, text, static (span, source) =>
+                {
+                    for (int i = 0; i < source.Length; i++)
+                    {
+                        span[i] = char.IsControl(source[i]) ? '?' : source[i];
+                    }
+                });
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        catch (HttpRequestException)
+        {
+        }
+
+        return null;
+    }
 }

@@ -5,9 +5,12 @@ internal enum UploadOutcome
     /// <summary>2xx: the collector has the batch; never send it again.</summary>
     Acknowledged,
 
-    /// <summary>A 4xx other than 408 and 429: sending it again would be refused again.</summary>
+    /// <summary>The collector says the batch is malformed by the contract: sending it again would be refused again.</summary>
     Rejected,
 
-    /// <summary>Unreachable, timed out, overloaded or a server error: try again later.</summary>
+    /// <summary>413: the batch is too large for the collector; send it in halves.</summary>
+    TooLarge,
+
+    /// <summary>Unreachable, timed out, refused for the path's sake, overloaded or a server error: try again later.</summary>
     Failed,
 }

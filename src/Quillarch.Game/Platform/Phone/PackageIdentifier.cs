@@ -4,7 +4,7 @@ namespace Quillarch.Game.Platform.Phone;
 /// A store package identifier: ASCII letters, digits, underscores and dots, nothing else. Only such a
 /// text is ever put into a link, so an identifier from outside cannot add to what the link does.
 /// </summary>
-public static class PackageIdentifier
+internal static class PackageIdentifier
 {
     public const int MaxLength = 255;
 

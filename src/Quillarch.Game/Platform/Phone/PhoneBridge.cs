@@ -8,7 +8,7 @@ namespace Quillarch.Game.Platform.Phone;
 /// The desktop's stand-in for the phone: the installed apps are a list in the settings, links are
 /// built only from checked package identifiers and opened through the application's URL opener.
 /// </summary>
-public sealed class PhoneBridge : IPhoneBridge
+internal sealed class PhoneBridge : IPhoneBridge
 {
     public const string InstalledAppsSetting = "phone.installedApps";
 
@@ -16,18 +16,23 @@ public sealed class PhoneBridge : IPhoneBridge
 
     public const string DefaultIdentifier = "com.quillarch.arena";
 
-    public const string StoreDetailsPrefix = "https://play.google.com/store/apps/details?id=";
+    public const string StoreDetailsPrefix = "https://store.quillarch.example/apps/details?id=";
+
+    /// <summary>The store's app-details page, up to the package identifier: an https address ending in "id=".</summary>
+    public const string StoreDetailsSetting = "store.detailsPage";
 
     public const string MarketPrefix = "market://details?id=";
 
     private readonly World world;
     private readonly List<string> installed = new();
+    private readonly string detailsPrefix;
 
     public PhoneBridge(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         this.world = world;
         OwnPackageId = ReadOwnIdentifier(world);
+        detailsPrefix = ReadDetailsPrefix(world);
         installed.Add(OwnPackageId);
         ReadInstalledApps();
     }
@@ -42,7 +47,7 @@ public sealed class PhoneBridge : IPhoneBridge
 
     public bool IsInstalled(string packageId) => installed.Contains(packageId, StringComparer.Ordinal);
 
-    public string? StoreDetailsLink(string packageId) => Link(StoreDetailsPrefix, packageId);
+    public string? StoreDetailsLink(string packageId) => Link(detailsPrefix, packageId);
 
     public string? MarketLink(string packageId) => Link(MarketPrefix, packageId);
 
@@ -65,6 +70,26 @@ public sealed class PhoneBridge : IPhoneBridge
 
         world.Log.Warning($"Setting '{IdentifierSetting}' = '{configured}' is not a package identifier (letters, digits, '_' and '.'); using '{DefaultIdentifier}'.");
         return DefaultIdentifier;
+    }
+
+    private static string ReadDetailsPrefix(World world)
+    {
+        string? configured = world.Settings.GetString(StoreDetailsSetting);
+        if (configured is null)
+        {
+            return StoreDetailsPrefix;
+        }
+
+        // Only the package identifier is added after it, so the address must end where the id begins.
+        bool usable = Uri.TryCreate(configured, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps
+            && uri.Host.Length > 0 && (configured.EndsWith("?id=", StringComparison.Ordinal) || configured.EndsWith("&id=", StringComparison.Ordinal));
+        if (usable)
+        {
+            return configured;
+        }
+
+        world.Log.Warning($"Setting '{StoreDetailsSetting}' = {Quote(configured)} is not an https address ending in '?id=' or '&id='; using '{StoreDetailsPrefix}'.");
+        return StoreDetailsPrefix;
     }
 
     private void ReadInstalledApps()

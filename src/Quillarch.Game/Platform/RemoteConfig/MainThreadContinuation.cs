@@ -7,7 +7,7 @@ namespace Quillarch.Game.Platform.RemoteConfig;
 /// in the frame after the task ends, whatever thread ended it. The returned task ends once the
 /// continuation has run, and carries its error if it threw (which is also logged).
 /// </summary>
-public static class MainThreadContinuation
+internal static class MainThreadContinuation
 {
     public static Task ThenOnMainThread(this Task task, World world, Action<Task> continuation)
     {

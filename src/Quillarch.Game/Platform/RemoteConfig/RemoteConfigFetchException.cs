@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Platform.RemoteConfig;
 
 /// <summary>The error a failed fetch task carries.</summary>
-public sealed class RemoteConfigFetchException : Exception
+internal sealed class RemoteConfigFetchException : Exception
 {
     public RemoteConfigFetchException(FetchFailureKind kind, string message)
         : base(message)

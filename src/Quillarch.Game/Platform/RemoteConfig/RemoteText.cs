@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Platform.RemoteConfig;
 
 /// <summary>The client's own rule for reading a value's text as a boolean, in any letter case.</summary>
-public static class RemoteText
+internal static class RemoteText
 {
     private static readonly string[] TrueTexts = ["1", "true", "t", "yes", "y", "on"];
     private static readonly string[] FalseTexts = ["0", "false", "f", "no", "n", "off", ""];

@@ -1,6 +1,6 @@
 namespace Quillarch.Game.Platform.ThirdPerson;
 
-public enum AttackKind
+internal enum AttackKind
 {
     Punch,
     Kick,

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quillarch.Game.Platform.ThirdPerson;
 
 /// <summary>Something a punch, a kick or a robot's blow can hurt.</summary>
-public interface IDamageable
+internal interface IDamageable
 {
     bool IsDead { get; }
 

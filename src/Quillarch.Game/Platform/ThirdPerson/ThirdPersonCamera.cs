@@ -12,7 +12,7 @@ namespace Quillarch.Game.Platform.ThirdPerson;
 /// both stay in frame, and pulls in ahead of walls. <see cref="XValue"/> is the horizontal look angle
 /// in degrees, settable by the level's scripts.
 /// </summary>
-public sealed class ThirdPersonCamera : Component
+internal sealed class ThirdPersonCamera : Component
 {
     public Transform? Target;
 

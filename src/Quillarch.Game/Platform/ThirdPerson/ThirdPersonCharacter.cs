@@ -12,7 +12,7 @@ namespace Quillarch.Game.Platform.ThirdPerson;
 /// <see cref="CharacterBody"/> with its capsule; poses through an <see cref="Animator"/> with the
 /// states idle, walk, run, jump, punch, kick, hit and dead.
 /// </summary>
-public sealed class ThirdPersonCharacter : Component, IDamageable
+internal sealed class ThirdPersonCharacter : Component, IDamageable
 {
     private readonly List<Collider> overlaps = new();
     private readonly HashSet<IDamageable> struck = new();

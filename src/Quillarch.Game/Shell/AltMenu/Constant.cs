@@ -1,9 +1,9 @@
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.AltMenu;
 
 /// <summary>The alternative menu's stored sound and music switches.</summary>
-public static class Constant
+internal static class Constant
 {
     /// <summary>True when the menu music is switched off.</summary>
     public static bool GetMusicStatus() => StoredKeys.MenuMusic.Read(GameWorld.Current.Prefs, 0) == 1;

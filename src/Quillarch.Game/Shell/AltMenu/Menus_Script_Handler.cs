@@ -2,7 +2,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.AltMenu;
 
@@ -11,7 +11,7 @@ namespace Quillarch.Game.Shell.AltMenu;
 /// count, settings with sound and music toggles, and a rating dialog. It starts levels through the
 /// alternative loading protocol and uses no ads.
 /// </summary>
-public sealed class Menus_Script_Handler : Component
+internal sealed class Menus_Script_Handler : Component
 {
     public SceneObject? main_menu_screen;
     public SceneObject? CharacterSelectPanel;
@@ -38,7 +38,7 @@ public sealed class Menus_Script_Handler : Component
 
     /// <summary>The store package identifier and the maker's page: settings.</summary>
     public string storePackageId = "com.quillarch.arena";
-    public string developerPageUrl = "https://play.google.com/store/apps/developer?id=Quillarch";
+    public string developerPageUrl = "https://store.quillarch.example/apps/developer?id=Quillarch";
 
     protected override void OnCreated() => World.Time.TimeScale = 1f;
 
@@ -160,7 +160,7 @@ public sealed class Menus_Script_Handler : Component
 
     public void PlayLevel(int levelNumber)
     {
-        StoredKeys.Selected_level.Write(World.Prefs, levelNumber);
+        StoredKeys.AltMenuLevelNumber.Write(World.Prefs, levelNumber);
         LoadingSce.menuOrGamePlay = false;
         World.Scenes.LoadScene(SceneNames.Loading);
     }
@@ -168,7 +168,7 @@ public sealed class Menus_Script_Handler : Component
     public IEnumerator<Wait> PlayAfterTime(float delayTime)
     {
         yield return Wait.ForSeconds(delayTime);
-        World.Scenes.LoadScene(StoredKeys.Selected_level.Read(World.Prefs) == 5 ? SceneNames.ShoppingMall : SceneNames.GamePlay);
+        World.Scenes.LoadScene(StoredKeys.AltMenuLevelNumber.Read(World.Prefs) == 5 ? SceneNames.ShoppingMall : SceneNames.GamePlay);
     }
 
     public void backButton()

@@ -1,11 +1,11 @@
 using Quillarch.Engine.Audio;
 using Quillarch.Engine.Core;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Audio;
 
 /// <summary>Sets its object's audio source to the stored music or effects volume when created.</summary>
-public sealed class AudioSourceVolumeHandler : Component
+internal sealed class AudioSourceVolumeHandler : Component
 {
     public bool music;
 

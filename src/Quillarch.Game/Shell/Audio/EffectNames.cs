@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Shell.Audio;
 
 /// <summary>The names callers ask the audio manager's effect table for.</summary>
-public static class EffectNames
+internal static class EffectNames
 {
     public const string ButtonClick = "buttonClick";
     public const string Punch = "punch";

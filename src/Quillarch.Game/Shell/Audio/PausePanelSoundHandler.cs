@@ -4,7 +4,7 @@ using Quillarch.Engine.Core;
 namespace Quillarch.Game.Shell.Audio;
 
 /// <summary>Pauses every playing audio source when the pause panel opens and resumes exactly those when it closes.</summary>
-public sealed class PausePanelSoundHandler : Component
+internal sealed class PausePanelSoundHandler : Component
 {
     public List<AudioSource> AllAudioSources = new();
 

@@ -3,7 +3,7 @@ using Quillarch.Engine.Audio;
 namespace Quillarch.Game.Shell.Audio;
 
 /// <summary>A set of interchangeable music tracks and the set's volume factor.</summary>
-public struct backgroundMusicClipsData
+internal struct backgroundMusicClipsData
 {
     public AudioClip[] clips;
 

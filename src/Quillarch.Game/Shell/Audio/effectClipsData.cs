@@ -3,7 +3,7 @@ using Quillarch.Engine.Audio;
 namespace Quillarch.Game.Shell.Audio;
 
 /// <summary>A named effect: its variants (one is picked at random per play) and its volume factor.</summary>
-public struct effectClipsData
+internal struct effectClipsData
 {
     public string name;
 

@@ -2,7 +2,7 @@ using Quillarch.Engine.Audio;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 using Quillarch.Game.Shell.Menu;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Audio;
 
@@ -10,7 +10,7 @@ namespace Quillarch.Game.Shell.Audio;
 /// The process-wide audio manager: one music source, a round-robin pool of five effect sources,
 /// named effects and music sets, the two stored volumes, and ducking of the music under effects.
 /// </summary>
-public sealed class soundManager : Component
+internal sealed class soundManager : Component
 {
     public const int EffectSourceCount = 5;
 

@@ -1,4 +1,4 @@
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.CloudSave;
 
@@ -6,7 +6,7 @@ namespace Quillarch.Game.Shell.CloudSave;
 /// A cloud-store shaped facade over the preference store. Strings are kept in the preference store
 /// too, so the saved user record and name survive (there is no cloud store on the desktop).
 /// </summary>
-public static class CloudPrefs
+internal static class CloudPrefs
 {
     public static void SetString(string key, string value) => GameWorld.Current.Prefs.SetString(key, value);
 

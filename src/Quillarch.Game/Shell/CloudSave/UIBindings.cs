@@ -2,12 +2,12 @@ using System.Text.Json;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.UI;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.CloudSave;
 
 /// <summary>A save-and-load panel for a small user record, as separate keys or one JSON record.</summary>
-public sealed class UIBindings : Component
+internal sealed class UIBindings : Component
 {
     public bool saveViaJson;
     public Button? cloudLoadButton;

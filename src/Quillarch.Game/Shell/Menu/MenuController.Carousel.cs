@@ -1,9 +1,9 @@
 using Quillarch.Engine.Routines;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 
-public sealed partial class MenuController
+internal sealed partial class MenuController
 {
     public void NextCharacter()
     {

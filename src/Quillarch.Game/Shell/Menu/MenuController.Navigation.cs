@@ -2,11 +2,11 @@ using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 
-public sealed partial class MenuController
+internal sealed partial class MenuController
 {
     public void gotoVahicleSelection()
     {
@@ -139,12 +139,12 @@ public sealed partial class MenuController
             SetLevelButton(levels[cleared], clickable: true, marker: 2);
         }
 
-        StoredKeys.SelectedLevel.Write(prefs, cleared);
+        StoredKeys.SelectedLevelIndex.Write(prefs, cleared);
     }
 
     public void selectLevelBtn(int indxx)
     {
-        StoredKeys.SelectedLevel.Write(World.Prefs, indxx);
+        StoredKeys.SelectedLevelIndex.Write(World.Prefs, indxx);
         StartRoutine(waitLoadingScreen());
     }
 

@@ -1,12 +1,12 @@
 using Quillarch.Engine.Routines;
 using Quillarch.Game.Ads.Core;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 
 // The rewards a watched rewarded ad pays in the menu: armed by the offers, paid or dropped when the
 // ad controller hands over its decision, for as long as the menu is alive to hear it.
-public sealed partial class MenuController : IRewardReceiver
+internal sealed partial class MenuController : IRewardReceiver
 {
     protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
 

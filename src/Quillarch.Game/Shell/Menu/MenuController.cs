@@ -6,7 +6,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 
@@ -15,7 +15,7 @@ namespace Quillarch.Game.Shell.Menu;
 /// mode and level choice with progress markers, the settings sliders, the exit panel, the links,
 /// and the rewards that follow a watched rewarded ad. It leaves through the loading scene.
 /// </summary>
-public sealed partial class MenuController : Component
+internal sealed partial class MenuController : Component
 {
     public const string PurchaseMessage = "Purchase Successfull, Item Unlocked...";
 
@@ -48,8 +48,8 @@ public sealed partial class MenuController : Component
     public int levelToUnlockAsReward;
 
     /// <summary>The rating page, the maker's page and the privacy policy: settings "links.rate", "links.moreApps", "links.privacy".</summary>
-    public string rateUrl = "https://play.google.com/store/apps/details?id=com.quillarch.arena";
-    public string moreAppsUrl = "https://play.google.com/store/apps/developer?id=Quillarch";
+    public string rateUrl = "https://store.quillarch.example/apps/details?id=com.quillarch.arena";
+    public string moreAppsUrl = "https://store.quillarch.example/apps/developer?id=Quillarch";
     public string privacyUrl = "https://quillarch.example/privacy";
 
     /// <summary>The menu's line for what a link press did; hidden after <see cref="NoticeSeconds"/>.</summary>

@@ -7,7 +7,7 @@ namespace Quillarch.Game.Shell.SceneFlow;
 /// A movie playing over the whole screen for <see cref="Length"/> real seconds; any key, click or
 /// gamepad button ends it early. When it ends its object goes, and <see cref="IsFinished"/> is set.
 /// </summary>
-public sealed class FullScreenMovie : Component
+internal sealed class FullScreenMovie : Component
 {
     public float Length = 4f;
 

@@ -4,7 +4,7 @@ using Quillarch.Engine.Routines;
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>The movie splash: plays <see cref="videoName"/> full screen, then loads "Main_Menu".</summary>
-public sealed class GameSplash : Component
+internal sealed class GameSplash : Component
 {
     /// <summary>The resource path of a template holding a <see cref="FullScreenMovie"/>.</summary>
     public string? videoName;

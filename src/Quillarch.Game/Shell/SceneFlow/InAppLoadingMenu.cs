@@ -3,7 +3,7 @@ using Quillarch.Engine.Core;
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>A loading overlay that removes its whole hierarchy when told to.</summary>
-public sealed class InAppLoadingMenu : Component
+internal sealed class InAppLoadingMenu : Component
 {
     public void destroyMe() => World.Destroy(Transform.Root.SceneObject);
 }

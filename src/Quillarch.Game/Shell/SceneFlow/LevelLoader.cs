@@ -1,11 +1,11 @@
 using Quillarch.Engine.Core;
 using Quillarch.Game.Ads.Core;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>Instantiates the chosen level template into the gameplay scene and restores the standard banner.</summary>
-public sealed class LevelLoader : Component
+internal sealed class LevelLoader : Component
 {
     public const string HouseResource = "Assets/HouseNew";
 
@@ -19,7 +19,7 @@ public sealed class LevelLoader : Component
     {
         var prefs = World.Prefs;
         int mode = StoredKeys.Mode.Read(prefs);
-        int level = StoredKeys.SelectedLevel.Read(prefs);
+        int level = StoredKeys.SelectedLevelIndex.Read(prefs);
         LoadedLevel = World.Instantiate(LevelPath(mode, level));
 
         if (StoredKeys.Mode.Read(prefs) == 2)
@@ -35,7 +35,7 @@ public sealed class LevelLoader : Component
             return;
         }
 
-        int level = StoredKeys.SelectedLevel.Read(World.Prefs);
+        int level = StoredKeys.SelectedLevelIndex.Read(World.Prefs);
         if (level > 0 && level % 4 == 0)
         {
             controller.CheckMyInternet();

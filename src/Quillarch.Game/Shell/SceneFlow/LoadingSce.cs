@@ -1,11 +1,11 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>The loading scene's side of the alternative menu's protocol: waits, then the menu or a gameplay scene.</summary>
-public sealed class LoadingSce : Component
+internal sealed class LoadingSce : Component
 {
     /// <summary>True: "MainMenu" next; false: a gameplay scene. Only the alternative menu clears it.</summary>
     public static bool menuOrGamePlay = true;
@@ -23,7 +23,7 @@ public sealed class LoadingSce : Component
         }
         else
         {
-            World.Scenes.LoadScene(StoredKeys.Selected_level.Read(World.Prefs) == 5 ? SceneNames.ShoppingMall : SceneNames.GamePlay);
+            World.Scenes.LoadScene(StoredKeys.AltMenuLevelNumber.Read(World.Prefs) == 5 ? SceneNames.ShoppingMall : SceneNames.GamePlay);
         }
     }
 }

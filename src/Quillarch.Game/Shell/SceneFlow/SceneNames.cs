@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>Scene names, exactly as the build and the stored hand-over record name them.</summary>
-public static class SceneNames
+internal static class SceneNames
 {
     public const string Boot = "Boot";
     public const string Splash = "Splash";

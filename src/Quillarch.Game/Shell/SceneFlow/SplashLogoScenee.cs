@@ -5,7 +5,7 @@ using Quillarch.Game.Ads.Core;
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>The splash: the consent notice for 5 s, then the ads panel for 7 s while the app-open ad loads, then "Loading".</summary>
-public sealed class SplashLogoScenee : Component
+internal sealed class SplashLogoScenee : Component
 {
     public SceneObject? GDPR_Panel;
 

@@ -4,7 +4,7 @@ namespace Quillarch.Game.Shell.SceneFlow;
 /// The hand-over record of the two-step loading protocol: a caller writes the destination and an
 /// ad request, then loads "Loading". Process-wide; reset only by a restart.
 /// </summary>
-public static class currentSceneChangeDetails
+internal static class currentSceneChangeDetails
 {
     public static string sceneName = SceneNames.MainMenu;
 

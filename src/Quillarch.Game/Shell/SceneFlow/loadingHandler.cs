@@ -9,7 +9,7 @@ namespace Quillarch.Game.Shell.SceneFlow;
 /// native-sized one (not on the first pass), shows the requested interstitial, waits 6 s and loads
 /// the destination written in <see cref="currentSceneChangeDetails"/>.
 /// </summary>
-public sealed class loadingHandler : Component
+internal sealed class loadingHandler : Component
 {
     /// <summary>The first loading pass offers the app-open ad at most once per process.</summary>
     public static bool ShowAppOpenAdOnceOnly = true;

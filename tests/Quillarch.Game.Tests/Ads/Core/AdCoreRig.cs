@@ -159,6 +159,7 @@ internal sealed class AdCoreRig : IDisposable
         AdController.adtypeToShow = "Interstial";
         AdController.ClearEventHub();
         RemoteConfigClient.ResetDefault();
+        Game.Ads.Services.CrossPromotion.CrossPromoManager.ResetStatics();
         currentSceneChangeDetails.Reset();
         GameWorld.Clear();
     }
@@ -189,7 +190,23 @@ internal sealed class AdCoreRig : IDisposable
     {
         // Without the boot, the controller is as after an online start-up: the SDK started, the catalogue read.
         AdController.isInitialized = !options.Boot;
-        Controller = AdBoot.BuildScene(world);
+        Action<World, SceneObject> recorder = static (_, root) => root.AddComponent<RecordingCrossPromotion>();
+        if (options.RecordCards)
+        {
+            // Found before the boot's own manager, so the controller asks the recorder for its cards.
+            AdBoot.Companions.Add(recorder);
+        }
+
+        try
+        {
+            Controller = AdBoot.BuildScene(world);
+        }
+        finally
+        {
+            AdBoot.Companions.Remove(recorder);
+        }
+
+        Controller.showCrossPromotions = options.RecordCards || options.CrossPromotions;
         Controller.fbhandler!.Attach(Analytics);
         Controller.ANDROID_Static = StaticUnit;
         Controller.ANDROID_Interstitial = InterstitialUnit;
@@ -217,6 +234,12 @@ internal sealed class AdCoreRig : IDisposable
         public string? AdNetworkJson { get; init; }
 
         public Action<AdController>? Configure { get; init; }
+
+        /// <summary>Cards are asked of a recorder instead of being shown (and cross-promotion is on).</summary>
+        public bool RecordCards { get; init; }
+
+        /// <summary>The boot's own cross-promotion is on, as in the shipped boot scene.</summary>
+        public bool CrossPromotions { get; init; }
 
         /// <summary>A scene to move to (by index 1), with what it holds.</summary>
         public string SecondSceneName { get; init; } = "MainMenu";

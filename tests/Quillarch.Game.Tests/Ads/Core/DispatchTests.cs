@@ -36,7 +36,7 @@ public sealed class DispatchTests
     [InlineData((AdType)7, "", "nothing")]
     public void ShowAd_follows_its_table(AdType type, string conditions, string expected)
     {
-        using var rig = new AdCoreRig(new() { Online = !conditions.Contains("offline", StringComparison.Ordinal), Configure = InterstitialFamilyTests.WithCards });
+        using var rig = new AdCoreRig(new() { Online = !conditions.Contains("offline", StringComparison.Ordinal), RecordCards = true });
         rig.Load(AdType.STATIC);
         rig.Load(AdType.INTERSTITIAL);
         rig.Load(AdType.OPEN_AD);

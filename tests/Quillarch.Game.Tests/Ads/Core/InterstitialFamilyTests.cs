@@ -135,7 +135,7 @@ public sealed class InterstitialFamilyTests
     [Fact]
     public void A_static_show_without_an_ad_tries_a_card_and_requests_one_without_the_counter()
     {
-        using var rig = new AdCoreRig(new() { Configure = WithCards });
+        using var rig = new AdCoreRig(new() { RecordCards = true });
         rig.Controller.cur_AdType = AdType.INTERSTITIAL;
         rig.Controller.ShowStaticAd(false);
 
@@ -214,12 +214,6 @@ public sealed class InterstitialFamilyTests
         Assert.Contains("(------ PAID EVENT STATIC AD ------", rig.Texts);
         Assert.Contains(rig.Analytics.Events, e => e.Contains("paid_ad_impressions", StringComparison.Ordinal));
         Assert.Contains(rig.Analytics.Events, e => e.Contains("STATIC", StringComparison.Ordinal) && e.Contains("Ads_Analysis", StringComparison.Ordinal));
-    }
-
-    internal static void WithCards(AdController controller)
-    {
-        controller.showCrossPromotions = true;
-        controller.SceneObject.AddComponent<RecordingCrossPromotion>();
     }
 
     internal static List<string> Cards(AdCoreRig rig) => rig.Controller.SceneObject.GetComponent<RecordingCrossPromotion>()!.Shown;

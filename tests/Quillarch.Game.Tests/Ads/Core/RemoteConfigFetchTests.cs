@@ -6,8 +6,8 @@ namespace Quillarch.Game.Tests.Ads.Core;
 public sealed class RemoteConfigFetchTests
 {
     private const string Initialising = "Ad network: initialising 8 mediation adapters.";
-    private static readonly string Online = AdConstants.Colorize("Remote Online Json Activated", "Green", true);
-    private static readonly string Local = AdConstants.Colorize("Remote Local Json Activated", "Red", true);
+    private const string Online = "<color=Green><b>Remote Online Json Activated</b></color>";
+    private const string Local = "<color=Red><b>Remote Local Json Activated</b></color>";
 
     public static TheoryData<string, string[], bool> Outcomes() => new()
     {

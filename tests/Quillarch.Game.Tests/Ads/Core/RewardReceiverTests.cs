@@ -3,7 +3,7 @@ using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
@@ -15,7 +15,7 @@ public sealed class RewardReceiverTests
     public void A_menu_that_is_gone_hears_nothing_while_the_hud_gets_its_skip()
     {
         using var rig = MenuAndHud(out var menu, out var hud);
-        StoredKeys.SelectedLevel.Write(rig.World.Prefs, 3);
+        StoredKeys.SelectedLevelIndex.Write(rig.World.Prefs, 3);
         menu.RewardVideoCoins = true;
         rig.World.Destroy(menu.SceneObject);
         rig.Host.StepFrames(2);
@@ -25,7 +25,7 @@ public sealed class RewardReceiverTests
         Watch(rig, earned: true);
 
         Assert.Equal(1000, StoredKeys.Coins.Read(rig.World.Prefs));
-        Assert.Equal(4, StoredKeys.SelectedLevel.Read(rig.World.Prefs));
+        Assert.Equal(4, StoredKeys.SelectedLevelIndex.Read(rig.World.Prefs));
         Assert.False(hud.RewardSkipLevel);
     }
 

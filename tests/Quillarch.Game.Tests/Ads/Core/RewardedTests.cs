@@ -4,7 +4,7 @@ using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
@@ -105,7 +105,7 @@ public sealed class RewardedTests
             SecondSceneName = SceneNames.GamePlay,
             SecondScene = static w => w.CreateObject("Hud").AddComponent<GamePlayHud>(),
         });
-        StoredKeys.SelectedLevel.Write(rig.World.Prefs, 3);
+        StoredKeys.SelectedLevelIndex.Write(rig.World.Prefs, 3);
         rig.World.Scenes.LoadScene(SceneNames.GamePlay);
         rig.Host.StepFrames(2);
         var hud = rig.World.FindObjectOfType<GamePlayHud>()!;
@@ -118,7 +118,7 @@ public sealed class RewardedTests
         rig.Host.StepSeconds(1);
 
         Assert.False(hud.RewardSkipLevel);
-        Assert.Equal(4, StoredKeys.SelectedLevel.Read(rig.World.Prefs));
+        Assert.Equal(4, StoredKeys.SelectedLevelIndex.Read(rig.World.Prefs));
         Assert.False(PassedLevels.WasWon(rig.World.Prefs, 1, 3));
         Assert.Equal(SceneNames.GamePlay, currentSceneChangeDetails.sceneName);
     }

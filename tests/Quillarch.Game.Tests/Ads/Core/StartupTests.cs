@@ -132,6 +132,62 @@ public sealed class StartupTests
     }
 
     [Theory]
+    [InlineData("updateErrors", null)]
+    [InlineData("formLoadErrors", "Consent could not be asked (the consent form failed to load): the ads stay off for this run.")]
+    [InlineData("show", "Consent could not be asked (the consent form failed to show): the ads stay off for this run.")]
+    public void A_failed_consent_step_still_lets_the_boot_go_on_a_failed_update_starts_the_ads_and_a_missing_form_keeps_them_off(string failing, string? offLine)
+    {
+        using var rig = new AdCoreRig(new()
+        {
+            Boot = true,
+            // The network has no setting for a form that fails to show: that one is scripted. The
+            // update fails before the probe's verdict is in, which must not start the ads offline.
+            ProbeSeconds = failing == "updateErrors" ? 1 : 0,
+            AdNetworkJson = failing == "show" ? "{}" : $$"""{ "consent": { "updateSeconds": 0.2, "{{failing}}": [{ "code": 12, "message": "Broke.", "rate": 1.0 }] } }""",
+            Configure = c => c.SceneObject.AddComponent<GDPRScript>(),
+        });
+        if (failing == "show")
+        {
+            rig.Sdk.Script.NextFormShowFails(13, "Show broke.");
+        }
+
+        int nextScenes = 0;
+        AdController.loadNextScene += () => nextScenes++;
+        rig.Host.StepSeconds(20);
+
+        Assert.Equal(1, nextScenes);
+        Assert.Single(rig.Lines, l => l.Level == Engine.Logging.LogLevel.Error && l.Text.StartsWith("Code: 1", StringComparison.Ordinal));
+        Assert.Equal(offLine is null ? 0 : 1, rig.Texts.Count(t => t.StartsWith("Consent could not be asked", StringComparison.Ordinal)));
+        Assert.Equal(offLine is null ? 1 : 0, rig.Count(Completed));
+        Assert.DoesNotContain("------ ADS INITIALIZING FAILED -------", rig.Texts);
+        if (offLine is not null)
+        {
+            Assert.Equal(1, rig.Count(offLine));
+            Assert.Equal(0, rig.Count(Completed));
+            Assert.Null(AdController._isInitialized);
+            Assert.Empty(rig.Sdk.Mediation.All.SelectMany(n => n.ConsentCalls));
+
+            // The probe's verdict comes too, and starts nothing more.
+            Assert.Contains("------Internet Available------", rig.Texts);
+            rig.Controller.InitializeAds();
+            Assert.Equal(1, nextScenes);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "Internet Available")]
+    [InlineData(false, "Internet Not Available")]
+    public void A_later_internet_check_logs_the_state_as_it_is(bool online, string line)
+    {
+        using var rig = new AdCoreRig(new() { Boot = true, Online = online });
+        rig.StepUntilLine(online ? "------Internet Available------" : "------No Internet Available------");
+        int mark = rig.Mark;
+        rig.Controller.CheckMyInternet();
+        Assert.True(rig.Host.StepUntil(() => rig.TextsSince(mark).Exists(t => t.StartsWith("Internet ", StringComparison.Ordinal)), 300));
+        Assert.Equal([line], rig.TextsSince(mark).FindAll(t => t.StartsWith("Internet ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void A_weak_or_limited_device_preloads_nothing_and_keeps_the_gate_shut(bool lowEnd, bool limited)

@@ -3,7 +3,7 @@ using Quillarch.Game.Content;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 
@@ -28,7 +28,7 @@ public sealed class DirectStartTests
         }
 
         Assert.Equal(SceneNames.GamePlay, host.World.Scenes.ActiveSceneName);
-        Assert.Equal(level - 1, StoredKeys.SelectedLevel.Read(host.World.Prefs));
+        Assert.Equal(level - 1, StoredKeys.SelectedLevelIndex.Read(host.World.Prefs));
         Assert.Equal(title, host.Find<LevelCaption>()!.Title);
     }
 }

@@ -8,7 +8,7 @@ using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Platform.RemoteConfig;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 
@@ -35,7 +35,7 @@ internal static class LevelSession
             {
                 Mode1Levels.Register(w, levelFolder);
                 StoredKeys.Mode.Write(w.Prefs, 1);
-                StoredKeys.SelectedLevel.Write(w.Prefs, levelIndex);
+                StoredKeys.SelectedLevelIndex.Write(w.Prefs, levelIndex);
                 StoredKeys.SelectedPlayer.Write(w.Prefs, character);
                 if (script is not null)
                 {

@@ -1,7 +1,7 @@
 using Quillarch.Engine.Logging;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Platform.ThirdPerson;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 

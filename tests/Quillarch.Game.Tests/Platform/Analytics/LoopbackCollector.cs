@@ -12,6 +12,12 @@ internal sealed class LoopbackCollector : IDisposable
 {
     public const int Hold = 0;
 
+    /// <summary>Answers 400 with the contract's header that sets a batch aside as malformed.</summary>
+    public const int Malformed = -400;
+
+    /// <summary>Answers 503 asking the client to wait 30 s.</summary>
+    public const int BusyRetryAfter30 = -503;
+
     private readonly HttpListener listener = new();
     private readonly Func<int, int> statusFor;
     private readonly List<ReceivedBatch> received = new();
@@ -112,10 +118,24 @@ internal sealed class LoopbackCollector : IDisposable
             lock (gate)
             {
                 int status = statusFor(received.Count);
-                received.Add(ReceivedBatch.From(body.RootElement, status));
+                received.Add(ReceivedBatch.From(body.RootElement, status) with { Key = context.Request.Headers["X-Quillarch-Key"] });
                 if (status == Hold)
                 {
                     held.Add(context);
+                }
+                else if (status == Malformed)
+                {
+                    context.Response.StatusCode = 400;
+                    context.Response.AddHeader("X-Quillarch-Rejected", "malformed");
+                    byte[] reason = """{"reason":"event 'x' has a bad name\nforged line"}"""u8.ToArray();
+                    context.Response.OutputStream.Write(reason);
+                    context.Response.Close();
+                }
+                else if (status == BusyRetryAfter30)
+                {
+                    context.Response.StatusCode = 503;
+                    context.Response.AddHeader("Retry-After", "30");
+                    context.Response.Close();
                 }
                 else
                 {

@@ -4,6 +4,8 @@ namespace Quillarch.Game.Tests.Platform.Analytics;
 
 internal sealed record ReceivedBatch(string BatchId, IReadOnlyList<string> EventIds, IReadOnlyList<string> Names, int Status)
 {
+    public string? Key { get; init; }
+
     public static ReceivedBatch From(JsonElement body, int status)
     {
         var events = body.GetProperty("events").EnumerateArray().ToArray();

@@ -53,7 +53,7 @@ public sealed class UploadTests
     public void ARejectedBatchIsSetAsideAndNeverSentAgain()
     {
         using var kit = new AnalyticsTestKit();
-        using var collector = new LoopbackCollector(i => i == 0 ? 400 : 200);
+        using var collector = new LoopbackCollector(i => i == 0 ? LoopbackCollector.Malformed : 200);
         var settings = new AnalyticsSettings { CollectorAddress = collector.Address };
         using (var client = kit.Open(settings))
         {
@@ -76,21 +76,107 @@ public sealed class UploadTests
         Assert.Equal(["A", "B", "C", "D"], received.SelectMany(b => b.Names));
         Assert.All(kit.Stored(), e => Assert.Equal(rejected.EventIds.Contains(e.Id) ? "rejected" : "sent", e.State));
         Assert.Single(kit.Lines.Texts, t => t.Contains($"rejected batch {rejected.BatchId} ({rejected.EventIds.Count} events) with HTTP 400", StringComparison.Ordinal));
+
+        // Kept with the collector's reason, its control characters defused, for the report.
+        var summary = AnalyticsReport.Read(kit.DataFolder);
+        var dead = Assert.Single(summary.DeadLetters);
+        Assert.Equal(rejected.BatchId, dead.Batch);
+        Assert.Equal(rejected.EventIds.Count, dead.Events);
+        Assert.Equal("HTTP 400 malformed: event 'x' has a bad name?forged line", dead.Reason);
+        Assert.Contains(rejected.BatchId, AnalyticsReport.Render(kit.DataFolder, json: false));
+    }
+
+    [Theory]
+    [InlineData(400)]
+    [InlineData(401)]
+    [InlineData(403)]
+    [InlineData(404)]
+    [InlineData(500)]
+    [InlineData(LoopbackCollector.BusyRetryAfter30)]
+    public void RefusalsThatAreNotTheEventsFaultAreRetriedUntilEveryEventArrivesOnce(int refusal)
+    {
+        using var kit = new AnalyticsTestKit();
+        using var collector = new LoopbackCollector(i => i < 3 ? refusal : 200);
+        var waits = new ConcurrentQueue<TimeSpan>();
+        Task Wait(TimeSpan wait, CancellationToken cancel)
+        {
+            waits.Enqueue(wait);
+            return Task.CompletedTask;
+        }
+
+        string[] ids;
+        using (var client = kit.Open(new AnalyticsSettings { CollectorAddress = collector.Address, BatchSize = 2, IngestionKey = "k-123" }, Wait))
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                client.LogEvent("Levels", Text("Started", i.ToString()));
+            }
+
+            ids = kit.Stored().Select(e => e.Id).ToArray();
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+        }
+
+        Assert.Equal(3, waits.Count);
+        if (refusal == LoopbackCollector.BusyRetryAfter30)
+        {
+            Assert.All(waits, w => Assert.Equal(TimeSpan.FromSeconds(30), w));
+        }
+
+        var delivered = collector.Received.Where(b => b.Status == 200).SelectMany(b => b.EventIds).ToArray();
+        Assert.Equal(ids, delivered);
+        Assert.All(collector.Received, b => Assert.Equal("k-123", b.Key));
+        Assert.All(kit.Stored(), e => Assert.Equal("sent", e.State));
+        Assert.Empty(AnalyticsReport.Read(kit.DataFolder).DeadLetters);
+    }
+
+    [Fact]
+    public void ABatchTooLargeForTheCollectorIsSentInHalvesAndASingleEventTooLargeIsSetAside()
+    {
+        using var kit = new AnalyticsTestKit();
+
+        // The first batch of four is too large, so is its first half; the first event alone is too.
+        using var collector = new LoopbackCollector(i => i is 0 or 1 or 2 ? 413 : 200);
+        using (var offline = kit.Open())
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                offline.LogEvent("Levels", Text("Started", i.ToString()));
+            }
+        }
+
+        string[] ids = kit.Stored().Select(e => e.Id).ToArray();
+        using (var client = kit.Open(new AnalyticsSettings { CollectorAddress = collector.Address, BatchSize = 4 }))
+        {
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+        }
+
+        var sizes = collector.Received.Select(b => b.EventIds.Count).ToArray();
+        Assert.Equal([4, 2, 1, 1, 2], sizes);
+        Assert.Equal(ids[1..], collector.Received.Where(b => b.Status == 200).SelectMany(b => b.EventIds));
+        var stored = kit.Stored();
+        Assert.Equal("rejected", stored[0].State);
+        Assert.All(stored.Skip(1), e => Assert.Equal("sent", e.State));
+        Assert.Equal(1, Assert.Single(AnalyticsReport.Read(kit.DataFolder).DeadLetters).Events);
     }
 
     [Theory]
     [InlineData(HttpStatusCode.OK, "Acknowledged")]
     [InlineData(HttpStatusCode.NoContent, "Acknowledged")]
-    [InlineData(HttpStatusCode.BadRequest, "Rejected")]
-    [InlineData(HttpStatusCode.NotFound, "Rejected")]
-    [InlineData(HttpStatusCode.RequestEntityTooLarge, "Rejected")]
+    [InlineData(HttpStatusCode.BadRequest, "Failed")]
+    [InlineData(HttpStatusCode.Unauthorized, "Failed")]
+    [InlineData(HttpStatusCode.Forbidden, "Failed")]
+    [InlineData(HttpStatusCode.NotFound, "Failed")]
+    [InlineData(HttpStatusCode.RequestEntityTooLarge, "TooLarge")]
     [InlineData(HttpStatusCode.RequestTimeout, "Failed")]
     [InlineData(HttpStatusCode.TooManyRequests, "Failed")]
     [InlineData(HttpStatusCode.InternalServerError, "Failed")]
     [InlineData(HttpStatusCode.ServiceUnavailable, "Failed")]
     [InlineData(HttpStatusCode.Found, "Failed")]
-    public void OnlyClientErrorsOtherThanTimeOutAndThrottlingRejectABatch(HttpStatusCode status, string outcome) =>
+    public void OnlyTheCollectorsStatedMalformedAnswerRejectsABatch(HttpStatusCode status, string outcome)
+    {
         Assert.Equal(outcome, CollectorSender.Classify(status).Outcome.ToString());
+        Assert.Equal(status == HttpStatusCode.BadRequest ? "Rejected" : outcome, CollectorSender.Classify(status, CollectorContract.Malformed).Outcome.ToString());
+    }
 
     [Fact]
     public void ClosingStopsAnUploadInFlightWithinItsBoundAndKeepsTheBatchForNextTime()

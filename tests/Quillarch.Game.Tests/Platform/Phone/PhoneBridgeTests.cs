@@ -16,10 +16,23 @@ public sealed class PhoneBridgeTests
         using var host = Host("{}");
         var phone = new PhoneBridge(host.World);
 
-        Assert.Equal("https://play.google.com/store/apps/details?id=" + id, phone.StoreDetailsLink(id));
+        Assert.Equal("https://store.quillarch.example/apps/details?id=" + id, phone.StoreDetailsLink(id));
         Assert.Equal("market://details?id=" + id, phone.MarketLink(id));
         Assert.True(phone.OpenStorePage(id));
         Assert.True(phone.OpenMarketPage(id));
+    }
+
+    [Theory]
+    [InlineData("https://store.example.org/app?id=", "https://store.example.org/app?id=com.a.b", false)]
+    [InlineData("http://store.example.org/app?id=", "https://store.quillarch.example/apps/details?id=com.a.b", true)]
+    [InlineData("https://store.example.org/app?id=x&next=", "https://store.quillarch.example/apps/details?id=com.a.b", true)]
+    public void An_operator_sets_the_stores_details_page_and_a_page_that_could_change_the_link_is_refused(string page, string link, bool warned)
+    {
+        using var host = Host($$"""{ "store": { "detailsPage": "{{page}}" } }""");
+        var phone = new PhoneBridge(host.World);
+
+        Assert.Equal(link, phone.StoreDetailsLink("com.a.b"));
+        Assert.Equal(warned, host.Log.Texts.Any(t => t.StartsWith("Setting 'store.detailsPage'", StringComparison.Ordinal)));
     }
 
     [Theory]

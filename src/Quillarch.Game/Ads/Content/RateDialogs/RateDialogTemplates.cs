@@ -14,7 +14,7 @@ namespace Quillarch.Game.Ads.Content.RateDialogs;
 /// loads: a dimmed screen, a title, five stars named "0" to "4", a thank-you line for a high rating,
 /// and the rate and later buttons.
 /// </summary>
-public static class RateDialogTemplates
+internal static class RateDialogTemplates
 {
     public const string PortraitPath = "PotraitNativeAndroidRateDialogMenu";
     public const string LandscapePath = "NativeAndroidRateDialogMenu";

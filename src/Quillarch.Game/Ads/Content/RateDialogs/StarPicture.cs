@@ -3,7 +3,7 @@ using Quillarch.Engine.Rendering;
 namespace Quillarch.Game.Ads.Content.RateDialogs;
 
 /// <summary>A five-pointed star on a clear square, drawn pixel by pixel at build time.</summary>
-public static class StarPicture
+internal static class StarPicture
 {
     public static Texture Make(Color fill, Color outline, int size = 96, string name = "star")
     {

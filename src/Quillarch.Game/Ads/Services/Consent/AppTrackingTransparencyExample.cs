@@ -5,7 +5,7 @@ using Quillarch.Game.Platform.Analytics;
 namespace Quillarch.Game.Ads.Services.Consent;
 
 /// <summary>Reports what the player answered to the tracking-permission question; bound to that flow.</summary>
-public sealed class AppTrackingTransparencyExample : Component
+internal sealed class AppTrackingTransparencyExample : Component
 {
     public const string EventName = "AppTracking";
 

@@ -7,10 +7,11 @@ namespace Quillarch.Game.Ads.Services.Consent;
 
 /// <summary>
 /// Asks the consent service whether the privacy form must be shown, shows it where it is required,
-/// and starts the ads SDK once the consent step has ended or failed. Where consent is not required
-/// the controller's own start-up starts the SDK, so nothing more happens here.
+/// and starts the ads SDK once the consent step has ended. When a required form cannot be loaded or
+/// shown, the controller ends its start-up without ads. Where consent is not required the
+/// controller's own start-up starts the SDK, so nothing more happens here.
 /// </summary>
-public sealed class GDPRScript : Component
+internal sealed class GDPRScript : Component
 {
     /// <summary>A test device's hashed id, so the debug region applies to it (a debugging setting).</summary>
     public string testDeviceHashedId = "5B0D9C1E-7A42-4F8E-9D13-2C6B8E4A1F07";
@@ -31,6 +32,8 @@ public sealed class GDPRScript : Component
             controller.InitializeAds();
         }
     }
+
+    private void GiveUpOnConsent(string reason) => AdController.instance?.ConsentUnavailable(reason);
 
     protected override void OnFirstFrame()
     {
@@ -61,8 +64,16 @@ public sealed class GDPRScript : Component
     {
         if (error is not null || form is null)
         {
-            Log.Error(error?.ToString() ?? "The consent form loaded without a form or an error; the ads start without it.");
-            StartAds();
+            Log.Error(error?.ToString() ?? "The consent form loaded without a form or an error.");
+            if (Service.Status == ConsentStatus.Required)
+            {
+                GiveUpOnConsent("the consent form failed to load");
+            }
+            else
+            {
+                StartAds();
+            }
+
             return;
         }
 
@@ -79,6 +90,7 @@ public sealed class GDPRScript : Component
         if (error is not null)
         {
             Log.Error(error.ToString());
+            GiveUpOnConsent("the consent form failed to show");
             return;
         }
 

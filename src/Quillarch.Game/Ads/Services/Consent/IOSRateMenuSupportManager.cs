@@ -4,7 +4,7 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Ads.Services.Consent;
 
 /// <summary>The small rate panel of the iOS build: the game pauses, a loading text shows, then an OK button.</summary>
-public sealed class IOSRateMenuSupportManager : Component
+internal sealed class IOSRateMenuSupportManager : Component
 {
     public Text? txt_Loading;
     public Text? txt_Ok;

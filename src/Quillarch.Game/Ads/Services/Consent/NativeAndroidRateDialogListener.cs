@@ -10,7 +10,7 @@ namespace Quillarch.Game.Ads.Services.Consent;
 /// The in-game rate dialog: five stars, a rate button and a "later" button. The game is paused while
 /// it is up. Four or five stars and rate ask for a review and stop every later rate prompt.
 /// </summary>
-public sealed class NativeAndroidRateDialogListener : Component
+internal sealed class NativeAndroidRateDialogListener : Component
 {
     public Texture? passiveStar;
     public Texture? activeStar;

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Ads.Services.DeviceSettings;
 
 /// <summary>One entry as the document stores it: the version by name, and a battery threshold of its own.</summary>
-public sealed class DeviceJson
+internal sealed class DeviceJson
 {
     public string os = "";
 

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Ads.Services.DeviceSettings;
 
 /// <summary>The device settings document as stored: one object, members in this order, enumerations by name.</summary>
-public sealed class DeviceSettingsJson
+internal sealed class DeviceSettingsJson
 {
     public string platform = "";
 

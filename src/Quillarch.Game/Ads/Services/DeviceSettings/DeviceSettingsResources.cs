@@ -4,7 +4,7 @@ using Quillarch.Engine.Resources;
 namespace Quillarch.Game.Ads.Services.DeviceSettings;
 
 /// <summary>The "RemoteDeviceSettings" template and the device settings document built into the game.</summary>
-public static class DeviceSettingsResources
+internal static class DeviceSettingsResources
 {
     public const string TemplatePath = "RemoteDeviceSettings";
 

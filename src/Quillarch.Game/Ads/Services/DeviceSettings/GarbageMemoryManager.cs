@@ -7,7 +7,7 @@ namespace Quillarch.Game.Ads.Services.DeviceSettings;
 /// frame and then collects by itself, a little after every 8 MB allocated since the last collection, and
 /// at once whenever the heap is above 128 MB.
 /// </summary>
-public sealed class GarbageMemoryManager : Component
+internal sealed class GarbageMemoryManager : Component
 {
     public const long kCollectAfterAllocating = 8388608;
 

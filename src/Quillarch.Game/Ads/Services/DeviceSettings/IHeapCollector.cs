@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Ads.Services.DeviceSettings;
 
 /// <summary>The runtime's garbage collector as <see cref="GarbageMemoryManager"/> drives it; tests stand in a scripted one.</summary>
-public interface IHeapCollector
+internal interface IHeapCollector
 {
     /// <summary>Bytes the managed heap holds now.</summary>
     long UsedHeapBytes { get; }

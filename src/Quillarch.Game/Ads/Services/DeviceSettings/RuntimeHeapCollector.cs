@@ -7,7 +7,7 @@ namespace Quillarch.Game.Ads.Services.DeviceSettings;
 /// low-latency mode (full collections only under memory pressure; <c>AdConstants.EnableGC</c> switches
 /// back) and an incremental collection is a non-blocking young-generation one the runtime may defer.
 /// </summary>
-public sealed class RuntimeHeapCollector : IHeapCollector
+internal sealed class RuntimeHeapCollector : IHeapCollector
 {
     public static readonly RuntimeHeapCollector Shared = new();
 

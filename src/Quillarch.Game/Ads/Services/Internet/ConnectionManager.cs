@@ -10,7 +10,7 @@ namespace Quillarch.Game.Ads.Services.Internet;
 /// Each verdict comes 2 seconds after the request that decided it, so at the latest about 9 seconds
 /// after the start (a 7 second time-out). It lives in the active scene and ends with it.
 /// </summary>
-public sealed class ConnectionManager : Component
+internal sealed class ConnectionManager : Component
 {
     public const string ObjectName = "ConnectionManager";
 

@@ -3,7 +3,7 @@ using Quillarch.Game.Ads.Core;
 namespace Quillarch.Game.Ads.Services.Internet;
 
 /// <summary>The entry point of the internet check.</summary>
-public static class Network
+internal static class Network
 {
     /// <summary>
     /// Starts a check whose verdict reaches the callback once, or answers

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Ads.Services.Internet;
 
 /// <summary>The addresses an internet check requests, all at once; the first good answer proves the internet works.</summary>
-public sealed class WebsiteSettings
+internal sealed class WebsiteSettings
 {
     public const string SecureDefault = "https://www.wikipedia.org/";
 

@@ -3,7 +3,7 @@ using Quillarch.Engine.Core;
 namespace Quillarch.Game.Ads.Services.Internet;
 
 /// <summary>The "WebsiteSettingsData" asset the internet check loads its addresses from.</summary>
-public static class WebsiteSettingsResources
+internal static class WebsiteSettingsResources
 {
     public const string AssetPath = "WebsiteSettingsData";
 

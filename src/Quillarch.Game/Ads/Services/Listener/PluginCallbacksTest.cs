@@ -10,7 +10,7 @@ namespace Quillarch.Game.Ads.Services.Listener;
 /// on them: a banner whose load failed is removed, the rate dialog opens when a rating is asked for,
 /// and the start-up signal loads the next scene of the build. Kept across scene loads.
 /// </summary>
-public sealed class PluginCallbacksTest : Component
+internal sealed class PluginCallbacksTest : Component
 {
     public void ShowCrossPromotions() => Log.Info("Show Customized Cross Promotion Here");
 

@@ -5,7 +5,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Shell.AltMenu;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Scenes.Classic;
 

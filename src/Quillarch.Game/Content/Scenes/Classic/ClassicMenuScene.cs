@@ -4,10 +4,11 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content.Audio;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Scenes.MainMenu;
 using Quillarch.Game.Content.Scenes.Stage;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Shell.AltMenu;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
@@ -18,7 +19,7 @@ namespace Quillarch.Game.Content.Scenes.Classic;
 /// "Main_Menu", the classic entry's menu: <see cref="Menus_Script_Handler"/> with its main screen,
 /// fighter carousel, level selection, the settings dialog with its two toggles and the rating dialog.
 /// </summary>
-public static class ClassicMenuScene
+internal static class ClassicMenuScene
 {
     public const string CanvasName = "ClassicCanvas";
 

@@ -8,7 +8,7 @@ using Quillarch.Game.Shell.SceneFlow;
 namespace Quillarch.Game.Content.Scenes.Classic;
 
 /// <summary>"GameSplash": the classic entry's first scene, black behind the intro movie, then "Main_Menu".</summary>
-public static class GameSplashScene
+internal static class GameSplashScene
 {
     public static SceneDefinition Definition { get; } = new(SceneNames.MovieSplash, Build);
 

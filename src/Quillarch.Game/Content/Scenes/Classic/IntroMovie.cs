@@ -13,7 +13,7 @@ namespace Quillarch.Game.Content.Scenes.Classic;
 /// The classic entry's intro "movie": the brand assembling on black for a few seconds, drawn with the
 /// UI model over everything. Registered as a template at <see cref="Path"/>; any input skips it.
 /// </summary>
-public static class IntroMovie
+internal static class IntroMovie
 {
     public const string Path = "Movies/QuillarchIntro";
 

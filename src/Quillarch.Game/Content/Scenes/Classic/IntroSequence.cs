@@ -6,7 +6,7 @@ using Quillarch.Game.Shell.SceneFlow;
 namespace Quillarch.Game.Content.Scenes.Classic;
 
 /// <summary>Moves the intro's pieces along the movie's clock: the emblem, the word mark, the line, the tagline, then a fade.</summary>
-public sealed class IntroSequence : Component
+internal sealed class IntroSequence : Component
 {
     public FullScreenMovie? Movie;
     public UiGroup? All;

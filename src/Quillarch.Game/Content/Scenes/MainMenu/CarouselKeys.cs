@@ -9,7 +9,7 @@ namespace Quillarch.Game.Content.Scenes.MainMenu;
 /// On the fighter select the left and right arrows (and the dpad) browse the fighters, as the page
 /// says; up and down still move between its buttons.
 /// </summary>
-public sealed class CarouselKeys : Component
+internal sealed class CarouselKeys : Component
 {
     public MenuController? Menu;
 

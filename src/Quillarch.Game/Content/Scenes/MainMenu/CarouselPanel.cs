@@ -2,9 +2,9 @@ using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
-using Quillarch.Game.Content.Characters;
 using Quillarch.Game.Content.Scenes.Stage;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Characters;
 using UiImage = Quillarch.Engine.UI.Image;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;

@@ -1,7 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content.Ui;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
@@ -9,7 +9,7 @@ namespace Quillarch.Game.Content.Scenes.MainMenu;
 /// The caption of a level tile's cleared marker: "cleared" for a level the player won, "unlocked"
 /// for one a reward unlocked past or a skip passed. Read each time the menu shows the marker.
 /// </summary>
-public sealed class ClearedCaption : Component
+internal sealed class ClearedCaption : Component
 {
     public const string Won = "\u2713  CLEARED";
     public const string NotWon = "\u25B6  UNLOCKED";

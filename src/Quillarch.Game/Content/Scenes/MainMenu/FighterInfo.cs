@@ -1,6 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Gameplay.Characters;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
@@ -8,7 +8,7 @@ namespace Quillarch.Game.Content.Scenes.MainMenu;
 /// Names and rates the fighter on show: the one whose object is active, which the carousel and the
 /// stored choice decide. Texts change only when the fighter does.
 /// </summary>
-public sealed class FighterInfo : Component
+internal sealed class FighterInfo : Component
 {
     private int shown = -1;
 

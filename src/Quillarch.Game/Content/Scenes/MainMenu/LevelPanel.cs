@@ -1,11 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Ui;
-using UiImage = Quillarch.Engine.UI.Image;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
@@ -16,10 +15,8 @@ namespace Quillarch.Game.Content.Scenes.MainMenu;
 /// </summary>
 internal static class LevelPanel
 {
-    private const int Columns = 5;
-    private const float TileWidth = 260;
+    private const float TileWidth = LevelGrid.TileWidth;
     private const float TileHeight = 236;
-    private const float Gap = 36;
 
     public static SceneObject Build(MenuBuild b)
     {
@@ -31,16 +28,8 @@ internal static class LevelPanel
         panel.AddComponent<ModeCaption>(c => c.Label = subtitle);
         menu.lvlCoinTxt = ArenaUi.CoinBadge(panel, "Coins", ArenaUi.TopRight, new Vector2(-48, 56));
 
-        var grid = UiFactory.Element(panel, "Grid");
-        float gridWidth = (Columns * TileWidth) + ((Columns - 1) * Gap);
-        grid.Place(ArenaUi.TopCenter, new Vector2(0, 236), new Vector2(gridWidth, (2 * TileHeight) + Gap), new Vector2(0.5f, 0));
-        var levels = new SceneObject[GameModes.LevelsPerMode];
-        for (int i = 0; i < levels.Length; i++)
-        {
-            float x = (i % Columns) * (TileWidth + Gap);
-            float y = (i / Columns) * (TileHeight + Gap);
-            levels[i] = Tile(grid.SceneObject, b, i, x, y);
-        }
+        var levels = LevelGrid.Build(
+            panel, 236, TileHeight, GameModes.LevelsPerMode, b.Click, menu.selectLevelBtn, (tile, index, number) => Markers(tile, b, index, number));
 
         var play = ArenaUi.Button(panel, "PlayNext", "PLAY NEXT LEVEL  \u25B6", ButtonStyle.Primary, b.Click, menu.gotoGamePlay, 38);
         play.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 800), new Vector2(560, 100), new Vector2(0.5f, 0));
@@ -50,20 +39,8 @@ internal static class LevelPanel
         return panel;
     }
 
-    private static SceneObject Tile(SceneObject grid, MenuBuild b, int index, float x, float y)
+    private static void Markers(SceneObject root, MenuBuild b, int index, string number)
     {
-        string number = (index + 1).ToString(CultureInfo.InvariantCulture);
-        var tile = ArenaUi.PlainButton(grid, "Level" + number, ArenaTheme.PanelRaised, 24, b.Click, () => b.Menu.selectLevelBtn(index));
-        var background = (UiImage)tile.TargetGraphic!;
-        background.OutlineColor = ArenaTheme.Outline;
-        background.OutlineWidth = 2;
-
-        // Locked tiles look dim through their marker, not by fading: the offer on them must stay bright.
-        tile.DisabledAlpha = 1f;
-        tile.Colors = tile.Colors with { Disabled = new Color(0.55f, 0.55f, 0.62f) };
-        ArenaUi.At(tile, x, y, TileWidth, TileHeight);
-        var root = tile.SceneObject;
-
         var locked = Marker(root, "Locked", number, ArenaTheme.TextFaint);
         Lock(locked, new Vector2(96, 30));
         var offer = ArenaUi.Button(locked, "Unlock", "\u25B6  UNLOCK", ButtonStyle.Reward, b.Click, () => b.Menu.WatchVideoToUnlockLevel(index), 22);
@@ -88,10 +65,8 @@ internal static class LevelPanel
         Caption(frontier, "\u25B6  PLAY", ArenaTheme.AccentSoft);
 
         // As the scene starts, before the menu sorts them: locked.
-        tile.Interactable = false;
         cleared.SetActive(false);
         frontier.SetActive(false);
-        return root;
     }
 
     /// <summary>A child over the whole tile with the level's number; the tile's first three children are these.</summary>

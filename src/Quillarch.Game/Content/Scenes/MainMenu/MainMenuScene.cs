@@ -1,9 +1,10 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Content.Audio;
-using Quillarch.Game.Content.Characters;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Scenes.Stage;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 
@@ -13,7 +14,7 @@ namespace Quillarch.Game.Content.Scenes.MainMenu;
 /// "MainMenu": the fighters on their stage and the seven panels of <see cref="MenuController"/>,
 /// every control wired to its operation. The links come from the settings "links.*".
 /// </summary>
-public static class MainMenuScene
+internal static class MainMenuScene
 {
     public const string CanvasName = "MenuCanvas";
 

@@ -1,11 +1,12 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Content.Definitions;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
 /// <summary>Names the stored play mode each time its screen opens.</summary>
-public sealed class ModeCaption : Component
+internal sealed class ModeCaption : Component
 {
     public Text? Label;
 

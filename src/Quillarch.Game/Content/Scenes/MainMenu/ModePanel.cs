@@ -3,6 +3,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Ui;
 using UiImage = Quillarch.Engine.UI.Image;
 

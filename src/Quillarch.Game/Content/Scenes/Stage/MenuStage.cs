@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
-using Quillarch.Game.Content.Characters;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Characters;
 
 namespace Quillarch.Game.Content.Scenes.Stage;
 
@@ -10,7 +10,7 @@ namespace Quillarch.Game.Content.Scenes.Stage;
 /// The menus' 3D backdrop: a lit pedestal right of centre, where the fighters stand one at a time
 /// on a turntable, with pillars fading into the dark behind. The menu panels sit on the left.
 /// </summary>
-public static class MenuStage
+internal static class MenuStage
 {
     /// <summary>Where the fighter stands across a 1920-wide reference screen: the camera is set to put it there.</summary>
     public const float FighterScreenX = 1250;

@@ -4,7 +4,7 @@ using Quillarch.Engine.Core;
 namespace Quillarch.Game.Content.Scenes.Stage;
 
 /// <summary>Turns its object slowly back and forth about Y, so a fighter on show keeps its face to the camera.</summary>
-public sealed class Turntable : Component
+internal sealed class Turntable : Component
 {
     /// <summary>The heading the sway is centred on, degrees.</summary>
     public float BaseYaw;

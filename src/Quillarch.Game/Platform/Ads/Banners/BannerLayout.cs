@@ -3,7 +3,7 @@ using Quillarch.Game.Platform.Ads.Presentation;
 namespace Quillarch.Game.Platform.Ads.Banners;
 
 /// <summary>Banner sizes in pixels and their place on the screen.</summary>
-public static class BannerLayout
+internal static class BannerLayout
 {
     public const float ReferenceDpi = 160f;
 

@@ -7,7 +7,7 @@ namespace Quillarch.Game.Platform.Ads.Consent;
 /// consent region; debug settings override that on a listed test device. Consent given through the
 /// form is stored in the preference store, so a later run starts "obtained".
 /// </summary>
-public sealed class SimulatedConsentService : IConsentService
+internal sealed class SimulatedConsentService : IConsentService
 {
     internal const string ConsentGivenKey = "QuillarchAdNetwork.ConsentGiven";
 

@@ -8,7 +8,7 @@ namespace Quillarch.Game.Platform.Ads.Presentation;
 /// real seconds (a rewarded one is watched to the end first, so its reward is earned); tests can
 /// instead close it now, close it early or click it.
 /// </summary>
-public sealed class HeadlessAdPresenter : IAdPresenter
+internal sealed class HeadlessAdPresenter : IAdPresenter
 {
     private readonly World world;
     private readonly RealTimeTimers timers;

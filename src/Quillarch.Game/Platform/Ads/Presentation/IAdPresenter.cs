@@ -6,7 +6,7 @@ namespace Quillarch.Game.Platform.Ads.Presentation;
 /// player closes a full-screen ad (saying whether the reward was earned) and the presentations'
 /// Click when the player clicks an ad.
 /// </summary>
-public interface IAdPresenter
+internal interface IAdPresenter
 {
     /// <summary>The ad covers the game until the presenter closes it.</summary>
     void ShowFullScreen(FullScreenPresentation ad);

@@ -1,3 +1,3 @@
 namespace Quillarch.Game.Platform.Ads.Presentation;
 
-public readonly record struct ShownBanner(BannerPresentation Banner, PixelRect Rect);
+internal readonly record struct ShownBanner(BannerPresentation Banner, PixelRect Rect);

@@ -4,7 +4,7 @@ namespace Quillarch.Game.Platform.Ads.Simulation;
 /// Outcomes queued by tests. The next load (or show) of a format takes the first queued entry for
 /// that format (and unit, when one was named) instead of rolling the network's dice.
 /// </summary>
-public sealed class AdNetworkScript
+internal sealed class AdNetworkScript
 {
     private readonly List<(AdFormat Format, string? UnitId, ScriptedLoad Load)> loads = new();
     private readonly List<(AdFormat Format, string? UnitId, ScriptedShow Show)> shows = new();

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Platform.Ads.Simulation;
 
 /// <summary>A load outcome a test decides in advance, instead of the network's dice.</summary>
-public sealed record ScriptedLoad
+internal sealed record ScriptedLoad
 {
     private ScriptedLoad(ScriptedLoadKind kind, AdError? error, double? latencySeconds)
     {

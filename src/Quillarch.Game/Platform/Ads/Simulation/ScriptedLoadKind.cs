@@ -1,6 +1,6 @@
 namespace Quillarch.Game.Platform.Ads.Simulation;
 
-public enum ScriptedLoadKind
+internal enum ScriptedLoadKind
 {
     Succeed,
     NoFill,

@@ -1,7 +1,7 @@
 namespace Quillarch.Game.Platform.Ads.Simulation;
 
 /// <summary>A show outcome a test decides in advance. Whether the reward is earned is the presenter's to say.</summary>
-public sealed record ScriptedShow
+internal sealed record ScriptedShow
 {
     private ScriptedShow(AdError? error, RewardOrder rewardOrder, double lateRewardSeconds)
     {

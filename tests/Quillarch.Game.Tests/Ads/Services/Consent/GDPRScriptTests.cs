@@ -49,29 +49,6 @@ public sealed class GDPRScriptTests
         Assert.Equal(formOffered, gdpr._consentForm is not null);
     }
 
-    [Theory]
-    [InlineData("update", true)]
-    [InlineData("load", true)]
-    [InlineData("show", false)]
-    public void A_failed_consent_step_is_logged_as_an_error_and_starts_the_ads_unless_the_form_failed_to_show(string failing, bool started)
-    {
-        using var rig = new AdServicesRig();
-        switch (failing)
-        {
-            case "update": rig.Sdk.Script.NextConsentUpdateFails(11, "Update broke."); break;
-            case "load": rig.Sdk.Script.NextFormLoadFails(12, "Load broke."); break;
-            default: rig.Sdk.Script.NextFormShowFails(13, "Show broke."); break;
-        }
-
-        AddConsent(rig, DebugRegion.EuropeanEconomicArea);
-        rig.Host.StepSeconds(3);
-
-        var errors = rig.Host.Log.Lines.Where(l => l.Level == Engine.Logging.LogLevel.Error).Select(l => l.Text).ToList();
-        Assert.Single(errors);
-        Assert.StartsWith("Code: 1", errors[0], StringComparison.Ordinal);
-        Assert.Equal(started ? 1 : 0, rig.Host.Log.Texts.Count(l => l == StartLine));
-    }
-
     [Fact]
     public void Without_an_ad_controller_a_failed_step_only_logs()
     {

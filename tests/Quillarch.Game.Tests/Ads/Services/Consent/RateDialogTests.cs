@@ -3,7 +3,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Content.RateDialogs;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Consent;
-using Quillarch.Game.Shell.Store;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Ads.Services.Consent;
 

@@ -16,6 +16,7 @@ internal sealed partial class FullScreenAdView : Component
 {
     private static readonly Color RewardPending = new(1f, 0.78f, 0.22f);
     private static readonly Color RewardDone = new(0.32f, 0.86f, 0.48f);
+    private static readonly CountTexts RewardIn = new("Reward in {0} s", 600);
 
     private UiAdPresenter presenter = null!;
     private double closeDelay;
@@ -155,7 +156,7 @@ internal sealed partial class FullScreenAdView : Component
         if (countdown != shownCountdown)
         {
             shownCountdown = countdown;
-            closeLabel.Content = unlocked ? "\u2715" : CountdownText.Number(countdown);
+            closeLabel.Content = unlocked ? "\u2715" : CountTexts.Numbers[countdown];
             closeLabel.FontSize = unlocked ? 40 : 36;
         }
 
@@ -172,7 +173,7 @@ internal sealed partial class FullScreenAdView : Component
         if (left != shownRewardCountdown)
         {
             shownRewardCountdown = left;
-            rewardLabel!.Content = earned ? "Reward unlocked \u2713" : CountdownText.RewardIn(left);
+            rewardLabel!.Content = earned ? "Reward unlocked \u2713" : RewardIn[left];
             rewardFillImage!.Color = earned ? RewardDone : RewardPending;
         }
     }

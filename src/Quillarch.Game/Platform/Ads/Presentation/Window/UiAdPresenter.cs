@@ -13,7 +13,7 @@ namespace Quillarch.Game.Platform.Ads.Presentation.Window;
 /// </summary>
 public sealed class UiAdPresenter : IAdPresenter
 {
-    public const int BannerSortOrder = 30_000;
+    public const int BannerSortOrder = Engine.UI.Immediate.ImmediateGui.OverlaySortOrder;
 
     /// <summary>Above the banners too: a full-screen ad covers everything.</summary>
     public const int FullScreenSortOrder = 30_100;

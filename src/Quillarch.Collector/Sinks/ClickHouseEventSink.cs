@@ -1,0 +1,114 @@
+using System.Net;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+
+namespace Quillarch.Collector.Sinks;
+
+/// <summary>
+/// Events into ClickHouse over its HTTP interface, one INSERT per batch in JSONEachRow. Repeated ids are
+/// folded by the table's replacing merge tree, so the count of new ids is not known here: every
+/// event written counts as stored, and readers use FINAL.
+/// </summary>
+public sealed class ClickHouseEventSink : IEventSink
+{
+    public const string Table = "quillarch_events";
+
+    private static readonly string InsertQuery = $"INSERT INTO {Table} FORMAT JSONEachRow";
+
+    private readonly HttpClient http;
+    private readonly Uri endpoint;
+
+    public ClickHouseEventSink(Uri server, TimeSpan timeout)
+    {
+        endpoint = server;
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false, MaxConnectionsPerServer = 64 }) { Timeout = timeout };
+    }
+
+    public int ParallelWrites => 4;
+
+    public string Description => "clickhouse:" + endpoint;
+
+    public static string Schema()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Quillarch.Collector.Schema.clickhouse-events.sql")
+            ?? throw new InvalidOperationException("The ClickHouse schema is missing from the build.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public async Task PrepareAsync(CancellationToken cancel) => await QueryAsync(Schema(), cancel).ConfigureAwait(false);
+
+    public async Task<int[]> WriteAsync(IReadOnlyList<IReadOnlyList<CollectedEvent>> batches, CancellationToken cancel)
+    {
+        using var body = new MemoryStream(256 * batches.Sum(b => b.Count));
+        using (var writer = new Utf8JsonWriter(body))
+        {
+            foreach (var e in batches.SelectMany(b => b))
+            {
+                writer.Reset(body);
+                writer.WriteStartObject();
+                writer.WriteString("id", e.Id);
+                writer.WriteNumber("time", e.Time.ToUnixTimeSeconds());
+                writer.WriteNumber("time_ms", e.Time.ToUnixTimeMilliseconds());
+                writer.WriteString("player", e.Player);
+                writer.WriteString("session", e.Session);
+                writer.WriteString("build", e.Build);
+                writer.WriteString("backend", e.Backend);
+                writer.WriteString("name", e.Name);
+                writer.WriteString("params", e.Parameters);
+                writer.WriteNumber("received", e.Received.ToUnixTimeSeconds());
+                writer.WriteEndObject();
+                writer.Flush();
+                body.WriteByte((byte)'\n');
+            }
+        }
+
+        await PostAsync(InsertQuery, new ByteArrayContent(body.GetBuffer(), 0, (int)body.Length), cancel).ConfigureAwait(false);
+        return batches.Select(b => b.Count).ToArray();
+    }
+
+    /// <summary>Runs one statement; the answer's text (for a SELECT with FORMAT JSONEachRow, one row a line).</summary>
+    public async Task<string> QueryAsync(string sql, CancellationToken cancel) =>
+        await PostAsync(null, new StringContent(sql, Encoding.UTF8, "text/plain"), cancel).ConfigureAwait(false);
+
+    public ValueTask DisposeAsync()
+    {
+        http.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
+    private async Task<string> PostAsync(string? query, HttpContent content, CancellationToken cancel)
+    {
+        var address = query is null ? endpoint : new Uri(endpoint, "?query=" + Uri.EscapeDataString(query));
+        try
+        {
+            using (content)
+            {
+                using var response = await http.PostAsync(address, content, cancel).ConfigureAwait(false);
+                string text = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+                if (response.StatusCode != HttpStatusCode.OK)
+                {
+                    throw new SinkUnavailableException($"ClickHouse at {endpoint} answered HTTP {(int)response.StatusCode}: {FirstLine(text)}");
+                }
+
+                return text;
+            }
+        }
+        catch (HttpRequestException ex)
+        {
+            throw new SinkUnavailableException($"ClickHouse at {endpoint} cannot be reached: {ex.Message}", ex);
+        }
+        catch (TaskCanceledException ex) when (!cancel.IsCancellationRequested)
+        {
+            throw new SinkUnavailableException($"ClickHouse at {endpoint} did not answer within {http.Timeout.TotalSeconds:0} s", ex);
+        }
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        string line = end < 0 ? text : text[..end];
+        return line.Length <= 300 ? line : line[..300];
+    }
+}

@@ -1,0 +1,9 @@
+using Quillarch.Engine.Platform;
+
+namespace Quillarch.Game.Ads.Services.BannerBackground;
+
+/// <summary>A component that knows the screen's current safe area (pixels, origin bottom-left).</summary>
+public interface ISafeAreaSource
+{
+    Rect SafeArea { get; }
+}

@@ -1,5 +1,0 @@
-using Quillarch.Engine.Rendering;
-
-namespace Quillarch.Game.Content;
-
-public sealed record GameMode(int Number, string Name, string Description, Color Color);

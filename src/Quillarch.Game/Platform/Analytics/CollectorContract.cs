@@ -1,0 +1,27 @@
+namespace Quillarch.Game.Platform.Analytics;
+
+/// <summary>
+/// What the game's uploader and the collector agree on. A batch is set aside for good only when the
+/// collector answers 400 with <see cref="RejectedHeader"/> set to <see cref="Malformed"/>: that answer
+/// says the events themselves break the rules, so sending them again cannot help. Every other refusal
+/// (a wrong key, a missing route, a proxy's error, throttling, a full store) is the path's fault, not
+/// the events', and is retried with back-off; 413 is answered by sending the batch in halves.
+/// </summary>
+internal static class CollectorContract
+{
+    /// <summary>The per-build ingestion key; never logged.</summary>
+    public const string KeyHeader = "X-Quillarch-Key";
+
+    /// <summary>The game's version, which names the key the collector checks.</summary>
+    public const string BuildHeader = "X-Quillarch-Build";
+
+    public const string RejectedHeader = "X-Quillarch-Rejected";
+
+    public const string Malformed = "malformed";
+
+    /// <summary>The most events one batch may carry.</summary>
+    public const int MaxEventsPerBatch = AnalyticsSettings.MaxBatchSize;
+
+    /// <summary>The longest id (event, batch or session) the collector takes.</summary>
+    public const int MaxIdLength = 64;
+}

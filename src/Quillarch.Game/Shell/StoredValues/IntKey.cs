@@ -1,0 +1,16 @@
+using Quillarch.Engine.Storage;
+
+namespace Quillarch.Game.Shell.StoredValues;
+
+/// <summary>A stored integer: its key text and the default its readers pass.</summary>
+internal readonly record struct IntKey(string Name, int Default)
+{
+    public int Read(PreferenceStore store) => store.GetInt(Name, Default);
+
+    /// <summary>For the few readers that pass a different default than the register's.</summary>
+    public int Read(PreferenceStore store, int readerDefault) => store.GetInt(Name, readerDefault);
+
+    public void Write(PreferenceStore store, int value) => store.SetInt(Name, value);
+
+    public bool IsSet(PreferenceStore store) => Read(store) == 1;
+}

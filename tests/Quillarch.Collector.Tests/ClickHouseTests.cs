@@ -1,0 +1,82 @@
+using System.Net;
+using System.Text;
+using Quillarch.Collector.ClickHouse;
+using Quillarch.Collector.Sinks;
+using Quillarch.Engine.Logging;
+using Quillarch.Game.Platform.Analytics;
+
+namespace Quillarch.Collector.Tests;
+
+public sealed class ClickHouseTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+
+    [ClickHouseFact]
+    public async Task ABatchWrittenTwiceIsCountedOnceAndTheGameSurvivesTheStoreGoingAwayAndComingBack()
+    {
+        using var scratch = new Scratch();
+        using var server = LocalClickHouse.Start(scratch.Path, Bound);
+        await using var sink = new ClickHouseEventSink(server.Address, TimeSpan.FromSeconds(10));
+        await using var collector = new RunningCollector(Path.Combine(scratch.Path, "unused.db"), sink: () => new ClickHouseEventSink(server.Address, TimeSpan.FromSeconds(5)));
+        await collector.StartAsync();
+        var options = new AnalyticsClientOptions
+        {
+            DataFolder = Path.Combine(scratch.Path, "player"),
+            Log = new LogConsole(),
+            Build = RunningCollector.Build,
+            Settings = new AnalyticsSettings { CollectorAddress = collector.EventsAddress, BatchSize = 10, IngestionKey = RunningCollector.Key },
+            Delay = (_, cancel) => Task.Delay(20, cancel),
+        };
+
+        using (var client = AnalyticsClient.Open(options))
+        {
+            for (int i = 0; i < 25; i++)
+            {
+                client.LogEvent("Levels", AnalyticsParameter.Integer("Started", i));
+            }
+
+            Assert.True(client.Flush(Bound));
+
+            // The store goes away: the collector says 503 and the events wait in the player's outbox.
+            server.Kill();
+            using (var http = new HttpClient())
+            using (var answer = await http.SendAsync(Request(collector)))
+            {
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.StatusCode);
+                Assert.NotNull(answer.Headers.RetryAfter);
+            }
+
+            for (int i = 0; i < 25; i++)
+            {
+                client.LogEvent("Levels", AnalyticsParameter.Integer("Won", i));
+            }
+
+            Assert.False(client.Flush(TimeSpan.FromMilliseconds(500)));
+            server.Restart(Bound);
+            Assert.True(client.Flush(Bound));
+        }
+
+        // Sent again, as a killed game would after restarting: still one row per id.
+        var again = new List<CollectedEvent>();
+        for (int i = 0; i < 3; i++)
+        {
+            again.Add(new CollectedEvent($"dup-{i}", DateTimeOffset.UtcNow, "s-1", "1.0.0", "service", "Levels", "{}", DateTimeOffset.UtcNow));
+        }
+
+        await sink.WriteAsync([again], CancellationToken.None);
+        await sink.WriteAsync([again], CancellationToken.None);
+        string counts = await sink.QueryAsync("SELECT count(), uniqExact(id) FROM quillarch_events FINAL FORMAT TSV", CancellationToken.None);
+        Assert.Equal("53\t53", counts.Trim());
+    }
+
+    private static HttpRequestMessage Request(RunningCollector collector)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, collector.EventsAddress)
+        {
+            Content = new StringContent("""{"batch":"b-x","events":[{"id":"x-1","time":"2026-12-25T01:02:03Z","session":"s-1","backend":"service","name":"Levels","params":{}}]}""", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Add("X-Quillarch-Build", RunningCollector.Build);
+        request.Headers.Add("X-Quillarch-Key", RunningCollector.Key);
+        return request;
+    }
+}
