@@ -32,6 +32,7 @@ internal static class HudLayout
     {
         var theme = UiTheme.Default;
         var canvas = UiFactory.Canvas(world, CanvasName, sortOrder: 10);
+        canvas.ScaleMode = CanvasScaleMode.FitReference;
         var root = canvas.SceneObject;
 
         var health = UiFactory.Image(root, "Health", Glass, 16f);
@@ -63,6 +64,7 @@ internal static class HudLayout
         var hintBox = UiFactory.Image(root, "Hint", Glass, 20f);
         hintBox.Layout().Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1360, 80));
         hintBox.RaycastTarget = false;
+        hintBox.SceneObject.AddComponent<BannerClearance>();
         var hint = UiFactory.Text(hintBox.SceneObject, "Text", string.Empty, 30, theme.TextPrimary, TextAlignment.MiddleCenter);
         hint.Layout().Stretch(28, 6, 28, 6);
         hint.Wrap = true;
@@ -139,6 +141,7 @@ internal static class HudLayout
         var dim = UiFactory.Image(root, name, new Color(0f, 0f, 0f, 0.55f));
         var panel = UiFactory.Panel(dim.SceneObject, "Panel", theme);
         panel.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 640));
+        panel.SceneObject.AddComponent<BannerClearance>();
         var heading = UiFactory.Text(panel.SceneObject, "Title", title, 56, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
         heading.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(PanelWidth - 80, 70));
         var sub = UiFactory.Text(panel.SceneObject, "Subtitle", subtitle, theme.CaptionSize + 4, theme.TextSecondary, TextAlignment.MiddleCenter);

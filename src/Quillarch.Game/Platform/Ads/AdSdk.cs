@@ -19,6 +19,10 @@ internal static class AdSdk
         Attached.AddOrUpdate(world, sdk);
     }
 
+    /// <summary>The attached SDK's presenter, without making a network for a world that has none.</summary>
+    public static IAdPresenter? PresenterOf(World world) =>
+        Attached.TryGetValue(world, out var sdk) && sdk is SimulatedAdSdk simulated ? simulated.Presenter : null;
+
     public static IAdSdk For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

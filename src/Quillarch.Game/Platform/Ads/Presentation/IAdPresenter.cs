@@ -21,4 +21,9 @@ internal interface IAdPresenter
     /// when it cannot: the network then gives its scripted answer after the form's time.
     /// </summary>
     bool ShowConsentForm(Consent.ConsentQuestion question) => false;
+
+    /// <summary>Adds the screen rectangles of the banners shown now, so screens can keep their controls clear of them.</summary>
+    void CollectBannerRects(List<PixelRect> into)
+    {
+    }
 }

@@ -108,6 +108,17 @@ public sealed class UiAdPresenter : IAdPresenter
         UiSystem.Of(world).Select(null, shown: false);
     }
 
+    public void CollectBannerRects(List<PixelRect> into)
+    {
+        for (int i = 0; i < banners.Count; i++)
+        {
+            if (!banners[i].IsDestroyed && banners[i].SceneObject.ActiveInHierarchy)
+            {
+                into.Add(banners[i].Rect);
+            }
+        }
+    }
+
     public bool ShowConsentForm(Consent.ConsentQuestion question)
     {
         ArgumentNullException.ThrowIfNull(question);
