@@ -44,8 +44,9 @@ internal static class MainPanel
         b.Menu.mainCoinTxt = ArenaUi.CoinBadge(panel, "Coins", ArenaUi.TopRight, new System.Numerics.Vector2(-48, 56));
 
         var plate = ArenaUi.Label(panel, "FighterName", string.Empty, 40, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
-        ArenaUi.At(plate, MenuStage.FighterScreenX - 190, 936, 380, 56);
-        ArenaUi.At(ArenaUi.Label(panel, "FighterCaption", "YOUR FIGHTER", 22, ArenaTheme.TextMuted, TextAlignment.MiddleCenter, bold: true), MenuStage.FighterScreenX - 190, 908, 380, 30);
+        // Under the fighter's feet whatever the window's shape: the stage keeps the feet near the bottom.
+        ArenaUi.Anchored(plate, ArenaUi.BottomLeft, MenuStage.FighterScreenX - 190, -88, 380, 56);
+        ArenaUi.Anchored(ArenaUi.Label(panel, "FighterCaption", "YOUR FIGHTER", 22, ArenaTheme.TextMuted, TextAlignment.MiddleCenter, bold: true), ArenaUi.BottomLeft, MenuStage.FighterScreenX - 190, -142, 380, 30);
         panel.AddComponent<FighterInfo>(f =>
         {
             f.Fighters = b.Fighters;
@@ -58,6 +59,10 @@ internal static class MainPanel
     }
 
     /// <summary>The controls line along the bottom of a screen.</summary>
-    public static void Hint(SceneObject panel, string text) =>
-        ArenaUi.Anchored(ArenaUi.Label(panel, "Hint", text, 22, ArenaTheme.TextFaint), ArenaUi.BottomLeft, Left, -40, 1000, 36);
+    public static void Hint(SceneObject panel, string text)
+    {
+        var hint = ArenaUi.Label(panel, "Hint", text, 22, ArenaTheme.TextFaint);
+        ArenaUi.Anchored(hint, ArenaUi.BottomLeft, Left, -40, 1000, 36);
+        hint.SceneObject.AddComponent<Gameplay.Hud.BannerClearance>();
+    }
 }
