@@ -88,7 +88,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false) =>
         Cast(origin, direction, radius, maxDistance, includeTriggers, null, out hit);
 
-    /// <summary>Casts that ignore colliders of one object tree (the caster's own body).</summary>
+    /// <summary>Casts that ignore the colliders of one object and its children (the caster's own body), not its siblings.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, SceneObject ignoreRoot) =>
         Cast(origin, direction, radius, maxDistance, false, ignoreRoot, out hit);
 
@@ -130,7 +130,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if ((!includeTriggers && c.IsTrigger) || (ignore is not null && ReferenceEquals(c.Transform.Root, ignore.Root)))
+            if ((!includeTriggers && c.IsTrigger) || (ignore is not null && IsWithin(c.Transform, ignore)))
             {
                 continue;
             }
@@ -148,6 +148,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
 
         return found;
+    }
+
+    // A level keeps the player and its walls under one root: comparing roots would ignore the walls too.
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ResolveBodies()

@@ -127,4 +127,22 @@ public sealed class FollowCameraTests
         Assert.True(Vector3.Dot(look, toRobot) > Vector3.Dot(toHero, toRobot), "the view leans toward the robot");
         Assert.True(Vector3.Dot(look, toHero) > 0.9f, "the fighter stays well in frame");
     }
+
+    [Fact]
+    public void A_wall_behind_the_fighter_pulls_the_camera_in_even_when_both_belong_to_one_level()
+    {
+        var (host, hero, camera, _) = Arena(w =>
+        {
+            // As a level builds them: the fighter and the walls under one root.
+            var level = w.CreateObject("Level");
+            w.FindWithTag("Player")!.Transform.SetParent(level.Transform);
+            var wall = w.CreateObject("Wall", level);
+            wall.Transform.Position = new Vector3(0, 3f, 3f);
+            wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(8, 6, 0.4f));
+        });
+        using var _ = host;
+        host.StepFrames(10);
+        float distance = Vector3.Distance(camera.Transform.Position, hero.Transform.Position + new Vector3(0, camera.Height, 0));
+        Assert.True(distance < 3f, $"the camera stands {distance} m back, behind the wall 3 m away");
+    }
 }

@@ -72,6 +72,7 @@ internal static class PlayerAssembly
             FighterStats.For(look.Power, look.Speed).ApplyTo(c);
         });
         root.AddComponent<FighterSounds>();
+        root.AddComponent<BlobShadow>(s => s.FeetBelow = CapsuleHeight * 0.5f);
         var flash = root.AddComponent<HitFlash>();
         character.Damaged += _ => flash.Flash();
         root.AddComponent<PlayerLink>();

@@ -34,6 +34,11 @@ internal static class RobotAssembly
             r.Waypoints = [.. patrol];
             r.Animator = animator;
         });
+        root.AddComponent<BlobShadow>(s =>
+        {
+            s.FeetBelow = CapsuleHeight * 0.5f * kind.Scale;
+            s.Size = 1.1f * kind.Scale;
+        });
         var flash = root.AddComponent<HitFlash>();
         robot.Hurt += _ => flash.Flash();
         return robot;

@@ -114,7 +114,7 @@ internal sealed class ThirdPersonCamera : Component
         float distance = Distance;
 
         // Pull in ahead of walls so the fighter stays in view.
-        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, Target.Root.SceneObject))
+        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, Target.SceneObject))
         {
             distance = MathF.Max(0.8f, hit.Distance - 0.1f);
         }

@@ -89,4 +89,26 @@ public sealed class HitFeedbackTests
         var model = robot.SceneObject.Transform.Find("Body")!.Find("Model")!;
         Assert.Equal(RobotModel.DeadLift, model.LocalPosition.Y, 2);
     }
+
+    [Fact]
+    public void Figures_cast_a_blob_shadow_on_the_ground_below_that_shrinks_as_they_rise_and_levels_have_a_fill_light()
+    {
+        using var host = LevelSession.Start(0);
+        var hero = host.Find<ThirdPersonCharacter>()!;
+        var shadow = hero.GetComponent<BlobShadow>()!;
+        host.StepFrames(2);
+        Assert.True(shadow.IsShown);
+        float feet = hero.Transform.Position.Y - 0.9f;
+        Assert.Equal(feet, shadow.GroundPoint.Y, 1);
+        var disc = hero.SceneObject.Transform.Find("BlobShadow")!;
+        float standing = disc.LossyScale.X;
+
+        hero.Transform.Position += new Vector3(0, 2, 0);
+        host.StepFrame();
+        Assert.True(disc.LossyScale.X < standing * 0.8f, $"{disc.LossyScale.X} vs {standing}");
+        Assert.Equal(feet, disc.Position.Y, 1);
+
+        Assert.All(host.World.FindObjectsOfType<Robot>(), r => Assert.True(r.GetComponent<BlobShadow>()!.IsShown));
+        Assert.NotNull(host.World.Rendering.FillLight);
+    }
 }
