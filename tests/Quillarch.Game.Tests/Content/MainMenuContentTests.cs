@@ -260,4 +260,23 @@ public sealed class MainMenuContentTests
         content.Click("MenuCanvas/Modes/Mode1");
         Assert.Equal(ClearedCaption.Won, State(3));
     }
+
+    [Fact]
+    public void Winning_a_modes_last_level_opens_the_menu_on_the_campaign_complete_screen_once()
+    {
+        using (var level = Levels.LevelSession.Start(9))
+        {
+            Levels.LevelSession.Hud(level).ShowLevelCompleteDialog();
+            level.StepFrames(3);
+            Assert.Equal(1, CampaignRecord.CompletedMode.Read(level.World.Prefs));
+        }
+
+        using var content = Menu(w => CampaignRecord.MarkCompleted(w.Prefs, 1));
+        Assert.True(content.World.Find("MenuCanvas/CampaignComplete") is not null);
+        Assert.Equal("MODE 1 COMPLETE!", content.Find<Text>("MenuCanvas/CampaignComplete/Card/Title").Content);
+        Assert.Equal(0, CampaignRecord.CompletedMode.Read(content.World.Prefs));
+        content.Click("MenuCanvas/CampaignComplete/Card/Continue");
+        Assert.Null(content.World.Find("MenuCanvas/CampaignComplete"));
+        Assert.Equal("Main", Showing(content));
+    }
 }

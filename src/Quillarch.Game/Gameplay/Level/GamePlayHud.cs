@@ -212,6 +212,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         Send("_Win");
         if (selectedLevel == LastLevelIndex)
         {
+            CampaignRecord.MarkCompleted(World.Prefs, mode);
             if (RemoteSwitches.IsOn("LevelComplete_Ad_Active"))
             {
                 currentSceneChangeDetails.ShowAd = true;
