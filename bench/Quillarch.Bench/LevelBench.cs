@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
-using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
-using Quillarch.Game;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Robots;
@@ -14,13 +12,15 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Bench;
 
 /// <summary>
-/// Level 10 in the real gameplay scene, headless, with all nine robots: engine and game time per
-/// frame (with the render list built for a 1280x720 view, as a window would) and bytes allocated per
-/// steady-state frame, first while the robots patrol, then while they chase the fighter across the arena.
+/// Level 10 in the real gameplay scene, headless, with all nine robots: time per frame (with the
+/// render list built for a 1280x720 view, as a window would) and bytes allocated per steady-state
+/// frame, first while the robots patrol, then in a fight: the fighter stands among them in the
+/// arena and strikes the nearest one on a steady beat while they close in and strike back.
 /// </summary>
 internal static class LevelBench
 {
-    private const int Frames = 3_000;
+    private const int PatrolFrames = 3_000;
+    private const int FightFrames = 900;
 
     public static void Run()
     {
@@ -31,64 +31,80 @@ internal static class LevelBench
                 LogToFile = false,
                 Setup = w =>
                 {
+                    GameServices.Compose(w);
                     Mode1Levels.Register(w);
                     StoredKeys.SelectedLevelIndex.Write(w.Prefs, 9);
                 },
             });
-        GameWorld.Current = host.World;
         var world = host.World;
 
         // Warm up: the scene load, first-frame steps, JIT, the intro.
-        Step(host, 2_000);
+        FrameMeter.Step(host, 2_000);
         var robots = world.FindObjectsOfType<Robot>();
         Console.WriteLine($"level: level 10, {robots.Count} robots, {world.Rendering.MeshCount} mesh renderers drawn, {world.Physics.Colliders.Count} colliders");
-        Measure("patrol", host, Frames);
+        FrameMeter.Measure("level (patrol)", host, PatrolFrames, null);
 
-        // The fighter walks into the arena in circles, out of reach, so every robot gives chase.
+        // Into the arena, between the two front robots and the heavy on the dais.
         var hero = world.FindObjectOfType<ThirdPersonCharacter>()!;
-        var chaser = new Circler(hero);
-        world.AddFixedStepSystem(chaser);
-        hero.Transform.Position = new Vector3(0, 0.95f, 9f);
-        Step(host, 600);
-        int chasing = robots.Count(r => r.State is RobotState.Chase or RobotState.WindUp or RobotState.Strike or RobotState.Recover);
-        Console.WriteLine($"level: {chasing} of {robots.Count} robots chasing");
-        Measure("chase", host, Frames);
-        Console.WriteLine($"level: fighter health {hero.Health} after the chase (the robots never caught up)");
+        var brawler = new Brawler(hero, robots);
+        world.InputSource = brawler;
+        hero.Transform.Position = new Vector3(0, 0.95f, 4.5f);
+        FrameMeter.Step(host, 60);
+        var fight = new FightCount(robots, hero);
+        FrameMeter.Measure("level (fight)", host, FightFrames, fight);
+        Console.WriteLine($"level (fight): {fight.Engaged:0.0} robots engaged per frame on average, {fight.InReach:0.0} in reach; " +
+            $"{brawler.Beats} strikes pressed; {fight.Standing()} of {robots.Count} robots standing at the end, fighter health {hero.Health:0}");
     }
 
-    private static void Measure(string phase, HeadlessHost host, int frames)
+    /// <summary>Counts, each frame, robots that chase or fight and robots within striking distance of the fighter.</summary>
+    internal sealed class FightCount(List<Robot> robots, ThirdPersonCharacter hero) : FrameMeter.ISample
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
-        var watch = Stopwatch.StartNew();
-        Step(host, frames);
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"level ({phase}): {watch.Elapsed.TotalMilliseconds / frames:0.000} ms per frame (goal < 2 ms)");
-        Console.WriteLine($"level ({phase}): {(double)allocated / frames:0.0} bytes allocated per frame (goal 0), gen0 collections {GC.CollectionCount(0) - gen0}");
-    }
+        private long frames;
+        private long engaged;
+        private long inReach;
 
-    private static void Step(HeadlessHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
+        public double Engaged => frames == 0 ? 0 : (double)engaged / frames;
+
+        public double InReach => frames == 0 ? 0 : (double)inReach / frames;
+
+        public void Sample()
         {
-            host.StepFrame();
-            host.World.Rendering.BuildRenderList(1280, 720);
+            frames++;
+            var at = hero.Transform.Position;
+            for (int i = 0; i < robots.Count; i++)
+            {
+                var r = robots[i];
+                if (r.SceneObject.IsDestroyed || r.IsDead)
+                {
+                    continue;
+                }
+
+                if (r.State is RobotState.Chase or RobotState.WindUp or RobotState.Strike or RobotState.Recover or RobotState.Stagger)
+                {
+                    engaged++;
+                }
+
+                var to = r.Transform.Position - at;
+                to.Y = 0;
+                if (to.Length() <= r.Kind.AttackRange + 0.4f)
+                {
+                    inReach++;
+                }
+            }
         }
-    }
 
-    /// <summary>Keeps the fighter running a wide circle faster than any robot, so the chase never ends in a fight.</summary>
-    private sealed class Circler(ThirdPersonCharacter hero) : IFixedStepSystem
-    {
-        private float angle;
-
-        public void FixedStep(World world, float dt)
+        public int Standing()
         {
-            angle += dt * 1.2f;
-            var body = hero.Transform;
-            body.Position = new Vector3(MathF.Sin(angle) * 9f, body.Position.Y, MathF.Cos(angle) * 9f);
+            int n = 0;
+            for (int i = 0; i < robots.Count; i++)
+            {
+                if (!robots[i].SceneObject.IsDestroyed && !robots[i].IsDead)
+                {
+                    n++;
+                }
+            }
+
+            return n;
         }
     }
 }

@@ -1,6 +1,11 @@
 namespace Quillarch.Bench;
 
-/// <summary>Runs a benchmark by name: `engine` (headless, the default), `level` (headless) or `render` (needs a display, e.g. under xvfb-run) or `collector [players] [events]` (analytics upload into SQLite and ClickHouse).</summary>
+/// <summary>
+/// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
+/// (headless, 100 300 1000 by default), `objects` (headless), `house` (mode 2's level 10 with every
+/// effect, headless), `render` (needs a display, e.g. under xvfb-run) or `collector [players] [events]`
+/// (analytics upload into SQLite and ClickHouse).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,12 +19,21 @@ public static class Program
             case "level":
                 LevelBench.Run();
                 return 0;
+            case "robots":
+                RobotsBench.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [100, 300, 1_000]);
+                return 0;
+            case "objects":
+                ObjectsBench.Run();
+                return 0;
+            case "house":
+                HouseEffectsBench.Run();
+                return 0;
             case "render":
                 return RenderBench.Run();
             case "collector":
                 return CollectorBench.Run(args);
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, render, collector.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector.");
                 return 2;
         }
     }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Raylib.Rendering;
-using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Raylib.Windowing;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Scenes;
@@ -31,7 +31,7 @@ internal static class RenderBench
 
     public static int Run()
     {
-        using var window = WindowHost.TryOpen(new WindowSettings { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "render bench" }, out var problem);
+        using var window = RaylibBackend.TryOpen(new WindowSettings { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "render bench" }, out var problem);
         if (window is null)
         {
             Console.Error.WriteLine($"render bench: {problem} Run it under a display, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\".");
@@ -43,12 +43,9 @@ internal static class RenderBench
         using var world = new World(new WorldOptions { DataFolder = folder, Headless = false, LogToFile = false });
         world.Time.TargetFrameRate = -1;
         world.Scenes.SetBuild([new SceneDefinition("Bench", Build)]);
-        window.Attach(world);
-        world.InputSource = window.Input;
 
-        // Before the scene loads, so text is laid out with the drawer's fonts from the start.
-        using var uiDrawer = new UiDrawer(world);
-        window.Renderer.DrawOverlay = uiDrawer.Draw;
+        // Before the scene loads, so text is laid out with the renderer's fonts from the start.
+        _ = new BackendHost(world, window, withAudio: false);
         world.Scenes.LoadScene(0);
         for (int i = 0; i < SettleFrames; i++)
         {
@@ -180,12 +177,12 @@ internal static class RenderBench
                 var item = source.Items[i];
                 drawMeshes[i] = meshes.Get(item.Mesh);
                 transforms[i] = meshes.NativeTransform(item.Mesh, item.World);
-                colors[i] = ColorConvert.ToNative(item.Color);
+                colors[i] = item.Color.ToNative();
             }
 
             projection = MatrixConvention.Projection(source.Projection);
             view = MatrixConvention.Transform(source.View);
-            clear = ColorConvert.ToNative(source.ClearColor);
+            clear = source.ClearColor.ToNative();
             material = Rl.LoadMaterialDefault();
             material.Shader = lit.Shader;
             white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

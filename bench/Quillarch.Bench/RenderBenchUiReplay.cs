@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Raylib.Rendering;
 using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.UI;
 using Raylib_cs;
@@ -25,7 +26,7 @@ internal sealed class RenderBenchUiReplay : IDisposable
 
     public RenderBenchUiReplay(World world)
     {
-        var ui = UiSystem.Of(world);
+        var ui = world.Ui;
         if (world.Gui.Commands.Count > 0)
         {
             throw new NotSupportedException("The replay covers canvases only; the bench scene draws no immediate-mode GUI.");
@@ -206,12 +207,12 @@ internal sealed class RenderBenchUiReplay : IDisposable
         float roundness = radius <= 0 ? 0 : Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
         if (fill.A * alpha > 0)
         {
-            recording.Add(new Op { Kind = roundness > 0 ? OpKind.RoundedRect : OpKind.Rect, Target = r, Radius = roundness, Tint = fill.ToRay(alpha) });
+            recording.Add(new Op { Kind = roundness > 0 ? OpKind.RoundedRect : OpKind.Rect, Target = r, Radius = roundness, Tint = fill.ToNative(alpha) });
         }
 
         if (hasOutline)
         {
-            recording.Add(new Op { Kind = roundness > 0 ? OpKind.RoundedRectLines : OpKind.RectLines, Target = r, Radius = roundness, Width = outlineWidth, Tint = outline.ToRay(alpha) });
+            recording.Add(new Op { Kind = roundness > 0 ? OpKind.RoundedRectLines : OpKind.RectLines, Target = r, Radius = roundness, Width = outlineWidth, Tint = outline.ToNative(alpha) });
         }
     }
 
@@ -226,7 +227,7 @@ internal sealed class RenderBenchUiReplay : IDisposable
         var glyphs = fonts.For(size, bold);
         var font = glyphs.Font;
         float scale = size / glyphs.BaseSize;
-        var tint = color.ToRay(alpha);
+        var tint = color.ToNative(alpha);
         float top = rect.Y + ((rect.Height - layout.Height) * alignment.Vertical());
         float across = alignment.Horizontal();
         var lines = layout.Lines;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quillarch.App.Demo;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content;
 using Quillarch.Game.Platform.RemoteConfig;
 
@@ -18,12 +19,14 @@ internal static class BuildProvider
         var content = GameContent.Build(options.Entry == GameOptions.ClassicEntry ? GameEntry.Classic : GameEntry.Main);
         return new(content.Scenes, world =>
         {
-            // Before the content's set-up, which starts the remote configuration client that reads it.
+            // Before the services are composed, so the remote configuration client reads it.
             if (options.RemoteConfigAddress is { } address)
             {
                 world.Settings.Set(RemoteConfigClient.AddressSetting, JsonValue.Create(address));
             }
 
+            // The app's composition root: the window's run gets the window's ad presenter, a headless run the headless one.
+            GameServices.Compose(world);
             content.Setup(world);
         });
     }

@@ -12,16 +12,21 @@ internal static class GameCommand
 
     private const int MinimumScreenshotColors = 8;
 
+    /// <summary>The shortest headless step: shorter ones would make a run of game seconds take forever.</summary>
+    public const double MinimumFixedStep = 1e-4;
+
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window on the simulated clock, as fast as the machine allows." };
-    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after that many seconds of game time (exit code 0)." };
-    private static readonly Option<long?> Frames = new("--frames") { Description = "Stop after that many frames (exit code 0)." };
-    private static readonly Option<double> FixedDt = new("--fixed-dt") { Description = "Real seconds each headless frame stands for.", DefaultValueFactory = _ => 1.0 / 60.0 };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after that many seconds of game time, which stands still while the game is paused or in the background (exit code 0).", CustomParser = r => ParseNumber(r, "--seconds", "a number of seconds") };
+    private static readonly Option<double?> RealSeconds = new("--real-seconds") { Description = "Stop after that many seconds on the wall clock, whatever the game does (exit code 0); for automation.", CustomParser = r => ParseNumber(r, "--real-seconds", "a number of seconds") };
+    private static readonly Option<long?> Frames = new("--frames") { Description = "Stop after that many frames (exit code 0).", CustomParser = ParseFrames };
+    private static readonly Option<double?> FixedDt = new("--fixed-dt") { Description = "Simulated real seconds each headless frame stands for (default 1/60).", CustomParser = r => ParseNumber(r, "--fixed-dt", "a number of seconds") };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The data folder: stored values, logs, settings.json (default: the per-user data folder)." };
     private static readonly Option<string?> SettingsFile = new("--settings") { Description = "A JSON settings file layered over the shipped defaults and the data folder's settings.json." };
     private static readonly Option<string?> Device = new("--device") { Description = "The device profile to play as (sets device.profile)." };
-    private static readonly Option<string?> InputScript = new("--input-script") { Description = "Play an input script: lines of '<seconds> key|hold|click ...'." };
+    private static readonly Option<string?> InputScript = new("--input-script") { Description = "Play an input script: lines of '<seconds> key|hold|click ...', timed on the real clock (the wall clock in a window, the simulated one headless)." };
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write log lines and scene changes to this file, one JSON object per line." };
-    private static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at that game time, as FILE@SECONDS (repeatable; window only)." };
+    private static readonly Option<string?> Record = new("--record") { Description = "Write the session's input (keys, holds, clicks) to this file as an input script, timed on the real clock, to replay with --input-script." };
+    private static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at that many seconds of game time, as FILE@SECONDS (repeatable; window only)." };
     private static readonly Option<string> Entry = CreateEntryOption();
     private static readonly Option<string[]> ProbeUrl = new("--probe-url") { Description = "An http(s) address the internet probe tries, in order (repeatable; replaces the built-in list)." };
     private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Where the remote configuration is fetched from: an http(s) address or a JSON file (sets remoteConfig.address)." };
@@ -30,7 +35,7 @@ internal static class GameCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillarch Arena: a 3D action game.");
-        foreach (var option in new Option[] { Headless, Seconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
+        foreach (var option in new Option[] { Headless, Seconds, RealSeconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Record, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
         {
             root.Options.Add(option);
         }
@@ -62,11 +67,18 @@ internal static class GameCommand
     {
         error = null;
         double? seconds = result.GetValue(Seconds);
+        double? realSeconds = result.GetValue(RealSeconds);
         long? frames = result.GetValue(Frames);
-        double fixedDt = result.GetValue(FixedDt);
-        if (seconds is { } s && (!double.IsFinite(s) || s <= 0))
+        double fixedDt = result.GetValue(FixedDt) ?? 1.0 / 60.0;
+        if (seconds is { } s && s <= 0)
         {
-            error = $"--seconds must be above 0, not {s}.";
+            error = $"--seconds must be above 0, not {Show(s)}.";
+            return null;
+        }
+
+        if (realSeconds is { } r && r <= 0)
+        {
+            error = $"--real-seconds must be above 0, not {Show(r)}.";
             return null;
         }
 
@@ -76,9 +88,9 @@ internal static class GameCommand
             return null;
         }
 
-        if (!double.IsFinite(fixedDt) || fixedDt <= 0 || fixedDt > 1)
+        if (fixedDt < MinimumFixedStep || fixedDt > 1)
         {
-            error = $"--fixed-dt must be above 0 and at most 1 second, not {fixedDt}.";
+            error = $"--fixed-dt must be between {Show(MinimumFixedStep)} and 1 second, not {Show(fixedDt)}.";
             return null;
         }
 
@@ -108,9 +120,9 @@ internal static class GameCommand
         }
 
         var device = result.GetValue(Device);
-        if (device is not null && string.IsNullOrWhiteSpace(device))
+        if (device is not null && !Quillarch.Engine.Platform.DeviceProfiles.IsKnown(device))
         {
-            error = "--device needs a profile name.";
+            error = $"--device takes one of {string.Join(", ", Quillarch.Engine.Platform.DeviceProfiles.Names)}, not '{device}'.";
             return null;
         }
 
@@ -135,6 +147,7 @@ internal static class GameCommand
             Headless = headless,
             ProbeUrls = probeUrls,
             Seconds = seconds,
+            RealSeconds = realSeconds,
             Frames = frames,
             FixedStep = fixedDt,
             DataFolder = result.GetValue(DataDir) ?? GameOptions.DefaultDataFolder(),
@@ -142,11 +155,45 @@ internal static class GameCommand
             Device = device,
             InputScript = result.GetValue(InputScript),
             Trace = result.GetValue(Trace),
+            Record = result.GetValue(Record),
             Screenshots = shots,
             Entry = result.GetValue(Entry) ?? GameOptions.MainEntry,
             RemoteConfigAddress = remoteConfig,
         };
     }
+
+    /// <summary>Reads a finite number, or says in words what the option takes.</summary>
+    private static double? ParseNumber(System.CommandLine.Parsing.ArgumentResult result, string option, string takes)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            result.AddError($"{option} takes {takes}.");
+            return null;
+        }
+
+        string text = result.Tokens[0].Value;
+        if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+        {
+            result.AddError($"{option} takes {takes}, not '{text}'.");
+            return null;
+        }
+
+        return value;
+    }
+
+    private static long? ParseFrames(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        string? text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (text is null || !long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long value))
+        {
+            result.AddError(text is null ? "--frames takes a whole number of frames." : $"--frames takes a whole number of frames, not '{text}'.");
+            return null;
+        }
+
+        return value;
+    }
+
+    private static string Show(double value) => value.ToString("G", System.Globalization.CultureInfo.InvariantCulture);
 
     private static Option<string> CreateEntryOption()
     {
@@ -155,7 +202,19 @@ internal static class GameCommand
             Description = "Which way into the game: main (splash, menu, levels), classic (movie splash and the classic menu) or demo.",
             DefaultValueFactory = _ => GameOptions.MainEntry,
         };
-        option.AcceptOnlyFromAmong(GameOptions.MainEntry, GameOptions.ClassicEntry, GameOptions.DemoEntry);
+        option.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count == 0)
+            {
+                return;
+            }
+
+            var value = r.Tokens[0].Value;
+            if (value is not (GameOptions.MainEntry or GameOptions.ClassicEntry or GameOptions.DemoEntry))
+            {
+                r.AddError($"--entry takes {GameOptions.MainEntry}, {GameOptions.ClassicEntry} or {GameOptions.DemoEntry}, not '{value}'.");
+            }
+        });
         return option;
     }
 
@@ -202,7 +261,8 @@ internal static class GameCommand
 
     public static int Fail(string message, int exitCode = BadInput)
     {
-        Console.Error.WriteLine($"quillarch: {message}");
+        // Option values are outside input: escaped, they cannot forge a line of their own.
+        Console.Error.WriteLine($"quillarch: {Quillarch.Engine.Logging.LogLine.Escape(message)}");
         return exitCode;
     }
 }

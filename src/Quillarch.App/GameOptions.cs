@@ -11,7 +11,11 @@ internal sealed record GameOptions
 
     public long? Frames { get; init; }
 
+    /// <summary>Game seconds, which stand still while the game is paused or in the background.</summary>
     public double? Seconds { get; init; }
+
+    /// <summary>Wall-clock seconds, whatever the game does.</summary>
+    public double? RealSeconds { get; init; }
 
     /// <summary>Real seconds per frame on the simulated clock (headless only).</summary>
     public double FixedStep { get; init; } = 1.0 / 60.0;
@@ -25,6 +29,9 @@ internal sealed record GameOptions
     public string? InputScript { get; init; }
 
     public string? Trace { get; init; }
+
+    /// <summary>Where the session's input is written as a replayable input script.</summary>
+    public string? Record { get; init; }
 
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 

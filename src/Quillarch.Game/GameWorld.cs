@@ -4,7 +4,8 @@ namespace Quillarch.Game;
 
 /// <summary>
 /// The world the game runs in, for the process-wide static parts of the game (the ad switches, the
-/// sound and cloud-save facades) that have no component to ask. Set once by the boot code; tests set it per test.
+/// sound and cloud-save facades, the internet probe's single instance) that have no component to
+/// ask. Set by <see cref="Composition.GameServices.Compose"/>; put back by the process-wide reset.
 /// </summary>
 internal static class GameWorld
 {
@@ -12,8 +13,8 @@ internal static class GameWorld
 
     public static World Current
     {
-        get => current ?? throw new InvalidOperationException("No game world is running: GameWorld.Current is set when the game boots.");
-        set => current = value;
+        get => current ?? throw new InvalidOperationException("No game world is running: GameWorld.Current is set when the game's services are composed.");
+        internal set => current = value;
     }
 
     public static bool IsRunning => current is not null;

@@ -13,7 +13,7 @@ public sealed class AbuseTests
     [Fact]
     public async Task AClientThatTricklesItsBodyIsCutOffAndOthersAreStillServed()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder("quillarch-collector-");
         await using var collector = new RunningCollector(Path.Combine(scratch.Path, "c.db"));
         await collector.StartAsync();
         using var slow = new TcpClient();
@@ -48,7 +48,7 @@ public sealed class AbuseTests
     [Fact]
     public async Task AFloodFromOneAddressIsThrottledWithRetryAfterAndEveryAcceptedBatchIsStored()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder("quillarch-collector-");
         await using var collector = new RunningCollector(Path.Combine(scratch.Path, "c.db"), new CollectorSettings { RequestsPerSecondPerAddress = 20 });
         await collector.StartAsync();
         using var http = new HttpClient();

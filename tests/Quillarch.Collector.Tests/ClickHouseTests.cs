@@ -14,7 +14,7 @@ public sealed class ClickHouseTests
     [ClickHouseFact]
     public async Task ABatchWrittenTwiceIsCountedOnceAndTheGameSurvivesTheStoreGoingAwayAndComingBack()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder("quillarch-collector-");
         using var server = LocalClickHouse.Start(scratch.Path, Bound);
         await using var sink = new ClickHouseEventSink(server.Address, TimeSpan.FromSeconds(10));
         await using var collector = new RunningCollector(Path.Combine(scratch.Path, "unused.db"), sink: () => new ClickHouseEventSink(server.Address, TimeSpan.FromSeconds(5)));

@@ -7,7 +7,7 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
 {
     private const string Good = """{"id":"e-1","time":"2026-12-25T01:02:03Z","session":"s-1","backend":"service","name":"Levels","params":{"Started":"1"}}""";
 
-    private readonly Scratch scratch = new();
+    private readonly TempFolder scratch = new("quillarch-collector-");
     private RunningCollector collector = null!;
 
     public async Task InitializeAsync()

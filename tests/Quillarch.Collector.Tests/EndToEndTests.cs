@@ -17,14 +17,16 @@ public sealed class EndToEndTests
     [ClickHouseFact]
     public async Task EveryPlayersEventsArriveOnceAndTheFunnelMatchesThePlay()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder("quillarch-collector-");
         using var clickHouse = LocalClickHouse.Start(scratch.Path, Bound);
         await using var collector = new RunningCollector(Path.Combine(scratch.Path, "unused.db"), sink: () => new ClickHouseEventSink(clickHouse.Address, TimeSpan.FromSeconds(10)));
         await collector.StartAsync();
 
         var winner = new PlayerRun(Path.Combine(scratch.Path, "winner"), collector.EventsAddress, RunningCollector.Key);
         var loser = new PlayerRun(Path.Combine(scratch.Path, "loser"), collector.EventsAddress, RunningCollector.Key);
-        var killed = new PlayerRun(Path.Combine(scratch.Path, "killed"), collector.EventsAddress, RunningCollector.Key, batchSize: 1);
+        // The victim runs on a fine step, so the time between its level starting and its win is long
+        // enough on the wall clock for the kill below to land in it, however fast the game runs headless.
+        var killed = new PlayerRun(Path.Combine(scratch.Path, "killed"), collector.EventsAddress, RunningCollector.Key, batchSize: 1) { FixedStep = 0.002 };
 
         using (var victim = killed.Start(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne))
         {

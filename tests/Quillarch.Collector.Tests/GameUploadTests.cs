@@ -11,7 +11,7 @@ public sealed class GameUploadTests
     [Fact]
     public async Task EveryEventArrivesExactlyOnceAcrossACollectorRestartAndAWrongKeySpell()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder("quillarch-collector-");
         await using var collector = new RunningCollector(Path.Combine(scratch.Path, "collector.db"));
         await collector.StartAsync();
         var log = new LogConsole();

@@ -44,6 +44,9 @@ internal sealed class PlayerRun
 
     public string Folder { get; }
 
+    /// <summary>Real seconds per headless frame, when not the game's own: a finer step makes a run take longer on the wall clock.</summary>
+    public double? FixedStep { get; init; }
+
     public Process Start(double seconds, params string[][] script)
     {
         string scriptPath = Path.Combine(Folder, "script-" + Guid.NewGuid().ToString("N")[..6] + ".txt");
@@ -52,6 +55,12 @@ internal sealed class PlayerRun
         foreach (string arg in (string[])[app, "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", Folder, "--input-script", scriptPath])
         {
             start.ArgumentList.Add(arg);
+        }
+
+        if (FixedStep is { } step)
+        {
+            start.ArgumentList.Add("--fixed-dt");
+            start.ArgumentList.Add(step.ToString(CultureInfo.InvariantCulture));
         }
 
         var process = Process.Start(start)!;

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Quillarch.Collector.Sinks;
 
@@ -20,7 +18,7 @@ internal sealed class RunningCollector : IAsyncDisposable
         sinkFactory = sink ?? (() => new SqliteEventSink(storePath));
         Settings = (settings ?? new CollectorSettings()) with
         {
-            Listen = new Uri($"http://127.0.0.1:{FreePort()}"),
+            Listen = new Uri($"http://127.0.0.1:{LoopbackServer.FreePort()}"),
             Keys = new Dictionary<string, string> { [Build] = Key },
         };
     }
@@ -68,14 +66,5 @@ internal sealed class RunningCollector : IAsyncDisposable
         }
 
         return ids;
-    }
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 }

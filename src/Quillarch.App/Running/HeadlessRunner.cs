@@ -8,10 +8,12 @@ internal static class HeadlessRunner
 {
     public static int Run(GameOptions options, GameBuild build)
     {
-        using var session = RunSession.Prepare(options, out var error);
+        // From the start, so a signal during the boot also ends the run cleanly.
+        using var stop = new StopSignal();
+        using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
         {
-            return GameCommand.Fail(error!);
+            return GameCommand.Fail(error!, failCode);
         }
 
         using var host = new HeadlessHost(build.Scenes, new HeadlessHostOptions
@@ -24,6 +26,7 @@ internal static class HeadlessRunner
             Setup = world =>
             {
                 session.Attach(world);
+                UnsavedRunNotice.ShowIfNeeded(world);
                 build.Setup?.Invoke(world);
                 if (session.Script is { } script)
                 {
@@ -34,9 +37,14 @@ internal static class HeadlessRunner
 
         var world = host.World;
         var limit = new RunLimit(options.Frames, options.Seconds);
-        using var stop = new StopSignal();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         while (!world.QuitRequested && !limit.IsReached(world))
         {
+            if (options.RealSeconds is { } realLimit && wall.Elapsed.TotalSeconds >= realLimit)
+            {
+                break;
+            }
+
             if (stop.Requested)
             {
                 world.Quit();

@@ -4,6 +4,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Settings;
+using Quillarch.Engine.UI;
 
 namespace Quillarch.App.Running;
 
@@ -17,7 +18,11 @@ internal sealed class RunSession : IDisposable
     public const string DefaultsFileName = "settings.default.json";
     public const string PlayerSettingsFileName = "settings.json";
 
+    /// <summary>Exit code when another run holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
     private readonly List<string> warnings = new();
+    private DataFolderLock? folderLock;
 
     private RunSession(SettingsDocument settings)
     {
@@ -30,9 +35,25 @@ internal sealed class RunSession : IDisposable
 
     public TraceWriter? Trace { get; private set; }
 
-    public static RunSession? Prepare(GameOptions options, out string? error)
+    public InputRecorder? Recorder { get; private set; }
+
+    /// <summary>The session, or null with the message and the exit code the run ends with.</summary>
+    public static RunSession? Prepare(GameOptions options, out string? error, out int exitCode)
+    {
+        exitCode = GameCommand.BadInput;
+        var session = PrepareInner(options, out error, out bool inUse);
+        if (inUse)
+        {
+            exitCode = DataFolderInUse;
+        }
+
+        return session;
+    }
+
+    private static RunSession? PrepareInner(GameOptions options, out string? error, out bool inUse)
     {
         error = null;
+        inUse = false;
         try
         {
             Directory.CreateDirectory(options.DataFolder);
@@ -43,8 +64,21 @@ internal sealed class RunSession : IDisposable
             return null;
         }
 
+        var held = DataFolderLock.TryTake(options.DataFolder, out var inUseBy, out var lockWarning);
+        if (held is null)
+        {
+            error = inUseBy;
+            inUse = true;
+            return null;
+        }
+
         var settings = new SettingsDocument();
-        var session = new RunSession(settings);
+        var session = new RunSession(settings) { folderLock = held };
+        if (lockWarning is not null)
+        {
+            session.Warn(lockWarning);
+        }
+
         try
         {
             settings.LayerFile(Path.Combine(AppContext.BaseDirectory, DefaultsFileName));
@@ -52,6 +86,7 @@ internal sealed class RunSession : IDisposable
         catch (Exception ex) when (ex is IOException or JsonException)
         {
             error = $"The shipped settings are broken; reinstall the game. {ex.Message}";
+            session.Dispose();
             return null;
         }
 
@@ -77,6 +112,7 @@ internal sealed class RunSession : IDisposable
             catch (Exception ex) when (ex is IOException or JsonException)
             {
                 error = ex.Message;
+                session.Dispose();
                 return null;
             }
         }
@@ -106,6 +142,7 @@ internal sealed class RunSession : IDisposable
             catch (Exception ex) when (ex is IOException or InputScriptException)
             {
                 error = ex.Message;
+                session.Dispose();
                 return null;
             }
         }
@@ -119,6 +156,21 @@ internal sealed class RunSession : IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 error = $"The trace file '{traceFile}' cannot be written: {ex.Message}";
+                session.Dispose();
+                return null;
+            }
+        }
+
+        if (options.Record is { } recordFile)
+        {
+            try
+            {
+                session.Recorder = InputRecorder.Create(recordFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                error = $"The recording file '{recordFile}' cannot be written: {ex.Message}";
+                session.Dispose();
                 return null;
             }
         }
@@ -128,10 +180,23 @@ internal sealed class RunSession : IDisposable
 
     public void Warn(string text) => warnings.Add(text);
 
+    /// <summary>What a replay needs to know of the recorded run.</summary>
+    private static string[] RecordingHeader(World world) =>
+    [
+        "Quillarch Arena input recording; replay with --input-script and the settings below.",
+        $"build: {world.Application.ProductName} {world.Application.Version} ({typeof(RunSession).Assembly.GetName().Version})",
+        $"device: {world.Device.Profile.Name}",
+        $"seed: {world.Options.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        $"screen: {world.Screen.Width.ToString(System.Globalization.CultureInfo.InvariantCulture)}x{world.Screen.Height.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        $"recorded: {world.TimeProvider.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)} UTC",
+        $"settings: {world.Settings.Root.ToJsonString()}",
+    ];
+
     /// <summary>Starts the trace and logs the warnings gathered before the world existed.</summary>
     public void Attach(World world)
     {
         Trace?.Attach(world);
+        Recorder?.Attach(world, RecordingHeader(world));
         foreach (var warning in warnings)
         {
             world.Log.Warning(warning);
@@ -140,5 +205,11 @@ internal sealed class RunSession : IDisposable
         warnings.Clear();
     }
 
-    public void Dispose() => Trace?.Dispose();
+    public void Dispose()
+    {
+        Trace?.Dispose();
+        Recorder?.Dispose();
+        folderLock?.Dispose();
+        folderLock = null;
+    }
 }

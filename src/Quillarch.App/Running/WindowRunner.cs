@@ -1,10 +1,8 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
-using Quillarch.Engine.Raylib.Audio;
-using Quillarch.Engine.Raylib.Ui;
+using Quillarch.Engine.Platform;
 using Quillarch.Engine.Raylib.Windowing;
-using Quillarch.Game.Platform.Ads.Presentation.Window;
 
 namespace Quillarch.App.Running;
 
@@ -16,19 +14,22 @@ internal static class WindowRunner
 
     public static int Run(GameOptions options, GameBuild build)
     {
-        using var session = RunSession.Prepare(options, out var error);
+        // From the start, so a signal during the boot also ends the run cleanly.
+        using var stop = new StopSignal();
+        using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
         {
-            return GameCommand.Fail(error!);
+            return GameCommand.Fail(error!, failCode);
         }
 
         var windowSettings = WindowSettings.From(session.Settings, session.Warn);
-        using var window = WindowHost.TryOpen(windowSettings, out var problem);
-        if (window is null)
+        using var backend = RaylibBackend.TryOpen(windowSettings, out var problem);
+        if (backend is null)
         {
             return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
         }
 
+        // Declared after the backend, so the world is disposed before the window closes.
         using var world = new World(new WorldOptions
         {
             DataFolder = options.DataFolder,
@@ -36,42 +37,43 @@ internal static class WindowRunner
             Settings = session.Settings,
             LogToConsole = true,
             LogToFile = true,
+            UrlOpener = static log => new DesktopUrlOpener(log),
         });
         session.Attach(world);
+        UnsavedRunNotice.ShowIfNeeded(world);
         world.Scenes.SetBuild(build.Scenes);
-
-        // Before the build's setup, which may attach an ads SDK of its own instead.
-        UiAdPresenter.Install(world);
         build.Setup?.Invoke(world);
 
-        window.Attach(world);
-        world.InputSource = session.Script is { } script ? new ScriptedInput(script, window.Input) : window.Input;
-        if (!window.Renderer.IsLit)
+        DisplayLoss.OnLost(() =>
         {
-            world.Log.Warning("The lit shader could not be compiled here; drawing without lighting.");
-        }
-
-        // Declared after the window and the world, so it is disposed before either closes.
-        using var uiDrawer = new UiDrawer(world);
-        window.Renderer.DrawOverlay = uiDrawer.Draw;
-        world.Audio.UseDevice(RaylibAudioDevice.TryCreate(world.Log));
+            world.Log.Error("The display went away; saving what is pending before the game ends.");
+            world.Prefs.Save();
+        });
+        var input = session.Script is { } script ? new ScriptedInput(script, backend.Input) : null;
+        var host = new BackendHost(world, backend, input);
         if (world.Scenes.BuildCount > 0)
         {
             world.Scenes.LoadScene(0);
         }
 
         var limit = new RunLimit(options.Frames, options.Seconds);
-        var shots = new ScreenshotSchedule(options.Screenshots, window.Renderer);
-        using var stop = new StopSignal();
-        window.Run(world, w =>
+        var shots = new ScreenshotSchedule(options.Screenshots, backend.Renderer);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        host.Run(w =>
         {
             shots.Update(w);
 
             // A screenshot asked for in the last frame is drawn in one more.
+            // The wall-clock limit ends the run even with an ad left open or the game paused.
+            if (options.RealSeconds is { } realLimit && wall.Elapsed.TotalSeconds >= realLimit)
+            {
+                return false;
+            }
+
             return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
         });
 
-        int missing = shots.Count - window.Renderer.ScreenshotsSaved;
+        int missing = shots.Count - backend.Renderer.ScreenshotsSaved;
         if (missing > 0)
         {
             world.Log.Error($"{missing} of {shots.Count} screenshots were not saved.");

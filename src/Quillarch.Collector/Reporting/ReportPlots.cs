@@ -16,29 +16,34 @@ public static class ReportPlots
         written.Add(Days(r, Path.Combine(folder, "players-per-day.png")));
         written.Add(Funnel(r, Path.Combine(folder, "level-funnel.png")));
         written.Add(Bars("Ads by format", "ads", r.AdsByFormat.Select(a => (a.Key, (double)a.Value)), Path.Combine(folder, "ads-by-format.png")));
-        written.Add(Bars("Ad revenue by network", "revenue", r.RevenueByNetwork.Select(a => ($"{a.Key.Network} {a.Key.Currency}", (double)a.Value.Revenue)), Path.Combine(folder, "revenue-by-network.png")));
+        written.Add(Bars("Ad revenue by network", "revenue", r.RevenueByNetwork.Select(a => ($"{a.Key.Network[(a.Key.Network.LastIndexOf('.') + 1)..]} {a.Key.Currency}", (double)a.Value.Revenue)), Path.Combine(folder, "revenue-by-network.png")));
         written.Add(Bars("Rewards paid after rewarded ads", "rewards", r.Rewards.Select(a => (a.Key, (double)a.Value)), Path.Combine(folder, "rewards.png")));
         written.Add(Bars("Sessions reaching each length", "sessions", r.SessionMilestones.Select(a => ($"{a.Key} min", (double)a.Value)), Path.Combine(folder, "session-milestones.png")));
         written.Add(Bars("Players by device class", "players", r.DeviceClasses.Select(a => (a.Key, (double)a.Value)), Path.Combine(folder, "device-classes.png")));
         return written;
     }
 
+    /// <summary>Players and sessions side by side for each day, so a single day reads as well as a month.</summary>
     private static string Days(OperatorReport r, string path)
     {
         var plot = new Plot();
         plot.Title("Players and sessions per day (UTC)");
+        var palette = new ScottPlot.Palettes.Category10();
         var days = r.Days.ToArray();
-        double[] xs = days.Select((_, i) => (double)i).ToArray();
-        if (days.Length > 0)
+        var bars = new List<Bar>();
+        for (int i = 0; i < days.Length; i++)
         {
-            var players = plot.Add.Scatter(xs, days.Select(d => (double)d.Value.Players).ToArray());
-            players.LegendText = "players";
-            var sessions = plot.Add.Scatter(xs, days.Select(d => (double)d.Value.Sessions).ToArray());
-            sessions.LegendText = "sessions";
-            plot.Axes.Bottom.SetTicks(xs, days.Select(d => d.Key.ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture)).ToArray());
-            plot.ShowLegend();
+            bars.Add(new Bar { Position = i * 3, Value = days[i].Value.Players, FillColor = palette.GetColor(0) });
+            bars.Add(new Bar { Position = (i * 3) + 1, Value = days[i].Value.Sessions, FillColor = palette.GetColor(1) });
         }
 
+        plot.Add.Bars(bars);
+        plot.Axes.Bottom.SetTicks(
+            days.Select((_, i) => (i * 3) + 0.5).ToArray(),
+            days.Select(d => d.Key.ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "players", FillColor = palette.GetColor(0) });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "sessions", FillColor = palette.GetColor(1) });
+        plot.ShowLegend();
         plot.Axes.Margins(bottom: 0);
         plot.SavePng(path, Width, Height);
         return path;

@@ -65,16 +65,16 @@ public sealed class SqliteEventSink : IEventSink
             {
                 foreach (var e in batches[b])
                 {
-                id.Value = e.Id;
-                time.Value = Stamp(e.Time);
-                player.Value = e.Player;
-                session.Value = e.Session;
-                build.Value = e.Build;
-                backend.Value = e.Backend;
-                name.Value = e.Name;
-                parameters.Value = e.Parameters;
-                received.Value = Stamp(e.Received);
-                added[b] += insert.ExecuteNonQuery();
+                    id.Value = e.Id;
+                    time.Value = Stamp(e.Time);
+                    player.Value = e.Player;
+                    session.Value = e.Session;
+                    build.Value = e.Build;
+                    backend.Value = e.Backend;
+                    name.Value = e.Name;
+                    parameters.Value = e.Parameters;
+                    received.Value = Stamp(e.Received);
+                    added[b] += insert.ExecuteNonQuery();
                 }
             }
 

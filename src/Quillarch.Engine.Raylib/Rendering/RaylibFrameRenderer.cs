@@ -1,13 +1,16 @@
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Rendering;
+using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Immediate;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Quillarch.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the engine's render list into the window each frame: the 3D pass under the main camera
-/// with the lit shader, then the overlay (UI and GUI pass), then any screenshot asked for.
+/// Paints the world's passes into the window: the 3D scene under the main camera with the lit shader,
+/// the canvases and the GUI through one <see cref="UiDrawer"/>, then any screenshot asked for.
 /// </summary>
 public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 {
@@ -20,6 +23,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     // Only its presence matters: the 3D mode is entered with it, then the engine's matrices replace its own.
     private readonly Camera3D placeholder = new() { Position = System.Numerics.Vector3.UnitZ, Up = System.Numerics.Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
     private Raylib_cs.Material material;
+    private readonly Vignette vignette = new();
+    private UiDrawer? ui;
+    private World? drawing;
+    private long frame;
+    private int unloadsServed;
 
     public RaylibFrameRenderer()
     {
@@ -27,12 +35,6 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         material.Shader = lit.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
-
-    /// <summary>
-    /// Drawn after the 3D pass. The window's UI drawer sets it and then runs the GUI pass itself;
-    /// without one the renderer runs the GUI pass.
-    /// </summary>
-    public Action? DrawOverlay { get; set; }
 
     public bool IsLit => lit.IsLit;
 
@@ -44,27 +46,43 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Saves the next frame drawn to that PNG file.</summary>
     public void RequestScreenshot(string path) => pendingCaptures.Add(path);
 
-    public void Render(World world)
+    public void Attach(World world)
     {
-        var list = world.Rendering.BuildRenderList(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        long frame = world.Time.FrameCount;
+        ui?.Dispose();
+        ui = new UiDrawer(world);
+        if (!IsLit)
+        {
+            world.Log.Warning("The lit shader could not be compiled here; drawing without lighting.");
+        }
+    }
 
+    public void BeginFrame(World world)
+    {
+        drawing = world;
+        frame = world.Time.FrameCount;
         Rl.BeginDrawing();
-        Rl.ClearBackground(ColorConvert.ToNative(list.ClearColor));
+    }
+
+    public void DrawScene(RenderList list)
+    {
+        Rl.ClearBackground(list.ClearColor.ToNative());
         if (list.HasCamera)
         {
             Draw3D(list, frame);
+            if (drawing?.Rendering.PostProcess is { } post)
+            {
+                vignette.Draw(post.VignetteIntensity);
+            }
         }
+    }
 
-        if (DrawOverlay is { } overlay)
-        {
-            overlay();
-        }
-        else
-        {
-            world.RunGuiPass();
-        }
+    public void DrawScreenUi(ReadOnlySpan<UiDrawItem> items) => ui?.DrawItems(items);
 
+    public void DrawGui(IReadOnlyList<GuiCommand> commands) => ui?.DrawCommands(commands);
+
+    public void EndFrame(World world)
+    {
+        ui?.EndFrame();
         if (pendingCaptures.Count > 0)
         {
             Capture(world);
@@ -72,11 +90,19 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         Rl.EndDrawing();
         textures.Sweep(frame);
+        if (unloadsServed != world.Assets.Generation)
+        {
+            unloadsServed = world.Assets.Generation;
+            textures.ReleaseExcept(world.Assets.InUse);
+        }
     }
 
     public void Dispose()
     {
+        ui?.Dispose();
+        ui = null;
         textures.Dispose();
+        vignette.Dispose();
         lit.Dispose();
         meshes.Dispose();
     }
@@ -118,7 +144,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private unsafe void DrawMesh(in RenderItem item, long frame)
     {
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ColorConvert.ToNative(item.Color);
+        map->Color = item.Color.ToNative();
         map->Texture = item.Texture is null ? white : textures.Get(item.Texture, frame);
         Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
     }

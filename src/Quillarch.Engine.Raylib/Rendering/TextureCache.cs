@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Quillarch.Engine.Rendering;
+using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Quillarch.Engine.Raylib.Rendering;
@@ -49,6 +49,26 @@ internal sealed class TextureCache : IDisposable
         foreach (var (texture, entry) in entries)
         {
             if (frame - entry.LastUsed > UnusedFramesBeforeDrop)
+            {
+                Rl.UnloadTexture(entry.Native);
+                dropped.Add(texture);
+            }
+        }
+
+        foreach (var texture in dropped)
+        {
+            entries.Remove(texture);
+        }
+
+        dropped.Clear();
+    }
+
+    /// <summary>Releases every texture outside the set at once (the engine's "unload unused assets").</summary>
+    public void ReleaseExcept(IReadOnlySet<Texture> keep)
+    {
+        foreach (var (texture, entry) in entries)
+        {
+            if (!keep.Contains(texture))
             {
                 Rl.UnloadTexture(entry.Native);
                 dropped.Add(texture);

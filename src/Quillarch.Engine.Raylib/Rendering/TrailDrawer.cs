@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Quillarch.Engine.Rendering;
+using Raylib_cs;
 
 namespace Quillarch.Engine.Raylib.Rendering;
 

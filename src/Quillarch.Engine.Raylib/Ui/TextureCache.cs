@@ -64,6 +64,26 @@ internal sealed class TextureCache : IDisposable
         idle.Clear();
     }
 
+    /// <summary>Releases every texture outside the set at once (the engine's "unload unused assets").</summary>
+    public void ReleaseExcept(IReadOnlySet<EngineTexture> keep)
+    {
+        foreach (var texture in entries.Keys)
+        {
+            if (!keep.Contains(texture))
+            {
+                idle.Add(texture);
+            }
+        }
+
+        foreach (var texture in idle)
+        {
+            UnloadTexture(entries[texture].Gpu);
+            entries.Remove(texture);
+        }
+
+        idle.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var entry in entries.Values)

@@ -6,10 +6,9 @@ using Quillarch.Engine.UI.Typesetting;
 namespace Quillarch.Engine.Raylib.Ui;
 
 /// <summary>
-/// Draws a world's screen UI: every canvas in sort order, then the immediate-mode GUI pass on top, then
-/// the canvases from <see cref="ImmediateGui.OverlaySortOrder"/> up over it. Call
-/// <see cref="Draw"/> once a frame between BeginDrawing and EndDrawing, after the 3D pass; it runs the
-/// GUI pass itself. Needs the window open; fonts load on first use.
+/// Paints a world's screen UI between BeginDrawing and EndDrawing, after the 3D pass, in the parts the
+/// world hands over: canvases, GUI commands, canvases again, then <see cref="EndFrame"/>. It measures
+/// the world's text with its own fonts. Needs the window open; fonts load on first use.
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
@@ -17,6 +16,7 @@ public sealed class UiDrawer : IDisposable
     private readonly UiSystem ui;
     private readonly FontLibrary fonts;
     private readonly UiPainter painter;
+    private int unloadsServed;
 
     public UiDrawer(World world)
         : this(world, FontLibrary.DefaultFolder)
@@ -26,36 +26,40 @@ public sealed class UiDrawer : IDisposable
     public UiDrawer(World world, string fontFolder)
     {
         this.world = world;
-        ui = UiSystem.Of(world);
+        ui = world.Ui;
         fonts = new FontLibrary(fontFolder, world.Log);
         ui.TextMetrics = fonts;
         painter = new UiPainter(fonts, ui.Layouts);
     }
 
-    public void Draw()
+    /// <summary>Canvases' graphics: those under the GUI after the 3D pass, then those over it after the GUI.</summary>
+    public void DrawItems(ReadOnlySpan<UiDrawItem> items)
     {
-        var items = ui.BuildDrawList();
-        int i = 0;
-        for (; i < items.Count && items[i].Canvas.SortOrder < ImmediateGui.OverlaySortOrder; i++)
+        for (int i = 0; i < items.Length; i++)
         {
             DrawItem(items[i]);
         }
+    }
 
+    /// <summary>The GUI pass's drawing, over the canvases under it.</summary>
+    public void DrawCommands(IReadOnlyList<GuiCommand> commands)
+    {
         painter.SetClip(Rect.Everything);
-        world.Gui.RunPass();
-        var commands = world.Gui.Commands;
-        for (int c = 0; c < commands.Count; c++)
+        for (int i = 0; i < commands.Count; i++)
         {
-            DrawCommand(commands[c]);
+            DrawCommand(commands[i]);
         }
+    }
 
-        // The platform's own views (the ad network's) lie over everything the game draws.
-        for (; i < items.Count; i++)
-        {
-            DrawItem(items[i]);
-        }
-
+    /// <summary>Hands the frame's last UI batch over, before a screenshot or the end of drawing.</summary>
+    public void EndFrame()
+    {
         painter.EndFrame();
+        if (unloadsServed != world.Assets.Generation)
+        {
+            unloadsServed = world.Assets.Generation;
+            painter.ReleaseTexturesExcept(world.Assets.InUse);
+        }
     }
 
     public void Dispose()

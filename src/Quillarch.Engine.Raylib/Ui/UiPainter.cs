@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillarch.Engine.Raylib.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Typesetting;
 using Raylib_cs;
@@ -75,11 +76,11 @@ internal sealed class UiPainter : IDisposable
         {
             if (roundness > 0)
             {
-                DrawRectangleRounded(r, roundness, 0, fill.ToRay(alpha));
+                DrawRectangleRounded(r, roundness, 0, fill.ToNative(alpha));
             }
             else
             {
-                DrawRectangleRec(r, fill.ToRay(alpha));
+                DrawRectangleRec(r, fill.ToNative(alpha));
             }
         }
 
@@ -87,11 +88,11 @@ internal sealed class UiPainter : IDisposable
         {
             if (roundness > 0)
             {
-                DrawRectangleRoundedLinesEx(r, roundness, 0, outlineWidth, outline.ToRay(alpha));
+                DrawRectangleRoundedLinesEx(r, roundness, 0, outlineWidth, outline.ToNative(alpha));
             }
             else
             {
-                DrawRectangleLinesEx(r, outlineWidth, outline.ToRay(alpha));
+                DrawRectangleLinesEx(r, outlineWidth, outline.ToNative(alpha));
             }
         }
     }
@@ -112,7 +113,7 @@ internal sealed class UiPainter : IDisposable
         }
 
         var gpu = textures.Get(texture);
-        DrawTexturePro(gpu, new RayRectangle(0, 0, gpu.Width, gpu.Height), ToRay(rect), Vector2.Zero, 0f, tint.ToRay(alpha));
+        DrawTexturePro(gpu, new RayRectangle(0, 0, gpu.Width, gpu.Height), ToRay(rect), Vector2.Zero, 0f, tint.ToNative(alpha));
     }
 
     /// <summary>
@@ -129,7 +130,7 @@ internal sealed class UiPainter : IDisposable
         var layout = layouts.Get(text, size, bold, wrap ? rect.Width : float.PositiveInfinity);
         var font = fonts.For(size, bold);
         float scale = size / font.BaseSize;
-        var tint = color.ToRay(alpha);
+        var tint = color.ToNative(alpha);
         float top = rect.Y + ((rect.Height - layout.Height) * alignment.Vertical());
         float across = alignment.Horizontal();
 
@@ -178,6 +179,8 @@ internal sealed class UiPainter : IDisposable
             }
         }
     }
+
+    public void ReleaseTexturesExcept(IReadOnlySet<EngineTexture> keep) => textures.ReleaseExcept(keep);
 
     /// <summary>Once a frame, after drawing.</summary>
     public void EndFrame()

@@ -1,14 +1,17 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Immediate;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RenderList = Quillarch.Engine.Rendering.RenderList;
 
 namespace Quillarch.Engine.Raylib.Ui;
 
 /// <summary>
 /// A developer's tool for looking at UI without the game: opens a window, builds a scene, steps it on
-/// the simulated clock (optionally driving it), draws it with <see cref="UiDrawer"/> and saves the last
+/// the simulated clock (optionally driving it), draws its UI with <see cref="UiDrawer"/> and saves the last
 /// frame as a PNG. Runs under a virtual X display on a machine without a screen.
 /// </summary>
 public static class UiSnapshot
@@ -26,9 +29,9 @@ public static class UiSnapshot
                     w.Screen.Resize(width, height);
                 },
             });
-            using var drawer = new UiDrawer(host.World);
-            var renderer = new SnapshotRenderer(drawer);
+            using var renderer = new SnapshotRenderer();
             host.World.Renderer = renderer;
+            renderer.Attach(host.World);
             host.StepFrame();
             drive?.Invoke(host);
             renderer.CapturePath = Path.GetFullPath(pngPath);
@@ -40,17 +43,33 @@ public static class UiSnapshot
         }
     }
 
-    private sealed class SnapshotRenderer(UiDrawer drawer) : IFrameRenderer
+    private sealed class SnapshotRenderer : IFrameRenderer, IDisposable
     {
+        private UiDrawer? drawer;
+
         public string? CapturePath { get; set; }
 
-        public void Render(World world)
+        public void Attach(World world) => drawer = new UiDrawer(world);
+
+        public void BeginFrame(World world)
         {
             BeginDrawing();
 
             // A stand-in for the 3D scene, so that transparency shows.
             DrawRectangleGradientV(0, 0, world.Screen.Width, world.Screen.Height, new Color(58, 74, 98, 255), new Color(20, 24, 32, 255));
-            drawer.Draw();
+        }
+
+        public void DrawScene(RenderList list)
+        {
+        }
+
+        public void DrawScreenUi(ReadOnlySpan<UiDrawItem> items) => drawer?.DrawItems(items);
+
+        public void DrawGui(IReadOnlyList<GuiCommand> commands) => drawer?.DrawCommands(commands);
+
+        public void EndFrame(World world)
+        {
+            drawer?.EndFrame();
             if (CapturePath is not null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -62,5 +81,7 @@ public static class UiSnapshot
 
             EndDrawing();
         }
+
+        public void Dispose() => drawer?.Dispose();
     }
 }

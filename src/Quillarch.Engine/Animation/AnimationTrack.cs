@@ -5,6 +5,8 @@ namespace Quillarch.Engine.Animation;
 /// <summary>Keyframes of one property of one object under the animated root ("" is the root itself, "Arm/Hand" a descendant).</summary>
 public sealed class AnimationTrack
 {
+    private readonly Keyframe[] keys;
+
     public AnimationTrack(string path, AnimatedProperty property, params Keyframe[] keys)
     {
         if (keys.Length == 0)
@@ -14,24 +16,23 @@ public sealed class AnimationTrack
 
         Path = path;
         Property = property;
-        Keys = keys.OrderBy(k => k.Time).ToArray();
+        this.keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
     public string Path { get; }
 
     public AnimatedProperty Property { get; }
 
-    public IReadOnlyList<Keyframe> Keys { get; }
+    public IReadOnlyList<Keyframe> Keys => keys;
 
     public Vector3 Sample(float time)
     {
-        var keys = Keys;
         if (time <= keys[0].Time)
         {
             return keys[0].Value;
         }
 
-        for (int i = 1; i < keys.Count; i++)
+        for (int i = 1; i < keys.Length; i++)
         {
             if (time <= keys[i].Time)
             {

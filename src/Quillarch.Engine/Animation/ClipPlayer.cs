@@ -3,11 +3,16 @@ using Quillarch.Engine.Core;
 
 namespace Quillarch.Engine.Animation;
 
-/// <summary>Plays one clip at a time on an object tree, cross-fading from the pose that was showing.</summary>
+/// <summary>
+/// Plays one clip at a time on an object tree, cross-fading from the pose that was showing. The
+/// current clip's targets and fade-from values are kept by track, so a frame looks nothing up by name.
+/// </summary>
 internal sealed class ClipPlayer
 {
-    private readonly Dictionary<(string, AnimatedProperty), Vector3> fadeFrom = new();
     private readonly Dictionary<string, Transform?> targets = new();
+    private Transform?[] trackTargets = [];
+    private Vector3[] fadeFrom = [];
+    private bool[] fades = [];
     private float fadeLength;
     private float fadeTime;
 
@@ -15,28 +20,37 @@ internal sealed class ClipPlayer
 
     public float Time { get; private set; }
 
-    public bool IsPlaying => Current is not null && (Current.Loop || Time < Current.Length);
+    /// <summary>Clip seconds per second; below zero plays backwards.</summary>
+    public float Speed { get; set; } = 1f;
 
-    public void Play(Transform root, AnimationClip clip, float fade)
+    public bool IsPlaying => Current is not null && (Current.Loop || (Speed >= 0 ? Time < Current.Length : Time > 0));
+
+    public void Play(Transform root, AnimationClip clip, float fade, float startTime = 0f)
     {
-        fadeFrom.Clear();
-        if (fade > 0 && Current is not null)
+        // By index: a foreach over the read-only list would allocate an enumerator per cross-fade.
+        var tracks = clip.Tracks;
+        if (trackTargets.Length < tracks.Count)
         {
-            // By index: a foreach over the read-only list would allocate an enumerator per cross-fade.
-            var tracks = clip.Tracks;
-            for (int i = 0; i < tracks.Count; i++)
+            trackTargets = new Transform?[tracks.Count];
+            fadeFrom = new Vector3[tracks.Count];
+            fades = new bool[tracks.Count];
+        }
+
+        bool fading = fade > 0 && Current is not null;
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var track = tracks[i];
+            var target = Resolve(root, track.Path);
+            trackTargets[i] = target;
+            fades[i] = fading && target is not null;
+            if (fades[i])
             {
-                var track = tracks[i];
-                var target = Resolve(root, track.Path);
-                if (target is not null)
-                {
-                    fadeFrom[(track.Path, track.Property)] = Read(target, track.Property);
-                }
+                fadeFrom[i] = Read(target!, track.Property);
             }
         }
 
         Current = clip;
-        Time = 0;
+        Time = startTime;
         fadeLength = fade;
         fadeTime = 0;
         Apply(root);
@@ -51,7 +65,7 @@ internal sealed class ClipPlayer
             return;
         }
 
-        Time += dt;
+        Time += dt * Speed;
         fadeTime += dt;
         Apply(root);
     }
@@ -59,22 +73,26 @@ internal sealed class ClipPlayer
     private void Apply(Transform root)
     {
         var clip = Current!;
-        float t = clip.Loop ? Time % clip.Length : MathF.Min(Time, clip.Length);
+        float t = clip.Loop ? Time % clip.Length : Math.Clamp(Time, 0f, clip.Length);
         float blend = fadeLength > 0 ? Math.Clamp(fadeTime / fadeLength, 0f, 1f) : 1f;
         var tracks = clip.Tracks;
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            var target = Resolve(root, track.Path);
-            if (target is null)
+            var target = trackTargets[i];
+            if (target is null || target.SceneObject.IsDestroyed)
             {
-                continue;
+                target = trackTargets[i] = Resolve(root, track.Path);
+                if (target is null)
+                {
+                    continue;
+                }
             }
 
             var value = track.Sample(t);
-            if (blend < 1f && fadeFrom.TryGetValue((track.Path, track.Property), out var from))
+            if (blend < 1f && fades[i])
             {
-                value = Vector3.Lerp(from, value, blend);
+                value = Vector3.Lerp(fadeFrom[i], value, blend);
             }
 
             Write(target, track.Property, value);

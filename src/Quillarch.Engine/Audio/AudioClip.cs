@@ -9,15 +9,20 @@ public sealed class AudioClip
     public const int MinSampleRate = 1000;
     public const int MaxSampleRate = 384_000;
 
-    private readonly float[] samples;
+    private readonly Lazy<float[]> made;
 
     private AudioClip(string name, float[] samples, int sampleRate, int channels)
+        : this(name, samples.Length, sampleRate, channels, new Lazy<float[]>(samples))
+    {
+    }
+
+    private AudioClip(string name, int sampleCount, int sampleRate, int channels, Lazy<float[]> made)
     {
         Name = name;
-        this.samples = samples;
+        this.made = made;
         SampleRate = sampleRate;
         Channels = channels;
-        FrameCount = samples.Length / channels;
+        FrameCount = sampleCount / channels;
         Length = (double)FrameCount / sampleRate;
     }
 
@@ -34,7 +39,8 @@ public sealed class AudioClip
     /// <summary>Seconds, at a pitch of 1.</summary>
     public double Length { get; }
 
-    public ReadOnlySpan<float> Samples => samples;
+    /// <summary>The samples; a clip made on demand makes them here, once, on first use.</summary>
+    public ReadOnlySpan<float> Samples => made.Value;
 
     /// <summary>Copies the samples; values outside -1..1 are clipped and NaN becomes silence.</summary>
     public static AudioClip FromSamples(string name, ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
@@ -62,16 +68,32 @@ public sealed class AudioClip
         return new AudioClip(name, copy, sampleRate, channels);
     }
 
-    /// <summary>Takes the array without copying; for the synthesiser, whose buffers nobody else holds.</summary>
-    internal static AudioClip Adopt(string name, float[] samples, int sampleRate, int channels = 1)
+    /// <summary>
+    /// A clip whose samples are made by <paramref name="make"/> the first time anything reads them, on
+    /// whichever thread that is: a run with no sound device never pays for them. The maker must return
+    /// exactly <paramref name="sampleCount"/> samples, which the synthesiser knows ahead.
+    /// </summary>
+    internal static AudioClip OnDemand(string name, int sampleCount, int sampleRate, Func<float[]> make, int channels = 1)
     {
-        Check(name, samples.Length, sampleRate, channels);
-        return new AudioClip(name, samples, sampleRate, channels);
+        Check(name, sampleCount, sampleRate, channels);
+        return new AudioClip(name, sampleCount, sampleRate, channels, new Lazy<float[]>(
+            () =>
+            {
+                var samples = make();
+                if (samples.Length != sampleCount)
+                {
+                    throw new InvalidOperationException($"Clip '{name}' was to have {sampleCount} samples and was made with {samples.Length}.");
+                }
+
+                return samples;
+            },
+            LazyThreadSafetyMode.ExecutionAndPublication));
     }
 
     /// <summary>The samples as signed 16-bit values, as most sound hardware takes them.</summary>
     public short[] ToPcm16()
     {
+        var samples = made.Value;
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)
         {

@@ -27,9 +27,16 @@ public static partial class Synth
     /// </summary>
     public static AudioClip MusicLoop(int variant = 0)
     {
-        var (tempo, chords) = Songs[((variant % Songs.Length) + Songs.Length) % Songs.Length];
+        int song = ((variant % Songs.Length) + Songs.Length) % Songs.Length;
+        var (tempo, chords) = Songs[song];
+        double seconds = 60.0 / tempo * BeatsPerBar * chords.Length;
+        return Later($"music {song}", seconds, buffer => MakeMusic(song, buffer));
+    }
+
+    private static void MakeMusic(int song, float[] buffer)
+    {
+        var (tempo, chords) = Songs[song];
         double beat = 60.0 / tempo;
-        var buffer = Buffer(beat * BeatsPerBar * chords.Length);
 
         // Bass steps root, root, fifth, octave; the arpeggio climbs and falls in eighths.
         ReadOnlySpan<int> bassSteps = [0, 0, 7, 12];
@@ -60,7 +67,6 @@ public static partial class Synth
             }
         }
 
-        return Finish($"music {((variant % Songs.Length) + Songs.Length) % Songs.Length}", buffer);
     }
 
     private static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);

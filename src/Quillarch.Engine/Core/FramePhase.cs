@@ -5,6 +5,7 @@ public enum FramePhase
 {
     AdvanceClocks,
     ReadInput,
+    UiInput,
     SceneLoad,
     MainThreadActions,
     FixedSteps,

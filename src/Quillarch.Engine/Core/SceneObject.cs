@@ -1,4 +1,6 @@
+using Quillarch.Engine.Physics;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.UI;
 
 namespace Quillarch.Engine.Core;
 
@@ -55,6 +57,9 @@ public sealed class SceneObject
     public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;
 
     internal Scene OwnScene { get; set; }
+
+    /// <summary>Its place among its scene's roots, or -1 when it is not a root.</summary>
+    internal int RootSlot { get; set; } = -1;
 
     internal bool DestroyQueued { get; set; }
 
@@ -179,7 +184,11 @@ public sealed class SceneObject
 
     public override string ToString() => $"SceneObject '{Path}'";
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        CachesAboveMayHaveChanged(component);
+    }
 
     private void Attach(Component component)
     {
@@ -191,5 +200,19 @@ public sealed class SceneObject
         component.SceneObject = this;
         component.Hooks = FrameHookCache.For(component.GetType());
         components.Add(component);
+        CachesAboveMayHaveChanged(component);
+    }
+
+    /// <summary>Colliders and UI rectangles below keep what they found above; a body, rectangle or canvas coming or going makes them look again.</summary>
+    private void CachesAboveMayHaveChanged(Component component)
+    {
+        if (component is Rigidbody or CharacterBody)
+        {
+            World.Physics.AttachmentChanged();
+        }
+        else if (component is UiRect or Canvas)
+        {
+            World.LayoutChanged();
+        }
     }
 }

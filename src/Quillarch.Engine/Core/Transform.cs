@@ -13,6 +13,17 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // World values, recomputed on first read after a change here or above. A dirty transform has
+    // only dirty descendants, so marking stops at the first one already dirty.
+    private bool worldDirty = true;
+    private Matrix4x4 worldMatrix;
+    private Matrix4x4 worldInverse;
+    private bool inverseReady;
+    private Quaternion worldRotation;
+    private Vector3 lossyScale;
+    private int version;
+    private List<ITransformWatcher>? watchers;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -43,7 +54,15 @@ public sealed class Transform
     }
 
     /// <summary>Bumped on every change here or above, so caches of the world matrix can tell they are stale.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            // Reading settles the world values, so the next change is sure to bump it again.
+            Settle();
+            return version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -85,11 +104,28 @@ public sealed class Transform
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>Local to world (row vectors: a point times the matrix).</summary>
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            Settle();
+            return worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
+        get
+        {
+            if (Parent is null)
+            {
+                return localPosition;
+            }
+
+            Settle();
+            return worldMatrix.Translation;
+        }
+
         set
         {
             if (Parent is null)
@@ -98,15 +134,24 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-                LocalPosition = Vector3.Transform(value, inverse);
+                LocalPosition = Vector3.Transform(value, Parent.WorldInverse);
             }
         }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        get
+        {
+            if (Parent is null)
+            {
+                return localRotation;
+            }
+
+            Settle();
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -117,7 +162,19 @@ public sealed class Transform
     }
 
     /// <summary>The scale in world space, as far as a scale can be without shear.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return localScale;
+            }
+
+            Settle();
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
 
@@ -163,6 +220,9 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
+        SceneObject.World.Physics.AttachmentChanged();
+        SceneObject.World.LayoutChanged();
         SceneObject.World.OnParentChanged(SceneObject, wasActive);
 
         if (keepWorldPosition)
@@ -175,19 +235,11 @@ public sealed class Transform
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
         }
-        else
-        {
-            Touch();
-        }
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldInverse);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -276,14 +328,76 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
+    }
+
+    /// <summary>World to local, worked out once per change: children placed in world space ask for it often.</summary>
+    private Matrix4x4 WorldInverse
+    {
+        get
+        {
+            Settle();
+            if (!inverseReady)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldInverse);
+                inverseReady = true;
+            }
+
+            return worldInverse;
+        }
+    }
+
+    /// <summary>Told once each time this transform's world values go stale.</summary>
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
+    private void Settle()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+
+        var local = LocalMatrix;
+        if (Parent is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            Parent.Settle();
+            worldMatrix = local * Parent.worldMatrix;
+            worldRotation = Parent.worldRotation * localRotation;
+            lossyScale = localScale * Parent.lossyScale;
+        }
+
+        inverseReady = false;
+        worldDirty = false;
     }
 
     private void Touch()
     {
-        Version++;
-        foreach (var child in children)
+        version++;
+        if (worldDirty)
         {
-            child.Touch();
+            return;
+        }
+
+        worldDirty = true;
+        if (watchers is not null)
+        {
+            for (int i = 0; i < watchers.Count; i++)
+            {
+                watchers[i].OnTransformChanged();
+            }
+        }
+
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Touch();
         }
     }
 }

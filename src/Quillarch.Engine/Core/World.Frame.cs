@@ -29,6 +29,8 @@ public sealed partial class World
                 Input.BeginFrame(Time);
                 InputSource?.Poll(this, Input);
                 Input.EndPoll();
+                break;
+            case FramePhase.UiInput:
                 for (int i = 0; i < inputSystems.Count; i++)
                 {
                     inputSystems[i].ProcessInput(this, Input);
@@ -48,6 +50,7 @@ public sealed partial class World
                 break;
             case FramePhase.Frame:
                 RunHooks(frameHooks, Hook.Frame);
+                Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
                 break;
             case FramePhase.Routines:
                 Routines.ResumeDue();
@@ -56,15 +59,7 @@ public sealed partial class World
                 RunHooks(afterFrameHooks, Hook.AfterFrame);
                 break;
             case FramePhase.Draw:
-                if (Renderer is not null)
-                {
-                    Renderer.Render(this);
-                }
-                else
-                {
-                    RunGuiPass();
-                }
-
+                RunDraw();
                 break;
             case FramePhase.EndOfFrame:
                 Routines.ResumeEndOfFrame(PhaseStamp);
@@ -76,6 +71,9 @@ public sealed partial class World
                 afterFrameHooks.Sweep();
                 fixedHooks.Sweep();
                 guiHooks.Sweep();
+
+                // Last: everything the frame wrote, destroy steps included, survives a kill from here on.
+                Prefs.Commit();
                 break;
         }
     }

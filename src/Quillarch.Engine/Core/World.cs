@@ -1,6 +1,7 @@
 using Quillarch.Engine.Audio;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Logging;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Resources;
@@ -10,6 +11,7 @@ using Quillarch.Engine.Settings;
 using Quillarch.Engine.Storage;
 using Quillarch.Engine.Threading;
 using Quillarch.Engine.Timing;
+using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.Engine.Core;
@@ -29,18 +31,24 @@ public sealed partial class World : IDisposable
     {
         Options = options;
 
-        // First, so an unknown device profile fails before any file is opened.
         Screen = new ScreenInfo();
         Device = new DeviceInfo(Screen);
-        Device.Apply(DeviceProfiles.FromSettings(options.Settings));
-        Directory.CreateDirectory(options.DataFolder);
+        Device.Apply(DeviceProfiles.FromSettings(options.Settings, out var deviceProblem));
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Each file in it says for itself what it does without the folder.
+        }
+
         Time = new Clock();
         Log = new LogConsole();
         Log.SetStamp(() => (Time.FrameCount, Time.Time, Time.RealtimeSinceStartup));
-        if (options.LogToFile)
+        foreach (var sink in options.LogSinks)
         {
-            fileSink = new FileLogSink(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"));
-            Log.AddSink(fileSink);
+            Log.AddSink(sink);
         }
 
         if (options.LogToConsole)
@@ -48,20 +56,44 @@ public sealed partial class World : IDisposable
             Log.AddSink(new ConsoleLogSink());
         }
 
+        string? logProblem = null;
+        if (options.LogToFile)
+        {
+            fileSink = FileLogSink.TryCreate(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"), out logProblem);
+            if (fileSink is not null)
+            {
+                fileSink.Failed += reason => Log.Warning($"The log file '{fileSink.Path}' stopped taking lines ({reason}); the log goes on without it.");
+                Log.AddSink(fileSink);
+            }
+        }
+
         Scenes = new SceneManager(this);
         Resources = new ResourceRegistry(Log);
         Routines = new RoutineScheduler(this);
         Dispatcher = new MainThreadDispatcher(Log);
         Input = new InputState();
-        Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataFolder, "prefs.db"), Log);
+        if (deviceProblem is not null)
+        {
+            Log.Warning(deviceProblem);
+        }
+
+        if (logProblem is not null)
+        {
+            Log.Warning($"No log file in '{options.DataFolder}' ({logProblem}); the log goes to the console only.");
+        }
+
+        Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataFolder, "prefs.db"), Log, options.TimeProvider, options.StoreBusyWait);
         Random = new SeededRandom(options.Seed);
-        Application = new ApplicationInfo(Log, () => HasFocus, Quit, options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(Log));
+        Application = new ApplicationInfo(Log, () => HasFocus, Quit, options.UrlOpener(Log));
         Network = NetworkStatus.FromSettings(options.Settings, Log);
         Web = new WebClient(Log, OutsideWork, Dispatcher);
         Physics = new PhysicsWorld(this);
         fixedSystems.Add(Physics);
         Audio = new AudioSystem(Time, Log);
-        Gui = new ImmediateGui(this);
+        Gui = options.Gui(this);
+        Ui = new UiSystem(this);
+        inputSystems.Add(Ui);
+        Services = new ServiceRegistry(this);
     }
 
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
@@ -107,6 +139,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>The immediate-mode GUI that components use from their GUI step.</summary>
     public ImmediateGui Gui { get; }
+
+    /// <summary>The screen UI: canvases, pointer, selection.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>What the host composed in beside the engine's own services.</summary>
+    public ServiceRegistry Services { get; }
 
     /// <summary>Shipped defaults layered with settings files and command-line values.</summary>
     public SettingsDocument Settings => Options.Settings;
@@ -185,6 +223,7 @@ public sealed partial class World : IDisposable
 
         disposed = true;
         ForEachLiveComponent(static (c, _) => c.RunQuit(), false);
+        Services.DisposeAll(Log.Error);
         Prefs.Save();
         Prefs.Dispose();
         Web.Dispose();
@@ -199,7 +238,7 @@ public sealed partial class World : IDisposable
 
     internal void BeforeSceneLoad()
     {
-        // Stored values reach disk at every scene change, off the per-frame path.
+        // Frames commit what they wrote; a scene change also syncs it against a power loss.
         Prefs.Save();
     }
 }

@@ -1,4 +1,7 @@
+using Quillarch.Engine.Logging;
+using Quillarch.Engine.Platform;
 using Quillarch.Engine.Settings;
+using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.Engine.Core;
 
@@ -21,6 +24,18 @@ public sealed class WorldOptions
 
     public SettingsDocument Settings { get; init; } = new();
 
+    /// <summary>How long the preference store waits on a file another program holds; the store's default when null.</summary>
+    public TimeSpan? StoreBusyWait { get; init; }
+
+    /// <summary>Sinks that hear the log from its first line, the world's own start-up warnings included.</summary>
+    public IReadOnlyList<Logging.ILogSink> LogSinks { get; init; } = [];
+
     /// <summary>Echo the log to the console.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>Where accepted addresses go. Recorded, not opened, unless the host supplies a real opener.</summary>
+    public Func<LogConsole, IUrlOpener> UrlOpener { get; init; } = static _ => new RecordingUrlOpener();
+
+    /// <summary>The immediate-mode GUI the world's components draw through.</summary>
+    public Func<World, ImmediateGui> Gui { get; init; } = static w => new ImmediateGui(w);
 }

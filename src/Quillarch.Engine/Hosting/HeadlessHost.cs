@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
         ownsDataFolder = options.DataFolder is null;
         var folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "quillarch-" + Guid.NewGuid().ToString("N"));
         FixedStep = options.FixedStep;
+        Log = new MemoryLogSink();
         World = new World(new WorldOptions
         {
             DataFolder = folder,
@@ -31,9 +32,9 @@ public sealed class HeadlessHost : IDisposable
             LogToFile = options.LogToFile,
             LogToConsole = options.LogToConsole,
             Settings = options.Settings ?? new(),
+            StoreBusyWait = options.StoreBusyWait,
+            LogSinks = [Log],
         });
-        Log = new MemoryLogSink();
-        World.Log.AddSink(Log);
         World.Scenes.SetBuild(build);
         options.Setup?.Invoke(World);
         if (options.LoadFirstScene && World.Scenes.BuildCount > 0)

@@ -3,7 +3,7 @@ using Quillarch.Engine.Settings;
 
 namespace Quillarch.Engine.Hosting;
 
-public sealed class HeadlessHostOptions
+public sealed record HeadlessHostOptions
 {
     /// <summary>A fresh temporary folder (removed afterwards) when not given.</summary>
     public string? DataFolder { get; init; }
@@ -19,6 +19,9 @@ public sealed class HeadlessHostOptions
     public bool LogToFile { get; init; }
 
     public bool LogToConsole { get; init; }
+
+    /// <summary>How long the preference store waits on a file another program holds; its default when null.</summary>
+    public TimeSpan? StoreBusyWait { get; init; }
 
     /// <summary>Runs before the first scene is requested: register resources, seed stored values.</summary>
     public Action<World>? Setup { get; init; }

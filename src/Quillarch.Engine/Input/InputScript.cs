@@ -8,6 +8,8 @@ namespace Quillarch.Engine.Input;
 /// 1.5 key Space            # pressed for one frame
 /// 2   hold D 0.75          # held for 0.75 s
 /// 3   click Canvas/Play    # the object's clickable component is clicked
+/// 4   click @640,360       # the pointer presses that screen point for one frame
+/// 5   click @640,360 0.5   # ... and holds it for 0.5 s
 /// </code>
 /// Key names are those of <see cref="Key"/>, or Mouse0, Mouse1, Mouse2 for the mouse buttons, in any case.
 /// Blank lines and text after # are ignored.
@@ -100,12 +102,30 @@ public sealed class InputScript
                 return new InputScriptEvent(number, time, InputScriptAction.Hold, key, mouse, duration);
             }
 
+            case "click" when rest.StartsWith('@'):
+                return ParsePointClick(rest, line, number, time, source);
+
             case "click":
                 return new InputScriptEvent(number, time, InputScriptAction.Click, Path: rest);
 
             default:
                 throw new InputScriptException(source, number, $"unknown action '{parts[1]}'; use key, hold or click.");
         }
+    }
+
+    private static InputScriptEvent ParsePointClick(string rest, string line, int number, double time, string source)
+    {
+        var args = rest[1..].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var xy = args.Length is 1 or 2 ? args[0].Split(',') : [];
+        if (xy.Length != 2
+            || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x)
+            || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(y))
+        {
+            throw new InputScriptException(source, number, $"expected 'click @<x>,<y> [seconds]', got '{line}'.");
+        }
+
+        double duration = args.Length == 2 ? ParseSeconds(args[1], source, number, "duration") : 0;
+        return new InputScriptEvent(number, time, InputScriptAction.Click, Mouse: MouseButton.Left, Duration: duration, Position: new System.Numerics.Vector2(x, y));
     }
 
     private static double ParseSeconds(string text, string source, int number, string what)

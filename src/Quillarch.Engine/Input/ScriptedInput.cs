@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly InputScript script;
     private readonly IInputSource? underlying;
     private readonly List<Press> pressed = new();
+    private System.Numerics.Vector2? pointer;
     private int next;
 
     public ScriptedInput(InputScript script, IInputSource? underlying = null)
@@ -26,7 +27,18 @@ public sealed class ScriptedInput : IInputSource
     {
         underlying?.Poll(world, input);
         var clock = world.Time;
+
+        // The pointer stays where the script put it through the release, so the press and the release land on the same spot.
+        if (pointer is { } held)
+        {
+            input.SetMousePosition(held);
+        }
+
         ReleaseExpired(clock.FrameCount, clock.UnscaledTime, input);
+        if (pointer is not null && !HoldsPointer())
+        {
+            pointer = null;
+        }
 
         var events = script.Events;
         while (next < events.Count && clock.Reached(clock.UnscaledTime, events[next].Time))
@@ -51,6 +63,13 @@ public sealed class ScriptedInput : IInputSource
             case InputScriptAction.Hold:
                 pressed.Add(new Press(e.Key, e.Mouse, long.MaxValue, e.Time + e.Duration));
                 break;
+            case InputScriptAction.Click when e.Position is { } point:
+                pointer = point;
+                world.Input.SetMousePosition(point);
+                pressed.Add(e.Duration > 0
+                    ? new Press(Key.None, MouseButton.Left, long.MaxValue, e.Time + e.Duration)
+                    : new Press(Key.None, MouseButton.Left, world.Time.FrameCount + 1, double.NaN));
+                break;
             case InputScriptAction.Click:
                 Click(world, e);
                 break;
@@ -74,6 +93,19 @@ public sealed class ScriptedInput : IInputSource
         }
 
         clickable.Click();
+    }
+
+    private bool HoldsPointer()
+    {
+        for (int i = 0; i < pressed.Count; i++)
+        {
+            if (pressed[i].Mouse == MouseButton.Left)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ReleaseExpired(long frame, double time, InputState input)

@@ -17,6 +17,13 @@ public sealed class ConsoleLogSink : ILogSink
         }
 
         var writer = line.Level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(line.ToString());
+        try
+        {
+            writer.WriteLine(line.ToString());
+        }
+        catch (IOException)
+        {
+            // A closed or full console loses the line; the game goes on.
+        }
     }
 }

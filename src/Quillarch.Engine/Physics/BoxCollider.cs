@@ -4,8 +4,18 @@ namespace Quillarch.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override WorldShape GetWorldShape() =>
-        WorldShape.Box(WorldCenter, Transform.Rotation, Vector3.Abs(Size * Transform.LossyScale) * 0.5f);
+        WorldShape.Box(WorldCenter, Transform.Rotation, Vector3.Abs(size * Transform.LossyScale) * 0.5f);
 }

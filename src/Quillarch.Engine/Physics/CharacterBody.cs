@@ -50,7 +50,10 @@ public sealed class CharacterBody : Component
         {
             bool moved = false;
             var shape = capsule.GetWorldShape();
-            var solids = physics.Colliders;
+            var bounds = Bounds.Of(shape);
+
+            // Pushes move the capsule during the pass; the margin keeps what they push it into in the list.
+            var solids = physics.Nearby(bounds.Inflate(PhysicsWorld.Margin));
             for (int i = 0; i < solids.Count; i++)
             {
                 var other = solids[i];
@@ -59,8 +62,8 @@ public sealed class CharacterBody : Component
                     continue;
                 }
 
-                var otherShape = other.GetWorldShape();
-                if (!ShapeMath.Overlap(shape, otherShape, out var contact))
+                // Boxes apart mean shapes apart: the exact test is only for what the bounds cannot settle.
+                if (!bounds.Overlaps(other.Bounds) || !ShapeMath.Overlap(shape, other.Shape, out var contact))
                 {
                     continue;
                 }
@@ -80,9 +83,11 @@ public sealed class CharacterBody : Component
                 }
 
                 shape = capsule.GetWorldShape();
+                bounds = Bounds.Of(shape);
                 moved = true;
             }
 
+            solids.Clear();
             if (!moved)
             {
                 return;
@@ -93,4 +98,6 @@ public sealed class CharacterBody : Component
     protected override void OnEnabled() => World.Physics.Register(this);
 
     protected override void OnDisabled() => World.Physics.Unregister(this);
+
+    protected override void OnDestroyed() => World.Physics.AttachmentChanged();
 }

@@ -6,7 +6,9 @@ namespace Quillarch.Engine.Physics;
 /// <summary>
 /// The physics step, after the components' own fixed steps: bodies move, are pushed out of solid
 /// colliders, and trigger and collision notices go to the components of both objects. Pairs are
-/// kept in reused sets, so a steady scene makes no garbage.
+/// kept in reused sets, so a steady scene makes no garbage. Every test between shapes starts from
+/// the broad phase, which only hands over colliders near the one asking; colliders whose transform
+/// or shape changed are re-placed there before the next query.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem
 {
@@ -21,15 +23,26 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private HashSet<long> contactPairs = new();
     private HashSet<long> previousContactPairs = new();
     private readonly Dictionary<long, (Vector3 Point, Vector3 Normal, Vector3 Velocity)> newContacts = new();
+    private readonly BroadPhase broad = new();
+    private readonly List<Collider> stale = new();
+    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> bodyColliders = new();
+    private long nextOrder;
 
     internal PhysicsWorld(World world)
     {
         this.world = world;
     }
 
+    /// <summary>How far beyond a moving shape's bounds the broad phase looks, for the pushes that follow.</summary>
+    internal const float Margin = 0.5f;
+
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>Changes whenever a collider's rigid or character body might have: bodies come or go, objects move between parents.</summary>
+    internal long AttachmentEpoch { get; private set; }
 
     internal void Register(Collider c)
     {
@@ -37,6 +50,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             byId[c.Id] = c;
             colliders.Add(c);
+            c.Order = ++nextOrder;
+            c.Proxy = broad.Add(c, c.Settle());
+            c.Transform.AddWatcher(c);
         }
     }
 
@@ -45,28 +61,53 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (byId.Remove(c.Id))
         {
             colliders.Remove(c);
+            c.Transform.RemoveWatcher(c);
+            broad.Remove(c.Proxy);
+            c.Proxy = -1;
+            c.Stale = false;
         }
     }
 
     internal void Register(Rigidbody body)
     {
+        AttachmentChanged();
         if (!bodies.Contains(body))
         {
             bodies.Add(body);
         }
     }
 
-    internal void Unregister(Rigidbody body) => bodies.Remove(body);
+    internal void Unregister(Rigidbody body)
+    {
+        AttachmentChanged();
+        bodies.Remove(body);
+    }
 
     internal void Register(CharacterBody body)
     {
+        AttachmentChanged();
         if (!characters.Contains(body))
         {
             characters.Add(body);
         }
     }
 
-    internal void Unregister(CharacterBody body) => characters.Remove(body);
+    internal void Unregister(CharacterBody body)
+    {
+        AttachmentChanged();
+        characters.Remove(body);
+    }
+
+    internal void AttachmentChanged() => AttachmentEpoch++;
+
+    internal void MarkStale(Collider c) => stale.Add(c);
+
+    /// <summary>Solid and trigger colliders whose bounds overlap the box, in registration order.</summary>
+    internal List<Collider> Nearby(in Bounds box)
+    {
+        Query(box, nearby);
+        return nearby;
+    }
 
     public void FixedStep(World world, float step)
     {
@@ -96,14 +137,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = false)
     {
         var probe = WorldShape.Sphere(center, radius);
-        for (int i = 0; i < colliders.Count; i++)
+        var candidates = Nearby(Bounds.Of(probe));
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = colliders[i];
-            if ((includeTriggers || !c.IsTrigger) && ShapeMath.Overlap(probe, c.GetWorldShape(), out _))
+            var c = candidates[i];
+            if ((includeTriggers || !c.IsTrigger) && ShapeMath.Overlap(probe, c.Shape, out _))
             {
                 results.Add(c);
             }
         }
+
+        candidates.Clear();
     }
 
     internal void RecordContact(Collider a, Collider b, Contact contact, Vector3 relativeVelocity)
@@ -127,15 +171,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
         float best = maxDistance;
         bool found = false;
         var ignore = ignoreRoot?.Transform;
-        for (int i = 0; i < colliders.Count; i++)
+        // A box is grown along its own axes below, so its corners reach out by the radius times root 3.
+        var candidates = Nearby(Bounds.OfSweep(origin, dir, maxDistance, radius * 1.7321f));
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = colliders[i];
+            var c = candidates[i];
             if ((!includeTriggers && c.IsTrigger) || (ignore is not null && IsWithin(c.Transform, ignore)))
             {
                 continue;
             }
 
-            var shape = c.GetWorldShape();
+            var shape = c.Shape;
             shape = shape.Kind == ShapeKind.Box
                 ? WorldShape.Box(shape.A, shape.Rotation, shape.HalfExtents + new Vector3(radius))
                 : shape.Inflate(radius);
@@ -147,6 +193,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
         }
 
+        candidates.Clear();
         return found;
     }
 
@@ -166,21 +213,38 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void ResolveBodies()
     {
+        if (bodies.Count == 0)
+        {
+            return;
+        }
+
+        // The solid colliders that bodies carry, in registration order, found once per step.
+        for (int ci = 0; ci < colliders.Count; ci++)
+        {
+            var c = colliders[ci];
+            if (!c.IsTrigger && c.AttachedRigidbody is not null)
+            {
+                bodyColliders.Add(c);
+            }
+        }
+
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             var own = body.SceneObject;
-            for (int ci = 0; ci < colliders.Count; ci++)
+            for (int ci = 0; ci < bodyColliders.Count; ci++)
             {
-                var mine = colliders[ci];
-                if (mine.IsTrigger || mine.AttachedRigidbody != body)
+                var mine = bodyColliders[ci];
+                if (mine.AttachedRigidbody != body)
                 {
                     continue;
                 }
 
-                for (int oi = 0; oi < colliders.Count; oi++)
+                // Pushes below move the body; a margin keeps what it is pushed into in the list.
+                var candidates = Nearby(Bounds.Of(mine.GetWorldShape()).Inflate(Margin));
+                for (int oi = 0; oi < candidates.Count; oi++)
                 {
-                    var other = colliders[oi];
+                    var other = candidates[oi];
                     if (other.IsTrigger || ReferenceEquals(other, mine))
                     {
                         continue;
@@ -192,7 +256,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                         continue;
                     }
 
-                    if (!ShapeMath.Overlap(mine.GetWorldShape(), other.GetWorldShape(), out var contact))
+                    var mineShape = mine.GetWorldShape();
+                    if (!Bounds.Of(mineShape).Overlaps(other.Bounds) || !ShapeMath.Overlap(mineShape, other.Shape, out var contact))
                     {
                         continue;
                     }
@@ -213,8 +278,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
                         body.Velocity -= contact.Normal * into;
                     }
                 }
+
+                candidates.Clear();
             }
         }
+
+        bodyColliders.Clear();
     }
 
     private void DispatchContacts()
@@ -251,12 +320,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 continue;
             }
 
-            var triggerShape = trigger.GetWorldShape();
+            var triggerShape = trigger.Shape;
             bool triggerMoves = IsMoving(trigger);
-            for (int oi = 0; oi < colliders.Count; oi++)
+            var candidates = Nearby(Bounds.Of(triggerShape));
+            for (int oi = 0; oi < candidates.Count; oi++)
             {
-                var other = colliders[oi];
-                if (ReferenceEquals(other, trigger) || (other.IsTrigger && oi < ti))
+                var other = candidates[oi];
+                if (ReferenceEquals(other, trigger) || (other.IsTrigger && other.Order < trigger.Order))
                 {
                     continue;
                 }
@@ -266,11 +336,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     continue;
                 }
 
-                if (ShapeMath.Overlap(triggerShape, other.GetWorldShape(), out _))
+                if (ShapeMath.Overlap(triggerShape, other.Shape, out _))
                 {
                     triggerPairs.Add(PairKey(trigger.Id, other.Id));
                 }
             }
+
+            candidates.Clear();
         }
 
         foreach (var key in triggerPairs)
@@ -304,6 +376,47 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     private static bool IsMoving(Collider c) => c.AttachedRigidbody is not null || c.AttachedCharacter is not null;
+
+    private void Query(in Bounds box, List<Collider> results)
+    {
+        SyncStale();
+        results.Clear();
+        broad.Query(box, results);
+        SortByOrder(results);
+    }
+
+    /// <summary>Re-places every collider that moved or changed shape since the last query.</summary>
+    private void SyncStale()
+    {
+        for (int i = 0; i < stale.Count; i++)
+        {
+            var c = stale[i];
+            if (c.Stale && c.Proxy >= 0)
+            {
+                broad.Move(c.Proxy, c.Settle());
+            }
+        }
+
+        stale.Clear();
+    }
+
+    private static void SortByOrder(List<Collider> list)
+    {
+        // Short and nearly sorted lists: insertion sort, no comparer, no garbage.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            long order = item.Order;
+            int j = i - 1;
+            while (j >= 0 && list[j].Order > order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
 
     /// <summary>Tells the components of the collider's object, and of its body's object when that is a parent.</summary>
     private void Notify(Collider self, Collision? collision, Collider? other, PhysicsNotice notice)

@@ -66,4 +66,6 @@ public sealed class Rigidbody : Component
     protected override void OnEnabled() => World.Physics.Register(this);
 
     protected override void OnDisabled() => World.Physics.Unregister(this);
+
+    protected override void OnDestroyed() => World.Physics.AttachmentChanged();
 }

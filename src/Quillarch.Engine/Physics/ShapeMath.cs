@@ -184,17 +184,17 @@ internal static class ShapeMath
         float depth;
         if (gap.X <= gap.Y && gap.X <= gap.Z)
         {
-            axis = new Vector3(MathF.Sign(local.X) == 0 ? 1 : MathF.Sign(local.X), 0, 0);
+            axis = new Vector3(FaceSign(local.X), 0, 0);
             depth = gap.X;
         }
         else if (gap.Y <= gap.Z)
         {
-            axis = new Vector3(0, MathF.Sign(local.Y) == 0 ? 1 : MathF.Sign(local.Y), 0);
+            axis = new Vector3(0, FaceSign(local.Y), 0);
             depth = gap.Y;
         }
         else
         {
-            axis = new Vector3(0, 0, MathF.Sign(local.Z) == 0 ? 1 : MathF.Sign(local.Z));
+            axis = new Vector3(0, 0, FaceSign(local.Z));
             depth = gap.Z;
         }
 
@@ -392,4 +392,7 @@ internal static class ShapeMath
         normal = Vector3.Transform(localNormal, box.Rotation);
         return true;
     }
+
+    // Which face to leave by; a NaN (from a body gone out of range) picks one instead of throwing.
+    private static float FaceSign(float v) => v < 0 ? -1 : 1;
 }

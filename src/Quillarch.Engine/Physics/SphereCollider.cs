@@ -2,7 +2,17 @@ namespace Quillarch.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float radius = 0.5f;
 
-    internal override WorldShape GetWorldShape() => WorldShape.Sphere(WorldCenter, Radius * MaxAbs(Transform.LossyScale));
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override WorldShape GetWorldShape() => WorldShape.Sphere(WorldCenter, radius * MaxAbs(Transform.LossyScale));
 }

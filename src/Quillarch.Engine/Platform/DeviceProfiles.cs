@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Settings;
 
 namespace Quillarch.Engine.Platform;
@@ -162,11 +163,28 @@ public static class DeviceProfiles
         throw new ArgumentException($"Unknown device profile '{name}'. Known profiles: {string.Join(", ", KnownNames)}.", nameof(name));
     }
 
-    /// <summary>The profile the "device.profile" setting names, the desktop when it names none.</summary>
-    public static DeviceProfile FromSettings(SettingsDocument settings)
+    /// <summary>Whether a profile of that name exists (any letter case).</summary>
+    public static bool IsKnown(string name)
     {
-        var node = settings.Get(SettingKey);
-        if (node is null)
+        foreach (var known in KnownNames)
+        {
+            if (known.Equals(name.Trim(), StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The profile the "device.profile" setting names, the desktop when it names none; the desktop
+    /// too, with the reason in <paramref name="problem"/>, when it names no known profile.
+    /// </summary>
+    public static DeviceProfile FromSettings(SettingsDocument settings, out string? problem)
+    {
+        problem = null;
+        if (settings.Get(SettingKey) is null)
         {
             return Desktop();
         }
@@ -174,9 +192,19 @@ public static class DeviceProfiles
         string? name = settings.GetString(SettingKey);
         if (name is null)
         {
-            throw new ArgumentException($"The setting {SettingKey} must be a profile name in quotes. Known profiles: {string.Join(", ", KnownNames)}.");
+            problem = $"The setting {SettingKey} must be a profile name in quotes, not {settings.Get(SettingKey)!.ToJsonString()}.";
+        }
+        else if (!IsKnown(name))
+        {
+            problem = $"Unknown device profile '{name}'.";
         }
 
-        return Get(name);
+        if (problem is not null)
+        {
+            problem += $" Known profiles: {string.Join(", ", KnownNames)}. Playing as the {DefaultName} profile.";
+            return Desktop();
+        }
+
+        return Get(name!);
     }
 }

@@ -1,3 +1,5 @@
+using Quillarch.Engine.Mathematics;
+
 namespace Quillarch.Engine.Platform;
 
 /// <summary>

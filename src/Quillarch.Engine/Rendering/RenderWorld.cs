@@ -21,6 +21,9 @@ public sealed class RenderWorld
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
+    /// <summary>The enabled post-processing volume, if any (the last one enabled).</summary>
+    public PostProcessVolume? PostProcess { get; internal set; }
+
     public int MeshCount => meshes.Count;
 
     /// <summary>The enabled camera with the lowest depth (the first enabled among equals), or null.</summary>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Serialization;
 
 namespace Quillarch.Engine.Settings;
 

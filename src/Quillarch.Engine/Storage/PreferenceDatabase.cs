@@ -42,7 +42,7 @@ internal sealed class PreferenceDatabase : IDisposable
     /// when the file itself is bad (not a database, damaged, not ours) and <see cref="SqliteException"/> when it
     /// could not be reached.
     /// </summary>
-    public static PreferenceDatabase Connect(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys)
+    public static PreferenceDatabase Connect(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys, TimeSpan busyWait)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -51,10 +51,14 @@ internal sealed class PreferenceDatabase : IDisposable
 
             // No pool: closing the store must release the file so it can be moved or deleted.
             Pooling = false,
+
+            // The wait on a file another program holds is SQLite's own (below), with the shortest retry on top.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {
             connection.Open();
+            Execute(connection, "PRAGMA busy_timeout = " + ((long)busyWait.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
             // Reads come before the journal switch, so a read-only file still yields its values.
             CheckIntegrity(connection);
@@ -62,8 +66,9 @@ internal sealed class PreferenceDatabase : IDisposable
             LoadRows(connection, into, skippedKeys);
             bool writeAhead = TrySetWriteAhead(connection);
 
-            // Every commit reaches the disk before Save returns, so a returned save survives a power loss.
-            Execute(connection, "PRAGMA synchronous = FULL");
+            // In write-ahead mode a commit at this level survives a killed process without an fsync;
+            // Sync makes everything committed so far survive a power loss as well.
+            Execute(connection, writeAhead ? "PRAGMA synchronous = NORMAL" : "PRAGMA synchronous = FULL");
             return new PreferenceDatabase(connection, writeAhead);
         }
         catch (SqliteException ex) when (IsFileFault(ex))
@@ -75,6 +80,28 @@ internal sealed class PreferenceDatabase : IDisposable
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads what the main file itself holds without taking a lock or creating a journal (as a file
+    /// that cannot change), for a run that may not write it; false when even that fails.
+    /// </summary>
+    public static bool TryPeek(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys)
+    {
+        var uri = new UriBuilder { Scheme = Uri.UriSchemeFile, Host = string.Empty, Path = path, Query = "immutable=1" }.Uri.AbsoluteUri;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            connection.Open();
+            LoadRows(connection, into, skippedKeys);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            into.Clear();
+            skippedKeys.Clear();
+            return false;
         }
     }
 
@@ -91,6 +118,15 @@ internal sealed class PreferenceDatabase : IDisposable
         finally
         {
             upsert.Transaction = null;
+        }
+    }
+
+    /// <summary>Moves the write-ahead log into the file with an fsync of both, so no commit so far can be rolled back.</summary>
+    public void Sync()
+    {
+        if (WriteAhead)
+        {
+            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         }
     }
 
@@ -183,11 +219,15 @@ internal sealed class PreferenceDatabase : IDisposable
             command.CommandText = "PRAGMA journal_mode = WAL";
             return string.Equals(command.ExecuteScalar() as string, "wal", StringComparison.OrdinalIgnoreCase);
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is raw.SQLITE_READONLY or raw.SQLITE_BUSY)
+        catch (SqliteException ex) when (ex.SqliteErrorCode is raw.SQLITE_READONLY or raw.SQLITE_BUSY or raw.SQLITE_FULL or raw.SQLITE_IOERR or raw.SQLITE_CANTOPEN)
         {
+            // The old journal still works; the store says so once.
             return false;
         }
     }
+
+    /// <summary>Another connection holds the file: it is in use, not damaged.</summary>
+    public static bool IsBusy(SqliteException ex) => ex.SqliteErrorCode is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
 
     private static bool IsFileFault(SqliteException ex) =>
         ex.SqliteErrorCode is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT

@@ -7,17 +7,21 @@ namespace Quillarch.Engine.Storage;
 /// <summary>
 /// The player's stored values: 32-bit integers, floats and strings by key, in one SQLite table.
 /// <para>
-/// Saving: a write is visible to reads at once and reaches the disk only when <see cref="Save"/> runs,
-/// all pending keys in one transaction that is on disk when Save returns. The world saves on every
-/// scene load and at quit; a caller that must not lose a write (the ads switches) saves right after
-/// it. Closing without a save drops the pending writes. A save with nothing pending does no I/O.
+/// What is durable when: a write is visible to reads at once. <see cref="Commit"/> (the world runs it
+/// as each frame ends) writes every pending key in one transaction that survives a killed process
+/// from then on, without an fsync. <see cref="Save"/> (the world runs it at every scene load and at
+/// quit; the ads switches run it right after writing) commits as well and then syncs, so nothing
+/// committed so far is lost to a power failure either. With nothing pending, neither does any work.
 /// </para>
 /// <para>
 /// A key read as another type than it was last written with gives the reader's default.
 /// </para>
 /// <para>
 /// Faults never reach the caller: a file that cannot be read is moved aside and an empty store starts;
-/// a save that fails is logged and keeps its values for the next save. Main thread only.
+/// a file another program holds (or one that exists but cannot be opened) is waited on briefly, then
+/// the run plays on in memory from what the file's own pages hold and never writes that file, so the
+/// stored values are neither overwritten nor lost; a commit that fails
+/// is logged once and keeps its values for the next attempt. Main thread only.
 /// </para>
 /// </summary>
 public sealed class PreferenceStore : IDisposable
@@ -26,15 +30,26 @@ public sealed class PreferenceStore : IDisposable
     private readonly HashSet<string> pending = new(StringComparer.Ordinal);
     private readonly LogConsole log;
     private readonly TimeProvider clock;
+    private readonly TimeSpan busyWait;
     private PreferenceDatabase? database;
+    private bool unsynced;
+    private bool failing;
+    private long retryAt;
     private bool disposed;
 
-    private PreferenceStore(string path, LogConsole log, TimeProvider clock)
+    private PreferenceStore(string path, LogConsole log, TimeProvider clock, TimeSpan busyWait)
     {
         Path = path;
         this.log = log;
         this.clock = clock;
+        this.busyWait = busyWait;
     }
+
+    /// <summary>How long a file held by another program is waited on, at start and at each commit.</summary>
+    public static TimeSpan DefaultBusyWait { get; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>After a failed frame commit, the next one waits this long; an explicit save always tries.</summary>
+    private static TimeSpan RetryPause { get; } = TimeSpan.FromSeconds(1);
 
     public string Path { get; }
 
@@ -43,16 +58,27 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Keys written since the last save that reached the disk.</summary>
     public int UnsavedCount => pending.Count;
 
-    /// <summary>Saves that wrote to the disk since the store opened.</summary>
+    /// <summary>Transactions that wrote to the disk since the store opened.</summary>
     public int SavedCount { get; private set; }
+
+    /// <summary>
+    /// The file was in use by another program when the store opened: this run writes nothing to it,
+    /// and its values (from the defaults up) live in memory only.
+    /// </summary>
+    public bool IsDetached { get; private set; }
 
     public static PreferenceStore Open(string path, LogConsole log) => Open(path, log, TimeProvider.System);
 
     /// <param name="clock">Dates the name a corrupt file is moved to.</param>
-    public static PreferenceStore Open(string path, LogConsole log, TimeProvider clock)
+    /// <param name="busyWait">How long to wait on a file another program holds; <see cref="DefaultBusyWait"/> when null.</param>
+    public static PreferenceStore Open(string path, LogConsole log, TimeProvider clock, TimeSpan? busyWait = null)
     {
-        var store = new PreferenceStore(System.IO.Path.GetFullPath(path), log, clock);
-        store.Connect();
+        var store = new PreferenceStore(System.IO.Path.GetFullPath(path), log, clock, busyWait ?? DefaultBusyWait);
+        if (!store.Connect(quiet: false))
+        {
+            store.NoteFailure();
+        }
+
         return store;
     }
 
@@ -75,34 +101,42 @@ public sealed class PreferenceStore : IDisposable
         Set(key, PreferenceValue.FromText(value));
     }
 
-    /// <summary>Writes every pending key to the disk in one transaction; on failure they stay pending.</summary>
+    /// <summary>
+    /// Writes every pending key in one transaction that survives a killed process; nothing pending,
+    /// nothing done. After a failure, frame commits pause briefly before trying again.
+    /// </summary>
+    public void Commit()
+    {
+        if (pending.Count == 0 || (failing && Environment.TickCount64 < retryAt))
+        {
+            return;
+        }
+
+        Write(quiet: failing);
+    }
+
+    /// <summary>Commits, then syncs every commit so far to the disk; on failure the values stay pending.</summary>
     public void Save()
     {
-        if (pending.Count == 0)
+        if (pending.Count > 0 && !Write(quiet: false))
         {
             return;
         }
 
-        if (disposed)
-        {
-            log.Warning($"Preference store '{Path}' is closed; {pending.Count} unsaved values were not written.");
-            return;
-        }
-
-        if (database is null && !Connect())
+        if (!unsynced || database is null)
         {
             return;
         }
 
         try
         {
-            database!.Write(values, pending);
-            pending.Clear();
-            SavedCount++;
+            database.Sync();
+            unsynced = false;
         }
         catch (SqliteException ex)
         {
-            log.Error($"Preference store '{Path}' could not save {pending.Count} values ({ex.Message}); they are kept for the next save.");
+            // The commits stand; only their protection against a power loss waits for the next save.
+            log.Warning($"Preference store '{Path}' could not sync to the disk ({ex.Message}); the values are committed and the next save tries again.");
         }
     }
 
@@ -111,6 +145,57 @@ public sealed class PreferenceStore : IDisposable
         disposed = true;
         database?.Dispose();
         database = null;
+    }
+
+    private bool Write(bool quiet)
+    {
+        if (disposed)
+        {
+            log.Warning($"Preference store '{Path}' is closed; {pending.Count} unsaved values were not written.");
+            return false;
+        }
+
+        if (IsDetached)
+        {
+            return false;
+        }
+
+        if (database is null && !Connect(quiet))
+        {
+            NoteFailure();
+            return false;
+        }
+
+        try
+        {
+            database!.Write(values, pending);
+            pending.Clear();
+            SavedCount++;
+            unsynced = true;
+            if (failing)
+            {
+                failing = false;
+                log.Info($"Preference store '{Path}' is saving again.");
+            }
+
+            return true;
+        }
+        catch (SqliteException ex)
+        {
+            if (!failing)
+            {
+                log.Error($"Preference store '{Path}' could not save {pending.Count} values ({ex.Message}); they are kept and saved as soon as the file takes them.");
+            }
+
+            NoteFailure();
+            return false;
+        }
+    }
+
+    private void NoteFailure()
+    {
+        failing = true;
+        retryAt = Environment.TickCount64 + (long)RetryPause.TotalMilliseconds;
     }
 
     private void Set(string key, PreferenceValue value)
@@ -128,8 +213,10 @@ public sealed class PreferenceStore : IDisposable
         pending.Add(key);
     }
 
-    private bool Connect()
+    /// <param name="quiet">A retry after a failure already logged: only a change of outcome is logged.</param>
+    private bool Connect(bool quiet)
     {
+        bool existed = File.Exists(Path);
         var loaded = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         var skipped = new List<string>();
         try
@@ -137,9 +224,30 @@ public sealed class PreferenceStore : IDisposable
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             database = ConnectOrReplace(loaded, skipped);
         }
+        catch (SqliteException ex) when (PreferenceDatabase.IsBusy(ex))
+        {
+            // What the file holds is unknown: writing to it later would put this run's defaults over the player's values.
+            IsDetached = true;
+            log.Error($"Preference store '{Path}' is in use by another program; this run saves nothing and leaves the stored values as they are.");
+            PeekDetached();
+            return false;
+        }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); values are kept in memory and the next save tries again.");
+            if (existed && SavedCount == 0)
+            {
+                // A file is there but its values could not be read: as with a busy one, never put this run's over them.
+                IsDetached = true;
+                log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); this run saves nothing and leaves the stored values as they are.");
+                PeekDetached();
+                return false;
+            }
+
+            if (!quiet)
+            {
+                log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); values are kept in memory and the next save tries again.");
+            }
+
             return false;
         }
 
@@ -167,11 +275,24 @@ public sealed class PreferenceStore : IDisposable
         return true;
     }
 
+    /// <summary>The values the file holds, to play on in memory, so the game does not start over as on a first run.</summary>
+    private void PeekDetached()
+    {
+        var peeked = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (PreferenceDatabase.TryPeek(Path, peeked, new List<string>()))
+        {
+            foreach (var (key, value) in peeked)
+            {
+                values.TryAdd(key, value);
+            }
+        }
+    }
+
     private PreferenceDatabase? ConnectOrReplace(Dictionary<string, PreferenceValue> loaded, List<string> skipped)
     {
         try
         {
-            return PreferenceDatabase.Connect(Path, loaded, skipped);
+            return PreferenceDatabase.Connect(Path, loaded, skipped, busyWait);
         }
         catch (InvalidDataException fault)
         {
@@ -184,12 +305,13 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Preference store '{Path}' could not be read ({fault.Message}) nor moved aside ({ex.Message}); values are kept in memory and the next save tries again.");
+                IsDetached = true;
+                log.Error($"Preference store '{Path}' could not be read ({fault.Message}) nor moved aside ({ex.Message}); this run saves nothing and leaves the file as it is.");
                 return null;
             }
 
             log.Warning($"Preference store '{Path}' could not be read ({fault.Message}); moved it to '{movedTo}' and started an empty store.");
-            return PreferenceDatabase.Connect(Path, loaded, skipped);
+            return PreferenceDatabase.Connect(Path, loaded, skipped, busyWait);
         }
     }
 }

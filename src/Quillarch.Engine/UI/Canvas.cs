@@ -12,19 +12,47 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreen;
+    public CanvasScaleMode ScaleMode
+    {
+        get;
+        set
+        {
+            field = value;
+            Relayout();
+        }
+    } = CanvasScaleMode.ScaleWithScreen;
 
     /// <summary>The size the layout was designed at.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    public Vector2 ReferenceResolution
+    {
+        get;
+        set
+        {
+            field = value;
+            Relayout();
+        }
+    } = new(1920, 1080);
 
     /// <summary>0 matches the window's width, 1 its height; in between blends the two (logarithmically).</summary>
     public float MatchWidthOrHeight
     {
         get;
-        set => field = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            field = Math.Clamp(value, 0f, 1f);
+            Relayout();
+        }
     } = 0.5f;
 
-    public float ConstantScale { get; set; } = 1f;
+    public float ConstantScale
+    {
+        get;
+        set
+        {
+            field = value;
+            Relayout();
+        }
+    } = 1f;
 
     /// <summary>Window pixels per reference pixel.</summary>
     public float ScaleFactor
@@ -62,7 +90,9 @@ public sealed class Canvas : Component
     /// <summary>The window's size in reference pixels: what anchors stretch across.</summary>
     public Vector2 Size => ScreenRect.Size / ScaleFactor;
 
-    protected override void OnEnabled() => UiSystem.Of(World).Register(this);
+    protected override void OnEnabled() => World.Ui.Register(this);
 
-    protected override void OnDisabled() => UiSystem.Of(World).Unregister(this);
+    private void Relayout() => SceneObject?.World.LayoutChanged();
+
+    protected override void OnDisabled() => World.Ui.Unregister(this);
 }

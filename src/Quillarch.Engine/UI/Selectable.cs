@@ -13,7 +13,6 @@ public abstract class Selectable : Component, IPointerTarget
 {
     private Color tint = Color.White;
     private bool tintStarted;
-    private UiSystem? ui;
 
     public bool Interactable { get; set; } = true;
 
@@ -106,7 +105,7 @@ public abstract class Selectable : Component, IPointerTarget
     {
     }
 
-    private protected UiSystem Ui => ui ??= UiSystem.Of(World);
+    private protected UiSystem Ui => World.Ui;
 
     protected virtual bool ShowsFocusRing => Ui.ShowSelection && IsSelected && IsInteractable;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillarch.Engine.Rendering;
 
 namespace Quillarch.Engine.UI;
 
@@ -37,7 +36,7 @@ public sealed class Text : UiGraphic
     {
         get
         {
-            var layout = UiSystem.Of(World).Layouts.Get(Content, FontSize, Bold, float.PositiveInfinity);
+            var layout = World.Ui.Layouts.Get(Content, FontSize, Bold, float.PositiveInfinity);
             return new Vector2(layout.Width, layout.Height);
         }
     }

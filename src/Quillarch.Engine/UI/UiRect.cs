@@ -13,9 +13,10 @@ namespace Quillarch.Engine.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
-    private int version;
-    private int cachedVersion = -1;
-    private Rect cachedParent;
+    // Laid out once per layout epoch and window size; the parent's own cache makes a whole tree linear.
+    private long cachedEpoch = -1;
+    private int cachedWidth;
+    private int cachedHeight;
     private float cachedScale;
     private Rect cachedRect;
 
@@ -91,11 +92,15 @@ public sealed class UiRect : Component
     /// <summary>Window pixels of this element, and the scale (window pixels per reference pixel) it was laid out at.</summary>
     internal Rect Resolve(out float scale)
     {
-        var parent = ResolveParent(out scale);
-        if (cachedVersion == version && cachedParent == parent && cachedScale == scale)
+        var world = World;
+        var screen = world.Screen;
+        if (cachedEpoch == world.LayoutEpoch && cachedWidth == screen.Width && cachedHeight == screen.Height)
         {
+            scale = cachedScale;
             return cachedRect;
         }
+
+        var parent = ResolveParent(out scale);
 
         var anchorMin = AnchorMin;
         var anchorMax = AnchorMax;
@@ -106,9 +111,10 @@ public sealed class UiRect : Component
         var topLeft = pivotPoint - (size * Pivot);
 
         cachedRect = new Rect(topLeft.X, topLeft.Y, size.X, size.Y);
-        cachedParent = parent;
         cachedScale = scale;
-        cachedVersion = version;
+        cachedEpoch = world.LayoutEpoch;
+        cachedWidth = screen.Width;
+        cachedHeight = screen.Height;
         return cachedRect;
     }
 
@@ -148,7 +154,7 @@ public sealed class UiRect : Component
         if (field != value)
         {
             field = value;
-            version++;
+            SceneObject?.World.LayoutChanged();
         }
     }
 }

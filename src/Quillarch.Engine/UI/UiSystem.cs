@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.UI.Typesetting;
@@ -8,21 +8,20 @@ namespace Quillarch.Engine.UI;
 
 /// <summary>
 /// The screen UI of a world: its canvases in drawing order, what the pointer is over, the selected
-/// element and the focused text field. It runs at the end of the input phase, so every step of the
-/// frame sees this frame's clicks already delivered. One per world, made on first use.
+/// element and the focused text field. It runs in the UI input phase, so every later step of the
+/// frame sees this frame's clicks already delivered. One per world: <see cref="World.Ui"/>.
 /// </summary>
 public sealed partial class UiSystem : IInputSystem
 {
-    private static readonly ConditionalWeakTable<World, UiSystem> Systems = new();
-
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly Dictionary<Canvas, long> canvasArrival = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<UiDrawItem> drawList = new(128);
     private long arrivals;
+    private long drawnFrame = long.MinValue;
 
-    private UiSystem(World world)
+    internal UiSystem(World world)
     {
         this.world = world;
         Layouts = new TextLayoutCache(ApproximateTextMetrics.Instance);
@@ -39,16 +38,17 @@ public sealed partial class UiSystem : IInputSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    public static UiSystem Of(World world) => Systems.GetValue(world, static w =>
-    {
-        var system = new UiSystem(w);
-        w.AddInputSystem(system);
-        return system;
-    });
+    /// <summary>The last draw list built: last frame's drawing in a window, this frame's input headless.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => drawList;
 
     public void ProcessInput(World world, InputState input)
     {
-        BuildDrawList();
+        // The pointer meets what the player saw: the list drawn last frame. Where none was drawn, it is built now.
+        if (drawnFrame != world.Time.FrameCount - 1)
+        {
+            BuildDrawList();
+        }
+
         ProcessPointer(input);
         ProcessKeyboard(input);
         for (int i = 0; i < selectables.Count; i++)
@@ -75,6 +75,14 @@ public sealed partial class UiSystem : IInputSystem
         }
 
         return drawList;
+    }
+
+    /// <summary>The draw phase's list, built once for the renderer and for the next frame's pointer.</summary>
+    internal ReadOnlySpan<UiDrawItem> BuildForDraw()
+    {
+        drawnFrame = world.Time.FrameCount;
+        BuildDrawList();
+        return CollectionsMarshal.AsSpan(drawList);
     }
 
     /// <summary>The topmost graphic under a point that takes the pointer, from the last draw list built.</summary>
@@ -126,7 +134,8 @@ public sealed partial class UiSystem : IInputSystem
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
-            if (item.TakesPointer && item.Rect.Contains(point) && item.Clip.Contains(point))
+            // A list drawn last frame may hold graphics destroyed or hidden since.
+            if (item.TakesPointer && item.Rect.Contains(point) && item.Clip.Contains(point) && IsLive(item.Graphic))
             {
                 return i;
             }

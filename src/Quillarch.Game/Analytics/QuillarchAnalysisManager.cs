@@ -26,6 +26,8 @@ public sealed partial class QuillarchAnalysisManager : Component
     /// <summary>The last wrapper created; null before the first and after it is gone.</summary>
     public static QuillarchAnalysisManager? Instance { get; private set; }
 
+    internal static void ForgetInstance() => Instance = null;
+
     /// <summary>Where events go; the world's own client unless one was attached.</summary>
     public IAnalyticsClient? Client => client;
 
@@ -77,8 +79,9 @@ public sealed partial class QuillarchAnalysisManager : Component
         World.KeepAcrossLoads(SceneObject);
         if (client is null)
         {
-            ownClient = SharedAnalyticsClient.Acquire(World);
-            client = ownClient?.Client;
+            var shared = World.Services.Get<SharedAnalyticsClient>();
+            client = shared.Acquire();
+            ownClient = client is null ? null : shared;
         }
     }
 

@@ -4,34 +4,32 @@ using Quillarch.Game.Platform.Analytics;
 namespace Quillarch.Game.Analytics;
 
 /// <summary>
-/// The analytics client the wrappers of one world open for themselves, shared by all of them: a second
+/// The analytics client of one world, shared by every wrapper that opens one for itself: a second
 /// wrapper (a scene that holds one loaded twice) must not open a second client on the same outbox,
-/// whose uploader could send the same batch again. Closed when its last user lets go.
+/// whose uploader could send the same batch again. Opened on first use, closed when its last user
+/// lets go, opened afresh by the next.
 /// </summary>
 internal sealed class SharedAnalyticsClient
 {
     private static readonly TimeSpan FlushBound = TimeSpan.FromSeconds(1);
-    private static SharedAnalyticsClient? current;
 
     private readonly World world;
+    private AnalyticsClient? client;
     private int users;
 
-    private SharedAnalyticsClient(World world, AnalyticsClient client)
+    public SharedAnalyticsClient(World world)
     {
         this.world = world;
-        Client = client;
     }
 
-    public AnalyticsClient Client { get; }
-
-    /// <summary>The world's shared client, opened on first use; null (logged) when it cannot be opened.</summary>
-    public static SharedAnalyticsClient? Acquire(World world)
+    /// <summary>The shared client, opened if need be; null (logged) when it cannot be opened.</summary>
+    public AnalyticsClient? Acquire()
     {
-        if (current is null || !ReferenceEquals(current.world, world))
+        if (client is null)
         {
             try
             {
-                current = new SharedAnalyticsClient(world, AnalyticsClient.Create(world));
+                client = AnalyticsClient.Create(world);
             }
             catch (Exception ex) when (ex is AnalyticsException or ArgumentException or IOException or UnauthorizedAccessException)
             {
@@ -40,24 +38,22 @@ internal sealed class SharedAnalyticsClient
             }
         }
 
-        current.users++;
-        return current;
+        users++;
+        return client;
     }
 
     public void Release()
     {
-        if (--users > 0)
+        if (client is null || --users > 0)
         {
             return;
         }
 
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
+        var closing = client;
+        client = null;
 
         // Events left unsent stay in the outbox for the next run; the wait only gives a live upload a chance.
-        Client.Flush(FlushBound);
-        Client.Dispose();
+        closing.Flush(FlushBound);
+        closing.Dispose();
     }
 }

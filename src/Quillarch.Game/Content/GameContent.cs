@@ -5,7 +5,7 @@ using Quillarch.Game.Content.Placeholders;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Content.Scenes.Classic;
 using Quillarch.Game.Content.Scenes.MainMenu;
-using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Gameplay.Tutorials;
 
 namespace Quillarch.Game.Content;
 
@@ -20,18 +20,20 @@ public static class GameContent
         _ => throw new ArgumentOutOfRangeException(nameof(entry), entry, "The entries are Main and Classic."),
     };
 
-    /// <summary>Registers the templates and resources the scenes load, starts the remote configuration client and names the game's world.</summary>
+    /// <summary>Registers the templates and resources the scenes load; the game's services are composed before.</summary>
     public static void Setup(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        GameWorld.Current = world;
+
+        // The loading screen rotates its hints.
+        Hint_Populate_Data.enableHints = true;
         PlaceholderLevels.Register(world);
 
         // Mode 1's real levels replace the placeholders at the same paths.
         Mode1Levels.Register(world);
+        Mode2Levels.Register(world);
         DirectStart.Apply(world);
         IntroMovie.Register(world);
-        RemoteConfigClient.Create(world);
     }
 
     private static List<SceneDefinition> MainScenes(bool withAds)

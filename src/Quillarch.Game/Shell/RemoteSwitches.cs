@@ -1,29 +1,26 @@
+using Quillarch.Engine.Core;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Shell;
 
 /// <summary>
 /// The remote on/off switches the menus, loading scene and HUD read by placement name, as booleans
-/// of the remote configuration client at the moment of use. A key never activated reads false; a
-/// value that is not a boolean text is logged and reads false.
+/// of their world's remote configuration client at the moment of use. A key never activated reads
+/// false; a value that is not a boolean text is logged and reads false.
 /// </summary>
 internal static class RemoteSwitches
 {
-    public static bool IsOn(string key)
+    public static bool IsOn(World world, string key)
     {
-        if (!RemoteConfigClient.HasDefault)
-        {
-            return false;
-        }
-
-        var client = RemoteConfigClient.Default;
+        ArgumentNullException.ThrowIfNull(world);
+        var client = world.Services.Get<RemoteConfigClient>();
         try
         {
             return client.ReadBoolean(key);
         }
         catch (FormatException ex)
         {
-            client.World.Log.Warning(ex.Message);
+            world.Log.Warning(ex.Message);
             return false;
         }
     }

@@ -39,4 +39,25 @@ public sealed class AudioClipTests
     {
         Assert.ThrowsAny<ArgumentException>(() => AudioClip.FromSamples("bad", new float[samples], rate, channels));
     }
+
+    [Fact]
+    public void A_clip_made_on_demand_knows_its_length_ahead_makes_its_samples_once_and_refuses_a_wrong_count()
+    {
+        int made = 0;
+        var clip = AudioClip.OnDemand("later", 8, 8000, () =>
+        {
+            made++;
+            return [0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f];
+        }, channels: 2);
+
+        Assert.Equal(4, clip.FrameCount);
+        Assert.Equal(0.0005, clip.Length, 9);
+        Assert.Equal(0, made);
+        Assert.Equal(0.3f, clip.Samples[2]);
+        Assert.Equal(8, clip.ToPcm16().Length);
+        Assert.Equal(1, made);
+
+        var wrong = AudioClip.OnDemand("wrong", 4, 8000, () => new float[3]);
+        Assert.Throws<InvalidOperationException>(() => { _ = wrong.Samples.Length; });
+    }
 }

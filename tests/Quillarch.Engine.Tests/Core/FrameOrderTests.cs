@@ -1,4 +1,9 @@
+using System.Numerics;
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Scenes;
+using Quillarch.Engine.Tests.UI;
+using Quillarch.Engine.UI.Building;
 
 namespace Quillarch.Engine.Tests.Core;
 
@@ -56,5 +61,37 @@ public sealed class FrameOrderTests
         Assert.Equal(Enum.GetValues<FramePhase>().Length, FrameOrder.Phases.Distinct().Count());
         Assert.Equal(FramePhase.AdvanceClocks, FrameOrder.Phases[0]);
         Assert.Equal(FramePhase.Destroy, FrameOrder.Phases[^1]);
+    }
+
+    [Fact]
+    public void A_click_runs_its_handler_in_the_ui_input_step_so_the_load_it_asks_for_happens_in_the_same_frame()
+    {
+        var journal = new List<string>();
+        var input = new ScriptedInput { Mouse = new Vector2(50, 50) };
+        using var host = new HeadlessHost(
+        [
+            new SceneDefinition("Menu", w =>
+            {
+                var play = UiFactory.Button(UiFactory.Canvas(w, "Canvas").SceneObject, "Play", "Play");
+                play.Layout().Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+                play.OnClick.AddListener(() =>
+                {
+                    journal.Add($"click:{w.Phase}:{w.Input.GetMouseButtonUp(Input.MouseButton.Left)}");
+                    w.Dispatcher.Post(() => journal.Add($"posted:{w.Phase}"));
+                    w.Scenes.LoadScene("Next");
+                });
+            }),
+            new SceneDefinition("Next", w => w.CreateObject("N").AddComponent<Recorder>(r => { r.Label = "n"; r.Journal = journal; })),
+        ]);
+        host.World.InputSource = input;
+        host.StepFrame();
+        input.LeftHeld = true;
+        host.StepFrame();
+        input.LeftHeld = false;
+        host.StepFrame();
+
+        Assert.Equal(
+            ["click:UiInput:True", "n:Created", "n:Enabled", "posted:MainThreadActions", "n:FirstFrame", "n:Frame", "n:AfterFrame", "n:Gui"],
+            journal);
     }
 }

@@ -33,6 +33,60 @@ public sealed class TransformTests
         Assert.Contains(child, host.World.Scenes.ActiveScene.Roots);
     }
 
+    [Fact]
+    public void Cached_world_values_follow_every_change_above_and_each_one_bumps_the_version()
+    {
+        using var host = TestWorld.Create();
+        var w = host.World;
+        var top = w.CreateObject("Top").Transform;
+        var middle = w.CreateObject("Middle", top.SceneObject).Transform;
+        var leaf = w.CreateObject("Leaf", middle.SceneObject).Transform;
+        var other = w.CreateObject("Other").Transform;
+        other.Position = new Vector3(-3, 1, 2);
+        leaf.LocalPosition = new Vector3(0, 0, -1);
+        var changes = new Action[]
+        {
+            () => top.Position = new Vector3(4, 0, 0),
+            () => top.EulerAngles = new Vector3(0, 90, 0),
+            () => middle.LocalScale = new Vector3(2, 2, 2),
+            () => middle.LocalPosition = new Vector3(0, 1, 0),
+            () => top.LocalScale = new Vector3(1, 3, 1),
+            () => middle.SetParent(other, keepWorldPosition: false),
+            () => other.Rotate(new Vector3(0, 0, 30)),
+            () => middle.SetParent(null, keepWorldPosition: false),
+            () => middle.SetParent(top),
+            () => top.Position = new Vector3(4, 0, 0), // the same value again still counts as a change
+        };
+
+        foreach (var change in changes)
+        {
+            int before = leaf.Version;
+            _ = leaf.WorldMatrix;
+            change();
+            Assert.NotEqual(before, leaf.Version);
+            var expected = leaf.LocalMatrix;
+            for (var t = leaf.Parent; t is not null; t = t.Parent)
+            {
+                expected *= t.LocalMatrix;
+            }
+
+            Assert.True(Matrix4x4.Decompose(expected, out var scale, out var rotation, out var position));
+            Near(position, leaf.Position);
+            Near(scale, leaf.LossyScale);
+            Assert.True(MathF.Abs(Quaternion.Dot(rotation, leaf.Rotation)) > 0.9999f);
+            for (int i = 0; i < 16; i++)
+            {
+                Assert.True(MathF.Abs(expected[i / 4, i % 4] - leaf.WorldMatrix[i / 4, i % 4]) < 1e-4f);
+            }
+        }
+
+        // A version read while the values are stale must still move on the next change.
+        top.Position = new Vector3(1, 0, 0);
+        int stale = leaf.Version;
+        top.Position = new Vector3(2, 0, 0);
+        Assert.NotEqual(stale, leaf.Version);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 10)]

@@ -158,4 +158,21 @@ public sealed class PhysicsTests
         Assert.True(w.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out var t, 100f, includeTriggers: true));
         Assert.Equal("Ghost", t.Collider.Name);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_body_gone_out_of_range_inside_a_huge_box_steps_without_an_error(float x)
+    {
+        using var host = NewWorld();
+        var w = host.World;
+        Box(w, "Huge", Vector3.Zero, new Vector3(1e38f));
+        var body = w.CreateObject("Lost");
+        body.Transform.Position = new Vector3(x, 0, 0);
+        body.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        body.AddComponent<Rigidbody>();
+
+        host.StepFrames(3);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == Logging.LogLevel.Error);
+    }
 }

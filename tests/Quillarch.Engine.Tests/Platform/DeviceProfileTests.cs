@@ -1,4 +1,5 @@
 using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Settings;
 
@@ -54,12 +55,19 @@ public sealed class DeviceProfileTests
         Assert.Equal(new Rect(0, 0, 1280, 720), host.World.Screen.SafeArea);
     }
 
-    [Fact]
-    public void An_unknown_profile_fails_the_start_with_the_known_names()
+    [Theory]
+    [InlineData("\"nokia-3310\"", "Unknown device profile 'nokia-3310'.")]
+    [InlineData("5", "The setting device.profile must be a profile name in quotes, not 5.")]
+    [InlineData("{\"name\": \"iphone\"}", "The setting device.profile must be a profile name in quotes, not {\"name\":\"iphone\"}.")]
+    public void A_profile_setting_that_names_no_profile_is_warned_about_and_the_desktop_plays(string json, string reason)
     {
-        var ex = Assert.Throws<ArgumentException>(() => new HeadlessHost([], WithDevice("nokia-3310")));
+        var settings = new SettingsDocument();
+        settings.Set(DeviceProfiles.SettingKey, System.Text.Json.Nodes.JsonNode.Parse(json));
+        using var host = new HeadlessHost([], new HeadlessHostOptions { Settings = settings });
 
-        Assert.StartsWith("Unknown device profile 'nokia-3310'. Known profiles: desktop, android-low-memory, android-low-battery, android-strong, iphone, notch-phone, notch-phone-max, tall-phone-lsl, tall-phone-lsr.", ex.Message);
+        Assert.Equal(DevicePlatform.Desktop, host.World.Device.Platform);
+        var warning = Assert.Single(host.Log.Lines, l => l.Level == Quillarch.Engine.Logging.LogLevel.Warning);
+        Assert.Equal(reason + " Known profiles: desktop, android-low-memory, android-low-battery, android-strong, iphone, notch-phone, notch-phone-max, tall-phone-lsl, tall-phone-lsr. Playing as the desktop profile.", warning.Text);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Quillarch.Engine.Logging;
+using Quillarch.Engine.Storage;
 
 namespace Quillarch.Engine.Tests.Storage;
 
@@ -91,6 +92,56 @@ public sealed class PreferenceStoreFaultTests
         Assert.False(store.HasUnsavedChanges);
         using var reopened = fixture.Open();
         Assert.Equal(1000, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_file_held_by_another_program_is_never_written_so_the_stored_values_outlive_the_run()
+    {
+        using var fixture = new StoreFixture();
+        using (var store = fixture.Open())
+        {
+            store.SetInt("Coins", 4242);
+            store.SetInt("FirtTime", 1);
+            store.Save();
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using (var holder = HoldExclusively(fixture))
+        using (var store = PreferenceStore.Open(fixture.DbPath, fixture.LogConsole, new FixedClock(StoreFixture.Now), TimeSpan.FromMilliseconds(50)))
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"opening waited {watch.Elapsed}");
+            Assert.True(store.IsDetached);
+
+            // It plays on from what the file holds, so nothing starts over as on a first run.
+            Assert.Equal(4242, store.GetInt("Coins"));
+            Assert.Equal(1, store.GetInt("FirtTime"));
+            store.SetInt("Coins", 1000);
+            store.Commit();
+            store.Save();
+
+            // The lock goes while the game still runs: its values must still not reach the file.
+            holder.Dispose();
+            store.Commit();
+            store.Save();
+            Assert.Equal(1000, store.GetInt("Coins"));
+        }
+
+        var error = Assert.Single(fixture.Problems);
+        Assert.Equal($"Preference store '{fixture.DbPath}' is in use by another program; this run saves nothing and leaves the stored values as they are.", error.Text);
+        Assert.Empty(Directory.GetFiles(fixture.Folder, "*.corrupt-*"));
+        using var reopened = fixture.Open();
+        Assert.Equal(4242, reopened.GetInt("Coins"));
+        Assert.False(reopened.IsDetached);
+    }
+
+    /// <summary>Another program's connection that keeps every other one out of the file.</summary>
+    internal static Microsoft.Data.Sqlite.SqliteConnection HoldExclusively(StoreFixture fixture)
+    {
+        var connection = fixture.Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE preference SET value = value WHERE 0;";
+        command.ExecuteNonQuery();
+        return connection;
     }
 
     private static void MakeBadFile(StoreFixture fixture, Damage damage)

@@ -24,6 +24,8 @@ internal sealed class StoreFixture : IDisposable
 
     public MemoryLogSink Log { get; } = new();
 
+    public LogConsole LogConsole => log;
+
     public IEnumerable<LogLine> Problems => Log.Lines.Where(l => l.Level != LogLevel.Info);
 
     public PreferenceStore Open() => PreferenceStore.Open(DbPath, log, new FixedClock(Now));

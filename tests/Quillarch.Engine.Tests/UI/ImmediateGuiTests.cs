@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Engine.UI.Immediate;
@@ -100,14 +101,35 @@ public sealed class ImmediateGuiTests
         }
     }
 
+    /// <summary>The world runs a frame's first pass; a backend that lays out, then paints, runs the others.</summary>
     private sealed class PassRenderer(int passes) : IFrameRenderer
     {
-        public void Render(World world)
+        private World? world;
+
+        public void Attach(World world)
         {
-            for (int i = 0; i < passes; i++)
+        }
+
+        public void BeginFrame(World world) => this.world = world;
+
+        public void DrawScene(RenderList list)
+        {
+        }
+
+        public void DrawScreenUi(ReadOnlySpan<UiDrawItem> items)
+        {
+        }
+
+        public void DrawGui(IReadOnlyList<GuiCommand> commands)
+        {
+            for (int i = 1; i < passes; i++)
             {
-                world.Gui.RunPass();
+                world!.Gui.RunPass();
             }
+        }
+
+        public void EndFrame(World world)
+        {
         }
     }
 }

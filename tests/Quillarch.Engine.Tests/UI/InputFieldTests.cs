@@ -53,9 +53,9 @@ public sealed class InputFieldTests
         ui.Input.HeldKeys.Add(Key.Escape);
         ui.Step();
         Assert.False(field.IsFocused);
-        Assert.True(UiSystem.Of(ui.World).BackHandled);
+        Assert.True(ui.World.Ui.BackHandled);
         ui.Step();
-        Assert.False(UiSystem.Of(ui.World).BackHandled);
+        Assert.False(ui.World.Ui.BackHandled);
     }
 
     [Fact]

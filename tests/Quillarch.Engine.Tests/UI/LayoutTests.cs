@@ -62,6 +62,43 @@ public sealed class LayoutTests
         AssertRect(new Rect(910, 490, 50, 50), corner.ScreenRect);
     }
 
+    [Fact]
+    public void Cached_rectangles_follow_changes_above_them_settings_parents_and_rectangles_coming_and_going()
+    {
+        Canvas? canvas = null;
+        UiRect? a = null, b = null, c = null;
+        using var ui = new UiHarness(w =>
+        {
+            canvas = w.CreateObject("Canvas").AddComponent<Canvas>();
+            a = w.CreateObject("A", canvas.SceneObject).AddComponent<UiRect>(r => r.Place(Vector2.Zero, new Vector2(100, 50), new Vector2(400, 300)));
+            b = w.CreateObject("B", a.SceneObject).AddComponent<UiRect>(r => r.Place(Vector2.Zero, new Vector2(10, 20), new Vector2(50, 50)));
+            c = w.CreateObject("C", b.SceneObject).AddComponent<UiRect>(r => r.Stretch());
+        });
+        var w = ui.World;
+        AssertRect(new Rect(110, 70, 50, 50), c!.ScreenRect);
+
+        a!.AnchoredPosition = new Vector2(200, 50);
+        AssertRect(new Rect(210, 70, 50, 50), c.ScreenRect);
+
+        canvas!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.ConstantScale = 2f;
+        AssertRect(new Rect(420, 140, 100, 100), c.ScreenRect);
+        canvas.ConstantScale = 1f;
+
+        b!.Transform.SetParent(canvas.Transform, keepWorldPosition: false);
+        AssertRect(new Rect(10, 20, 50, 50), c.ScreenRect);
+
+        // A plain object in between is looked through, until it gets a rectangle of its own.
+        var plain = w.CreateObject("Plain", a.SceneObject);
+        b.Transform.SetParent(plain.Transform, keepWorldPosition: false);
+        AssertRect(new Rect(210, 70, 50, 50), c.ScreenRect);
+        var own = plain.AddComponent<UiRect>(r => r.Place(Vector2.Zero, new Vector2(5, 5), new Vector2(10, 10)));
+        AssertRect(new Rect(215, 75, 50, 50), c.ScreenRect);
+        w.Destroy(own);
+        ui.Step();
+        AssertRect(new Rect(210, 70, 50, 50), c.ScreenRect);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);

@@ -22,7 +22,7 @@ public sealed class NavigationTests
             var hud = UiFactory.Canvas(w, "Hud", sortOrder: -1).SceneObject;
             Add(hud, "Pause", 1500, 50, clicked);
         });
-        var ui2 = UiSystem.Of(ui.World);
+        var ui2 = ui.World.Ui;
 
         var visited = new List<string>();
         for (int i = 0; i < 5; i++)

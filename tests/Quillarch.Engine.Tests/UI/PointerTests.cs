@@ -90,7 +90,7 @@ public sealed class PointerTests
         board.Ui.Click(point);
 
         Assert.Equal(["A2", "A"], board.Clicked);
-        Assert.False(UiSystem.Of(board.Ui.World).IsPointerOverUi);
+        Assert.False(board.Ui.World.Ui.IsPointerOverUi);
     }
 
     [Fact]

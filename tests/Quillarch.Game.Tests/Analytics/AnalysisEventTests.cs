@@ -4,6 +4,7 @@ using static Quillarch.Game.Analytics.QuillarchAnalysisManager.AnalyticsType;
 
 namespace Quillarch.Game.Tests.Analytics;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalysisEventTests
 {
     private const string NoneSent = "No analytics sent";

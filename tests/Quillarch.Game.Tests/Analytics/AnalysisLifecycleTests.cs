@@ -1,10 +1,10 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Analytics;
-using Quillarch.Game.Tests.Platform.Analytics;
 
 namespace Quillarch.Game.Tests.Analytics;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalysisLifecycleTests
 {
     [Fact]

@@ -14,6 +14,7 @@ internal sealed class AnalysisRig : IDisposable
         bool? paidEvents = true,
         string? dataFolder = null)
     {
+        ProcessReset.Reset();
         Host = GameTestHost.Create(
             w =>
             {
@@ -56,6 +57,6 @@ internal sealed class AnalysisRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AdController.instance = null;
+        ProcessReset.Reset();
     }
 }

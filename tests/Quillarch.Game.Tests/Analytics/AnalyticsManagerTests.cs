@@ -3,6 +3,7 @@ using Quillarch.Game.Analytics;
 
 namespace Quillarch.Game.Tests.Analytics;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsManagerTests : IDisposable
 {
     public AnalyticsManagerTests() => AnalyticsManager.instance = null;
@@ -24,7 +25,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void A_scene_holding_one_loaded_twice_leaves_the_first_alive_and_the_calls_send_nothing()
     {
         var client = new RecordingAnalyticsClient();
-        using var host = new Engine.Hosting.HeadlessHost(
+        using var host = GameTestHost.Start(
         [
             new SceneDefinition("Holder", w =>
             {
@@ -32,7 +33,6 @@ public sealed class AnalyticsManagerTests : IDisposable
                 w.CreateObject("Facade").AddComponent<AnalyticsManager>();
             }),
         ]);
-        GameWorld.Current = host.World;
         host.StepFrame();
         var first = AnalyticsManager.Instance;
         host.World.Scenes.LoadScene("Holder");

@@ -1,10 +1,10 @@
 using Quillarch.Engine.Logging;
 using Quillarch.Engine.Storage;
-using Quillarch.Game.Tests.Platform.Analytics;
 using static Quillarch.Game.Analytics.QuillarchAnalysisManager.AnalyticsType;
 
 namespace Quillarch.Game.Tests.Analytics;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RevenueReportTests
 {
     private const string Network = "AmberwickMediationAdapter";

@@ -4,6 +4,7 @@ using static Quillarch.Game.Analytics.QuillarchSessionTimeManager;
 
 namespace Quillarch.Game.Tests.Analytics;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SessionTimeTests
 {
     private static readonly string[] AllMilestones =

@@ -1,10 +1,8 @@
+using Quillarch.Game.Composition;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content;
-using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.Audio;
-using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Tests.Content;
 
@@ -21,12 +19,11 @@ internal sealed class ContentHost : IDisposable
     public World World => Host.World;
 
     /// <summary>Starts at the entry's first scene, or directly at <paramref name="scene"/>.</summary>
-    public static ContentHost Start(GameEntry entry, string? scene = null, Action<World>? seed = null)
+    public static ContentHost Start(GameEntry entry, string? scene = null, Action<World>? seed = null, GameServiceChoices? services = null)
     {
-        ResetProcessState();
         // The shell's own flow, without the ad layer's boot scene (its launch is tested on its own).
         var build = GameContent.Build(entry, withAds: false);
-        var host = new HeadlessHost(build.Scenes, new HeadlessHostOptions
+        var host = GameTestHost.Start(build.Scenes, new HeadlessHostOptions
         {
             LoadFirstScene = scene is null,
             Setup = w =>
@@ -34,7 +31,8 @@ internal sealed class ContentHost : IDisposable
                 build.Setup(w);
                 seed?.Invoke(w);
             },
-        });
+        },
+        services);
         if (scene is not null)
         {
             host.World.Scenes.LoadScene(scene);
@@ -63,13 +61,5 @@ internal sealed class ContentHost : IDisposable
         ResetProcessState();
     }
 
-    private static void ResetProcessState()
-    {
-        currentSceneChangeDetails.Reset();
-        loadingHandler.ShowAppOpenAdOnceOnly = true;
-        LoadingSce.menuOrGamePlay = true;
-        soundManager.instance = null;
-        RemoteConfigClient.ResetDefault();
-        GameWorld.Clear();
-    }
+    private static void ResetProcessState() => ProcessReset.Reset();
 }

@@ -7,15 +7,16 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Tests.Content;
 
 /// <summary>The real build on a network that fills no full-screen ad: the studio's cards stand in.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class CrossPromotionLaunchTests : IDisposable
 {
     private const string NoFill = """
         { "interstitial": { "fillRate": 0 }, "rewarded": { "fillRate": 0 }, "rewardedInterstitial": { "fillRate": 0 } }
         """;
 
-    public CrossPromotionLaunchTests() => GameStatics.Reset();
+    public CrossPromotionLaunchTests() => ProcessReset.Reset();
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
     [Fact]
     public void Without_ads_the_menus_rewarded_request_shows_a_locked_card_that_pays_on_close_and_a_level_change_shows_the_next_card()

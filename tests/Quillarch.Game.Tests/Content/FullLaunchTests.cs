@@ -1,28 +1,37 @@
+using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Platform;
-using Quillarch.Engine.Settings;
 using Quillarch.Engine.Resources;
+using Quillarch.Engine.Settings;
 using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Ads.Core;
-using Quillarch.Game.Platform.Ads;
-using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Ads.Services.Internet;
 using Quillarch.Game.Content;
+using Quillarch.Game.Content.Scenes;
+using Quillarch.Game.Platform.Ads;
+using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Platform.RemoteConfig;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Tests.Content;
 
 /// <summary>The real main build from its boot scene, with the ad layer on the simulated network.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class FullLaunchTests : IDisposable
 {
-    public FullLaunchTests() => GameStatics.Reset();
+    public FullLaunchTests() => ProcessReset.Reset();
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
-    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null, string? settingsJson = null)
+    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null, string? settingsJson = null, Action<SceneObject>? bootCompanions = null)
     {
         var build = GameContent.Build(GameEntry.Main);
+        var scenes = build.Scenes.ToList();
+        if (bootCompanions is not null)
+        {
+            scenes[0] = BootScene.With(bootCompanions);
+        }
+
         var settings = new SettingsDocument();
         settings.Set(RemoteConfigClient.AddressSetting, remoteConfigPath ?? Path.Combine(AppContext.BaseDirectory, RemoteConfigClient.ShippedDocumentPath));
         if (settingsJson is not null)
@@ -35,7 +44,7 @@ public sealed class FullLaunchTests : IDisposable
             settings.Layer($"{{ \"adNetwork\": {adNetworkJson} }}", "test");
         }
 
-        var host = new HeadlessHost(build.Scenes, new HeadlessHostOptions
+        var host = GameTestHost.Start(scenes, new HeadlessHostOptions
         {
             LoadFirstScene = false,
             Settings = settings,
@@ -87,6 +96,7 @@ public sealed class FullLaunchTests : IDisposable
     public void A_start_up_that_cannot_start_the_ads_still_reaches_the_main_menu_and_says_why(string fault, string line)
     {
         string? config = null;
+        Action<SceneObject>? companions = null;
         if (fault == "unreadable-catalogue")
         {
             config = Path.Combine(Path.GetTempPath(), $"quillarch-remote-{Guid.NewGuid():N}.json");
@@ -95,15 +105,15 @@ public sealed class FullLaunchTests : IDisposable
         else if (fault == "no-catalogue")
         {
             // Registered after the boot scene's own resources, before the controller looks for it.
-            AdBoot.Companions.Add(static (w, _) => w.Resources.Register(AdController.RemoteDeviceSettingsResource, new Template("Empty", world => world.CreateObject("Empty"))));
+            companions = static root => root.World.Resources.Register(AdController.RemoteDeviceSettingsResource, new Template("Empty", world => world.CreateObject("Empty")));
         }
 
         try
         {
-            using var host = Launch(true, fault == "consent-load" ? """{ "consent": { "formLoadErrors": [{ "code": 5, "message": "No form.", "rate": 1.0 }] } }""" : null, config);
+            using var host = Launch(true, fault == "consent-load" ? """{ "consent": { "formLoadErrors": [{ "code": 5, "message": "No form.", "rate": 1.0 }] } }""" : null, config, bootCompanions: companions);
             if (fault == "consent-show")
             {
-                ((SimulatedAdSdk)AdSdk.For(host.World)).Script.NextFormShowFails(6, "Cannot show.");
+                ((SimulatedAdSdk)host.World.Services.Get<IAdSdk>()).Script.NextFormShowFails(6, "Cannot show.");
             }
 
             Assert.True(host.StepUntil(() => host.World.Scenes.ActiveSceneName == SceneNames.MainMenu, 60 * 60), string.Join("\n", host.Log.Texts));
@@ -112,7 +122,6 @@ public sealed class FullLaunchTests : IDisposable
         }
         finally
         {
-            AdBoot.Companions.Clear();
             if (config is not null)
             {
                 File.Delete(config);

@@ -8,12 +8,12 @@ using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.AltMenu;
 using Quillarch.Game.Shell.Audio;
-using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LaunchFlowTests
 {
     [Fact]

@@ -15,6 +15,7 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class MainMenuContentTests
 {
     private static readonly string[] Panels = ["Main", "Carousel", "Modes", "Levels", "Settings", "Store", "Exit"];
@@ -184,7 +185,7 @@ public sealed class MainMenuContentTests
     {
         using var content = Menu();
         var world = content.World;
-        var ui = UiSystem.Of(world);
+        var ui = world.Ui;
         double t = world.Time.Time;
         world.InputSource = new ScriptedInput(InputScript.Parse(
             $"{t + 0.1:0.###} key Down\n{t + 0.3:0.###} key Enter\n{t + 0.6:0.###} key Escape\n{t + 0.9:0.###} key Escape"));
@@ -213,7 +214,7 @@ public sealed class MainMenuContentTests
     {
         using var content = Menu();
         var world = content.World;
-        var ui = UiSystem.Of(world);
+        var ui = world.Ui;
         var menu = content.Host.Find<MenuController>()!;
         content.Click("MenuCanvas/Main/Play");
         Assert.Equal("Carousel", Showing(content));

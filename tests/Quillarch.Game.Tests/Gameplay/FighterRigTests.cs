@@ -6,6 +6,7 @@ using Quillarch.Game.Gameplay.Characters;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class FighterRigTests
 {
     private static readonly string[] States = ["idle", "walk", "run", "jump", "punch", "kick", "hit", "dead"];

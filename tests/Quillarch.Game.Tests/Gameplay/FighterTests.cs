@@ -10,6 +10,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class FighterTests
 {
     /// <summary>Holds keys for the frames it is told to.</summary>

@@ -7,6 +7,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class FollowCameraTests
 {
     /// <summary>A threat that stands still, so the view's lean is measured against a fixed point.</summary>

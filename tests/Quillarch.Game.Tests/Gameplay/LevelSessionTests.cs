@@ -7,16 +7,17 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LevelSessionTests : IDisposable
 {
-    public LevelSessionTests() => currentSceneChangeDetails.Reset();
+    public LevelSessionTests() => ProcessReset.Reset();
 
-    public void Dispose() => currentSceneChangeDetails.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
     /// <summary>A gameplay scene with the HUD and its three panels, a loading scene and a menu.</summary>
     private static HeadlessHost Session(int level, int cleared, int mode = 1, Action<World>? seed = null)
     {
-        var host = new HeadlessHost(
+        var host = GameTestHost.Start(
         [
             new SceneDefinition(SceneNames.GamePlay, w =>
             {
@@ -43,7 +44,6 @@ public sealed class LevelSessionTests : IDisposable
                 seed?.Invoke(w);
             },
         });
-        GameWorld.Current = host.World;
         host.StepFrame();
         return host;
     }
@@ -64,6 +64,15 @@ public sealed class LevelSessionTests : IDisposable
         Assert.True(Hud(host).LevelComplete!.ActiveSelf);
         Assert.Equal(expected, StoredKeys.ClearLevels(1).Read(prefs));
         Assert.Equal(SceneNames.GamePlay, host.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_win_on_a_balance_near_the_limit_holds_the_coins_at_the_limit_instead_of_wrapping()
+    {
+        using var host = Session(3, 3, seed: w => StoredKeys.Coins.Write(w.Prefs, int.MaxValue - 10));
+        host.Find<LevelHandler>()!.LevelComplete();
+        host.StepFrames(2);
+        Assert.Equal(int.MaxValue, StoredKeys.Coins.Read(host.World.Prefs));
     }
 
     [Fact]

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Quillarch.Engine.Animation;
-using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Game.Gameplay.SceneEvents;
 using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SceneEventTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 
@@ -14,8 +15,11 @@ internal static class LayoutChecks
     public static PixelRect[] Banners(int width, int height) =>
         [new PixelRect((width - 320) / 2, height - 50, 320, 50), new PixelRect(0, height - 250, 300, 250)];
 
-    /// <summary>Attaches a network whose presenter reports those banners on screen.</summary>
-    public static void ShowBanners(World world, params PixelRect[] rects) => AdSdk.Attach(world, new SimulatedAdSdk(world, new BannersAt(rects)));
+    /// <summary>A network whose presenter reports the banners of <see cref="Banners"/> for the window's size at the time.</summary>
+    public static GameServiceChoices WithBanners(bool medium = true) => new()
+    {
+        AdSdk = w => new SimulatedAdSdk(w, new BannersAt(w, medium)),
+    };
 
     public static void AssertPlaced(World world, string path, params PixelRect[] banners)
     {
@@ -35,7 +39,7 @@ internal static class LayoutChecks
     public static bool Overlap(Rect a, Rect b) => a.X < b.Right && a.Right > b.X && a.Y < b.Bottom && a.Bottom > b.Y;
 
     /// <summary>Reports banner rectangles as a window would show them, and draws nothing.</summary>
-    private sealed class BannersAt(PixelRect[] rects) : IAdPresenter
+    private sealed class BannersAt(World world, bool medium) : IAdPresenter
     {
         public void ShowFullScreen(FullScreenPresentation ad)
         {
@@ -49,6 +53,14 @@ internal static class LayoutChecks
         {
         }
 
-        public void CollectBannerRects(List<PixelRect> into) => into.AddRange(rects);
+        public void CollectBannerRects(List<PixelRect> into)
+        {
+            var rects = Banners(world.Screen.Width, world.Screen.Height);
+            into.Add(rects[0]);
+            if (medium)
+            {
+                into.Add(rects[1]);
+            }
+        }
     }
 }

@@ -7,6 +7,7 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AlternativeMenuTests : IDisposable
 {
     public AlternativeMenuTests() => LoadingSce.menuOrGamePlay = true;

@@ -4,6 +4,7 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class CloudSaveTests
 {
     private static UIBindings Panel(Engine.Hosting.HeadlessHost host, bool json)

@@ -8,11 +8,12 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class MenuControllerTests : IDisposable
 {
-    public MenuControllerTests() => currentSceneChangeDetails.Reset();
+    public MenuControllerTests() => ProcessReset.Reset();
 
-    public void Dispose() => currentSceneChangeDetails.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
     /// <summary>A menu with its seven panels, four characters priced 0/200/500/900 and ten level buttons.</summary>
     private static (HeadlessHost Host, MenuController Menu) Menu(Action<World>? seed = null, IReadOnlyList<string>? otherScenes = null)

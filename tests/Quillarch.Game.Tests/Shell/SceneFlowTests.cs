@@ -9,24 +9,18 @@ using Quillarch.Game.Tests.Ads.Core;
 
 namespace Quillarch.Game.Tests.Shell;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SceneFlowTests : IDisposable
 {
     public SceneFlowTests() => ResetStatics();
 
     public void Dispose() => ResetStatics();
 
-    private static void ResetStatics()
-    {
-        currentSceneChangeDetails.Reset();
-        AdConstants.Reset();
-        AdController.instance = null;
-        loadingHandler.ShowAppOpenAdOnceOnly = true;
-        LoadingSce.menuOrGamePlay = true;
-    }
+    private static void ResetStatics() => ProcessReset.Reset();
 
     private static HeadlessHost Build(Action<World>? setup = null, bool alternative = false)
     {
-        var host = new HeadlessHost(
+        var host = GameTestHost.Start(
         [
             new SceneDefinition(SceneNames.Splash, w =>
             {
@@ -50,7 +44,6 @@ public sealed class SceneFlowTests : IDisposable
             new SceneDefinition(SceneNames.ShoppingMall, _ => { }),
         ],
         new HeadlessHostOptions { Setup = setup });
-        GameWorld.Current = host.World;
         return host;
     }
 

@@ -1,19 +1,19 @@
 using Quillarch.Engine.Audio;
-using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
     private static readonly AudioClip Blip = Synth.Click();
     private static readonly AudioClip Song = Synth.MusicLoop();
 
-    public SoundManagerTests() => soundManager.instance = null;
+    public SoundManagerTests() => ProcessReset.Reset();
 
-    public void Dispose() => soundManager.instance = null;
+    public void Dispose() => ProcessReset.Reset();
 
     private static (HeadlessHost Host, soundManager Manager) Setup(float musicVolume = 1f)
     {

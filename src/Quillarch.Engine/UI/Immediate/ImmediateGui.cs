@@ -51,7 +51,7 @@ public sealed class ImmediateGui
     /// <summary>What the current or last pass drew, in order. Reused: read it before the next pass.</summary>
     public IReadOnlyList<GuiCommand> Commands => commands;
 
-    /// <summary>Runs one GUI pass of every component; a backend calls this (as often as it likes) each frame.</summary>
+    /// <summary>Runs one GUI pass of every component. The world runs one in each frame it draws; a backend may run more.</summary>
     public void RunPass()
     {
         BeginPass(explicitly: true);

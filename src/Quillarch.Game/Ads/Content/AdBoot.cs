@@ -1,20 +1,24 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Resources;
 using Quillarch.Game.Ads.Content.CrossPromotions;
+using Quillarch.Game.Ads.Content.RateDialogs;
 using Quillarch.Game.Ads.Core;
-using Quillarch.Game.Ads.Services.DeviceSettings;
 using Quillarch.Game.Ads.Services.BannerBackground;
+using Quillarch.Game.Ads.Services.Consent;
 using Quillarch.Game.Ads.Services.CrossPromotion;
+using Quillarch.Game.Ads.Services.DeviceSettings;
 using Quillarch.Game.Ads.Services.Internet;
+using Quillarch.Game.Ads.Services.Listener;
 using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Phone;
-using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Content;
 
 /// <summary>
-/// The first scene's ad layer: the kept object holding the ad controller (with its panels and
-/// companions), the analytics wrapper on its own kept object, and the resources both use.
+/// Builds the first scene's ad layer: the kept object holding the ad controller (with its panels and
+/// companions), the analytics wrapper on its own kept object, the consent component, the callback
+/// listener, and the resources they use. The listener turns the controller's start-up signal into
+/// the load of the next scene of the build ("Splash").
 /// </summary>
 internal static class AdBoot
 {
@@ -36,14 +40,6 @@ internal static class AdBoot
         public const string AppOpen = "quillarch-app-open";
     }
 
-    /// <summary>
-    /// Where the other parts of the ad layer join the boot scene: the consent component
-    /// (<c>GDPRScript</c>), the ad callback listener (<c>PluginCallbacksTest</c>) and any companion of
-    /// the controller. Each gets the world and the controller's object, before the controller's
-    /// creation step runs, so companions on that object are found by it.
-    /// </summary>
-    public static List<Action<World, SceneObject>> Companions { get; } = [];
-
     /// <summary>Registers what the ad layer instantiates by path: safe to call more than once.</summary>
     public static void RegisterResources(World world)
     {
@@ -60,23 +56,32 @@ internal static class AdBoot
         world.Resources.Register(RewardedAdNotAvailablePath, AdPanels.NoAdDialog("RewardedAdNotAvailable", AdPanels.RewardedAdNotAvailableMessage));
     }
 
-    /// <summary>Builds the ad layer into the scene being built; returns the controller.</summary>
-    public static AdController BuildScene(World world)
+    /// <summary>The whole ad layer of the boot scene: the controller with its companions, consent and the callback listener.</summary>
+    public static void BuildLayer(World world, Action<SceneObject>? companions = null)
+    {
+        RateDialogTemplates.Register(world.Resources);
+        var controller = BuildController(world, companions);
+        controller.SceneObject.AddComponent<InappReviewManager>();
+        controller.SceneObject.AddComponent<GDPRScript>();
+        world.CreateObject("AdCallbacks").AddComponent<PluginCallbacksTest>();
+    }
+
+    /// <summary>
+    /// The controller, its panels and the analytics wrapper, into the scene being built. Companions go
+    /// on the controller's object before its creation step runs, so it finds them.
+    /// </summary>
+    public static AdController BuildController(World world, Action<SceneObject>? companions = null)
     {
         RegisterResources(world);
-        RemoteConfigClient.Create(world);
 
         var analytics = world.CreateObject(AnalyticsObjectName).AddComponent<QuillarchAnalysisManager>();
         analytics.SceneObject.AddComponent<QuillarchSessionTimeManager>();
         var root = world.CreateObject(ControllerObjectName);
-        foreach (var add in Companions)
-        {
-            add(world, root);
-        }
+        companions?.Invoke(root);
 
         root.AddComponent<CrossPromoManager>().FetchCrossPromos();
         root.AddComponent<BannerBgManager>(BannerBackgroundLook.Apply);
-        AdConstants.InstalledAppCheck = new PhoneBridge(world).IsInstalled;
+        AdConstants.InstalledAppCheck = world.Services.Get<IPhoneBridge>().IsInstalled;
 
         var controller = root.AddComponent<AdController>(c =>
         {

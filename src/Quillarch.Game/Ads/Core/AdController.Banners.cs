@@ -23,7 +23,7 @@ public sealed partial class AdController
     /// <summary>The standard banner, when the remote switch allows it at the moment of the call.</summary>
     public void ShowBannerAd()
     {
-        if (RemoteSwitches.IsOn(SmallBannerSwitch))
+        if (RemoteSwitches.IsOn(World, SmallBannerSwitch))
         {
             ShowBannerAd(BannerAdTypes.BANNER);
         }
@@ -32,7 +32,7 @@ public sealed partial class AdController
     /// <summary>The native-sized banner, when the remote switch allows it at the moment of the call.</summary>
     public void showNativeBannerAd()
     {
-        if (RemoteSwitches.IsOn(BigBannerSwitch))
+        if (RemoteSwitches.IsOn(World, BigBannerSwitch))
         {
             ShowBannerAd(BannerAdTypes.NATIVE);
         }

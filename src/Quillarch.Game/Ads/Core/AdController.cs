@@ -58,7 +58,7 @@ public sealed partial class AdController : Component
     internal FullScreenPacing Pacing => pacing;
 
     /// <summary>The ads SDK this controller owns (the simulated network on the desktop).</summary>
-    internal IAdSdk Sdk => AdSdk.For(World);
+    internal IAdSdk Sdk => World.Services.Get<IAdSdk>();
 
     /// <summary>The analytics wrapper: the one set in the scene, else the process-wide one; none is fine.</summary>
     internal QuillarchAnalysisManager? Analytics =>
@@ -147,7 +147,7 @@ public sealed partial class AdController : Component
             StartRoutine(DecideForReward());
         }
 
-        if (RemoteSwitches.IsOn(AppOpenSwitch))
+        if (RemoteSwitches.IsOn(World, AppOpenSwitch))
         {
             ShowAd(AdType.OPEN_AD);
         }

@@ -36,7 +36,7 @@ internal sealed class RemoteConfigFetch
     }
 
     public Task Fetch() =>
-        RemoteConfigClient.Default.StartFetch(TimeSpan.Zero).ThenOnMainThread(ads.World, ads.FetchComplete);
+        ads.World.Services.Get<RemoteConfigClient>().StartFetch(TimeSpan.Zero).ThenOnMainThread(ads.World, ads.FetchComplete);
 
     public void Complete(Task fetchTask)
     {
@@ -57,7 +57,7 @@ internal sealed class RemoteConfigFetch
                 log.Info("Fetch completed successfully!");
             }
 
-            var client = RemoteConfigClient.Default;
+            var client = ads.World.Services.Get<RemoteConfigClient>();
             var info = client.LastFetch;
             switch (info.Status)
             {
@@ -97,7 +97,7 @@ internal sealed class RemoteConfigFetch
     {
         try
         {
-            Values = RemoteConfigClient.Default.ReadAll();
+            Values = ads.World.Services.Get<RemoteConfigClient>().ReadAll();
             ads.RemoteConfigFetchSuccess(Values);
             foreach (var (key, value) in Values)
             {

@@ -7,14 +7,15 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>
-/// A developer's way to start a run straight in a level of mode 1, skipping the boot, splash and
-/// menus (and so the ad layer): "play.level" (1 to 10) and optionally "play.character" (0 to 3) in
-/// the settings. Without them the build is left as it is.
+/// A developer's way to start a run straight in a level, skipping the boot, splash and menus (and
+/// so the ad layer): "play.level" (1 to 10), optionally "play.mode" (1 or 2, default 1) and
+/// "play.character" (0 to 3) in the settings. Without them the build is left as it is.
 /// </summary>
 internal static class DirectStart
 {
     public const string LevelSetting = "play.level";
     public const string CharacterSetting = "play.character";
+    public const string ModeSetting = "play.mode";
 
     /// <summary>When a level is asked for, stores it as the chosen one of mode 1 and moves the gameplay scene to the front of the build.</summary>
     public static void Apply(World world)
@@ -25,7 +26,8 @@ internal static class DirectStart
             return;
         }
 
-        StoredKeys.Mode.Write(world.Prefs, Mode1Levels.Mode);
+        int mode = ReadInt(world, ModeSetting, 1, 2) ?? Mode1Levels.Mode;
+        StoredKeys.Mode.Write(world.Prefs, mode);
         StoredKeys.SelectedLevelIndex.Write(world.Prefs, level.Value - 1);
         if (ReadInt(world, CharacterSetting, 0, 3) is { } character)
         {
@@ -44,7 +46,7 @@ internal static class DirectStart
         scenes.RemoveAt(gameplay);
         scenes.Insert(0, scene);
         world.Scenes.SetBuild(scenes);
-        world.Log.Info($"Starting in level {level} of mode {Mode1Levels.Mode} ('{LevelSetting}').");
+        world.Log.Info($"Starting in level {level} of mode {mode} ('{LevelSetting}').");
     }
 
     private static int? ReadInt(World world, string key, int min, int max)

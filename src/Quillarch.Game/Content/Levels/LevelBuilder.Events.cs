@@ -2,6 +2,7 @@ using Quillarch.Engine.Events;
 using Quillarch.Engine.Physics;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.SceneEvents;
+using Quillarch.Game.Gameplay.Tutorials;
 
 namespace Quillarch.Game.Content.Levels;
 
@@ -66,6 +67,7 @@ internal static partial class LevelBuilder
         LevelCallKind.SetActive => (call.Target!, "SetActive"),
         LevelCallKind.Hint => ("HUD", "Hint"),
         LevelCallKind.PlayerInput => ("Player", "InputEnabled"),
+        LevelCallKind.Say => ("Dialogue", "Say"),
         _ => ("LevelHandler", call.Kind.ToString()),
     };
 
@@ -84,6 +86,7 @@ internal static partial class LevelBuilder
             LevelCallKind.SetActive => () => level.Named(call.Target!).SetActive(call.Flag),
             LevelCallKind.Hint => () => level.World.FindObjectOfType<HintLine>(includeInactive: true)?.Show(call.Text!),
             LevelCallKind.PlayerInput => () => level.Player.InputEnabled = call.Flag,
+            LevelCallKind.Say => () => level.World.FindObjectOfType<DialogueLine>()?.Say(call.Text!),
             _ => throw new ArgumentOutOfRangeException(nameof(call), call.Kind, "No binding for this call."),
         };
     }

@@ -3,8 +3,10 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Gameplay.Presentation;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Gameplay.SceneEvents;
+using Quillarch.Game.Gameplay.Weapons;
 
 namespace Quillarch.Game.Content.Levels;
 
@@ -22,6 +24,8 @@ internal static partial class LevelBuilder
         {
             var r = data.Robots[i];
             var robot = RobotAssembly.Build(level.World, parent, r.Name ?? "Robot" + (i + 1), r.Kind, r.Spawn.Feet, r.Spawn.Facing, r.Patrol);
+            var world = level.World;
+            robot.Struck += point => HitFeedback.Hit(world, point, 1.4f);
             level.Name(r.Name, robot.SceneObject);
         }
     }
@@ -51,7 +55,12 @@ internal static partial class LevelBuilder
             .Add("LevelHandler", "LevelComplete", level.Handler.LevelComplete)
             .Add("Beacon", "SetActive", () => beacon.SetActive(false)));
         Marker(level, beacon, BeaconColor, BeaconBeam, 2.4f, 6f);
-        Visual(beacon, PrimitiveMesh.Sphere, new Vector3(0, 6.4f, 0), new Vector3(0.9f), level.Material(new Color(1f, 0.84f, 0.3f)));
+        Visual(beacon, PrimitiveMesh.Sphere, new Vector3(0, 6.4f, 0), new Vector3(0.9f), level.Material(new Color(1f, 0.84f, 0.3f))).AddComponent<Rotate>();
+        beacon.AddComponent<MinimapMarker>(m =>
+        {
+            m.Color = new Color(1f, 0.82f, 0.25f);
+            m.Size = 20f;
+        });
         beacon.SetActive(false);
         finish.AddComponent<FinishGate>(g => g.Beacon = beacon);
         finish.SetActive(false);
@@ -70,6 +79,7 @@ internal static partial class LevelBuilder
             var reveals = next;
             point.AddComponent<FinalDestination>(f => f.NextPath = reveals);
             Marker(level, point, WaypointColor, WaypointBeam, 1.8f, 3.2f);
+            point.AddComponent<MinimapMarker>();
             point.SetActive(i == 0);
             next = point;
         }

@@ -6,6 +6,7 @@ using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.SceneEvents;
+using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell.StoredValues;
 
@@ -27,6 +28,9 @@ internal static partial class LevelBuilder
             c.Hint = data.Hint;
         });
         var level = new Context(world, root, world.FindObjectOfType<GamePlayHud>(includeInactive: true));
+
+        // Leaving the level releases what only it used.
+        root.AddComponent<GCCollector>();
         world.Rendering.AmbientColor = data.Ambient;
 
         var sun = world.CreateObject("Sun", root);
@@ -73,6 +77,7 @@ internal static partial class LevelBuilder
             data.Camera.Distance,
             data.Sky);
         level.Player = character;
+        Presentation(level, character, camera);
         level.Name("Player", character.SceneObject);
 
         var reference = world.CreateObject("ReferenceCamera", root);
@@ -99,6 +104,8 @@ internal static partial class LevelBuilder
             e.AwakeEvent.Add("LevelHandler", "HideShowReferenceCamera", () => level.Handler.HideShowReferenceCamera(false)));
 
         Robots(level, data);
+        Tutorial(level, data);
+        Launcher(level, data);
         Path(level, data);
         Actors(level, data);
         Triggers(level, data);

@@ -12,4 +12,5 @@ internal enum LevelCallKind
     SetActive,
     Hint,
     PlayerInput,
+    Say,
 }

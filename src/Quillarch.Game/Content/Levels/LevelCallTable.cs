@@ -23,6 +23,7 @@ internal static class LevelCallTable
             ["SetActive"] = (LevelCallKind.SetActive, Argument.Flag, true),
             ["Hint"] = (LevelCallKind.Hint, Argument.Text, false),
             ["Player.InputEnabled"] = (LevelCallKind.PlayerInput, Argument.Flag, false),
+            ["Say"] = (LevelCallKind.Say, Argument.Text, false),
         };
 
     public static string Known => string.Join(", ", Calls.Keys);

@@ -43,4 +43,10 @@ internal sealed record LevelData
 
     /// <summary>Volumes where an actor tagged "lady" falls a second after entering.</summary>
     public required IReadOnlyList<VolumeData> CutScenes { get; init; }
+
+    /// <summary>Where the one-time fight lesson shows its punch and kick prompts, if the level has one.</summary>
+    public VolumeData? Tutorial { get; init; }
+
+    /// <summary>Whether the HUD offers the rocket launcher in this level.</summary>
+    public bool Launcher { get; init; }
 }

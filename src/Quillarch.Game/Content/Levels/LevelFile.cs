@@ -52,7 +52,7 @@ internal static class LevelFile
 
     private static LevelData Read(LevelJson j, JsonElement root)
     {
-        j.Object(root, string.Empty, "name", "hint", "sky", "ambient", "sun", "player", "camera", "killFloor", "boxes", "robots", "hazards", "path", "finish", "triggers", "actors", "cutScenes");
+        j.Object(root, string.Empty, "name", "hint", "sky", "ambient", "sun", "player", "camera", "killFloor", "boxes", "robots", "hazards", "path", "finish", "triggers", "actors", "cutScenes", "tutorial", "launcher");
         var player = Spawn(j, j.Required(root, "player", string.Empty), "player");
         var names = new HashSet<string>(StringComparer.Ordinal) { "Player" };
 
@@ -179,6 +179,13 @@ internal static class LevelFile
             triggers.Add(Trigger(j, item, entry, names));
         }
 
+        VolumeData? tutorial = null;
+        if (LevelJson.Has(root, "tutorial", out var lesson))
+        {
+            j.Object(lesson, "tutorial", "at", "size");
+            tutorial = new VolumeData(j.Vector(lesson, "at", "tutorial"), j.Size(lesson, "size", "tutorial"));
+        }
+
         return new LevelData
         {
             Name = j.Text(root, "name", string.Empty),
@@ -198,6 +205,8 @@ internal static class LevelFile
             Triggers = triggers,
             Actors = actors,
             CutScenes = cutScenes,
+            Tutorial = tutorial,
+            Launcher = j.Flag(root, "launcher", string.Empty, false),
         };
     }
 

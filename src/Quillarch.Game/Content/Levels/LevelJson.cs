@@ -111,6 +111,9 @@ internal sealed class LevelJson
     public Vector3? OptionalVector(JsonElement obj, string key, string entry) =>
         Has(obj, key, out var value) ? Vector(value, Join(entry, key)) : null;
 
+    /// <summary>The largest coordinate or size a level may use: far beyond any arena, well inside what the physics keeps exact.</summary>
+    public const float MaxCoordinate = 10_000f;
+
     public Vector3 Vector(JsonElement value, string entry)
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
@@ -119,9 +122,9 @@ internal sealed class LevelJson
         }
 
         return new Vector3(
-            Number(value[0], Item(entry, 0)),
-            Number(value[1], Item(entry, 1)),
-            Number(value[2], Item(entry, 2)));
+            Number(value[0], Item(entry, 0), -MaxCoordinate, MaxCoordinate),
+            Number(value[1], Item(entry, 1), -MaxCoordinate, MaxCoordinate),
+            Number(value[2], Item(entry, 2), -MaxCoordinate, MaxCoordinate));
     }
 
     /// <summary>A vector whose three numbers are all above zero.</summary>

@@ -17,9 +17,12 @@ internal static class BootScene
 {
     public const string CanvasName = "BootCanvas";
 
-    public static SceneDefinition Definition { get; } = new(SceneNames.Boot, Build);
+    public static SceneDefinition Definition { get; } = new(SceneNames.Boot, static w => Build(w, null));
 
-    private static void Build(World world)
+    /// <summary>The same scene with companions put on the ad controller's object before its creation step.</summary>
+    public static SceneDefinition With(Action<SceneObject> companions) => new(SceneNames.Boot, w => Build(w, companions));
+
+    private static void Build(World world, Action<SceneObject>? companions)
     {
         var canvas = ArenaUi.Canvas(world, CanvasName).SceneObject;
         Backdrop.Gradient(canvas, "Background", ArenaTheme.Dusk, ArenaTheme.Night);
@@ -27,6 +30,6 @@ internal static class BootScene
         var status = ArenaUi.Label(canvas, "Status", "Connecting\u2026", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, TextAlignment.MiddleCenter);
         status.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 700), new Vector2(800, 48), new Vector2(0.5f, 0.5f));
         PulsingDots.Add(canvas, 780);
-        AdBootScene.Build(world);
+        AdBoot.BuildLayer(world, companions);
     }
 }

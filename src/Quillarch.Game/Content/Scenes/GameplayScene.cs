@@ -1,7 +1,9 @@
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Gameplay.Hud;
+using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;
@@ -22,5 +24,10 @@ internal static class GameplayScene
         SoundManagerObject.Build(world);
         HudLayout.Build(world);
         world.CreateObject("LevelLoader").AddComponent<LevelLoader>();
+
+        // The vignette, on devices with the memory for it.
+        var post = world.CreateObject("PostProcessing");
+        post.AddComponent<PostProcessVolume>();
+        post.AddComponent<MemoryBasedQuality>();
     }
 }

@@ -4,6 +4,7 @@ using Quillarch.Engine.Scenes;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;
@@ -43,7 +44,11 @@ internal static class LoadingScene
     {
         var canvas = ArenaUi.Canvas(world, "LoadingCanvas").SceneObject;
         Backdrop.Gradient(canvas, "Background", ArenaTheme.Dusk, ArenaTheme.Night);
-        Backdrop.Brand(canvas, "Brand", 330, 0.8f);
+        var brand = Backdrop.Brand(canvas, "Brand", 330, 0.8f);
+
+        // The emblem dims while the bar fills, as from the scene's first moment.
+        var fade = brand.AddComponent<LoadingScript>(l => l.Loading = brand.Transform.Find("Emblem")?.SceneObject.GetComponent<Image>());
+        fade.LoadingTranspaernt();
 
         const float BarWidth = 1000;
         var caption = ArenaUi.Label(canvas, "Caption", "LOADING", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, bold: true);
@@ -64,8 +69,14 @@ internal static class LoadingScene
 
         var tip = ArenaUi.Card(canvas, "Tip", ArenaTheme.Panel, 20);
         tip.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 790), new Vector2(BarWidth, 96), new Vector2(0.5f, 0));
-        ArenaUi.At(ArenaUi.Label(tip.SceneObject, "Badge", "TIP", 24, ArenaTheme.AccentSoft, bold: true), 32, 0, 80, 96);
-        var hint = ArenaUi.Label(tip.SceneObject, "Hint", Tips[world.Random.Range(0, Tips.Length)], ArenaTheme.CaptionSize, ArenaTheme.Text);
-        ArenaUi.At(hint, 112, 0, BarWidth - 144, 96);
+        var hint = ArenaUi.Label(tip.SceneObject, "Hint", Hint_Populate_Data.Prefix + Tips[world.Random.Range(0, Tips.Length)], ArenaTheme.CaptionSize, ArenaTheme.Text, TextAlignment.MiddleCenter);
+        ArenaUi.At(hint, 32, 0, BarWidth - 64, 96);
+
+        // The rotation never picks the list's last entry, so the first tip closes the list again.
+        hint.SceneObject.AddComponent<Hint_Populate_Data>(h =>
+        {
+            h.hint_data.AddRange(Tips);
+            h.hint_data.Add(Tips[0]);
+        });
     }
 }

@@ -18,7 +18,7 @@ internal sealed class DefaultSelection : Component
     protected override void OnEnabled()
     {
         // Read now: once the control that opened this screen is hidden, the UI forgets it was steered.
-        keyboardWasInUse = UiSystem.Of(World).ShowSelection;
+        keyboardWasInUse = World.Ui.ShowSelection;
         pending = true;
     }
 

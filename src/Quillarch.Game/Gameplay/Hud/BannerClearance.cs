@@ -34,7 +34,7 @@ internal sealed class BannerClearance : Component
         }
 
         banners.Clear();
-        AdSdk.PresenterOf(World)?.CollectBannerRects(banners);
+        Presenter()?.CollectBannerRects(banners);
         float scale = CanvasScale();
         rect.AnchoredPosition = home;
         var own = rect.ScreenRect;
@@ -60,6 +60,10 @@ internal sealed class BannerClearance : Component
         shift = wanted / scale;
         rect.AnchoredPosition = home + new Vector2(0, shift);
     }
+
+    // The network's presenter when the world has the simulated network; nothing to avoid otherwise.
+    private IAdPresenter? Presenter() =>
+        World.Services.Contains<IAdSdk>() && World.Services.Get<IAdSdk>() is SimulatedAdSdk sdk ? sdk.Presenter : null;
 
     /// <summary>Canvas units moved, for tests.</summary>
     public float Shift => shift;

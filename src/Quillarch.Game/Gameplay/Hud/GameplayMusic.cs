@@ -11,7 +11,7 @@ internal sealed class GameplayMusic : Component
 
     protected override void OnFirstFrame()
     {
-        if (soundManager.instance is not { } sounds)
+        if ((soundManager.instance ?? World.FindObjectOfType<soundManager>()) is not { } sounds)
         {
             return;
         }

@@ -4,6 +4,10 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Gameplay.Presentation;
+using Quillarch.Game.Gameplay.Tuning;
+using Quillarch.Game.Gameplay.Tutorials;
+using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Shell.Audio;
 
 namespace Quillarch.Game.Gameplay.Hud;
@@ -61,6 +65,12 @@ internal static class HudLayout
         pauseButton.Navigable = false;
         pauseButton.GetComponentInChildren<Text>()!.FontSize = 40;
 
+        var rocketButton = UiFactory.Button(root, "RocketButton", LauncherMechanics_Handler.ReadyLabel, theme);
+        rocketButton.Layout().Place(new Vector2(1, 1), new Vector2(-36, -290), new Vector2(300, 96));
+        rocketButton.Navigable = false;
+        rocketButton.GetComponent<Image>()!.Color = new Color(0.80f, 0.30f, 0.16f);
+        root.AddComponent<LauncherButton>(l => l.Button = rocketButton);
+
         var hintBox = UiFactory.Image(root, "Hint", Glass, 20f);
         hintBox.Layout().Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1360, 80));
         hintBox.RaycastTarget = false;
@@ -105,6 +115,14 @@ internal static class HudLayout
         root.AddComponent<GameplayMusic>();
         complete.AddComponent<PanelSound>(s => s.Effects = [EffectNames.Coin, EffectNames.LevelComplete]);
         fail.AddComponent<PanelSound>(s => s.Effects = [EffectNames.LevelFail]);
+        root.AddComponent<FpsReadout>();
+        MinimapInset.Build(root);
+
+        // The fade from black as the level opens, over everything and catching no clicks.
+        var fade = UiFactory.Image(UiFactory.Canvas(world, "FadeIn", sortOrder: 40).SceneObject, "Black", Color.Black);
+        fade.RaycastTarget = false;
+        fade.SceneObject.AddComponent<BrightUp>();
+        DialogueLine.Build(world, sortOrder: 11);
         root.AddComponent<HealthBar>(b => b.Fill = fill);
         root.AddComponent<RobotCounter>(c => c.Label = robots);
         root.AddComponent<HintLine>(l =>
@@ -148,6 +166,7 @@ internal static class HudLayout
         sub.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(PanelWidth - 80, 40));
         buttons = UiFactory.Element(panel.SceneObject, "Buttons").SceneObject;
         buttons.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(ButtonWidth, 420));
+        panel.SceneObject.AddComponent<DialogAnimation>();
         dim.SceneObject.AddComponent<PanelHoldsPlayer>();
         dim.SceneObject.SetActive(false);
         return dim.SceneObject;

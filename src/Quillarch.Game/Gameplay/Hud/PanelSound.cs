@@ -10,7 +10,7 @@ internal sealed class PanelSound : Component
 
     protected override void OnEnabled()
     {
-        if (soundManager.instance is not { } sounds)
+        if ((soundManager.instance ?? World.FindObjectOfType<soundManager>()) is not { } sounds)
         {
             return;
         }

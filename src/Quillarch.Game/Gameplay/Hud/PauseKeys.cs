@@ -16,7 +16,7 @@ internal sealed class PauseKeys : Component
     {
         var input = World.Input;
         // An Escape that an overlay (an ad) took is not a pause.
-        bool escape = input.GetKeyDown(Key.Escape) && !UiSystem.Of(World).BackHandled;
+        bool escape = input.GetKeyDown(Key.Escape) && !World.Ui.BackHandled;
         if (hud is null || !(input.GetKeyDown(Key.P) || escape))
         {
             return;

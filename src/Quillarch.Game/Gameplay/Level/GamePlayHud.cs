@@ -69,7 +69,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
             Send("_Pause");
             ads.showNativeBannerAd();
             ads.HideBannerAd();
-            if (RemoteSwitches.IsOn("Pause_Button_Ad_Active"))
+            if (RemoteSwitches.IsOn(World, "Pause_Button_Ad_Active"))
             {
                 ads.ShowAd(AdController.AdType.INTERSTITIAL);
             }
@@ -94,7 +94,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     {
         World.Time.TimeScale = 1f;
         Send("_Restart");
-        if (RemoteSwitches.IsOn("LevelRestart_Ad_Active"))
+        if (RemoteSwitches.IsOn(World, "LevelRestart_Ad_Active"))
         {
             currentSceneChangeDetails.ShowAd = true;
         }
@@ -107,7 +107,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     {
         World.Time.TimeScale = 1f;
         Send("_BackToHome");
-        if (RemoteSwitches.IsOn("HomeButton_Ad_Active"))
+        if (RemoteSwitches.IsOn(World, "HomeButton_Ad_Active"))
         {
             currentSceneChangeDetails.ShowAd = true;
         }
@@ -123,7 +123,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         var prefs = World.Prefs;
         StoredKeys.SelectedLevelIndex.Write(prefs, StoredKeys.SelectedLevelIndex.Read(prefs) + 1);
         currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
-        if (RemoteSwitches.IsOn("NextLevel_Button_Ad_Active"))
+        if (RemoteSwitches.IsOn(World, "NextLevel_Button_Ad_Active"))
         {
             currentSceneChangeDetails.ShowAd = true;
         }
@@ -205,7 +205,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     private IEnumerator<Wait> ShowLevelComplete()
     {
         var prefs = World.Prefs;
-        StoredKeys.Coins.Write(prefs, StoredKeys.Coins.Read(prefs) + CoinsPerWin);
+        StoredKeys.Coins.Add(prefs, CoinsPerWin);
         PassedLevels.MarkWon(prefs, mode, selectedLevel);
         yield return Wait.ForSeconds(0);
 
@@ -213,7 +213,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         if (selectedLevel == LastLevelIndex)
         {
             CampaignRecord.MarkCompleted(World.Prefs, mode);
-            if (RemoteSwitches.IsOn("LevelComplete_Ad_Active"))
+            if (RemoteSwitches.IsOn(World, "LevelComplete_Ad_Active"))
             {
                 currentSceneChangeDetails.ShowAd = true;
             }
@@ -228,7 +228,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         {
             ads.showNativeBannerAd();
             ads.HideBannerAd();
-            if (RemoteSwitches.IsOn("LevelComplete_Ad_Active"))
+            if (RemoteSwitches.IsOn(World, "LevelComplete_Ad_Active"))
             {
                 ads.ShowAd(AdController.AdType.INTERSTITIAL);
             }

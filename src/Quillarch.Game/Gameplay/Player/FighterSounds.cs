@@ -36,7 +36,13 @@ internal sealed class FighterSounds : Component
         character.Footstep -= OnFootstep;
     }
 
-    private static void Play(string effect) => soundManager.instance?.playEffectSound(effect);
+    private soundManager? sounds;
+
+    private void Play(string effect)
+    {
+        sounds ??= soundManager.instance ?? World.FindObjectOfType<soundManager>();
+        sounds?.playEffectSound(effect);
+    }
 
     private void OnAttack(AttackKind kind) => Play(kind == AttackKind.Kick ? EffectNames.Kick : EffectNames.Punch);
 

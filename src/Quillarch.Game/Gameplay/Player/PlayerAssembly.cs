@@ -5,6 +5,7 @@ using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Gameplay.Feedback;
+using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Gameplay.Player;
@@ -50,11 +51,19 @@ internal static class PlayerAssembly
 
         var cameraObject = world.CreateObject("ThirdPersonCamera", parent);
         cameraObject.Transform.Position = root.Transform.Position + new Vector3(0, 2, 6);
-        cameraObject.AddComponent<Camera>(c =>
+        // The lens sits under the follow rig, so a shake of its local pose rides along with the follow.
+        var lens = world.CreateObject("MainCamera", cameraObject);
+        lens.Tag = "MainCamera";
+        lens.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
             c.FarClip = 400f;
             c.ClearColor = sky;
+        });
+        lens.AddComponent<ShakeCamera>(s =>
+        {
+            s.shakePosition = true;
+            s.shakeRotation = true;
         });
         var camera = cameraObject.AddComponent<ThirdPersonCamera>(c =>
         {
@@ -76,6 +85,7 @@ internal static class PlayerAssembly
         var flash = root.AddComponent<HitFlash>();
         character.Damaged += _ => flash.Flash();
         root.AddComponent<PlayerLink>();
+        character.Landed += point => HitFeedback.Hit(world, point);
         return (character, camera);
     }
 }

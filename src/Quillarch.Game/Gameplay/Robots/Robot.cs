@@ -15,6 +15,7 @@ internal sealed class Robot : Component, IDamageable
 {
     private const float Gravity = -22f;
     private const float DisappearAfter = 2.5f;
+    private const float MaxHeightDifference = 2f;
 
     private CharacterBody? body;
     private Transform? player;
@@ -28,6 +29,9 @@ internal sealed class Robot : Component, IDamageable
     public Vector3[] Waypoints = [];
 
     public Animator? Animator;
+
+    /// <summary>One of its blows landed, at this point.</summary>
+    public event Action<Vector3>? Struck;
 
     /// <summary>Raised once when it falls.</summary>
     public event Action<Robot>? Downed;
@@ -207,7 +211,7 @@ internal sealed class Robot : Component, IDamageable
 
         var to = Flat(player.Position - Transform.Position);
         var target = player.SceneObject.GetComponent<IDamageable>();
-        if (target is null || target.IsDead || to.Length() > Kind.AttackRange + 0.4f)
+        if (target is null || target.IsDead || to.Length() > Kind.AttackRange + 0.4f || !SameFloor())
         {
             return;
         }
@@ -219,6 +223,7 @@ internal sealed class Robot : Component, IDamageable
         }
 
         target.TakeHit(Kind.Damage, (Vector3.Normalize(to) * Kind.Knockback) + (Vector3.UnitY * 2f));
+        Struck?.Invoke(player.Position + (Vector3.UnitY * 0.5f) - (Vector3.Normalize(to) * 0.3f));
     }
 
     private bool CanSee(float range)
@@ -229,8 +234,11 @@ internal sealed class Robot : Component, IDamageable
         }
 
         var target = player.SceneObject.GetComponent<IDamageable>();
-        return (target is null || !target.IsDead) && Vector3.Distance(player.Position, Transform.Position) <= range;
+        return (target is null || !target.IsDead) && SameFloor() && Vector3.Distance(player.Position, Transform.Position) <= range;
     }
+
+    /// <summary>A robot upstairs neither sees nor strikes a fighter downstairs, through the floor.</summary>
+    private bool SameFloor() => MathF.Abs(player!.Position.Y - Transform.Position.Y) < MaxHeightDifference;
 
     private void Face(Vector3 direction, float dt)
     {

@@ -50,13 +50,29 @@ internal sealed class AnalyticsOutbox : IDisposable
         }
     }
 
-    /// <summary>Opens or creates the outbox; an unreadable file is moved aside (kept, never deleted) and a fresh one started.</summary>
-    public static AnalyticsOutbox Open(string path, int maxStored, LogConsole log, TimeProvider clock)
+    /// <summary>How long a file another program holds is waited on before the run goes without it.</summary>
+    public static readonly TimeSpan DefaultBusyWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Opens or creates the outbox; an unreadable file is moved aside (kept, never deleted) and a fresh one
+    /// started. A file another program holds is busy, not broken: it is left alone with its unsent events.
+    /// </summary>
+    public static AnalyticsOutbox Open(string path, int maxStored, LogConsole log, TimeProvider clock, TimeSpan? busyWait = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var wait = busyWait ?? DefaultBusyWait;
         try
         {
-            return OpenReadWrite(path, maxStored, log);
+            return OpenReadWrite(path, maxStored, log, wait);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        {
+            throw new AnalyticsException($"Analytics outbox '{path}' is in use by another program; it was left as it is, with its unsent events.", ex);
+        }
+        catch (SqliteException ex) when (!IsDamaged(ex))
+        {
+            // Read-only, full or out of reach: the file may be fine, so it stays where it is with its events.
+            throw new AnalyticsException($"Analytics outbox '{path}' could not be opened ({ex.Message}); it was left as it is, with its unsent events.", ex);
         }
         catch (SqliteException ex)
         {
@@ -75,7 +91,7 @@ internal sealed class AnalyticsOutbox : IDisposable
 
         try
         {
-            return OpenReadWrite(path, maxStored, log);
+            return OpenReadWrite(path, maxStored, log, wait);
         }
         catch (SqliteException ex)
         {
@@ -288,13 +304,15 @@ internal sealed class AnalyticsOutbox : IDisposable
         }
     }
 
-    private static AnalyticsOutbox OpenReadWrite(string path, int maxStored, LogConsole log)
+    private static AnalyticsOutbox OpenReadWrite(string path, int maxStored, LogConsole log, TimeSpan busyWait)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        // SQLite's own wait on a busy file, with the shortest retry of the driver on top.
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 1 }.ToString());
         var outbox = new AnalyticsOutbox(connection, maxStored, log);
         try
         {
             connection.Open();
+            outbox.Execute(null, "PRAGMA busy_timeout = " + ((long)busyWait.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
             outbox.Execute(null, "PRAGMA journal_mode = WAL");
             outbox.Execute(null, "PRAGMA synchronous = FULL");
             if (outbox.Scalar("PRAGMA user_version") < SchemaVersion)
@@ -335,6 +353,10 @@ internal sealed class AnalyticsOutbox : IDisposable
             throw;
         }
     }
+
+    /// <summary>The file itself is bad (not a database, damaged, or someone else's tables), not merely unreachable.</summary>
+    private static bool IsDamaged(SqliteException ex) =>
+        ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_FORMAT or SQLitePCL.raw.SQLITE_ERROR;
 
     private static string AsideName(string path, TimeProvider clock)
     {

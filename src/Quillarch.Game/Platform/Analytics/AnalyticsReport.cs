@@ -33,7 +33,7 @@ public static class AnalyticsReport
                 ? new AnalyticsSummary(false, 0, 0, 0, 0, 0, [], [], 0)
                 : Summarise(outbox.ReadAll(), outbox.Dropped) with { DeadLetters = outbox.DeadLetters() };
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or InvalidCastException or FormatException or OverflowException)
         {
             throw new AnalyticsException($"Analytics outbox '{path}' could not be read: {ex.Message}", ex);
         }
@@ -96,7 +96,7 @@ public static class AnalyticsReport
             key = (TextOf(root, "network"), TextOf(root, "currency"));
             return true;
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             return false;
         }

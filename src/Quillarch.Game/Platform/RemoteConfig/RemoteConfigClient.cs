@@ -4,8 +4,8 @@ namespace Quillarch.Game.Platform.RemoteConfig;
 
 /// <summary>
 /// The remote configuration client: fetches a document of key to value, makes the fetched values
-/// the active ones on activation, keeps them for the next run and answers reads from them. There is
-/// one default instance, set up by <see cref="Create(World)"/> at start-up.
+/// the active ones on activation, keeps them for the next run and answers reads from them. One per
+/// world, composed at start-up and ended with the world.
 /// <para>
 /// Everything runs on the main thread: fetch answers arrive through the world's dispatcher, and the
 /// tasks it hands out end there. Activation takes effect at once, so values read right after it
@@ -14,8 +14,6 @@ namespace Quillarch.Game.Platform.RemoteConfig;
 /// </summary>
 public sealed partial class RemoteConfigClient : IDisposable
 {
-    private static RemoteConfigClient? current;
-
     private readonly World world;
     private readonly IRemoteConfigTransport transport;
     private readonly RemoteConfigStore store;
@@ -32,42 +30,20 @@ public sealed partial class RemoteConfigClient : IDisposable
         active = store.Load();
     }
 
-    /// <summary>The default instance; set up by <see cref="Create(World)"/> first.</summary>
-    public static RemoteConfigClient Default => current
-        ?? throw new InvalidOperationException("The remote configuration client is not set up: call RemoteConfigClient.Create(world) at start-up.");
-
-    public static bool HasDefault => current is not null;
-
     public World World => world;
 
-    /// <summary>Sets up the default instance for this world, once: a second call gives the same client.</summary>
-    public static RemoteConfigClient Create(World world)
+    /// <summary>The client on the real addresses (http and https, or files): the one a run composes.</summary>
+    public static RemoteConfigClient ForAddresses(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (current is { } existing && ReferenceEquals(existing.world, world))
-        {
-            return existing;
-        }
-
-        return Install(new RemoteConfigClient(world, CreateTransport(world)));
+        return new RemoteConfigClient(world, CreateTransport(world));
     }
-
-    /// <summary>Sets up the default instance with its own transport (a script, in tests).</summary>
-    internal static RemoteConfigClient Create(World world, IRemoteConfigTransport transport) =>
-        Install(new RemoteConfigClient(world, transport));
 
     /// <summary>The transport for real addresses: http and https, or files.</summary>
     internal static IRemoteConfigTransport CreateTransport(World world) => new AddressTransport(
         new HttpRemoteConfigTransport(world.Dispatcher, world.OutsideWork),
         new FileRemoteConfigTransport(world.Dispatcher),
         world.Dispatcher.Post);
-
-    /// <summary>Forgets the default instance and ends it; the next <see cref="Create(World)"/> starts afresh.</summary>
-    public static void ResetDefault()
-    {
-        current?.Dispose();
-        current = null;
-    }
 
     /// <summary>Values the client answers for keys that have no activated value. The game registers none.</summary>
     public void SetDefaults(IEnumerable<KeyValuePair<string, string>> values)
@@ -150,17 +126,6 @@ public sealed partial class RemoteConfigClient : IDisposable
         disposed = true;
         transport.Dispose();
         CancelFetchesInFlight();
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
-    }
-
-    private static RemoteConfigClient Install(RemoteConfigClient client)
-    {
-        current?.Dispose();
-        current = client;
-        return client;
     }
 
     private static bool SameValues(OrderedDictionary<string, string> a, OrderedDictionary<string, string> b)

@@ -37,6 +37,9 @@ internal sealed class ThirdPersonCamera : Component
 
     public bool ReadInput = true;
 
+    /// <summary>An object tree the camera does not pull in ahead of (one that hides itself instead); the target's own tree when unset.</summary>
+    public SceneObject? PullInIgnores;
+
     /// <summary>Degrees per second Q/E and the side arrows turn the view.</summary>
     public float KeyTurnSpeed = 110f;
 
@@ -114,7 +117,7 @@ internal sealed class ThirdPersonCamera : Component
         float distance = Distance;
 
         // Pull in ahead of walls so the fighter stays in view.
-        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, Target.SceneObject))
+        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, PullInIgnores ?? Target.SceneObject))
         {
             distance = MathF.Max(0.8f, hit.Distance - 0.1f);
         }

@@ -75,6 +75,9 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
     /// <summary>A foot met the ground while walking or running.</summary>
     public event Action? Footstep;
 
+    /// <summary>One of its blows landed, at this point.</summary>
+    public event Action<Vector3>? Landed;
+
     public float Health { get; private set; }
 
     public bool IsDead { get; private set; }
@@ -329,6 +332,7 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
                 target.TakeHit(damage, (away * attack.Knockback) + (Vector3.UnitY * 1.5f));
                 hitStop = HitStopSeconds;
                 Struck?.Invoke(target, damage);
+                Landed?.Invoke(Vector3.Lerp(center, overlaps[i].Transform.Position + Vector3.UnitY * 0.4f, 0.5f));
             }
         }
 

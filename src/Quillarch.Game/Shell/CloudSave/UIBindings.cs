@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Quillarch.Engine.Core;
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Serialization;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Shell.StoredValues;
 

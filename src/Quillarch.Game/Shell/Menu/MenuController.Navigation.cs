@@ -12,7 +12,7 @@ internal sealed partial class MenuController
     {
         if (AdController.instance is { } ads)
         {
-            if (RemoteSwitches.IsOn("PlayButton_Ad_Active"))
+            if (RemoteSwitches.IsOn(World, "PlayButton_Ad_Active"))
             {
                 ads.ShowAd(AdController.AdType.INTERSTITIAL);
             }
@@ -49,7 +49,7 @@ internal sealed partial class MenuController
     {
         if (AdController.instance is { } ads)
         {
-            if (RemoteSwitches.IsOn("ModesButton_Ad_Active"))
+            if (RemoteSwitches.IsOn(World, "ModesButton_Ad_Active"))
             {
                 ads.ShowAd(AdController.AdType.INTERSTITIAL);
             }
@@ -70,7 +70,7 @@ internal sealed partial class MenuController
     {
         mainPnl?.SetActive(false);
         settingPnl?.SetActive(true);
-        if (AdController.instance is { } ads && RemoteSwitches.IsOn("SettingsButton_Ad_Active"))
+        if (AdController.instance is { } ads && RemoteSwitches.IsOn(World, "SettingsButton_Ad_Active"))
         {
             ads.ShowAd(AdController.AdType.INTERSTITIAL);
         }
@@ -97,7 +97,7 @@ internal sealed partial class MenuController
         {
             mainPnl!.SetActive(false);
             ExitPanel?.SetActive(true);
-            if (AdController.instance is { } ads && RemoteSwitches.IsOn("ExitButton_Ad_Active"))
+            if (AdController.instance is { } ads && RemoteSwitches.IsOn(World, "ExitButton_Ad_Active"))
             {
                 ads.ShowAd(AdController.AdType.INTERSTITIAL);
             }
@@ -154,7 +154,7 @@ internal sealed partial class MenuController
     {
         yield return Wait.ForSeconds(0);
         currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
-        if (RemoteSwitches.IsOn("LevelsButton_Ad_Active"))
+        if (RemoteSwitches.IsOn(World, "LevelsButton_Ad_Active"))
         {
             currentSceneChangeDetails.ShowAd = true;
         }

@@ -59,8 +59,7 @@ internal sealed partial class MenuController : IRewardReceiver
         if (RewardVideoCoins)
         {
             int before = StoredKeys.Coins.Read(prefs);
-            StoredKeys.Coins.Write(prefs, before + 500);
-            string now = (before + 500).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string now = StoredKeys.Coins.Add(prefs, 500).ToString(System.Globalization.CultureInfo.InvariantCulture);
             SetText(lvlCoinTxt, now);
             SetText(mainCoinTxt, now);
             SetText(storeCoinTxt, now);

@@ -125,7 +125,7 @@ internal sealed partial class MenuController : Component
     protected override void OnFrame()
     {
         // Escape that only left a text field is the field's, not a step back.
-        if (World.Input.BackPressed && !UiSystem.Of(World).BackHandled)
+        if (World.Input.BackPressed && !World.Ui.BackHandled)
         {
             exitBtnAction();
         }

@@ -26,6 +26,9 @@ internal sealed class LevelLoader : Component
         {
             World.Instantiate(HouseResource);
         }
+
+        // The last scene's textures go now, before the level is first drawn.
+        World.UnloadUnusedAssets();
     }
 
     protected override void OnFirstFrame()

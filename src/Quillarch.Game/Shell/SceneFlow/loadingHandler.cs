@@ -30,7 +30,7 @@ internal sealed class loadingHandler : Component
             return;
         }
 
-        if (RemoteSwitches.IsOn("First_AppOpen_Ad_Active"))
+        if (RemoteSwitches.IsOn(World, "First_AppOpen_Ad_Active"))
         {
             controller.ShowAppOpenAdAtFirstTimeIfAvailable();
         }

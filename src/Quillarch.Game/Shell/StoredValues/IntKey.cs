@@ -13,4 +13,12 @@ internal readonly record struct IntKey(string Name, int Default)
     public void Write(PreferenceStore store, int value) => store.SetInt(Name, value);
 
     public bool IsSet(PreferenceStore store) => Read(store) == 1;
+
+    /// <summary>Adds to the stored value, held at the integer's limits instead of wrapping; returns the new value.</summary>
+    public int Add(PreferenceStore store, int amount)
+    {
+        int sum = (int)Math.Clamp((long)Read(store) + amount, int.MinValue, int.MaxValue);
+        Write(store, sum);
+        return sum;
+    }
 }

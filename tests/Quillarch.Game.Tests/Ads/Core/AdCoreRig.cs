@@ -8,12 +8,11 @@ using Quillarch.Engine.Settings;
 using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Internet;
-using Quillarch.Game.Analytics;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Tests.Analytics;
 
 namespace Quillarch.Game.Tests.Ads.Core;
@@ -40,7 +39,6 @@ internal sealed class AdCoreRig : IDisposable
     public AdCoreRig(Options? options = null)
     {
         options ??= new Options();
-        ResetStatics();
         var settings = new SettingsDocument();
         var root = new JsonObject
         {
@@ -50,7 +48,7 @@ internal sealed class AdCoreRig : IDisposable
         };
         settings.Layer(root.ToJsonString(), "test");
 
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             [
                 new SceneDefinition("Boot", w => Build(w, options)),
                 new SceneDefinition(options.SecondSceneName, w => options.SecondScene?.Invoke(w)),
@@ -62,6 +60,11 @@ internal sealed class AdCoreRig : IDisposable
                 TimeProvider = Clock,
                 LoadFirstScene = false,
                 Setup = w => SetUp(w, options),
+            },
+            new GameServiceChoices
+            {
+                AdSdk = _ => Sdk,
+                RemoteConfig = w => new RemoteConfigClient(w, RemoteScript),
             });
         World.Log.LineWritten += line => Lines.Add(line);
         World.Scenes.LoadScene(0);
@@ -91,6 +94,8 @@ internal sealed class AdCoreRig : IDisposable
     public RecordingAnalyticsClient Analytics { get; } = new();
 
     public AdController Controller { get; private set; } = null!;
+
+    public RemoteConfigClient RemoteConfig => World.Services.Get<RemoteConfigClient>();
 
     /// <summary>Every log line from the first scene on, with its stamps.</summary>
     public List<LogLine> Lines { get; } = new();
@@ -150,26 +155,12 @@ internal sealed class AdCoreRig : IDisposable
         _ => AdFormat.Interstitial,
     };
 
-    private static void ResetStatics()
-    {
-        AdConstants.Reset();
-        AdController.instance = null;
-        AdController.isInitialized = false;
-        AdController._isInitialized = null;
-        AdController.adtypeToShow = "Interstial";
-        AdController.ClearEventHub();
-        RemoteConfigClient.ResetDefault();
-        Game.Ads.Services.CrossPromotion.CrossPromoManager.ResetStatics();
-        currentSceneChangeDetails.Reset();
-        GameWorld.Clear();
-    }
+    private static void ResetStatics() => ProcessReset.Reset();
 
     private void SetUp(World world, Options options)
     {
-        GameWorld.Current = world;
         Presenter = new HeadlessAdPresenter(world) { AutoClose = false };
         Sdk = new SimulatedAdSdk(world, Presenter);
-        AdSdk.Attach(world, Sdk);
         Web = new ScriptedWebTransport(world.Time);
         world.Web.Transport = Web;
         if (options.Online)
@@ -183,29 +174,20 @@ internal sealed class AdCoreRig : IDisposable
 
         WebsiteSettingsResources.Register(world, [ProbeUrl]);
         RemoteScript = new ScriptedRemoteConfigTransport(world);
-        RemoteConfigClient.Create(world, RemoteScript);
     }
 
     private void Build(World world, Options options)
     {
         // Without the boot, the controller is as after an online start-up: the SDK started, the catalogue read.
         AdController.isInitialized = !options.Boot;
-        Action<World, SceneObject> recorder = static (_, root) => root.AddComponent<RecordingCrossPromotion>();
+        Action<SceneObject>? companions = options.Companions;
         if (options.RecordCards)
         {
             // Found before the boot's own manager, so the controller asks the recorder for its cards.
-            AdBoot.Companions.Add(recorder);
+            companions += static root => root.AddComponent<RecordingCrossPromotion>();
         }
 
-        try
-        {
-            Controller = AdBoot.BuildScene(world);
-        }
-        finally
-        {
-            AdBoot.Companions.Remove(recorder);
-        }
-
+        Controller = AdBoot.BuildController(world, companions);
         Controller.showCrossPromotions = options.RecordCards || options.CrossPromotions;
         Controller.fbhandler!.Attach(Analytics);
         Controller.ANDROID_Static = StaticUnit;
@@ -234,6 +216,9 @@ internal sealed class AdCoreRig : IDisposable
         public string? AdNetworkJson { get; init; }
 
         public Action<AdController>? Configure { get; init; }
+
+        /// <summary>Added to the controller's object before its creation step.</summary>
+        public Action<SceneObject>? Companions { get; init; }
 
         /// <summary>Cards are asked of a recorder instead of being shown (and cross-promotion is on).</summary>
         public bool RecordCards { get; init; }

@@ -5,6 +5,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class BootAndLowMemoryTests
 {
     private const string LowMemoryLine = "---------Device is on Low Memory Settings---------";
@@ -12,34 +13,26 @@ public sealed class BootAndLowMemoryTests
     [Fact]
     public void The_boot_scene_keeps_the_controller_its_panels_and_the_analytics_wrapper_across_loads()
     {
-        AdBoot.Companions.Add(static (_, root) => root.AddComponent<RecordingCrossPromotion>());
-        try
-        {
-            using var rig = new AdCoreRig(new() { Boot = true });
-            var controller = rig.Controller;
-            Assert.Same(controller, AdController.instance);
-            Assert.NotNull(controller.crossPromoManager);
-            Assert.NotNull(controller.remoteDeviceSettings);
-            Assert.Same(QuillarchAnalysisManager.Instance, controller.fbhandler);
-            Assert.True(controller.showLogs && controller.sendAdPaidEvents);
-            Assert.All(
-                [controller.ANDROID_Banner, controller.ANDROID_NativeBanner, controller.ANDROID_Static, controller.ANDROID_Interstitial,
-                 controller.ANDROID_Rewarded, controller.ANDROID_Rewarded_Interstitial, controller.ANDROID_OPEN_ADS],
-                id => Assert.NotEmpty(id));
-            Assert.All([controller.AdsCounterPanel!, controller.RewardAdsCounter!, controller.RewardConfirmationPanel!], p => Assert.False(p.ActiveSelf));
-            Assert.NotNull(controller.internetNotAvailable);
-            Assert.NotNull(controller.rewardedAdNotAvailable);
+        using var rig = new AdCoreRig(new() { Boot = true, Companions = static root => root.AddComponent<RecordingCrossPromotion>() });
+        var controller = rig.Controller;
+        Assert.Same(controller, AdController.instance);
+        Assert.NotNull(controller.crossPromoManager);
+        Assert.NotNull(controller.remoteDeviceSettings);
+        Assert.Same(QuillarchAnalysisManager.Instance, controller.fbhandler);
+        Assert.True(controller.showLogs && controller.sendAdPaidEvents);
+        Assert.All(
+            [controller.ANDROID_Banner, controller.ANDROID_NativeBanner, controller.ANDROID_Static, controller.ANDROID_Interstitial,
+             controller.ANDROID_Rewarded, controller.ANDROID_Rewarded_Interstitial, controller.ANDROID_OPEN_ADS],
+            id => Assert.NotEmpty(id));
+        Assert.All([controller.AdsCounterPanel!, controller.RewardAdsCounter!, controller.RewardConfirmationPanel!], p => Assert.False(p.ActiveSelf));
+        Assert.NotNull(controller.internetNotAvailable);
+        Assert.NotNull(controller.rewardedAdNotAvailable);
 
-            rig.World.Scenes.LoadScene(1);
-            rig.Host.StepFrames(2);
-            Assert.False(controller.SceneObject.IsDestroyed);
-            Assert.False(controller.AdsCounterPanel!.IsDestroyed);
-            Assert.False(controller.fbhandler!.IsDestroyed);
-        }
-        finally
-        {
-            AdBoot.Companions.Clear();
-        }
+        rig.World.Scenes.LoadScene(1);
+        rig.Host.StepFrames(2);
+        Assert.False(controller.SceneObject.IsDestroyed);
+        Assert.False(controller.AdsCounterPanel!.IsDestroyed);
+        Assert.False(controller.fbhandler!.IsDestroyed);
     }
 
     [Fact]

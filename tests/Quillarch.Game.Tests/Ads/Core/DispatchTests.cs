@@ -3,6 +3,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class DispatchTests
 {
     // What ShowAd led to: the counter before an ad of that name, a card (rewarded or not), the

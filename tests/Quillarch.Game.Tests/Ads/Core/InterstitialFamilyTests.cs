@@ -3,6 +3,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class InterstitialFamilyTests
 {
     public static string Requesting(AdType type) => type switch

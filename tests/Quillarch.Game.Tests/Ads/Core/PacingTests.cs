@@ -4,6 +4,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PacingTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RemoteConfigFetchTests
 {
     private const string Initialising = "Ad network: initialising 8 mediation adapters.";
@@ -22,7 +23,7 @@ public sealed class RemoteConfigFetchTests
     public void Each_fetch_outcome_logs_its_lines_in_order_and_starts_the_ads_unless_still_pending(string outcome, string[] lines, bool starts)
     {
         using var rig = new AdCoreRig(new() { Boot = true, UseRemoteConfig = true });
-        var client = RemoteConfigClient.Default;
+        var client = rig.RemoteConfig;
         switch (outcome)
         {
             case "success":
@@ -70,7 +71,7 @@ public sealed class RemoteConfigFetchTests
 
         Assert.Same(rig.Controller.fetchValue, published);
         Assert.Equal(["AppOpen_Ad_Active", "Pause_Button_Ad_Active"], published!.Keys);
-        Assert.True(RemoteConfigClient.Default.ReadBoolean("AppOpen_Ad_Active"));
+        Assert.True(rig.RemoteConfig.ReadBoolean("AppOpen_Ad_Active"));
     }
 
     public static TheoryData<string, string> KeyCases() => new()
@@ -104,8 +105,8 @@ public sealed class RemoteConfigFetchTests
     public void A_fetch_that_cannot_start_still_starts_the_ads_with_the_built_in_settings()
     {
         using var rig = new AdCoreRig(new() { Boot = true, UseRemoteConfig = true });
-        RemoteConfigClient.ResetDefault();
+        rig.RemoteConfig.Dispose();
         rig.StepUntilLine(Initialising);
-        Assert.Contains(rig.Lines, l => l.Level == Engine.Logging.LogLevel.Error && l.Text.Contains("not set up", StringComparison.Ordinal));
+        Assert.Contains(rig.Lines, l => l.Level == Engine.Logging.LogLevel.Error && l.Text.Contains("disposed", StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,3 @@
-using Quillarch.Engine.Core;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.Menu;
@@ -9,6 +8,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 namespace Quillarch.Game.Tests.Ads.Core;
 
 /// <summary>A reward decision reaches the holders of a pending reward that are alive, once each, and no one else.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class RewardReceiverTests
 {
     [Fact]

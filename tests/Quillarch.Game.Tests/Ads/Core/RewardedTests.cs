@@ -9,6 +9,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RewardedTests
 {
     private const string ClosedRewarded = "(------ CLOSED REWARDED AD ------";

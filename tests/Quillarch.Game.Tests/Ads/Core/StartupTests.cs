@@ -3,6 +3,7 @@ using Quillarch.Game.Ads.Services.Consent;
 
 namespace Quillarch.Game.Tests.Ads.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class StartupTests
 {
     private const string NextScene = "TEST: next scene";

@@ -4,6 +4,7 @@ using Quillarch.Engine.Platform;
 using Quillarch.Engine.Scenes;
 using Quillarch.Engine.Settings;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 using Quillarch.Game.Platform.RemoteConfig;
@@ -21,7 +22,6 @@ internal sealed class AdServicesRig : IDisposable
 
     public AdServicesRig(string? adNetworkJson = null, int scenes = 1, Action<World>? firstScene = null)
     {
-        ResetStatics();
         var settings = new SettingsDocument();
         if (adNetworkJson is not null)
         {
@@ -34,18 +34,19 @@ internal sealed class AdServicesRig : IDisposable
             build.Add(new SceneDefinition("Scene" + i, i == 0 && firstScene is not null ? firstScene : static _ => { }));
         }
 
-        Host = new HeadlessHost(build, new HeadlessHostOptions
-        {
-            Settings = settings,
-            FixedStep = Step,
-            Setup = w =>
+        Host = GameTestHost.Start(
+            build,
+            new HeadlessHostOptions
             {
-                GameWorld.Current = w;
-                Presenter = new HeadlessAdPresenter(w);
-                Sdk = new SimulatedAdSdk(w, Presenter);
-                AdSdk.Attach(w, Sdk);
+                Settings = settings,
+                FixedStep = Step,
+                Setup = w =>
+                {
+                    Presenter = new HeadlessAdPresenter(w);
+                    Sdk = new SimulatedAdSdk(w, Presenter);
+                },
             },
-        });
+            new GameServiceChoices { AdSdk = _ => Sdk });
         Host.StepFrame();
         World.Screen.Dpi = 160;
 
@@ -83,7 +84,7 @@ internal sealed class AdServicesRig : IDisposable
 
     /// <summary>The remote switches, as activated values would read.</summary>
     public void SetRemoteSwitches(params (string Key, string Value)[] values) =>
-        RemoteConfigClient.Create(World).SetDefaults(values.Select(v => KeyValuePair.Create(v.Key, v.Value)));
+        World.Services.Get<RemoteConfigClient>().SetDefaults(values.Select(v => KeyValuePair.Create(v.Key, v.Value)));
 
     public void Dispose()
     {
@@ -91,12 +92,5 @@ internal sealed class AdServicesRig : IDisposable
         ResetStatics();
     }
 
-    private static void ResetStatics()
-    {
-        AdConstants.Reset();
-        AdController.instance = null;
-        AdController.ClearEventHub();
-        RemoteConfigClient.ResetDefault();
-        GameWorld.Clear();
-    }
+    private static void ResetStatics() => ProcessReset.Reset();
 }

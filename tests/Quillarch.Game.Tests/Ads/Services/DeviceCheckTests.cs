@@ -4,6 +4,7 @@ using static Quillarch.Game.Tests.Ads.Services.DeviceDocs;
 
 namespace Quillarch.Game.Tests.Ads.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class DeviceCheckTests
 {
     public sealed record Case(string Name, string Os, int Ram, int Graphics, float Battery, string Document, bool LowEnd, bool Limited, string Switches, string[] Lines)

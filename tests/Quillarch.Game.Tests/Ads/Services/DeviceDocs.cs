@@ -47,7 +47,7 @@ internal static class DeviceDocs
     /// <summary>A fresh ad state and a world whose device reports what the test says.</summary>
     public static (HeadlessHost Host, DeviceSettingsManager Manager) Create(string os = "Android OS 9.0 / API-28", int ram = 4096, int graphics = 1024, float battery = 0.85f)
     {
-        AdConstants.Reset();
+        ProcessReset.Reset();
         DeviceSettingsManager? manager = null;
         var host = GameTestHost.Create(w =>
         {

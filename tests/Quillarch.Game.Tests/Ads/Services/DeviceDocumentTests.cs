@@ -7,6 +7,7 @@ using static Quillarch.Game.Tests.Ads.Services.DeviceDocs;
 
 namespace Quillarch.Game.Tests.Ads.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class DeviceDocumentTests
 {
     private static readonly string LowEndAny = Android(Entry("Any", ram: 8000, onRam: LowEnd));

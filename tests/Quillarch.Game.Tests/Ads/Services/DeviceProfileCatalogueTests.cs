@@ -8,11 +8,12 @@ using Quillarch.Game.Ads.Services.DeviceSettings;
 namespace Quillarch.Game.Tests.Ads.Services;
 
 /// <summary>The shipped device profiles against the built-in catalogue: each lands where its name says.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class DeviceProfileCatalogueTests : IDisposable
 {
-    public DeviceProfileCatalogueTests() => AdConstants.Reset();
+    public DeviceProfileCatalogueTests() => ProcessReset.Reset();
 
-    public void Dispose() => AdConstants.Reset();
+    public void Dispose() => ProcessReset.Reset();
 
     [Theory]
     [InlineData("android-low-memory", true, true)]
@@ -23,8 +24,7 @@ public sealed class DeviceProfileCatalogueTests : IDisposable
     {
         var settings = new SettingsDocument();
         settings.Set(DeviceProfiles.SettingKey, profile);
-        using var host = new HeadlessHost([new SceneDefinition("T", _ => { })], new HeadlessHostOptions { Settings = settings });
-        GameWorld.Current = host.World;
+        using var host = GameTestHost.Start([new SceneDefinition("T", _ => { })], new HeadlessHostOptions { Settings = settings });
         host.StepFrame();
         var manager = host.World.CreateObject("Devices").AddComponent<DeviceSettingsManager>();
         Assert.True(manager.GetJson(DeviceSettingsResources.BuiltInDocument));

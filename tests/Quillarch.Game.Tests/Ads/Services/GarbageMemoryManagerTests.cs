@@ -2,6 +2,7 @@ using Quillarch.Game.Ads.Services.DeviceSettings;
 
 namespace Quillarch.Game.Tests.Ads.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class GarbageMemoryManagerTests
 {
     private const long MB = 1024 * 1024;

@@ -3,6 +3,7 @@ using Quillarch.Game.Ads.Services.Internet;
 
 namespace Quillarch.Game.Tests.Ads.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class InternetProbeLoopbackTests
 {
     // Loopback answers in milliseconds; the bound only stops a broken run (frames of 1/60 s).
@@ -11,9 +12,9 @@ public sealed class InternetProbeLoopbackTests
     [Fact]
     public void Real_requests_on_loopback_fail_on_an_error_status_or_a_closed_port_and_succeed_on_a_page()
     {
-        using var pages = new ProbePages();
+        using var pages = new LoopbackServer();
         string missing = pages.BaseAddress + "missing";
-        string closed = $"http://127.0.0.1:{ProbePages.FreePort()}/";
+        string closed = $"http://127.0.0.1:{LoopbackServer.FreePort()}/";
         using var rig = new ProbeRig([missing, closed], scripted: false);
 
         rig.Check();

@@ -4,6 +4,7 @@ using Quillarch.Game.Ads.Services.Internet;
 
 namespace Quillarch.Game.Tests.Ads.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class InternetProbeTests
 {
     private const string One = "http://one.test/";

@@ -1,7 +1,6 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Settings;
-using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Internet;
 
 namespace Quillarch.Game.Tests.Ads.Services;
@@ -17,7 +16,7 @@ internal sealed class ProbeRig : IDisposable
 
     public ProbeRig(string[] addresses, string? settingsJson = null, bool scripted = true)
     {
-        AdConstants.Reset();
+        ProcessReset.Reset();
         var settings = new SettingsDocument();
         if (settingsJson is not null)
         {

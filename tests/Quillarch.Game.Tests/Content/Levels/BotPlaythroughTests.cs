@@ -3,6 +3,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Tests.Content.Levels;
 
 /// <summary>Mode 1's first, middle and last levels played by a bot on a player's keys with a player's reaction time.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class BotPlaythroughTests
 {
     private const int Limit = 60 * 150;

@@ -7,6 +7,7 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class DirectStartTests
 {
     [Theory]

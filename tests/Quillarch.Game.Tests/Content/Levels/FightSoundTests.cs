@@ -3,13 +3,14 @@ using Quillarch.Game.Shell.Audio;
 namespace Quillarch.Game.Tests.Content.Levels;
 
 /// <summary>The effects a scripted fight asks the audio manager for, with no audio device: the table and the moments are what is tested.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class FightSoundTests
 {
     [Fact]
     public void The_winning_fight_swings_lands_steps_pays_and_wins_to_the_level_music()
     {
         using var host = LevelSession.Start(0, "level01-win.txt");
-        var sounds = soundManager.instance!;
+        var sounds = host.Find<soundManager>()!;
         var played = new List<string>();
         sounds.EffectPlayed += played.Add;
         var hud = LevelSession.Hud(host);
@@ -33,7 +34,7 @@ public sealed class FightSoundTests
     {
         using var host = LevelSession.Start(0, "level01-fail.txt");
         var played = new List<string>();
-        soundManager.instance!.EffectPlayed += played.Add;
+        host.Find<soundManager>()!.EffectPlayed += played.Add;
         var hud = LevelSession.Hud(host);
         Assert.True(host.StepUntil(() => hud.LevelFail!.ActiveSelf, 60 * 15));
 

@@ -11,6 +11,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Tests.Content.Levels;
 
 /// <summary>A small level built from its file inside the real gameplay scene: the win rule, losses and the file's event lists.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class LevelContentTests : IDisposable
 {
     private readonly LevelFixture files = new LevelFixture().With(0, LevelFixture.Small);

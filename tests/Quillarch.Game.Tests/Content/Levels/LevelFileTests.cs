@@ -34,6 +34,8 @@ public sealed class LevelFileTests
     [InlineData("\"at\": [0, 0, 8]", "\"at\": [0, 8]", "player.at", "vector of three numbers")]
     [InlineData("\"finish\": [0, 0, -4]", "\"finish\": [0, \"x\", -4]", "finish[1]", "expected a number")]
     [InlineData("\"size\": [20, 1, 24]", "\"size\": [20, 0, 24]", "boxes[0].size", "above 0")]
+    [InlineData("\"size\": [20, 1, 24]", "\"size\": [20, 1e38, 24]", "boxes[0].size[1]", "out of range; use a number from -10000 to 10000")]
+    [InlineData("\"at\": [0, 0, 8]", "\"at\": [0, 0, -3e9]", "player.at[2]", "out of range")]
     [InlineData("\"color\": \"#c9b89a\"", "\"color\": \"sand\"", "boxes[0].color", "not a colour")]
     [InlineData("\"name\": \"Test yard\",", "", "name", "missing")]
     [InlineData("\"path\": [[0, 0, 4], [0, 0, 0]],", "\"path\": [],", "path", "at least one waypoint")]

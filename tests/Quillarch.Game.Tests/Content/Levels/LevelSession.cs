@@ -2,11 +2,10 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Level;
-using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.StoredValues;
 
@@ -17,13 +16,10 @@ internal static class LevelSession
 {
     public static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Content", "Levels", "Scripts", name);
 
-    public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0)
+    public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0, int mode = 1, Action<World>? seed = null, GameServiceChoices? services = null)
     {
         // A fresh launch: no hand-over, no remote switches or sound manager left by another test's world.
-        currentSceneChangeDetails.Reset();
-        RemoteConfigClient.ResetDefault();
-        soundManager.instance = null;
-        var host = new HeadlessHost(
+        var host = GameTestHost.Start(
         [
             GameplayScene.Definition,
             new SceneDefinition(SceneNames.Loading, w => w.CreateObject("Loading").AddComponent<loadingHandler>()),
@@ -33,17 +29,19 @@ internal static class LevelSession
         {
             Setup = w =>
             {
-                Mode1Levels.Register(w, levelFolder);
-                StoredKeys.Mode.Write(w.Prefs, 1);
+                Mode1Levels.Register(w, mode == 1 ? levelFolder : null);
+                Mode2Levels.Register(w, mode == 2 ? levelFolder : null);
+                StoredKeys.Mode.Write(w.Prefs, mode);
                 StoredKeys.SelectedLevelIndex.Write(w.Prefs, levelIndex);
                 StoredKeys.SelectedPlayer.Write(w.Prefs, character);
+                seed?.Invoke(w);
                 if (script is not null)
                 {
                     w.InputSource = new ScriptedInput(InputScript.Load(ScriptPath(script)));
                 }
             },
-        });
-        GameWorld.Current = host.World;
+        },
+        services);
         host.StepFrame();
         return host;
     }

@@ -6,6 +6,7 @@ using Quillarch.Game.Shell.StoredValues;
 namespace Quillarch.Game.Tests.Content.Levels;
 
 /// <summary>Level 1 played headless through the real gameplay scene by the shipped input scripts.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class PlaythroughTests
 {
     [Fact]

@@ -10,6 +10,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 namespace Quillarch.Game.Tests.Content.Levels;
 
 /// <summary>The ten shipped levels of mode 1: each loads cleanly into a playable template, and they grow harder.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShippedLevelsTests
 {
     public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };

@@ -8,6 +8,7 @@ using Quillarch.Game.Tests.Content.Levels;
 
 namespace Quillarch.Game.Tests.Gameplay.Hud;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class EscapeOverAdTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using static Quillarch.Game.Tests.Layout.LayoutChecks;
 namespace Quillarch.Game.Tests.Gameplay.Hud;
 
 /// <summary>The level's controls at the window sizes players use, read from the UI tree: inside the window, apart, and clear of the banners.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class HudLayoutTests
 {
     public static TheoryData<int, int> Sizes() => Windows();
@@ -13,11 +14,10 @@ public sealed class HudLayoutTests
     [MemberData(nameof(Sizes))]
     public void The_hud_and_the_pause_panel_fit_the_window_apart_and_clear_of_the_banners(int width, int height)
     {
-        using var host = LevelSession.Start(0);
+        using var host = LevelSession.Start(0, services: WithBanners());
         var world = host.World;
         world.Screen.Resize(width, height);
         var banners = Banners(width, height);
-        ShowBanners(world, banners);
         host.StepFrames(3);
 
         foreach (var path in new[] { "HUD/Health", "HUD/Banner", "HUD/PauseButton", "HUD/Hint" })

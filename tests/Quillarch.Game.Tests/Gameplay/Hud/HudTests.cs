@@ -10,6 +10,7 @@ using Quillarch.Game.Tests.Content.Levels;
 namespace Quillarch.Game.Tests.Gameplay.Hud;
 
 /// <summary>The level HUD in the real gameplay scene on level 1: keys, buttons, health and the panels' hold on the fighter.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class HudTests
 {
     /// <summary>Presses a key for one frame, now (scripts run on unscaled time).</summary>

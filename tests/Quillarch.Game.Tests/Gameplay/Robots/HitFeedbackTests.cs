@@ -10,6 +10,7 @@ using Quillarch.Game.Tests.Content.Levels;
 
 namespace Quillarch.Game.Tests.Gameplay.Robots;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class HitFeedbackTests
 {
     [Fact]

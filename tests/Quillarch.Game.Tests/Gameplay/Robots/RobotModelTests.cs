@@ -7,6 +7,7 @@ using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Tests.Gameplay.Robots;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RobotModelTests
 {
     private static (Robot Robot, RobotEyes Eyes, Transform Fist, Transform Head) Arena(out Quillarch.Engine.Hosting.HeadlessHost host, RobotKind kind)

@@ -94,16 +94,4 @@ public sealed class InitialisationTests
             "Ad network: request configuration set: child-directed Unspecified, under-age Unspecified, content rating limit '', test devices [SIMULATOR, dev-1].",
             rig.Host.Log.Texts);
     }
-
-    [Fact]
-    public void A_world_keeps_one_sdk_the_attached_one_or_a_simulated_one_made_on_first_use()
-    {
-        using var rig = new AdRig();
-        var made = AdSdk.For(rig.World);
-        Assert.Same(made, AdSdk.For(rig.World));
-        Assert.IsType<SimulatedAdSdk>(made);
-
-        AdSdk.Attach(rig.World, rig.Sdk);
-        Assert.Same(rig.Sdk, AdSdk.For(rig.World));
-    }
 }

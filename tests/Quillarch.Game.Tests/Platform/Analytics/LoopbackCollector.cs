@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 
 namespace Quillarch.Game.Tests.Platform.Analytics;
@@ -28,10 +27,7 @@ internal sealed class LoopbackCollector : IDisposable
     public LoopbackCollector(Func<int, int> statusFor, bool start = true)
     {
         this.statusFor = statusFor;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        int port = LoopbackServer.FreePort();
         Address = new Uri($"http://127.0.0.1:{port}/collect/");
         listener.Prefixes.Add(Address.ToString());
         if (start)

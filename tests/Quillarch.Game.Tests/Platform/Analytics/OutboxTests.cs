@@ -100,6 +100,31 @@ public sealed class OutboxTests
         Assert.Equal(["Levels"], kit.Stored().Select(e => e.Name));
     }
 
+    [Fact]
+    public void AnOutboxAnotherProgramHoldsIsLeftWithItsUnsentEventsNotMovedAside()
+    {
+        using var kit = new AnalyticsTestKit();
+        string path = Path.Combine(kit.DataFolder, AnalyticsOutbox.FileName);
+        using (var outbox = AnalyticsOutbox.Open(path, 100, kit.Log, kit.Clock))
+        {
+            Add(outbox, "unsent");
+        }
+
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            holder.Open();
+            using var command = holder.CreateCommand();
+            command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; DELETE FROM events WHERE 0;";
+            command.ExecuteNonQuery();
+
+            var ex = Assert.Throws<AnalyticsException>(() => AnalyticsOutbox.Open(path, 100, kit.Log, kit.Clock, TimeSpan.FromMilliseconds(50)));
+            Assert.Equal($"Analytics outbox '{path}' is in use by another program; it was left as it is, with its unsent events.", ex.Message);
+        }
+
+        Assert.Empty(Directory.GetFiles(kit.DataFolder, "*.unreadable-*"));
+        Assert.Equal(["unsent"], kit.Stored().Select(e => e.Name));
+    }
+
     private static void Add(AnalyticsOutbox outbox, params string[] names)
     {
         foreach (var name in names)

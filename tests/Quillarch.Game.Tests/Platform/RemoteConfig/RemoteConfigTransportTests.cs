@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Text.Json;
 using Quillarch.Game.Platform.RemoteConfig;
 
@@ -20,13 +17,8 @@ public sealed class RemoteConfigTransportTests
     [Fact]
     public void Web_fetch_reads_the_document_from_a_loopback_server_and_reports_its_errors()
     {
-        int port = FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
-        _ = Task.Run(() => Serve(listener, requests: 2));
-
-        using var rig = new RemoteConfigRig(settingsJson: Settings($"http://127.0.0.1:{port}/config.json"), realTransport: true);
+        using var server = new LoopbackServer(new Dictionary<string, string> { ["/config.json"] = """{ "Small_Banner_Ad_Active": true, "Level": 3 }""" });
+        using var rig = new RemoteConfigRig(settingsJson: Settings(server.BaseAddress + "config.json"), realTransport: true);
         var fetch = rig.Client.StartFetch(TimeSpan.Zero);
         Assert.Equal(1, rig.World.OutsideWork.InFlight);
         rig.Settle(fetch, maxFrames: 600);
@@ -37,7 +29,7 @@ public sealed class RemoteConfigTransportTests
         Assert.Equal(["Small_Banner_Ad_Active", "Level"], rig.Keys());
         Assert.Equal("3", rig.Client.ReadString("Level"));
 
-        rig.World.Settings.Set(RemoteConfigClient.AddressSetting, $"http://127.0.0.1:{port}/missing");
+        rig.World.Settings.Set(RemoteConfigClient.AddressSetting, server.BaseAddress + "broken");
         var failed = rig.Settle(rig.Client.StartFetch(TimeSpan.Zero), maxFrames: 600);
         Assert.Contains("HTTP 500", failed.Exception!.InnerException!.Message, StringComparison.Ordinal);
         Assert.True(rig.Client.ReadBoolean("Small_Banner_Ad_Active"));
@@ -46,7 +38,7 @@ public sealed class RemoteConfigTransportTests
     [Fact]
     public void Web_fetch_from_a_closed_port_fails_with_an_error()
     {
-        using var rig = new RemoteConfigRig(settingsJson: Settings($"http://127.0.0.1:{FreePort()}/"), realTransport: true);
+        using var rig = new RemoteConfigRig(settingsJson: Settings($"http://127.0.0.1:{LoopbackServer.FreePort()}/"), realTransport: true);
         var fetch = rig.Settle(rig.Client.StartFetch(TimeSpan.Zero), maxFrames: 600);
 
         Assert.Equal(FetchFailureKind.Error, Assert.IsType<RemoteConfigFetchException>(fetch.Exception!.InnerException).Kind);
@@ -103,26 +95,4 @@ public sealed class RemoteConfigTransportTests
 
     private static string Settings(string address) =>
         JsonSerializer.Serialize(new { remoteConfig = new { address, timeoutSeconds = 5 } });
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    private static void Serve(HttpListener listener, int requests)
-    {
-        for (int i = 0; i < requests; i++)
-        {
-            var context = listener.GetContext();
-            bool known = context.Request.Url!.AbsolutePath == "/config.json";
-            context.Response.StatusCode = known ? 200 : 500;
-            byte[] body = Encoding.UTF8.GetBytes(known ? """{ "Small_Banner_Ad_Active": true, "Level": 3 }""" : "oops");
-            context.Response.OutputStream.Write(body);
-            context.Response.Close();
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Platform;
 
 namespace Quillarch.Game.Ads.Services.BannerBackground;

@@ -1,5 +1,5 @@
 using Quillarch.Engine.Core;
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI.Immediate;
 using Quillarch.Game.Ads.Core;

@@ -1,4 +1,4 @@
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Mathematics;
 
 namespace Quillarch.Game.Ads.Services.BannerBackground;
 

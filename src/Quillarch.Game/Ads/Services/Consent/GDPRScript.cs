@@ -21,7 +21,7 @@ internal sealed class GDPRScript : Component
 
     internal ConsentForm? _consentForm;
 
-    private IConsentService Service => AdSdk.For(World).Consent;
+    private IConsentService Service => World.Services.Get<IAdSdk>().Consent;
 
     /// <summary>The controller decides by the consent status whether it may start now; it starts at most once.</summary>
     private void StartAds()

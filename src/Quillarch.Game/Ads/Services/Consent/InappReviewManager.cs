@@ -17,7 +17,7 @@ public sealed class InappReviewManager : Component
     /// <summary>The bridge to the store; the world's own unless one was set.</summary>
     public IPhoneBridge Phone
     {
-        get => phone ??= new PhoneBridge(World);
+        get => phone ??= World.Services.Get<IPhoneBridge>();
         set => phone = value;
     }
 

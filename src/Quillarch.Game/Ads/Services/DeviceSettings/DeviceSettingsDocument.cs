@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Serialization;
 
 namespace Quillarch.Game.Ads.Services.DeviceSettings;
 

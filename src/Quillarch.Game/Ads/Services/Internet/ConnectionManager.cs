@@ -31,15 +31,16 @@ internal sealed class ConnectionManager : Component
     {
         get
         {
-            var world = GameWorld.Current;
-            if (instance is null || instance.IsDestroyed || !ReferenceEquals(instance.World, world))
+            if (instance is null || instance.IsDestroyed)
             {
-                instance = world.CreateObject(ObjectName).AddComponent<ConnectionManager>();
+                instance = GameWorld.Current.CreateObject(ObjectName).AddComponent<ConnectionManager>();
             }
 
             return instance;
         }
     }
+
+    internal static void ForgetInstance() => instance = null;
 
     private bool IsChecking => !isInternetAvailable && availableServers > 0;
 

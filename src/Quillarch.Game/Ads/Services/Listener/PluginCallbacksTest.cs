@@ -1,7 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Platform;
-using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Content.RateDialogs;
+using Quillarch.Game.Ads.Core;
 
 namespace Quillarch.Game.Ads.Services.Listener;
 

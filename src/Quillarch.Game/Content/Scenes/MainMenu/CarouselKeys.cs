@@ -13,14 +13,14 @@ internal sealed class CarouselKeys : Component
 {
     public MenuController? Menu;
 
-    protected override void OnEnabled() => UiSystem.Of(World).SideArrowsTaken = true;
+    protected override void OnEnabled() => World.Ui.SideArrowsTaken = true;
 
-    protected override void OnDisabled() => UiSystem.Of(World).SideArrowsTaken = false;
+    protected override void OnDisabled() => World.Ui.SideArrowsTaken = false;
 
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (Menu is null || UiSystem.Of(World).IsTextInputFocused)
+        if (Menu is null || World.Ui.IsTextInputFocused)
         {
             return;
         }

@@ -3,6 +3,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Tutorials;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
@@ -18,6 +19,7 @@ internal static class ExitPanel
         var card = ArenaUi.Card(panel, "Card", ArenaTheme.PanelRaised);
         card.Layout().Place(ArenaUi.Center, Vector2.Zero, new Vector2(860, 420));
         var root = card.SceneObject;
+        root.AddComponent<DialogAnimation>();
         ArenaUi.At(ArenaUi.Label(root, "Question", "Leave the arena?", ArenaTheme.HeadingSize, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true), 0, 64, 860, 80);
         ArenaUi.At(ArenaUi.Label(root, "Detail", "Your coins, fighters and progress are saved.", 30, ArenaTheme.TextMuted, TextAlignment.MiddleCenter), 0, 154, 860, 48);
 

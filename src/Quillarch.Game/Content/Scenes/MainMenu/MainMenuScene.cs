@@ -1,10 +1,12 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Scenes.Stage;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Characters;
+using Quillarch.Game.Gameplay.Presentation;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 
@@ -28,6 +30,11 @@ internal static class MainMenuScene
         // Made first so the buttons can call it; its creation step runs after the whole scene is built.
         var menu = world.CreateObject("MenuController").AddComponent<MenuController>();
         var canvas = ArenaUi.Canvas(world, CanvasName).SceneObject;
+
+        // Behind every panel: dragging across the stage turns the fighter on show.
+        var dragArea = UiFactory.Image(canvas, "FighterDrag", new Engine.Rendering.Color(0, 0, 0, 0));
+        dragArea.Layout().AnchorMin = new System.Numerics.Vector2(0.45f, 0.15f);
+        dragArea.SceneObject.AddComponent<dragRotation>(d => d.player = world.Find(MenuStage.TurntableName));
         var build = new MenuBuild(world, canvas, menu, fighters);
 
         menu.vahicles = fighters;

@@ -1,4 +1,4 @@
-using Quillarch.Engine.Platform;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.UI.Immediate;
 using Quillarch.Game.Ads.Services.BannerBackground;
 using Quillarch.Game.Platform.Ads.Banners;
@@ -6,6 +6,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Services.BannerBackground;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class BannerBgManagerTests : IDisposable
 {
     private readonly AdServicesRig rig = new();

@@ -7,6 +7,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Services.Banners;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class BannerAdTests
 {
     public static TheoryData<BannerAdTypes, string, BannerSizeKind, BannerPosition, string> Kinds => new()

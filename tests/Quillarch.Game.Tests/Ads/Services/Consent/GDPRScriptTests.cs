@@ -3,6 +3,7 @@ using Quillarch.Game.Platform.Ads.Consent;
 
 namespace Quillarch.Game.Tests.Ads.Services.Consent;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class GDPRScriptTests
 {
     private const string StartLine = "Consent step over: starting the ads SDK.";

@@ -1,4 +1,3 @@
-using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Content.RateDialogs;
 using Quillarch.Game.Ads.Core;
@@ -7,6 +6,7 @@ using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Ads.Services.Consent;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RateDialogTests
 {
     [Theory]

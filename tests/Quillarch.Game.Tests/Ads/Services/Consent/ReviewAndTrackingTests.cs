@@ -1,11 +1,12 @@
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.UI;
-using Quillarch.Game.Analytics;
 using Quillarch.Game.Ads.Services.Consent;
+using Quillarch.Game.Analytics;
 using Quillarch.Game.Tests.Analytics;
 
 namespace Quillarch.Game.Tests.Ads.Services.Consent;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ReviewAndTrackingTests
 {
     [Theory]

@@ -10,6 +10,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Services.CrossPromotion;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class CrossPromotionTests
 {
     private sealed class Rig : IDisposable

@@ -10,6 +10,7 @@ using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Services.Listener;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PluginCallbacksTests
 {
     private static readonly string[] Subscribed =

@@ -11,6 +11,7 @@ using Quillarch.Game.Tests.Content;
 
 namespace Quillarch.Game.Tests.Ads.Services.Widgets;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AdWidgetTests : IDisposable
 {
     private readonly AdServicesRig rig;
@@ -139,13 +140,13 @@ public sealed class AdWidgetTests : IDisposable
     [Fact]
     public void After_the_boot_the_installed_check_answers_from_the_phone_for_the_app_itself_and_the_listed_apps()
     {
-        GameStatics.Reset();
+        ProcessReset.Reset();
         using var host = FullLaunchTests.Launch(true, settingsJson: """{ "phone": { "installedApps": ["com.quillarch.wayfarer"] } }""");
         host.StepFrames(3);
 
         Assert.True(AdConstants.checkPackageAppIsPresent("com.quillarch.arena"));
         Assert.True(AdConstants.IsCurrentPackageAvailable("com.quillarch.wayfarer"));
         Assert.False(AdConstants.IsCurrentPackageAvailable("com.quillarch.skyforge"));
-        GameStatics.Reset();
+        ProcessReset.Reset();
     }
 }

@@ -2,7 +2,6 @@ using Quillarch.Engine.UI;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Banners;
 using Quillarch.Game.Platform.Ads.Presentation;
-using Quillarch.Game.Platform.Ads.Presentation.Window;
 using Quillarch.Game.Platform.Ads.Simulation;
 
 namespace Quillarch.Game.Tests.Platform.Ads.Presentation;
@@ -71,7 +70,7 @@ public sealed class BannerUiAdTests
         view.Destroy();
         rig.Host.StepFrames(2);
         Assert.Equal(0, rig.AdObjectsOnScreen());
-        Assert.Null(UiSystem.Of(rig.World).Raycast(new System.Numerics.Vector2(640, 10)));
+        Assert.Null(rig.World.Ui.Raycast(new System.Numerics.Vector2(640, 10)));
     }
 
     private static BannerView Loaded(UiAdRig rig, BannerSize size, BannerPosition position)

@@ -1,12 +1,14 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
 using Quillarch.Engine.Settings;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Presentation;
 using Quillarch.Game.Platform.Ads.Presentation.Window;
 
 namespace Quillarch.Game.Tests.Platform.Ads.Presentation;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PresenterInstallTests
 {
     [Theory]
@@ -22,10 +24,11 @@ public sealed class PresenterInstallTests
             settings.Layer($$"""{ "adNetwork": { "presenter": "{{setting}}" } }""", "test");
         }
 
+        ProcessReset.Reset();
         using var host = new HeadlessHost([new SceneDefinition("Ads", static _ => { })], new HeadlessHostOptions { Settings = settings });
-        var sdk = UiAdPresenter.Install(host.World);
+        GameServices.Compose(host.World);
+        var sdk = host.World.Services.Get<IAdSdk>();
 
-        Assert.Same(sdk, AdSdk.For(host.World));
         Assert.IsType(expected, Assert.IsType<SimulatedAdSdk>(sdk).Presenter);
         Assert.Equal(warns, host.Log.Lines.Any(l => l.Text.Contains(UiAdPresenter.PresenterSetting, StringComparison.Ordinal)));
     }

@@ -111,7 +111,7 @@ internal sealed class UiAdRig : IDisposable
     public int AdObjectsOnScreen()
     {
         int count = 0;
-        foreach (var canvas in UiSystem.Of(World).Canvases)
+        foreach (var canvas in World.Ui.Canvases)
         {
             if (canvas.SortOrder >= UiAdPresenter.BannerSortOrder)
             {

@@ -43,12 +43,12 @@ internal sealed class ConsentFormView : Component
         DeclineButton.GetComponent<Image>()!.CornerRadius = 50;
         DeclineButton.OnClick.AddListener(() => Answer(false));
 
-        var ui = UiSystem.Of(World);
+        var ui = World.Ui;
         ui.ClaimBack(this);
         ui.Select(null, shown: false);
     }
 
-    protected override void OnDestroyed() => UiSystem.Of(World).ReleaseBack(this);
+    protected override void OnDestroyed() => World.Ui.ReleaseBack(this);
 
     private void Answer(bool consent)
     {

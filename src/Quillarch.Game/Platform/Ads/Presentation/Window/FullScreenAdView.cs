@@ -66,13 +66,13 @@ internal sealed partial class FullScreenAdView : Component
         closeDelay = closeDelaySeconds;
         Build(look);
         Refresh();
-        UiSystem.Of(World).ClaimBack(this);
+        World.Ui.ClaimBack(this);
     }
 
     protected override void OnFrame()
     {
         // The back press is the ad's while it is up: the screen behind must not also go back.
-        if (UiSystem.Of(World).BackIsFor(this))
+        if (World.Ui.BackIsFor(this))
         {
             if (IsConfirming)
             {
@@ -89,7 +89,7 @@ internal sealed partial class FullScreenAdView : Component
 
     protected override void OnDestroyed()
     {
-        UiSystem.Of(World).ReleaseBack(this);
+        World.Ui.ReleaseBack(this);
         // Something else took the overlay down (its canvas, say): the network must still hear the
         // ad closed, or the game would wait for it with its focus gone.
         if (Ad is { IsOnScreen: true })
@@ -111,7 +111,7 @@ internal sealed partial class FullScreenAdView : Component
         {
             pausedAt = World.Time.UnscaledTime;
             confirmDialog.SetActive(true);
-            UiSystem.Of(World).Select(resumeButton, shown: false);
+            World.Ui.Select(resumeButton, shown: false);
             World.Log.Info($"Ad presenter: asked whether to leave the {Ad.Format} ad for '{Ad.UnitId}' before its reward.");
             return;
         }

@@ -18,7 +18,7 @@ public sealed class UiAdPresenter : IAdPresenter
     /// <summary>Above the banners too: a full-screen ad covers everything.</summary>
     public const int FullScreenSortOrder = 30_100;
 
-    /// <summary>"window" or "headless": which presenter <see cref="Install"/> attaches, whatever the run.</summary>
+    /// <summary>"window" or "headless": which presenter <see cref="MakeSdk"/> uses, whatever the run.</summary>
     public const string PresenterSetting = "adNetwork.presenter";
 
     private readonly World world;
@@ -57,11 +57,11 @@ public sealed class UiAdPresenter : IAdPresenter
     internal IReadOnlyList<BannerAdView> Banners => banners;
 
     /// <summary>
-    /// Attaches the simulated network to the world with the presenter its run wants: this one in a
-    /// window, the headless one without, unless <see cref="PresenterSetting"/> names the other. Call
-    /// it once, before the first scene asks for ads.
+    /// The simulated network for the world, with the presenter its run wants: this one in a window,
+    /// the headless one without, unless <see cref="PresenterSetting"/> names the other. What a run
+    /// composes as its ads SDK.
     /// </summary>
-    public static IAdSdk Install(World world, AdNetworkSettings? settings = null)
+    public static IAdSdk MakeSdk(World world, AdNetworkSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         bool drawn = !world.Options.Headless;
@@ -82,7 +82,6 @@ public sealed class UiAdPresenter : IAdPresenter
 
         IAdPresenter presenter = drawn ? new UiAdPresenter(world) : new HeadlessAdPresenter(world);
         var sdk = new SimulatedAdSdk(world, presenter, settings);
-        AdSdk.Attach(world, sdk);
         world.Log.Info($"Ad network: attached with the {(drawn ? "window" : "headless")} presenter.");
         return sdk;
     }
@@ -105,7 +104,7 @@ public sealed class UiAdPresenter : IAdPresenter
         view.Open(this, ad, CloseDelaySeconds, look);
 
         // Enter must not press a game button that was selected behind the ad.
-        UiSystem.Of(world).Select(null, shown: false);
+        world.Ui.Select(null, shown: false);
     }
 
     public void CollectBannerRects(List<PixelRect> into)

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using Quillarch.Engine.Hosting;
+
+namespace Quillarch.Bench;
+
+/// <summary>Steps a headless host as a window would (a render list each frame) and reports time and garbage per frame.</summary>
+internal static class FrameMeter
+{
+    public interface ISample
+    {
+        void Sample();
+    }
+
+    public static void Step(HeadlessHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.StepFrame();
+            host.World.Rendering.BuildRenderList(1280, 720);
+        }
+    }
+
+    /// <summary>Prints ms per frame (the step and the render list apart) and bytes allocated per frame.</summary>
+    public static double Measure(string label, HeadlessHost host, int frames, ISample? sample)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0);
+        long stepTicks = 0;
+        long renderTicks = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            long t1 = Stopwatch.GetTimestamp();
+            host.World.Rendering.BuildRenderList(1280, 720);
+            renderTicks += Stopwatch.GetTimestamp() - t1;
+            stepTicks += t1 - t0;
+            sample?.Sample();
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double step = stepTicks * 1000.0 / Stopwatch.Frequency / frames;
+        double render = renderTicks * 1000.0 / Stopwatch.Frequency / frames;
+        Console.WriteLine($"{label}: {step + render:0.000} ms per frame ({step:0.000} step, {render:0.000} render list), " +
+            $"{(double)allocated / frames:0.0} bytes allocated per frame, gen0 collections {GC.CollectionCount(0) - gen0}");
+        return step + render;
+    }
+}

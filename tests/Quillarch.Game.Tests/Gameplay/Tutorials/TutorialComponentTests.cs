@@ -1,0 +1,154 @@
+using System.Numerics;
+using Quillarch.Engine.UI;
+using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Gameplay.Tutorials;
+
+namespace Quillarch.Game.Tests.Gameplay.Tutorials;
+
+[Collection(ProcessWideCollection.Name)]
+public sealed class TutorialComponentTests : IDisposable
+{
+    private static readonly string[] FiveHints = ["a", "b", "c", "d", "e"];
+
+    public TutorialComponentTests() => Hint_Populate_Data.enableHints = false;
+
+    public void Dispose() => Hint_Populate_Data.enableHints = false;
+
+    [Fact]
+    public void Typewriter_shows_one_character_per_delay_and_fires_its_end_event_one_delay_after_the_last()
+    {
+        Text? text = null;
+        Typewriter? writer = null;
+        var ended = new List<long>();
+        using var host = GameTestHost.Create(w =>
+        {
+            var canvas = UiFactory.Canvas(w, "Canvas");
+            text = UiFactory.Text(canvas.SceneObject, "Line", "Hi", 30, Engine.Rendering.Color.White);
+            writer = text.SceneObject.AddComponent<Typewriter>(t => t.typingSpeed = 0.1f);
+        });
+        writer!.EndEvent.Add("test", "end", () => ended.Add(host.World.Time.FrameCount));
+        Assert.Equal("Hi", writer.sentence);
+        Assert.Equal("H", text!.Content); // the first frame typed the first letter
+        host.StepFrames(5);
+        Assert.Equal("H", text.Content);
+        host.StepFrames(1);
+        Assert.Equal("Hi", text.Content);
+        host.StepFrames(5);
+        Assert.Empty(ended);
+        host.StepFrames(1);
+        Assert.Single(ended);
+
+        // Types once per lifetime: enabling it again restarts nothing.
+        text.SceneObject.SetActive(false);
+        text.SceneObject.SetActive(true);
+        host.StepSeconds(1);
+        Assert.Equal("Hi", text.Content);
+        Assert.Single(ended);
+    }
+
+    [Fact]
+    public void Hints_never_show_the_last_entry_never_repeat_and_hold_each_line_two_seconds()
+    {
+        Text? text = null;
+        using var host = GameTestHost.Create(w =>
+        {
+            // The test host starts from a fresh process, so the switch is set inside it.
+            Hint_Populate_Data.enableHints = true;
+            var canvas = UiFactory.Canvas(w, "Canvas");
+            text = UiFactory.Text(canvas.SceneObject, "Hint", string.Empty, 30, Engine.Rendering.Color.White);
+            text.SceneObject.AddComponent<Hint_Populate_Data>(h => h.hint_data.AddRange(["a", "b", "c", "d", "never"]));
+        });
+
+        var shown = new List<string> { text!.Content };
+        for (int i = 0; i < 40; i++)
+        {
+            host.StepFrames(119);
+            Assert.Equal(shown[^1], text.Content); // held for the whole two seconds
+            host.StepFrame();
+            shown.Add(text.Content);
+        }
+
+        Assert.All(shown, s => Assert.StartsWith(Hint_Populate_Data.Prefix, s));
+        Assert.DoesNotContain(Hint_Populate_Data.Prefix + "never", shown);
+        for (int i = 1; i < shown.Count; i++)
+        {
+            Assert.NotEqual(shown[i - 1], shown[i]);
+        }
+
+        Assert.Equal(4, shown.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(false, 5, "")]
+    [InlineData(true, 2, "Hint: a")]
+    [InlineData(true, 0, "")]
+    public void Hints_stay_off_without_the_switch_and_a_short_list_shows_its_first_entry_without_spinning(bool enabled, int count, string expected)
+    {
+        Text? text = null;
+        using var host = GameTestHost.Create(w =>
+        {
+            Hint_Populate_Data.enableHints = enabled;
+            var canvas = UiFactory.Canvas(w, "Canvas");
+            text = UiFactory.Text(canvas.SceneObject, "Hint", string.Empty, 30, Engine.Rendering.Color.White);
+            text.SceneObject.AddComponent<Hint_Populate_Data>(h => h.hint_data.AddRange(FiveHints.Take(count)));
+        });
+        host.StepSeconds(5);
+        Assert.Equal(expected, text!.Content);
+    }
+
+    [Fact]
+    public void A_dialog_slides_in_from_a_new_edge_on_each_enable_ends_at_rest_and_slides_out_then_hides()
+    {
+        UiRect? rect = null;
+        using var host = GameTestHost.Create(w =>
+        {
+            var canvas = UiFactory.Canvas(w, "Canvas");
+            var panel = UiFactory.Panel(canvas.SceneObject, "Panel");
+            rect = panel.Layout().Place(new Vector2(0.5f, 0.5f), new Vector2(20, 10), new Vector2(400, 300));
+            panel.SceneObject.AddComponent<DialogAnimation>();
+        });
+        var dialog = rect!.GetComponent<DialogAnimation>()!;
+        var rest = new Vector2(20, 10);
+        var directions = new HashSet<int>();
+        for (int i = 0; i < 12; i++)
+        {
+            rect.SceneObject.SetActive(false);
+            rect.AnchoredPosition = new Vector2(-999, 555); // wherever it was, the slide ends at rest
+            rect.SceneObject.SetActive(true);
+            directions.Add(dialog.LastDirection);
+            host.StepFrame();
+            Assert.NotEqual(rest, rect.AnchoredPosition);
+            host.StepSeconds(DialogAnimation.EntrySeconds - (1.0 / 60));
+            Assert.Equal(rest.X, rect.AnchoredPosition.X, 2);
+            Assert.Equal(rest.Y, rect.AnchoredPosition.Y, 2);
+        }
+
+        Assert.True(directions.Count >= 3, "the entry edge is not drawn anew");
+
+        dialog.exitAnimation();
+        host.StepSeconds(1.0);
+        Assert.True(rect.SceneObject.ActiveSelf);
+        var far = rect.ScreenRect;
+        Assert.True(far.Right < 0 || far.X > host.World.Screen.Width || far.Bottom < 0 || far.Y > host.World.Screen.Height, "an exiting dialog is still on screen near its end");
+        host.StepSeconds(0.3);
+        Assert.False(rect.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_slides_run_on_real_time_so_a_paused_game_still_shows_the_dialog()
+    {
+        UiRect? rect = null;
+        using var host = GameTestHost.Create(w =>
+        {
+            var canvas = UiFactory.Canvas(w, "Canvas");
+            var panel = UiFactory.Panel(canvas.SceneObject, "Panel");
+            rect = panel.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
+            panel.SceneObject.AddComponent<DialogAnimation>();
+            panel.SceneObject.SetActive(false);
+        });
+        host.World.Time.TimeScale = 0.0001f;
+        rect!.SceneObject.SetActive(true);
+        host.StepSeconds(DialogAnimation.EntrySeconds + 0.1);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+    }
+}

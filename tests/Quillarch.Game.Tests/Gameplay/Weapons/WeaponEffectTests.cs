@@ -1,0 +1,165 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Physics;
+using Quillarch.Engine.Rendering;
+using Quillarch.Engine.Resources;
+using Quillarch.Game.Gameplay.Robots;
+using Quillarch.Game.Gameplay.Weapons;
+
+namespace Quillarch.Game.Tests.Gameplay.Weapons;
+
+[Collection(ProcessWideCollection.Name)]
+public sealed class WeaponEffectTests
+{
+    [Fact]
+    public void A_default_shake_moves_the_pose_for_25_frames_from_the_call_and_leaves_it_shaken()
+    {
+        ShakeCamera? shake = null;
+        using var host = GameTestHost.Create(w => shake = w.CreateObject("Cam").AddComponent<ShakeCamera>(s =>
+        {
+            s.shakePosition = true;
+            s.shakeRotation = true;
+        }));
+        shake!.Transform.LocalPosition = new Vector3(1, 2, 3);
+        shake.DoShake();
+        Assert.Equal(1, shake.ShakenFrames); // the frame of the call
+        Assert.True(shake.isShakeRunning);
+        host.StepFrames(30);
+        Assert.Equal(25, shake.ShakenFrames);
+        Assert.False(shake.isShakeRunning);
+        Assert.NotEqual(new Vector3(1, 2, 3), shake.Transform.LocalPosition);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), shake.Transform.LocalPosition) <= 0.5f);
+    }
+
+    [Fact]
+    public void A_second_request_re_centres_the_running_shake_and_no_intensity_moves_nothing()
+    {
+        ShakeCamera? shake = null;
+        using var host = GameTestHost.Create(w => shake = w.CreateObject("Cam").AddComponent<ShakeCamera>(s => s.shakePosition = true));
+        shake!.DoShake();
+        host.StepFrames(3);
+        shake.Transform.LocalPosition = new Vector3(50, 0, 0);
+        shake.DoShake();
+        Assert.Equal(new Vector3(50, 0, 0), shake.OriginalPos);
+        host.StepFrames(30);
+        Assert.Equal(25, shake.ShakenFrames); // still one routine
+        Assert.True(Vector3.Distance(new Vector3(50, 0, 0), shake.Transform.LocalPosition) < 0.5f);
+
+        shake.shakeIntensity = 0f;
+        shake.Transform.LocalPosition = new Vector3(7, 7, 7);
+        shake.DoShake();
+        Assert.False(shake.isShakeRunning);
+        Assert.Equal(new Vector3(7, 7, 7), shake.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Shells_are_pushed_forward_by_40_to_69_and_removed_after_half_a_second()
+    {
+        using var host = GameTestHost.Create();
+        var shells = new List<ShellRemover_Handler>();
+        for (int i = 0; i < 200; i++)
+        {
+            var obj = host.World.CreateObject("Shell");
+            obj.AddComponent<Rigidbody>(b => b.UseGravity = false);
+            shells.Add(obj.AddComponent<ShellRemover_Handler>());
+        }
+
+        Assert.All(shells, s => Assert.InRange(s.Push, 40, 69));
+        Assert.Contains(shells, s => s.Push == 69);
+        host.StepFrames(2);
+        Assert.All(shells, s => Assert.True(s.Transform.Position.Z < 0)); // forward is -Z
+        host.StepSeconds(0.45);
+        Assert.All(shells, s => Assert.False(s.IsDestroyed));
+        host.StepSeconds(0.1);
+        Assert.All(shells, s => Assert.True(s.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData(0.12f, new[] { 0.07f, 0.07f, 0.12f, 0.12f, 0.07f, 0.07f, 0.12f, 0.12f })]
+    [InlineData(0.1f, new[] { 0.1f, 0.1f, 0.1f, 0.1f })]
+    [InlineData(0.3f, new[] { 0.25f, 0.2f, 0.15f, 0.1f, 0.05f, 0.05f, 0.1f, 0.1f })] // 0.3 - 5 x 0.05 lands a hair above 0.1
+    public void The_trail_pulses_in_steps_of_a_twentieth_every_tenth_of_a_second(float start, float[] lengths)
+    {
+        TrailRenderer? trail = null;
+        using var host = GameTestHost.Create(w =>
+        {
+            var obj = w.CreateObject("Trail");
+            trail = obj.AddComponent<TrailRenderer>(t => t.Time = start);
+            obj.AddComponent<TrailEffectManager>();
+        });
+
+        // The first step ran at the first frame; each later one 0.1 s after the one before.
+        var seen = new List<float> { trail!.Time };
+        for (int i = 1; i < lengths.Length; i++)
+        {
+            host.StepFrames(6);
+            seen.Add(trail.Time);
+        }
+
+        Assert.Equal(lengths, seen.ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
+    }
+
+    [Fact]
+    public void Two_presses_a_fifth_of_a_second_apart_launch_two_rockets_each_half_a_second_after_its_press()
+    {
+        LauncherMechanics_Handler? launcher = null;
+        using var host = GameTestHost.Create(w =>
+        {
+            var spawn = w.CreateObject("Spawn");
+            spawn.Transform.Position = new Vector3(0, 1, 0);
+            launcher = w.CreateObject("Launcher").AddComponent<LauncherMechanics_Handler>(l =>
+            {
+                l.rocketSpawn_Point = spawn;
+                l.rocket = new Template("Shot", ww =>
+                {
+                    var o = ww.CreateObject("Shot");
+                    o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+                    return o;
+                });
+            });
+        });
+        var times = new List<double>();
+        launcher!.RocketLaunched += r =>
+        {
+            times.Add(host.World.Time.Time);
+            Assert.Equal(new Vector3(0, 1, 0), r.Transform.Position);
+            Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f), r.Transform.Rotation);
+        };
+        double first = host.World.Time.Time;
+        launcher.rocketLauncher_Clicked();
+        host.StepSeconds(0.2);
+        launcher.rocketLauncher_Clicked();
+        host.StepSeconds(1);
+        Assert.Equal(2, times.Count);
+        Assert.Equal(0.5, times[0] - first, 1);
+        Assert.Equal(0.2, times[1] - times[0], 2);
+        Assert.True(launcher.wasFired && launcher.onceCall);
+    }
+
+    [Fact]
+    public void A_rocket_homes_on_a_robot_bursts_on_it_with_sparks_and_a_shake_and_the_sparks_go_after_two_seconds()
+    {
+        ShakeCamera? shake = null;
+        Robot? robot = null;
+        using var host = GameTestHost.Create(w =>
+        {
+            var ground = w.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.Transform.LocalScale = new Vector3(60, 1, 60);
+            ground.AddComponent<BoxCollider>();
+            shake = w.CreateObject("Cam").AddComponent<ShakeCamera>(s => s.shakePosition = true);
+            robot = RobotAssembly.Build(w, null, "Robot", RobotKind.Light, new Vector3(4, 0, -10), 0, []);
+        });
+        host.StepFrames(2);
+        float health = robot!.Health;
+        var rocket = host.World.Instantiate(new Template("Rocket", w => Quillarch.Game.Content.Levels.LevelBuilder.BuildRocket(w, Quaternion.Identity)), position: new Vector3(0, 1, 0));
+        Assert.True(host.StepUntil(() => rocket.IsDestroyed, 120), "the rocket never burst");
+        Assert.True(robot.Health <= health - Rocket.Damage + 0.01f || robot.IsDead);
+        Assert.True(shake!.ShakenFrames > 0);
+        var sparks = host.World.FindObjectsOfType<HitParticles_Enabler>();
+        Assert.NotEmpty(sparks);
+        host.StepSeconds(HitParticles_Enabler.Lifetime + 0.1);
+        Assert.All(sparks, s => Assert.True(s.IsDestroyed));
+        Assert.Empty(host.World.FindObjectsOfType<ShellRemover_Handler>());
+    }
+}

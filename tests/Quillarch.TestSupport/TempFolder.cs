@@ -1,0 +1,27 @@
+namespace Quillarch.TestSupport;
+
+/// <summary>A fresh folder under the system's temporary folder, removed at the end of the test.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder(string prefix = "quillarch-test-")
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}
