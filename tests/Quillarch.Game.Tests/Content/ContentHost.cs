@@ -1,7 +1,7 @@
-using Quillarch.Game.Composition;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content;
 
 namespace Quillarch.Game.Tests.Content;

@@ -89,8 +89,9 @@ public sealed class FollowCameraTests
     [Fact]
     public void The_mouse_turns_the_view_only_while_a_button_is_held_and_the_stick_always()
     {
-        var (host, _, camera, input) = Arena();
-        using var _h = host;
+        var (host, hero, camera, input) = Arena();
+        using var owner = host;
+        Assert.NotNull(hero);
         input.MouseStep = new Vector2(8, 0);
         host.StepSeconds(0.5);
         Assert.Equal(0f, camera.XValue);
