@@ -3,8 +3,9 @@ namespace Quillarch.Bench;
 /// <summary>
 /// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
 /// (headless, 100 300 1000 by default), `objects` (headless), `house` (mode 2's level 10 with every
-/// effect, headless), `render` (needs a display, e.g. under xvfb-run) or `collector [players] [events]`
-/// (analytics upload into SQLite and ClickHouse).
+/// effect, headless), `render [cubes]` (needs a display, e.g. under xvfb-run), `collector [players] [events]`
+/// (analytics upload into SQLite and ClickHouse), `stats FILE` (a game's frame-time report) or
+/// `startup [runs]` (needs a display).
 /// </summary>
 public static class Program
 {
@@ -29,11 +30,17 @@ public static class Program
                 HouseEffectsBench.Run();
                 return 0;
             case "render":
-                return RenderBench.Run();
+                return RenderBench.Run(cubesOnly: args.Length > 1 && args[1] == "cubes");
             case "collector":
                 return CollectorBench.Run(args);
+            case "stats":
+                return FrameStatsReport.Run(args);
+            case "startup":
+                return StartupBench.Run(args);
+            case "plain-window":
+                return StartupBench.PlainWindow();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, stats, startup.");
                 return 2;
         }
     }

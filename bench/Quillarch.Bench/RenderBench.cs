@@ -23,13 +23,16 @@ internal static class RenderBench
     private const int WarmupFrames = 90;
     private const int BlockFrames = 120;
     private const int Rounds = 6;
+    private const int CpuFrames = 400;
+    private const double InjectedMilliseconds = 0.5;
 
     // Engine frames before the UI is recorded for the plain loop, so button tints have settled.
     private const int SettleFrames = 30;
 
     private static readonly PrimitiveMesh[] Kinds = [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule];
 
-    public static int Run()
+    /// <param name="cubesOnly">Cubes only: far fewer vertices for the software driver, whose own work on the main thread otherwise hides the engine's.</param>
+    public static int Run(bool cubesOnly)
     {
         using var window = RaylibBackend.TryOpen(new WindowSettings { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "render bench" }, out var problem);
         if (window is null)
@@ -39,6 +42,7 @@ internal static class RenderBench
         }
 
         Rl.SetTargetFPS(0);
+        cubes = cubesOnly;
         var folder = Path.Combine(Path.GetTempPath(), "quillarch-bench-" + Guid.NewGuid().ToString("N"));
         using var world = new World(new WorldOptions { DataFolder = folder, Headless = false, LogToFile = false });
         world.Time.TargetFrameRate = -1;
@@ -73,6 +77,8 @@ internal static class RenderBench
             plainBytes += bytes;
         }
 
+        var cpu = CpuToSubmit(world, plain);
+
         var enginePicture = Path.Combine(folder, "engine.png");
         var plainPicture = Path.Combine(folder, "plain.png");
         window.Renderer.RequestScreenshot(enginePicture);
@@ -82,12 +88,15 @@ internal static class RenderBench
 
         double engine = Median(engineMs);
         double baseline = Median(plainMs);
-        Console.WriteLine($"render bench: {Objects} lit primitives at {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, {Rounds} rounds of {BlockFrames} frames, lit shader: {window.Renderer.IsLit}");
+        Console.WriteLine($"render bench: {Objects} lit {(cubes ? "cubes" : "primitives")} at {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, {Rounds} rounds of {BlockFrames} frames, lit shader: {window.Renderer.IsLit}");
         Console.WriteLine($"  HUD: {plain.Ui.DrawItems} UI draw items, {plain.Ui.Shapes} shapes and {plain.Ui.Glyphs} glyphs a frame, smooth-corner shader: {plain.Ui.SmoothCorners}");
         Console.WriteLine($"  engine frame   {engine,8:0.000} ms (median of rounds)");
         Console.WriteLine($"  plain loop     {baseline,8:0.000} ms");
         Console.WriteLine($"  ratio engine/plain {engine / baseline:0.000} (goal 1.10 or less)");
         Console.WriteLine($"  pixels differing between an engine frame and a plain one: {differing} (0 when both draw the same picture)");
+        Console.WriteLine($"  main thread's {(ThreadClock.IsProcessorTime ? "processor" : "wall")} time from the frame's start to the submit (batch flushed), median of {CpuFrames} frames each, interleaved:");
+        Console.WriteLine($"  engine {cpu.Engine:0.000} ms, plain loop {cpu.Plain:0.000} ms: ratio {cpu.Engine / cpu.Plain:0.000}, overhead {cpu.Engine - cpu.Plain:0.000} ms (goal: ratio 1.10 or less)");
+        Console.WriteLine($"  with {InjectedMilliseconds} ms of work injected into each engine frame: {cpu.Injected:0.000} ms, ratio {cpu.Injected / cpu.Plain:0.000} ({cpu.Injected - cpu.Engine:0.000} ms more than clean)");
         int frames = Rounds * BlockFrames;
         Console.WriteLine($"  allocated per engine frame {(double)engineBytes / frames:0.###} bytes ({engineBytes} in {frames} frames; goal 0); plain loop {plainBytes} bytes");
         try
@@ -115,11 +124,67 @@ internal static class RenderBench
         return (ms / BlockFrames, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>
+    /// Clean engine frames, plain frames and engine frames with injected work, one of each in turn so
+    /// all three meet the same machine; the medians of each kind's time to the submit.
+    /// </summary>
+    private static (double Engine, double Plain, double Injected) CpuToSubmit(World world, PlainLoop plain)
+    {
+        var stats = new FrameStats(ThreadClock.Now, ThreadClock.TicksPerSecond);
+        world.Stats = stats;
+        var injected = world.CreateObject("Injected").AddComponent<InjectedWork>(w => w.Milliseconds = InjectedMilliseconds);
+        injected.Enabled = false;
+        var byCost = new double[FrameStats.CostCount];
+        var clean = new double[CpuFrames];
+        var extra = new double[CpuFrames];
+        var baseline = new double[CpuFrames];
+        plain.TakeCpuMilliseconds();
+        for (int i = 0; i < CpuFrames; i++)
+        {
+            stats.Clear();
+            world.Step(1.0 / 60.0);
+            clean[i] = stats.WorkMilliseconds;
+            for (int c = 0; c < byCost.Length; c++)
+            {
+                byCost[c] += stats.Milliseconds((FrameCost)c) / CpuFrames;
+            }
+
+            plain.Frame();
+            baseline[i] = plain.TakeCpuMilliseconds();
+
+            injected.Enabled = true;
+            stats.Clear();
+            world.Step(1.0 / 60.0);
+            extra[i] = stats.WorkMilliseconds;
+            injected.Enabled = false;
+        }
+
+        world.Stats = null;
+        world.Destroy(injected.SceneObject);
+        world.Step(1.0 / 60.0);
+        var split = new string[FrameStats.CostCount - 1];
+        for (int c = 0; c < split.Length; c++)
+        {
+            split[c] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FrameStats.ColumnNames[c]} {byCost[c]:0.000}");
+        }
+
+        Console.WriteLine($"  a clean engine frame to the submit, mean ms by cost: {string.Join(", ", split)}");
+        return (Median(clean), Median(baseline), Median(extra));
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
     private static double Median(List<double> values)
     {
         values.Sort();
         return values.Count % 2 == 1 ? values[values.Count / 2] : (values[(values.Count / 2) - 1] + values[values.Count / 2]) / 2;
     }
+
+    private static bool cubes;
 
     private static void Build(World world)
     {
@@ -144,7 +209,7 @@ internal static class RenderBench
             var color = new Quillarch.Engine.Rendering.Color((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble());
             obj.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = Kinds[i % Kinds.Length];
+                r.Mesh = cubes ? PrimitiveMesh.Cube : Kinds[i % Kinds.Length];
                 r.Material = new Quillarch.Engine.Rendering.Material(color);
             });
         }
@@ -164,6 +229,7 @@ internal static class RenderBench
         private readonly RenderList source;
         private readonly Texture2D white;
         private Raylib_cs.Material material;
+        private long cpuTicks;
 
         public PlainLoop(World world)
         {
@@ -194,8 +260,17 @@ internal static class RenderBench
         public void Frame() => Frame(null);
 
         /// <summary>A frame, saved to a PNG file when a path is given.</summary>
+        /// <summary>The CPU time to the submit of the frames since the last call.</summary>
+        public double TakeCpuMilliseconds()
+        {
+            double ms = cpuTicks * 1000.0 / ThreadClock.TicksPerSecond;
+            cpuTicks = 0;
+            return ms;
+        }
+
         public unsafe void Frame(string? capture)
         {
+            long start = ThreadClock.Now();
             Rl.BeginDrawing();
             Rl.ClearBackground(clear);
             Rl.BeginMode3D(new Camera3D { Position = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective });
@@ -212,6 +287,8 @@ internal static class RenderBench
 
             Rl.EndMode3D();
             Ui.Draw();
+            Rlgl.DrawRenderBatchActive();
+            cpuTicks += ThreadClock.Now() - start;
             if (capture is not null)
             {
                 ScreenCapture.Save(capture);

@@ -25,6 +25,7 @@ internal static class GameCommand
     private static readonly Option<string?> Device = new("--device") { Description = "The device profile to play as (sets device.profile)." };
     private static readonly Option<string?> InputScript = new("--input-script") { Description = "Play an input script: lines of '<seconds> key|hold|click ...', timed on the real clock (the wall clock in a window, the simulated one headless)." };
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write log lines and scene changes to this file, one JSON object per line." };
+    private static readonly Option<string?> Stats = new("--stats") { Description = "Write each frame's time, split by the engine's phases, to this CSV file." };
     private static readonly Option<string?> Record = new("--record") { Description = "Write the session's input (keys, holds, clicks) to this file as an input script, timed on the real clock, to replay with --input-script." };
     private static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at that many seconds of game time, as FILE@SECONDS (repeatable; window only)." };
     private static readonly Option<string> Entry = CreateEntryOption();
@@ -35,7 +36,7 @@ internal static class GameCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillarch Arena: a 3D action game.");
-        foreach (var option in new Option[] { Headless, Seconds, RealSeconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Record, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
+        foreach (var option in new Option[] { Headless, Seconds, RealSeconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Stats, Record, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
         {
             root.Options.Add(option);
         }
@@ -155,6 +156,7 @@ internal static class GameCommand
             Device = device,
             InputScript = result.GetValue(InputScript),
             Trace = result.GetValue(Trace),
+            Stats = result.GetValue(Stats),
             Record = result.GetValue(Record),
             Screenshots = shots,
             Entry = result.GetValue(Entry) ?? GameOptions.MainEntry,

@@ -30,6 +30,9 @@ internal sealed record GameOptions
 
     public string? Trace { get; init; }
 
+    /// <summary>The frame-time report, one CSV line a frame.</summary>
+    public string? Stats { get; init; }
+
     /// <summary>Where the session's input is written as a replayable input script.</summary>
     public string? Record { get; init; }
 

@@ -51,6 +51,7 @@ internal static class HeadlessRunner
             }
 
             host.StepFrame();
+            session.StatsFile?.EndFrame(world);
         }
 
         return 0;

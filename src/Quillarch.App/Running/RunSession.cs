@@ -35,6 +35,8 @@ internal sealed class RunSession : IDisposable
 
     public TraceWriter? Trace { get; private set; }
 
+    public StatsFile? StatsFile { get; private set; }
+
     public InputRecorder? Recorder { get; private set; }
 
     /// <summary>The session, or null with the message and the exit code the run ends with.</summary>
@@ -175,6 +177,20 @@ internal sealed class RunSession : IDisposable
             }
         }
 
+        if (options.Stats is { } statsFile)
+        {
+            try
+            {
+                session.StatsFile = StatsFile.Create(statsFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                session.Dispose();
+                error = $"The stats file '{statsFile}' cannot be written: {ex.Message}";
+                return null;
+            }
+        }
+
         return session;
     }
 
@@ -196,6 +212,7 @@ internal sealed class RunSession : IDisposable
     public void Attach(World world)
     {
         Trace?.Attach(world);
+        world.Stats = StatsFile?.Stats;
         Recorder?.Attach(world, RecordingHeader(world));
         foreach (var warning in warnings)
         {
@@ -208,6 +225,7 @@ internal sealed class RunSession : IDisposable
     public void Dispose()
     {
         Trace?.Dispose();
+        StatsFile?.Dispose();
         Recorder?.Dispose();
         folderLock?.Dispose();
         folderLock = null;

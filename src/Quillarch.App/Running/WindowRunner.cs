@@ -3,6 +3,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Platform;
 using Quillarch.Engine.Raylib.Windowing;
+using Quillarch.Engine.Rendering;
 
 namespace Quillarch.App.Running;
 
@@ -28,6 +29,10 @@ internal static class WindowRunner
         {
             return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
         }
+
+        // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
+        backend.ShowBootFrame(new Color(0.13f, 0.11f, 0.24f), new Color(0.045f, 0.06f, 0.11f));
+        session.StatsFile?.WindowShown();
 
         // Declared after the backend, so the world is disposed before the window closes.
         using var world = new World(new WorldOptions
@@ -59,8 +64,10 @@ internal static class WindowRunner
         var limit = new RunLimit(options.Frames, options.Seconds);
         var shots = new ScreenshotSchedule(options.Screenshots, backend.Renderer);
         var wall = System.Diagnostics.Stopwatch.StartNew();
+        var stats = session.StatsFile;
         host.Run(w =>
         {
+            stats?.EndFrame(w);
             shots.Update(w);
 
             // A screenshot asked for in the last frame is drawn in one more.

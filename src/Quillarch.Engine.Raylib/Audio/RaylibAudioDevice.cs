@@ -40,7 +40,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             RL.InitAudioDevice();
             if (RL.IsAudioDeviceReady())
             {
-                return new RaylibAudioDevice(log);
+                // Music is synthesised on first play, far too slowly for a frame.
+                return new ClipMakingDevice(new RaylibAudioDevice(log), log);
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -82,10 +82,19 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     public void EndFrame(World world)
     {
+        ui?.WarmFonts();
+        var stats = world.Stats;
+        long mark = stats?.Now ?? 0;
         ui?.EndFrame();
+
+        // Flushing the batch first leaves only the swap and the frame-rate wait in the present.
+        Rlgl.DrawRenderBatchActive();
+        mark = stats?.Add(FrameCost.Submit, mark) ?? 0;
         if (pendingCaptures.Count > 0)
         {
+            // A screenshot is the tool's time, not the game's: it counts nowhere.
             Capture(world);
+            mark = stats?.Now ?? 0;
         }
 
         Rl.EndDrawing();
@@ -95,6 +104,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             unloadsServed = world.Assets.Generation;
             textures.ReleaseExcept(world.Assets.InUse);
         }
+
+        stats?.Add(FrameCost.Present, mark);
     }
 
     public void Dispose()

@@ -25,6 +25,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     private readonly LogConsole log;
     private short[]? sharedIndex;
     private GlyphFont? builtIn;
+    private int warmed;
 
     public FontLibrary(string folder, LogConsole log)
     {
@@ -56,6 +57,28 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         font = Load(face, Ladder[step]);
         fonts[face, step] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Loads one face and size not loaded yet, smallest first; false once every one is. Called once a
+    /// frame from the start, so a screen that shows many new sizes at once (an ad) finds them made
+    /// instead of loading them all inside its first frame.
+    /// </summary>
+    public bool WarmNext()
+    {
+        while (warmed < 2 * Ladder.Length)
+        {
+            int face = warmed % 2;
+            int step = warmed / 2;
+            warmed++;
+            if (fonts[face, step] is null)
+            {
+                fonts[face, step] = Load(face, Ladder[step]);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Dispose()

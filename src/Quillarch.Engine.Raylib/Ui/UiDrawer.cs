@@ -17,6 +17,7 @@ public sealed class UiDrawer : IDisposable
     private readonly FontLibrary fonts;
     private readonly UiPainter painter;
     private int unloadsServed;
+    private bool fontsWarm;
 
     public UiDrawer(World world)
         : this(world, FontLibrary.DefaultFolder)
@@ -52,6 +53,18 @@ public sealed class UiDrawer : IDisposable
     }
 
     /// <summary>Hands the frame's last UI batch over, before a screenshot or the end of drawing.</summary>
+    /// <summary>Loads one more font size while any is left, so no later screen loads many at once.</summary>
+    public void WarmFonts()
+    {
+        if (!fontsWarm)
+        {
+            var stats = world.Stats;
+            long mark = stats?.Now ?? 0;
+            fontsWarm = !fonts.WarmNext();
+            stats?.Add(FrameCost.Ui, mark);
+        }
+    }
+
     public void EndFrame()
     {
         painter.EndFrame();

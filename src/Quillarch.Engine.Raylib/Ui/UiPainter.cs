@@ -99,7 +99,9 @@ internal sealed class UiPainter : IDisposable
 
     public void DrawTexture(Rect rect, EngineTexture texture, EngineColor tint, float alpha, bool preserveAspect = false)
     {
-        if (rect.IsEmpty || !Overlaps(rect) || tint.A * alpha <= 0)
+        // A texture never applied is still being painted elsewhere: it shows clear, and the GPU copy is
+        // made once from the finished pixels rather than updated while a frame may still be reading it.
+        if (rect.IsEmpty || texture.Version == 0 || !Overlaps(rect) || tint.A * alpha <= 0)
         {
             return;
         }

@@ -85,6 +85,17 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IAudioDevice OpenAudio(LogConsole log) => RaylibAudioDevice.TryCreate(log);
 
+    /// <summary>
+    /// Draws one frame of a plain vertical gradient before any world exists, so the window shows the
+    /// boot screen's colours at once while the world and its stores are built behind it.
+    /// </summary>
+    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom)
+    {
+        Rl.BeginDrawing();
+        Rl.DrawRectangleGradientV(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight(), ColorConvert.ToNative(top), ColorConvert.ToNative(bottom));
+        Rl.EndDrawing();
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -42,6 +42,12 @@ public sealed class AudioClip
     /// <summary>The samples; a clip made on demand makes them here, once, on first use.</summary>
     public ReadOnlySpan<float> Samples => made.Value;
 
+    /// <summary>False only for a clip made on demand whose samples are not made yet: reading them now would wait.</summary>
+    public bool IsMade => made.IsValueCreated;
+
+    /// <summary>Makes the samples now if they are not yet, on the calling thread; safe from any thread.</summary>
+    public void Make() => _ = made.Value;
+
     /// <summary>Copies the samples; values outside -1..1 are clipped and NaN becomes silence.</summary>
     public static AudioClip FromSamples(string name, ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
     {
@@ -73,7 +79,7 @@ public sealed class AudioClip
     /// whichever thread that is: a run with no sound device never pays for them. The maker must return
     /// exactly <paramref name="sampleCount"/> samples, which the synthesiser knows ahead.
     /// </summary>
-    internal static AudioClip OnDemand(string name, int sampleCount, int sampleRate, Func<float[]> make, int channels = 1)
+    public static AudioClip OnDemand(string name, int sampleCount, int sampleRate, Func<float[]> make, int channels = 1)
     {
         Check(name, sampleCount, sampleRate, channels);
         return new AudioClip(name, sampleCount, sampleRate, channels, new Lazy<float[]>(

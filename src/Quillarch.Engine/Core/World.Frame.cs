@@ -9,11 +9,17 @@ public sealed partial class World
     public void Step(double realStep)
     {
         var phases = FrameOrder.Phases;
+        var stats = Stats;
         for (int i = 0; i < phases.Count; i++)
         {
             Phase = phases[i];
             PhaseStamp++;
+            long start = stats?.Now ?? 0;
             RunPhase(phases[i], realStep);
+            if (stats is not null && FrameStats.CostOf(phases[i]) is { } cost)
+            {
+                stats.Add(cost, start);
+            }
         }
     }
 

@@ -19,7 +19,11 @@ public sealed partial class World
             return;
         }
 
+        // Each pass is timed for the frame-time report; the renderer splits its end into submit and present.
+        var stats = Stats;
+        long mark = stats?.Now ?? 0;
         renderer.BeginFrame(this);
+        mark = stats?.Add(FrameCost.Submit, mark) ?? 0;
         ReadOnlySpan<UiDrawItem> canvases = default;
         int overlayStart = 0;
         var passes = FrameOrder.DrawPasses;
@@ -28,19 +32,25 @@ public sealed partial class World
             switch (passes[i])
             {
                 case DrawPass.Scene:
-                    renderer.DrawScene(Rendering.BuildRenderList(Screen.Width, Screen.Height));
+                    var list = Rendering.BuildRenderList(Screen.Width, Screen.Height);
+                    mark = stats?.Add(FrameCost.RenderList, mark) ?? 0;
+                    renderer.DrawScene(list);
+                    mark = stats?.Add(FrameCost.Submit, mark) ?? 0;
                     break;
                 case DrawPass.ScreenUi:
                     canvases = Ui.BuildForDraw();
                     overlayStart = OverlayStart(canvases);
                     renderer.DrawScreenUi(canvases[..overlayStart]);
+                    mark = stats?.Add(FrameCost.Ui, mark) ?? 0;
                     break;
                 case DrawPass.Gui:
                     Gui.RunPass();
                     renderer.DrawGui(Gui.Commands);
+                    mark = stats?.Add(FrameCost.Gui, mark) ?? 0;
                     break;
                 case DrawPass.Overlay:
                     renderer.DrawScreenUi(canvases[overlayStart..]);
+                    mark = stats?.Add(FrameCost.Ui, mark) ?? 0;
                     break;
             }
         }

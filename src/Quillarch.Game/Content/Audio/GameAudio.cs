@@ -25,6 +25,28 @@ internal static class GameAudio
 
     private static readonly Lazy<Tables> Made = new(Make);
 
+    /// <summary>
+    /// Starts making the tables on the thread pool, so the scene that first needs them (the splash)
+    /// finds them made instead of synthesising the effects inside one frame.
+    /// </summary>
+    public static void MakeAhead()
+    {
+        if (!Made.IsValueCreated)
+        {
+            ThreadPool.QueueUserWorkItem(static _ =>
+            {
+                try
+                {
+                    _ = Made.Value;
+                }
+                catch (Exception)
+                {
+                    // The scene that needs the tables meets the same failure and reports it.
+                }
+            });
+        }
+    }
+
     public static backgroundMusicClipsData[] MusicSets() => [.. Made.Value.Music];
 
     public static effectClipsData[] Effects() => [.. Made.Value.Effects];

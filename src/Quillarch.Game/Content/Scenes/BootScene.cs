@@ -4,6 +4,7 @@ using Quillarch.Engine.Scenes;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Ads.Content;
+using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Shell.SceneFlow;
 
@@ -24,6 +25,7 @@ internal static class BootScene
 
     private static void Build(World world, Action<SceneObject>? companions)
     {
+        GameAudio.MakeAhead();
         var canvas = ArenaUi.Canvas(world, CanvasName).SceneObject;
         Backdrop.Gradient(canvas, "Background", ArenaTheme.Dusk, ArenaTheme.Night);
         Backdrop.Brand(canvas, "Brand", 330);

@@ -52,7 +52,7 @@ internal sealed partial class BannerAdView
         art = UiFactory.Image(root, "Art", Color.White);
         art.RaycastTarget = false;
         icon = UiFactory.Image(root, "Icon", Color.White);
-        icon.Texture = CreativePainter.Icon(look, 96);
+        icon.Texture = CreativePainter.Later(World, new Texture(96, 96, "ad-icon"), t => CreativePainter.PaintIcon(t, look));
         icon.RaycastTarget = false;
         advertiser = UiFactory.Text(root, "Advertiser", look.DisplayName, 20, look.Palette.Ink, bold: true);
         tagline = UiFactory.Text(root, "Tagline", look.Tagline, 16, look.Palette.Ink);
@@ -165,7 +165,8 @@ internal sealed partial class BannerAdView
         if (strip)
         {
             int texHeight = (int)Math.Clamp(h, 24, 160);
-            background.Texture = CreativePainter.BannerBackground(look, (int)Math.Clamp(texHeight * aspect, 24, 1024), texHeight);
+            var stripTexture = new Texture((int)Math.Clamp(texHeight * aspect, 24, 1024), texHeight, "ad-banner");
+            background.Texture = CreativePainter.Later(World, stripTexture, t => CreativePainter.PaintBannerBackground(t, look));
             art.Texture = null;
         }
         else
@@ -173,7 +174,7 @@ internal sealed partial class BannerAdView
             background.Texture = null;
             int texWidth = (int)Math.Clamp(w, 32, 640);
             int texHeight = (int)Math.Clamp(texWidth * 0.56f / aspect, 16, 640);
-            art.Texture = CreativePainter.Hero(look, texWidth, texHeight, new Vector2(0.5f, 0.48f), 0.36f);
+            art.Texture = CreativePainter.Later(World, new Texture(texWidth, texHeight, "ad-hero"), t => CreativePainter.PaintHero(t, look, new Vector2(0.5f, 0.48f), 0.36f));
         }
     }
 

@@ -80,7 +80,7 @@ internal sealed partial class FullScreenAdView
     {
         int width = Math.Clamp(World.Screen.Width, 16, MaxArtWidth);
         int height = Math.Clamp((int)MathF.Round(width * World.Screen.Height / (float)World.Screen.Width), 16, MaxArtWidth);
-        return CreativePainter.Hero(look, width, height, new Vector2(0.73f, 0.4f), 0.26f);
+        return CreativePainter.Later(World, new Texture(width, height, "ad-hero"), t => CreativePainter.PaintHero(t, look, new Vector2(0.73f, 0.4f), 0.26f));
     }
 
     private void BuildCard(SceneObject root, CreativeLook look)
@@ -97,7 +97,7 @@ internal sealed partial class FullScreenAdView
         var inside = card.SceneObject;
 
         var icon = UiFactory.Image(inside, "Icon", Color.White);
-        icon.Texture = CreativePainter.Icon(look, 160);
+        icon.Texture = CreativePainter.Later(World, new Texture(160, 160, "ad-icon"), t => CreativePainter.PaintIcon(t, look));
         icon.RaycastTarget = false;
         icon.Layout().Place(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(148, 148));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 
 namespace Quillarch.Game.Platform.Ads.Presentation.Window.Art;
@@ -13,15 +14,53 @@ internal static class CreativePainter
     private const int DecorCount = 16;
 
     /// <summary>The product stands at <paramref name="productAt"/> (0..1 across and down), <paramref name="productSize"/> of the height from its centre to its edge.</summary>
-    public static Texture Hero(CreativeLook look, int width, int height, Vector2 productAt, float productSize)
+    public static Texture Hero(CreativeLook look, int width, int height, Vector2 productAt, float productSize) =>
+        Painted(new Texture(width, height, "ad-hero"), t => PaintHero(t, look, productAt, productSize));
+
+    /// <summary>A rounded-square app icon, transparent outside its corners.</summary>
+    public static Texture Icon(CreativeLook look, int size) =>
+        Painted(new Texture(size, size, "ad-icon"), t => PaintIcon(t, look));
+
+    /// <summary>A wide strip of the palette's gradient with soft circles and a sheen, for text to sit on.</summary>
+    public static Texture BannerBackground(CreativeLook look, int width, int height) =>
+        Painted(new Texture(width, height, "ad-banner"), t => PaintBannerBackground(t, look));
+
+    /// <summary>
+    /// <paramref name="texture"/>, painted on the thread pool and published on the main thread at the
+    /// start of a later frame; clear until then. A picture takes longer to paint than a frame lasts;
+    /// nothing reads a texture's pixels before it is published, so the painter has them to itself.
+    /// </summary>
+    public static Texture Later(World world, Texture texture, Action<Texture> paint)
     {
-        var texture = new Texture(width, height, "ad-hero");
+        var dispatcher = world.Dispatcher;
+        var log = world.Log;
+        ThreadPool.QueueUserWorkItem(
+            _ =>
+            {
+                try
+                {
+                    paint(texture);
+                    dispatcher.Post(texture.Apply);
+                }
+                catch (Exception ex)
+                {
+                    dispatcher.Post(() => log.Error($"Ad picture '{texture.Name}' could not be painted; it stays clear. {ex.Message}"));
+                }
+            },
+            null);
+        return texture;
+    }
+
+    public static void PaintHero(Texture texture, CreativeLook look, Vector2 productAt, float productSize)
+    {
+        int width = texture.Width;
+        int height = texture.Height;
         var palette = look.Palette;
         var decor = Decor.Make(look.Seed, width / (float)height);
         var centre = new Vector2(productAt.X * width / height, productAt.Y);
         float pixel = 1f / height;
 
-        // Rows are independent, and a full-screen picture is worth the cores: it is painted while the ad opens.
+        // Rows are independent, and a full-screen picture is worth the cores.
         Parallel.For(0, height, y =>
         {
             for (int x = 0; x < width; x++)
@@ -32,14 +71,11 @@ internal static class CreativePainter
                 texture.SetPixel(x, y, c);
             }
         });
-        texture.Apply();
-        return texture;
     }
 
-    /// <summary>A rounded-square app icon, transparent outside its corners.</summary>
-    public static Texture Icon(CreativeLook look, int size)
+    public static void PaintIcon(Texture texture, CreativeLook look)
     {
-        var texture = new Texture(size, size, "ad-icon");
+        int size = texture.Width;
         var palette = look.Palette;
         float pixel = 1f / size;
         var centre = new Vector2(0.5f, 0.54f);
@@ -61,15 +97,12 @@ internal static class CreativePainter
                 texture.SetPixel(x, y, c with { A = mask });
             }
         }
-
-        texture.Apply();
-        return texture;
     }
 
-    /// <summary>A wide strip of the palette's gradient with soft circles and a sheen, for text to sit on.</summary>
-    public static Texture BannerBackground(CreativeLook look, int width, int height)
+    public static void PaintBannerBackground(Texture texture, CreativeLook look)
     {
-        var texture = new Texture(width, height, "ad-banner");
+        int width = texture.Width;
+        int height = texture.Height;
         var palette = look.Palette;
         var decor = Decor.Make(look.Seed, width / (float)height);
         float pixel = 1f / height;
@@ -93,7 +126,11 @@ internal static class CreativePainter
                 texture.SetPixel(x, y, c);
             }
         }
+    }
 
+    private static Texture Painted(Texture texture, Action<Texture> paint)
+    {
+        paint(texture);
         texture.Apply();
         return texture;
     }
