@@ -12,6 +12,26 @@ internal static class KeyMap
 
     public static readonly NativeButton[] Buttons = BuildButtons();
 
+    private static readonly Key[] FromNativeCode = BuildReverse();
+
+    /// <summary>The engine key for a native key code, or <see cref="Key.None"/> for one the engine does not name.</summary>
+    public static Key ToEngine(int nativeCode) => (uint)nativeCode < (uint)FromNativeCode.Length ? FromNativeCode[nativeCode] : Key.None;
+
+    private static Key[] BuildReverse()
+    {
+        var reverse = new Key[512];
+        for (int k = 1; k < Keys.Length; k++)
+        {
+            int code = (int)Keys[k];
+            if (code > 0 && code < reverse.Length)
+            {
+                reverse[code] = (Key)k;
+            }
+        }
+
+        return reverse;
+    }
+
     private static KeyboardKey[] BuildKeys()
     {
         var map = new KeyboardKey[(int)Key.Count];

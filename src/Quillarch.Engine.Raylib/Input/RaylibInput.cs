@@ -24,6 +24,16 @@ public sealed class RaylibInput : IInputSource
             input.SetKey((Key)k, Rl.IsKeyDown(keys[k]));
         }
 
+        // The window queues every press since the last frame; a quick tap is down and up again by now.
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            var key = KeyMap.ToEngine(code);
+            if (key != Key.None)
+            {
+                input.AddKeyPress(key);
+            }
+        }
+
         input.SetMouseButton(EngineMouse.Left, Rl.IsMouseButtonDown(NativeMouse.Left));
         input.SetMouseButton(EngineMouse.Right, Rl.IsMouseButtonDown(NativeMouse.Right));
         input.SetMouseButton(EngineMouse.Middle, Rl.IsMouseButtonDown(NativeMouse.Middle));

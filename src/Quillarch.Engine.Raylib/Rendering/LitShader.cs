@@ -38,18 +38,24 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 fillDirection;
+        uniform vec3 fillColor;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-            float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(albedo.rgb * (ambientColor + lightColor * facing), albedo.a);
+            vec3 normal = normalize(fragNormal);
+            float facing = max(dot(normal, -lightDirection), 0.0);
+            float fill = max(dot(normal, -fillDirection), 0.0);
+            finalColor = vec4(albedo.rgb * (ambientColor + lightColor * facing + fillColor * fill), albedo.a);
         }
         """;
 
     private readonly int lightDirectionLoc;
     private readonly int lightColorLoc;
     private readonly int ambientLoc;
+    private readonly int fillDirectionLoc;
+    private readonly int fillColorLoc;
 
     private LitShader(Shader shader)
     {
@@ -57,6 +63,8 @@ internal sealed class LitShader : IDisposable
         lightDirectionLoc = Rl.GetShaderLocation(shader, "lightDirection");
         lightColorLoc = Rl.GetShaderLocation(shader, "lightColor");
         ambientLoc = Rl.GetShaderLocation(shader, "ambientColor");
+        fillDirectionLoc = Rl.GetShaderLocation(shader, "fillDirection");
+        fillColorLoc = Rl.GetShaderLocation(shader, "fillColor");
     }
 
     public Shader Shader { get; }
@@ -81,6 +89,17 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, lightColorLoc, new Vector3(light.R, light.G, light.B), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+    }
+
+    public void SetFill(Vector3 direction, EngineColor fill)
+    {
+        if (!IsLit)
+        {
+            return;
+        }
+
+        Rl.SetShaderValue(Shader, fillDirectionLoc, direction, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, fillColorLoc, new Vector3(fill.R, fill.G, fill.B), ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

@@ -124,6 +124,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixProjection(MatrixConvention.Projection(list.Projection));
         Rlgl.SetMatrixModelView(MatrixConvention.Transform(list.View));
         lit.SetLighting(list.LightDirection, list.LightColor, list.AmbientColor);
+        lit.SetFill(list.FillDirection, list.FillColor);
 
         foreach (ref readonly var item in list.Opaque)
         {

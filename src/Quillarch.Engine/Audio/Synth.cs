@@ -52,6 +52,26 @@ public static partial class Synth
         });
     }
 
+    /// <summary>A footfall: a short soft thud with a little grit, quieter and shorter than a hit.</summary>
+    public static AudioClip Footstep(int seed = 1)
+    {
+        const double length = 0.12;
+        return Later("footstep", length, buffer =>
+        {
+            var noise = new NoiseGenerator(seed);
+            double phase = 0;
+            double lowpassed = 0;
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                double t = (double)i / SampleRate;
+                phase += 2 * Math.PI * (70 + (50 * Math.Exp(-t * 40))) / SampleRate;
+                lowpassed += (noise.Next() - lowpassed) * 0.12;
+                double thud = (Math.Sin(phase) * 0.7) + (lowpassed * 0.9);
+                buffer[i] = (float)(thud * Math.Exp(-t * 30) * Fade(t, length, 0.002, 0.02));
+            }
+        });
+    }
+
     /// <summary>One note; <paramref name="seconds"/> includes the envelope's release.</summary>
     public static AudioClip Tone(double frequency, double seconds, Envelope envelope, Waveform wave = Waveform.Sine, string? name = null)
     {

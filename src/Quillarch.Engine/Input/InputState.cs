@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly ButtonStates pad = new((int)GamepadButton.Count);
     private readonly List<char> typed = new();
     private float horizontal;
+    private float strafe;
     private float vertical;
     private float frameStep;
 
@@ -46,6 +47,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => keys.Up((int)key);
 
+    /// <summary>How many times the key went down since the last frame, at least 1 when <see cref="GetKeyDown"/> is true.</summary>
+    public int GetKeyPresses(Key key) => keys.Presses((int)key);
+
     public bool GetMouseButton(MouseButton button) => mouse.Held((int)button);
 
     public bool GetMouseButtonDown(MouseButton button) => mouse.Down((int)button);
@@ -56,10 +60,14 @@ public sealed class InputState
 
     public bool GetButtonDown(GamepadButton button) => pad.Down((int)button);
 
-    /// <summary>Named axes: "Horizontal", "Vertical" (keys and left stick), "Mouse X", "Mouse Y" (mouse and right stick).</summary>
+    /// <summary>
+    /// Named axes: "Horizontal", "Vertical" (keys and left stick), "Strafe" (A/D and the left stick,
+    /// leaving the side arrows free to turn a camera), "Mouse X", "Mouse Y" (mouse and right stick).
+    /// </summary>
     public float GetAxis(string name) => name switch
     {
         "Horizontal" => horizontal,
+        "Strafe" => strafe,
         "Vertical" => vertical,
         _ => GetAxisRaw(name),
     };
@@ -67,6 +75,7 @@ public sealed class InputState
     public float GetAxisRaw(string name) => name switch
     {
         "Horizontal" => RawHorizontal(),
+        "Strafe" => RawStrafe(),
         "Vertical" => RawVertical(),
         "Mouse X" => (MouseDelta.X * 0.1f) + (RightStick.X * frameStep * 60f * 0.5f),
         "Mouse Y" => (-MouseDelta.Y * 0.1f) + (RightStick.Y * frameStep * 60f * 0.5f),
@@ -80,6 +89,14 @@ public sealed class InputState
     public bool GetButtonDown(string name) => NamedButton(name, static (s, k) => s.GetKeyDown(k), static (s, b) => s.GetButtonDown(b), static (s, m) => s.GetMouseButtonDown(m));
 
     public void SetKey(Key key, bool held) => keys.Set((int)key, held);
+
+    /// <summary>
+    /// A device saw the key go down since the last frame. Sources that queue presses report each one,
+    /// so a press and release between two frames is not lost.
+    /// </summary>
+    public void AddKeyPress(Key key) => keys.AddPress((int)key);
+
+    public void AddMouseButtonPress(MouseButton button) => mouse.AddPress((int)button);
 
     public void SetMouseButton(MouseButton button, bool held) => mouse.Set((int)button, held);
 
@@ -126,6 +143,7 @@ public sealed class InputState
     internal void EndPoll()
     {
         horizontal = Smooth(horizontal, RawHorizontal(), frameStep);
+        strafe = Smooth(strafe, RawStrafe(), frameStep);
         vertical = Smooth(vertical, RawVertical(), frameStep);
     }
 
@@ -146,6 +164,12 @@ public sealed class InputState
     private float RawHorizontal()
     {
         float v = (GetKey(Key.D) || GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.A) || GetKey(Key.Left) ? 1f : 0f);
+        return v != 0 ? v : LeftStick.X;
+    }
+
+    private float RawStrafe()
+    {
+        float v = (GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.A) ? 1f : 0f);
         return v != 0 ? v : LeftStick.X;
     }
 

@@ -129,7 +129,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false) =>
         Cast(origin, direction, radius, maxDistance, includeTriggers, null, out hit);
 
-    /// <summary>Casts that ignore colliders of one object tree (the caster's own body).</summary>
+    /// <summary>Casts that ignore the colliders of one object and its children (the caster's own body), not its siblings.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, SceneObject ignoreRoot) =>
         Cast(origin, direction, radius, maxDistance, false, ignoreRoot, out hit);
 
@@ -176,7 +176,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
-            if ((!includeTriggers && c.IsTrigger) || (ignore is not null && ReferenceEquals(c.Transform.Root, ignore.Root)))
+            if ((!includeTriggers && c.IsTrigger) || (ignore is not null && IsWithin(c.Transform, ignore)))
             {
                 continue;
             }
@@ -195,6 +195,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         candidates.Clear();
         return found;
+    }
+
+    // A level keeps the player and its walls under one root: comparing roots would ignore the walls too.
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ResolveBodies()

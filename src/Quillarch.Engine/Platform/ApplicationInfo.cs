@@ -36,15 +36,17 @@ public sealed class ApplicationInfo
     /// Opens a web or store address (see <see cref="UrlPolicy"/>). Anything else is refused with a
     /// warning and opens nothing; the result says which happened.
     /// </summary>
-    public bool OpenUrl(string? url)
+    public bool OpenUrl(string? url) => Open(url) != UrlOpening.Refused;
+
+    /// <summary>As <see cref="OpenUrl"/>, saying also whether anything could show the address.</summary>
+    public UrlOpening Open(string? url)
     {
         if (!UrlPolicy.TryAccept(url, out var accepted, out var reason))
         {
             log.Warning($"Refused to open '{url}': {reason}.");
-            return false;
+            return UrlOpening.Refused;
         }
 
-        UrlOpener.Open(accepted);
-        return true;
+        return UrlOpener.Open(accepted) ? UrlOpening.Shown : UrlOpening.NotShown;
     }
 }

@@ -17,7 +17,10 @@ public sealed class DesktopUrlOpener : IUrlOpener
         this.log = log;
     }
 
-    public void Open(string url)
+    /// <summary>How long a click may wait to hear that the opener gave up (no browser): it fails fast when it fails.</summary>
+    private const int FailureWaitMilliseconds = 300;
+
+    public bool Open(string url)
     {
         string address = UrlPolicy.ToBrowserAddress(url);
         var start = new ProcessStartInfo(OpenerProgram())
@@ -32,11 +35,22 @@ public sealed class DesktopUrlOpener : IUrlOpener
             if (process is null)
             {
                 log.Warning($"Could not open '{address}': {start.FileName} did not start.");
+                return false;
             }
+
+            // Explorer's exit code says nothing about success; the other openers' does.
+            if (!OperatingSystem.IsWindows() && process.WaitForExit(FailureWaitMilliseconds) && process.ExitCode != 0)
+            {
+                log.Warning($"Could not open '{address}': {start.FileName} exited with code {process.ExitCode} (no browser?).");
+                return false;
+            }
+
+            return true;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.Warning($"Could not open '{address}' with {start.FileName}: {ex.Message}");
+            return false;
         }
     }
 

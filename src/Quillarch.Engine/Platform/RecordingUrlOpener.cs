@@ -7,5 +7,10 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => opened;
 
-    public void Open(string url) => opened.Add(url);
+    /// <summary>Nothing is shown to anyone.</summary>
+    public bool Open(string url)
+    {
+        opened.Add(url);
+        return false;
+    }
 }

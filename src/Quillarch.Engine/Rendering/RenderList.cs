@@ -35,6 +35,11 @@ public sealed class RenderList
 
     public Color AmbientColor { get; private set; }
 
+    /// <summary>A second, softer light (the scene's second directional light); zero and black without one.</summary>
+    public Vector3 FillDirection { get; private set; }
+
+    public Color FillColor { get; private set; }
+
     public int Count { get; private set; }
 
     public int OpaqueCount { get; private set; }
@@ -57,6 +62,8 @@ public sealed class RenderList
         CameraPosition = Vector3.Zero;
         LightDirection = Vector3.Zero;
         LightColor = Color.Black;
+        FillDirection = Vector3.Zero;
+        FillColor = Color.Black;
     }
 
     internal void SetCamera(Matrix4x4 view, Matrix4x4 projection, Vector3 position)
@@ -72,6 +79,12 @@ public sealed class RenderList
         LightDirection = direction;
         LightColor = color;
         AmbientColor = ambient;
+    }
+
+    internal void SetFill(Vector3 direction, Color color)
+    {
+        FillDirection = direction;
+        FillColor = color;
     }
 
     internal void Add(in RenderItem item, bool isTransparent)

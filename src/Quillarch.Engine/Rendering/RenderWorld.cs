@@ -46,6 +46,9 @@ public sealed class RenderWorld
 
     public DirectionalLight? MainLight => lights.Count > 0 ? lights[0] : null;
 
+    /// <summary>The second light, a fill that softens the side the main light leaves dark.</summary>
+    public DirectionalLight? FillLight => lights.Count > 1 ? lights[1] : null;
+
     /// <summary>Fills <see cref="List"/> for a view of that size in pixels, without allocating once warm.</summary>
     public RenderList BuildRenderList(int width, int height)
     {
@@ -72,6 +75,13 @@ public sealed class RenderWorld
             var c = light.Color;
             float k = light.Intensity;
             list.SetLighting(light.Direction, new Color(c.R * k, c.G * k, c.B * k), AmbientColor);
+        }
+
+        if (FillLight is { } fill)
+        {
+            var c = fill.Color;
+            float k = fill.Intensity;
+            list.SetFill(fill.Direction, new Color(c.R * k, c.G * k, c.B * k));
         }
 
         int order = 0;

@@ -72,6 +72,11 @@ public sealed class Canvas : Component
                 return 1f;
             }
 
+            if (ScaleMode == CanvasScaleMode.FitReference)
+            {
+                return MathF.Min(width / reference.X, height / reference.Y);
+            }
+
             // Blending in log space makes a window twice as wide and half as tall come out at scale 1.
             float byWidth = MathF.Log2(width / reference.X);
             float byHeight = MathF.Log2(height / reference.Y);

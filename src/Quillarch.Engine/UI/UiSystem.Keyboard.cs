@@ -6,6 +6,7 @@ namespace Quillarch.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly KeyRepeater navigationRepeater = new();
+    private readonly List<object> backClaims = new();
 
     /// <summary>The element keyboard and gamepad act on; set by pressing it, by navigation or by <see cref="Selectable.Select"/>.</summary>
     public Selectable? Selected { get; private set; }
@@ -27,8 +28,32 @@ public sealed partial class UiSystem
     /// </summary>
     public bool BackHandled { get; private set; }
 
+    /// <summary>Who took this frame's back press: the topmost overlay that claimed it, or null.</summary>
+    public object? BackTakenBy { get; private set; }
+
+    /// <summary>
+    /// An overlay (a full-screen ad, a modal form) takes every back press while it is up, so the
+    /// screen behind it never also goes back or unpauses. The latest claim wins.
+    /// </summary>
+    public void ClaimBack(object owner)
+    {
+        backClaims.Remove(owner);
+        backClaims.Add(owner);
+    }
+
+    public void ReleaseBack(object owner) => backClaims.Remove(owner);
+
+    /// <summary>This frame's back press is the owner's to act on.</summary>
+    public bool BackIsFor(object owner) => ReferenceEquals(BackTakenBy, owner);
+
     /// <summary>Arrows, Tab and the dpad move the selection; a game turns it off while the arrows steer.</summary>
     public bool NavigationEnabled { get; set; } = true;
+
+    /// <summary>
+    /// Left and right (arrows and dpad) belong to the screen, which browses with them (a carousel);
+    /// up, down and Tab still move the selection.
+    /// </summary>
+    public bool SideArrowsTaken { get; set; }
 
     public void Select(Selectable? selectable, bool shown)
     {
@@ -78,6 +103,13 @@ public sealed partial class UiSystem
         }
 
         BackHandled = false;
+        BackTakenBy = null;
+        if (backClaims.Count > 0 && input.BackPressed)
+        {
+            BackTakenBy = backClaims[^1];
+            BackHandled = true;
+        }
+
         double now = world.Time.UnscaledTime;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (FocusedField is not null)
@@ -89,7 +121,7 @@ public sealed partial class UiSystem
             }
             else if (!FocusedField.ProcessKeys(input, now))
             {
-                BackHandled = input.BackPressed;
+                BackHandled |= input.BackPressed;
                 EndFocus();
             }
 
@@ -139,6 +171,11 @@ public sealed partial class UiSystem
         if (navigationRepeater.Fire(input, Key.Down, now) || input.GetButtonDown(GamepadButton.DpadDown))
         {
             return NavigationDirection.Down;
+        }
+
+        if (SideArrowsTaken)
+        {
+            return null;
         }
 
         if (navigationRepeater.Fire(input, Key.Left, now) || input.GetButtonDown(GamepadButton.DpadLeft))

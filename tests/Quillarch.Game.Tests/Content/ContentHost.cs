@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content;
 
 namespace Quillarch.Game.Tests.Content;
@@ -18,7 +19,7 @@ internal sealed class ContentHost : IDisposable
     public World World => Host.World;
 
     /// <summary>Starts at the entry's first scene, or directly at <paramref name="scene"/>.</summary>
-    public static ContentHost Start(GameEntry entry, string? scene = null, Action<World>? seed = null)
+    public static ContentHost Start(GameEntry entry, string? scene = null, Action<World>? seed = null, GameServiceChoices? services = null)
     {
         // The shell's own flow, without the ad layer's boot scene (its launch is tested on its own).
         var build = GameContent.Build(entry, withAds: false);
@@ -30,7 +31,8 @@ internal sealed class ContentHost : IDisposable
                 build.Setup(w);
                 seed?.Invoke(w);
             },
-        });
+        },
+        services);
         if (scene is not null)
         {
             host.World.Scenes.LoadScene(scene);

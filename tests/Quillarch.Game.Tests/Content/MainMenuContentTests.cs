@@ -5,6 +5,7 @@ using Quillarch.Engine.Platform;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content;
 using Quillarch.Game.Content.Definitions;
+using Quillarch.Game.Content.Scenes.MainMenu;
 using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.CloudSave;
@@ -134,6 +135,16 @@ public sealed class MainMenuContentTests
         content.Click("MenuCanvas/Main/Privacy");
         var opened = ((RecordingUrlOpener)world.Application.UrlOpener).Opened;
         Assert.Equal(["https://example.org/rate", ContentSettings.Defaults.MoreAppsUrl, ContentSettings.Defaults.PrivacyUrl], opened);
+
+        // Nothing here shows a page, and the menu says so rather than staying silent; then the line goes.
+        var notice = content.Find<Text>("MenuCanvas/Main/Notice");
+        Assert.Equal("No browser opened. The privacy policy is at " + ContentSettings.Defaults.PrivacyUrl, notice.Content);
+        Assert.True(notice.SceneObject.ActiveSelf);
+        content.Host.StepSeconds(MenuController.NoticeSeconds + 0.1);
+        Assert.False(notice.SceneObject.ActiveSelf);
+        menu.rateUrl = "javascript:alert(1)";
+        menu.rateUsBtn();
+        Assert.Equal("The store page link is not available.", notice.Content);
     }
 
     [Fact]
@@ -156,9 +167,14 @@ public sealed class MainMenuContentTests
         var bindings = content.Host.Find<UIBindings>()!;
         content.Click(Cloud + "Level2Button");
         Assert.False(bindings.lvl2Button!.Interactable);
+        var status = content.Find<Text>(Cloud + "CloudStatus");
+        content.Click(Cloud + "LoadButton");
+        Assert.Equal(UIBindings.NothingSavedMessage, status.Content);
         content.Click(Cloud + "SaveButton");
+        Assert.Equal(UIBindings.SavedMessage, status.Content);
         content.Click(Cloud + "Level3Button");
         content.Click(Cloud + "LoadButton");
+        Assert.Equal(UIBindings.LoadedMessage, status.Content);
         Assert.Equal(2, bindings.levelPressed);
         Assert.True(bindings.lvl3Button!.Interactable);
         Assert.Equal(2, StoredKeys.LevelPlayed.Read(world.Prefs));
@@ -190,6 +206,78 @@ public sealed class MainMenuContentTests
         Assert.False(ui.IsTextInputFocused);
         Assert.Equal("Settings", Showing(content));
         content.Host.StepSeconds(0.3);
+        Assert.Equal("Main", Showing(content));
+    }
+
+    [Fact]
+    public void On_the_fighter_select_the_side_arrows_browse_fighters_and_up_down_move_between_buttons()
+    {
+        using var content = Menu();
+        var world = content.World;
+        var ui = world.Ui;
+        var menu = content.Host.Find<MenuController>()!;
+        content.Click("MenuCanvas/Main/Play");
+        Assert.Equal("Carousel", Showing(content));
+        var focus = ui.Selected;
+        double t = world.Time.UnscaledTime;
+        world.InputSource = new ScriptedInput(InputScript.Parse($"{t + 0.1:0.###} key Right\n{t + 0.3:0.###} key Right\n{t + 0.5:0.###} key Left"));
+        content.Host.StepSeconds(0.2);
+        Assert.Equal(1, menu.vahicleIndx);
+        Assert.Same(focus, ui.Selected);
+        content.Host.StepSeconds(0.4);
+        Assert.Equal(1, menu.vahicleIndx);
+
+        t = world.Time.UnscaledTime;
+        world.InputSource = new ScriptedInput(InputScript.Parse($"{t + 0.1:0.###} key Down"));
+        content.Host.StepSeconds(0.2);
+        Assert.NotSame(focus, ui.Selected);
+
+        // Off the carousel the arrows navigate again.
+        content.Click("MenuCanvas/Carousel/Back");
+        Assert.False(ui.SideArrowsTaken);
+    }
+
+    [Fact]
+    public void Levels_an_ad_unlocked_past_read_unlocked_and_only_won_levels_read_cleared()
+    {
+        // Two levels won, then a reward unlocks level 5: levels 3 and 4 were never played.
+        using var content = Menu(w => StoredKeys.ClearLevels(1).Write(w.Prefs, 2));
+        var menu = content.Host.Find<MenuController>()!;
+        content.Click("MenuCanvas/Main/Play");
+        content.Click("MenuCanvas/Carousel/Info/Select");
+        content.Click("MenuCanvas/Modes/Mode1");
+        content.Click("MenuCanvas/Levels/Grid/Level5/Locked/Unlock");
+        menu.GiveRewardAfterAd(true);
+        content.Host.StepFrame();
+
+        string State(int level) => content.Find<Text>($"MenuCanvas/Levels/Grid/Level{level}/Cleared/State").Content;
+        Assert.Equal([ClearedCaption.Won, ClearedCaption.Won, ClearedCaption.NotWon, ClearedCaption.NotWon], Enumerable.Range(1, 4).Select(State));
+        Assert.True(content.World.Find("MenuCanvas/Levels/Grid/Level5/Frontier") is not null);
+
+        // Winning an unlocked level later makes it cleared.
+        PassedLevels.MarkWon(content.World.Prefs, 1, 2);
+        menu.checkClearLevels();
+        content.Click("MenuCanvas/Levels/Back");
+        content.Click("MenuCanvas/Modes/Mode1");
+        Assert.Equal(ClearedCaption.Won, State(3));
+    }
+
+    [Fact]
+    public void Winning_a_modes_last_level_opens_the_menu_on_the_campaign_complete_screen_once()
+    {
+        using (var level = Levels.LevelSession.Start(9))
+        {
+            Levels.LevelSession.Hud(level).ShowLevelCompleteDialog();
+            level.StepFrames(3);
+            Assert.Equal(1, CampaignRecord.CompletedMode.Read(level.World.Prefs));
+        }
+
+        using var content = Menu(w => CampaignRecord.MarkCompleted(w.Prefs, 1));
+        Assert.True(content.World.Find("MenuCanvas/CampaignComplete") is not null);
+        Assert.Equal("MODE 1 COMPLETE!", content.Find<Text>("MenuCanvas/CampaignComplete/Card/Title").Content);
+        Assert.Equal(0, CampaignRecord.CompletedMode.Read(content.World.Prefs));
+        content.Click("MenuCanvas/CampaignComplete/Card/Continue");
+        Assert.Null(content.World.Find("MenuCanvas/CampaignComplete"));
         Assert.Equal("Main", Showing(content));
     }
 }

@@ -3,6 +3,8 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Physics;
+using Quillarch.Game.Gameplay.Characters;
+using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Platform.ThirdPerson;
 
@@ -143,5 +145,88 @@ public sealed class FighterTests
         Assert.Equal(1, downed);
         host.StepSeconds(3);
         Assert.True(robot.SceneObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(1.2f, -0.7f, true)]
+    [InlineData(-1.1f, -0.9f, true)]
+    [InlineData(0f, 1.3f, false)]
+    public void A_punch_turns_to_a_robot_in_the_forward_cone_but_not_to_one_behind(float x, float z, bool lands)
+    {
+        var (host, hero, keys) = Arena();
+        using var _ = host;
+        var robot = AddRobot(host.World, new Vector3(x, 1.05f, z), RobotKind.Heavy);
+        host.StepFrame();
+        float start = robot.Health;
+
+        keys.Held.Add(Key.J);
+        host.StepFrame();
+        keys.Held.Clear();
+        host.StepSeconds(0.5);
+        Assert.Equal(lands, robot.Health < start);
+    }
+
+    [Fact]
+    public void Power_and_speed_ratings_change_the_damage_dealt_the_health_and_the_pace()
+    {
+        var measured = new List<(float Power, float Speed, float Damage, float Health, float Walked)>();
+        foreach (var look in CharacterCatalog.All)
+        {
+            var (host, hero, keys) = Arena();
+            using var _ = host;
+            FighterStats.For(look.Power, look.Speed).ApplyTo(hero);
+            var robot = AddRobot(host.World, new Vector3(0, 1.05f, -1.3f), RobotKind.Heavy);
+            host.StepFrame();
+            float start = robot.Health;
+            keys.Held.Add(Key.J);
+            host.StepFrame();
+            keys.Held.Clear();
+            host.StepSeconds(0.5);
+            float damage = start - robot.Health;
+
+            host.World.Destroy(robot.SceneObject);
+            hero.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            float z = hero.Transform.Position.Z;
+            keys.Held.Add(Key.S);
+            host.StepSeconds(1);
+            measured.Add((look.Power, look.Speed, damage, hero.MaxHealth, hero.Transform.Position.Z - z));
+        }
+
+        foreach (var a in measured)
+        {
+            foreach (var b in measured)
+            {
+                if (a.Power > b.Power)
+                {
+                    Assert.True(a.Damage > b.Damage && a.Health > b.Health, $"power {a.Power} vs {b.Power}: damage {a.Damage} vs {b.Damage}, health {a.Health} vs {b.Health}");
+                }
+
+                if (a.Speed > b.Speed)
+                {
+                    Assert.True(a.Walked > b.Walked, $"speed {a.Speed} vs {b.Speed}: walked {a.Walked} vs {b.Walked}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.5f, true)] // the finish dais of the arena
+    [InlineData(0.8f, false)]
+    public void Walking_into_a_low_ledge_steps_onto_it_and_a_wall_stops_the_fighter(float height, bool onTop)
+    {
+        var (host, hero, keys) = Arena();
+        using var _ = host;
+        var ledge = host.World.CreateObject("Ledge");
+        ledge.Transform.Position = new Vector3(0, height / 2, -12f);
+        ledge.AddComponent<BoxCollider>(b => b.Size = new Vector3(6, height, 20));
+        host.StepFrame();
+
+        keys.Held.Add(Key.W);
+        host.StepSeconds(2.5);
+        float feet = hero.Transform.Position.Y - 0.9f;
+        Assert.Equal(onTop, hero.Transform.Position.Z < -2.5f);
+        Assert.Equal(onTop, feet > height - 0.1f);
+        Assert.True(hero.IsGrounded);
     }
 }

@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
+using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.StoredValues;
@@ -18,6 +19,7 @@ public sealed class MenuControllerTests : IDisposable
     private static (HeadlessHost Host, MenuController Menu) Menu(Action<World>? seed = null, IReadOnlyList<string>? otherScenes = null)
     {
         MenuController? menu = null;
+        soundManager.instance = null; // a level played by an earlier test leaves its audio manager behind
         var host = GameTestHost.Create(w =>
         {
             seed?.Invoke(w);

@@ -8,6 +8,11 @@ public sealed partial class AdController
     {
         // "Allowed": the first-ads flow is over and the internet works.
         bool allowed = flow.CanShowAds && AdConstants.GetInternetStatus();
+        if (type is AdType.STATIC or AdType.INTERSTITIAL or AdType.OPEN_AD && pacing.HoldsBack(World))
+        {
+            return;
+        }
+
         switch (type)
         {
             case AdType.STATIC:

@@ -15,6 +15,12 @@ public sealed partial class AdController
 
     public void RemoveRewardReceiver(IRewardReceiver receiver) => rewards.Unregister(receiver);
 
+    /// <summary>
+    /// What the game will pay for the next rewarded ad, in the player's words ("+500 coins"); the ad
+    /// shows it instead of the network's own reward, which the game does not pay. Null shows the network's.
+    /// </summary>
+    public string? PromisedReward { get; set; }
+
     public void ShowRewardedAd() => rewarded.AskForRewarded();
 
     public void ShowRewardedInterstitialAd()

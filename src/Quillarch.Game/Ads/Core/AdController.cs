@@ -36,6 +36,7 @@ public sealed partial class AdController : Component
     private readonly AppOpenAds appOpen;
     private readonly AdStartup startup;
     private readonly RemoteConfigFetch remoteConfig;
+    private readonly FullScreenPacing pacing;
 
     // A later copy of the controller that found a live one: it destroys itself and does nothing else.
     private bool isDuplicate;
@@ -50,7 +51,11 @@ public sealed partial class AdController : Component
         appOpen = new AppOpenAds(this, banners);
         startup = new AdStartup(this, flow, interstitials, banners);
         remoteConfig = new RemoteConfigFetch(this);
+        pacing = new FullScreenPacing(this);
     }
+
+    /// <summary>The spacing between full-screen ads; every format's close notes itself here.</summary>
+    internal FullScreenPacing Pacing => pacing;
 
     /// <summary>The ads SDK this controller owns (the simulated network on the desktop).</summary>
     internal IAdSdk Sdk => World.Services.Get<IAdSdk>();

@@ -118,6 +118,7 @@ internal sealed class AppOpenAds
             }
 
             ads.Trace("------ CLOSED OPEN AD -------");
+            ads.Pacing.NoteClosed(ads.World);
             Requesting = false;
             AdConstants.IsAdWasShowing = false;
             RequestIfAllowed();

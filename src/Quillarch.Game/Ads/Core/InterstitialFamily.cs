@@ -188,6 +188,7 @@ internal sealed class InterstitialFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED STATIC AD ------");
+            ads.Pacing.NoteClosed(ads.World);
             StaticRequesting = false;
             AdConstants.IsAdWasShowing = true;
             RequestStatic();
@@ -224,6 +225,7 @@ internal sealed class InterstitialFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED INTERSTITIAL AD ------");
+            ads.Pacing.NoteClosed(ads.World);
             InterstitialRequesting = false;
             AdConstants.IsAdWasShowing = true;
             ads.VideoAdClosed();

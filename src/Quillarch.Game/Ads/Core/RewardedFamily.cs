@@ -205,7 +205,7 @@ internal sealed class RewardedFamily
         if (RewardedAd is not null)
         {
             ForgetStaleReward();
-            RewardedAd.Show(OnRewardedEarned);
+            RewardedAd.Show(OnRewardedEarned, ads.PromisedReward);
         }
     }
 
@@ -237,6 +237,7 @@ internal sealed class RewardedFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED REWARDED AD ------");
+            ads.Pacing.NoteClosed(ads.World);
             RewardedRequesting = false;
             decision.DecideOnMainThread();
         };
@@ -274,6 +275,7 @@ internal sealed class RewardedFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED REWARDED INTERSTITIAL AD ------");
+            ads.Pacing.NoteClosed(ads.World);
             RewardedInterstitialRequesting = false;
             AdConstants.IsAdWasShowing = true;
             decision.DecideOnMainThread();
@@ -310,7 +312,7 @@ internal sealed class RewardedFamily
         RewardedRequesting = false;
         AdConstants.IsAdWasShowing = true;
         ForgetStaleReward();
-        RewardedAd!.Show(OnRewardedEarned);
+        RewardedAd!.Show(OnRewardedEarned, ads.PromisedReward);
     }
 
     private void ShowRewardedInterstitialNow()
@@ -318,7 +320,7 @@ internal sealed class RewardedFamily
         RewardedInterstitialRequesting = false;
         AdConstants.IsAdWasShowing = true;
         ForgetStaleReward();
-        RewardedInterstitialAd!.Show(OnRewardedInterstitialEarned);
+        RewardedInterstitialAd!.Show(OnRewardedInterstitialEarned, ads.PromisedReward);
     }
 
     private void NoFormatReady()

@@ -9,13 +9,14 @@ namespace Quillarch.Game.Content.Audio;
 /// </summary>
 internal static class GameAudio
 {
-    public const string ButtonClick = "buttonClick";
-    public const string Punch = "punch";
-    public const string Kick = "kick";
-    public const string Hit = "hit";
-    public const string Coin = "coin";
-    public const string LevelComplete = "levelComplete";
-    public const string LevelFail = "levelFail";
+    public const string ButtonClick = EffectNames.ButtonClick;
+    public const string Punch = EffectNames.Punch;
+    public const string Kick = EffectNames.Kick;
+    public const string Hit = EffectNames.Hit;
+    public const string Coin = EffectNames.Coin;
+    public const string LevelComplete = EffectNames.LevelComplete;
+    public const string LevelFail = EffectNames.LevelFail;
+    public const string Footstep = EffectNames.Footstep;
 
     /// <summary>The music set the main menu plays from.</summary>
     public const int MenuMusicSet = 0;
@@ -70,6 +71,7 @@ internal static class GameAudio
             new(Coin, [Synth.Chime()], 0.6f),
             new(LevelComplete, [win], 0.8f),
             new(LevelFail, [lose], 0.7f),
+            new(Footstep, [Synth.Footstep(7), Synth.Footstep(8)], 0.35f),
         };
         return new Tables([menu, gameplay], effects);
     }

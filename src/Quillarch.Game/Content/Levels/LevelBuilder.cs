@@ -42,6 +42,17 @@ internal static partial class LevelBuilder
             l.Intensity = data.Sun.Intensity;
         });
 
+        // A cool, weak fill from the other side and a little from below the sun's height, so the
+        // sides of figures the sun misses still read.
+        var fill = world.CreateObject("FillLight", root);
+        var fillDirection = Vector3.Normalize(new Vector3(-data.Sun.Direction.X, data.Sun.Direction.Y * 0.5f, -data.Sun.Direction.Z));
+        fill.Transform.Rotation = Transform.LookRotation(fillDirection, MathF.Abs(fillDirection.Y) > 0.98f ? Vector3.UnitZ : Vector3.UnitY);
+        fill.AddComponent<DirectionalLight>(l =>
+        {
+            l.Color = new Color(0.62f, 0.72f, 0.95f);
+            l.Intensity = 0.32f;
+        });
+
         var geometry = world.CreateObject("Geometry", root);
         foreach (var box in data.Boxes)
         {

@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Shell.SceneFlow;
@@ -19,6 +20,8 @@ internal static class GameplayScene
     {
         // Fighters and robots move every frame; a physics step per frame keeps contacts in step with them.
         world.Time.FixedDeltaTime = 1f / 60f;
+        // A run started straight in a level has no audio manager from the splash yet; a copy removes itself.
+        SoundManagerObject.Build(world);
         HudLayout.Build(world);
         world.CreateObject("LevelLoader").AddComponent<LevelLoader>();
 

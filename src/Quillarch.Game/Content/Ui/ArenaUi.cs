@@ -20,7 +20,13 @@ internal static class ArenaUi
     public static readonly Vector2 BottomRight = new(1, 1);
 
     /// <summary>A screen-space canvas at the reference resolution.</summary>
-    public static Canvas Canvas(World world, string name, int sortOrder = 0) => UiFactory.Canvas(world, name, sortOrder);
+    /// <summary>The game's screens fit their whole 1920x1080 layout in any window, so nothing is cut off at 4:3 or on a tall phone.</summary>
+    public static Canvas Canvas(World world, string name, int sortOrder = 0)
+    {
+        var canvas = UiFactory.Canvas(world, name, sortOrder);
+        canvas.ScaleMode = CanvasScaleMode.FitReference;
+        return canvas;
+    }
 
     /// <summary>An empty element over the whole parent: a panel's root, shown and hidden as one.</summary>
     public static SceneObject Screen(SceneObject parent, string name, bool active = true)

@@ -36,6 +36,7 @@ internal static class HudLayout
     {
         var theme = UiTheme.Default;
         var canvas = UiFactory.Canvas(world, CanvasName, sortOrder: 10);
+        canvas.ScaleMode = CanvasScaleMode.FitReference;
         var root = canvas.SceneObject;
 
         var health = UiFactory.Image(root, "Health", Glass, 16f);
@@ -73,10 +74,13 @@ internal static class HudLayout
         var hintBox = UiFactory.Image(root, "Hint", Glass, 20f);
         hintBox.Layout().Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1360, 80));
         hintBox.RaycastTarget = false;
+        hintBox.SceneObject.AddComponent<BannerClearance>();
         var hint = UiFactory.Text(hintBox.SceneObject, "Text", string.Empty, 30, theme.TextPrimary, TextAlignment.MiddleCenter);
         hint.Layout().Stretch(28, 6, 28, 6);
         hint.Wrap = true;
         hint.RaycastTarget = false;
+
+        RobotMarkersLayout(root, theme);
 
         var notice = UiFactory.Panel(root, "Notice", theme);
         notice.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 220));
@@ -108,6 +112,9 @@ internal static class HudLayout
             h.LevelFail = fail;
         });
         root.AddComponent<PauseKeys>();
+        root.AddComponent<GameplayMusic>();
+        complete.AddComponent<PanelSound>(s => s.Effects = [EffectNames.Coin, EffectNames.LevelComplete]);
+        fail.AddComponent<PanelSound>(s => s.Effects = [EffectNames.LevelFail]);
         root.AddComponent<FpsReadout>();
         MinimapInset.Build(root);
 
@@ -152,6 +159,7 @@ internal static class HudLayout
         var dim = UiFactory.Image(root, name, new Color(0f, 0f, 0f, 0.55f));
         var panel = UiFactory.Panel(dim.SceneObject, "Panel", theme);
         panel.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 640));
+        panel.SceneObject.AddComponent<BannerClearance>();
         var heading = UiFactory.Text(panel.SceneObject, "Title", title, 56, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
         heading.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(PanelWidth - 80, 70));
         var sub = UiFactory.Text(panel.SceneObject, "Subtitle", subtitle, theme.CaptionSize + 4, theme.TextSecondary, TextAlignment.MiddleCenter);
@@ -175,5 +183,46 @@ internal static class HudLayout
         var panel = column.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
         panel.SizeDelta = new Vector2(PanelWidth, 184 + ((index + 1) * (ButtonHeight + ButtonGap)) + 30);
         return button;
+    }
+
+    /// <summary>Pooled robot health bars and the off-screen marker, drawn under the panels.</summary>
+    private static void RobotMarkersLayout(SceneObject root, UiTheme theme)
+    {
+        var layer = UiFactory.Element(root, "RobotMarkers");
+        layer.Stretch();
+        var bars = new UiRect[6];
+        var fills = new UiRect[bars.Length];
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var back = UiFactory.Image(layer.SceneObject, "Bar" + i, new Color(0.02f, 0.02f, 0.03f, 0.75f), 6f);
+            back.RaycastTarget = false;
+            bars[i] = back.Layout();
+            bars[i].Place(Vector2.Zero, Vector2.Zero, new Vector2(120, 14), new Vector2(0.5f, 1f));
+            var fill = UiFactory.Image(back.SceneObject, "Fill", new Color(0.95f, 0.32f, 0.22f), 6f);
+            fill.RaycastTarget = false;
+            fills[i] = fill.Layout();
+            fills[i].AnchorMin = Vector2.Zero;
+            fills[i].AnchorMax = Vector2.One;
+            back.SceneObject.SetActive(false);
+        }
+
+        var marker = UiFactory.Image(layer.SceneObject, "OffScreenRobot", Glass, 20f);
+        marker.RaycastTarget = false;
+        marker.Layout().Place(Vector2.Zero, Vector2.Zero, new Vector2(150, 96), new Vector2(0.5f, 0.5f));
+        var arrow = UiFactory.Text(marker.SceneObject, "Arrow", "\u25B6", 40, new Color(1f, 0.84f, 0.50f), TextAlignment.MiddleCenter, bold: true);
+        arrow.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(140, 48), new Vector2(0.5f, 0));
+        arrow.RaycastTarget = false;
+        var distance = UiFactory.Text(marker.SceneObject, "Distance", string.Empty, 24, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
+        distance.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(140, 34), new Vector2(0.5f, 0));
+        distance.RaycastTarget = false;
+        marker.SceneObject.SetActive(false);
+        root.AddComponent<RobotMarkers>(m =>
+        {
+            m.Bars = bars;
+            m.BarFills = fills;
+            m.Marker = marker.Layout();
+            m.MarkerArrow = arrow;
+            m.MarkerDistance = distance;
+        });
     }
 }

@@ -1,5 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
+using Quillarch.Engine.UI;
 using Quillarch.Game.Gameplay.Level;
 
 namespace Quillarch.Game.Gameplay.Hud;
@@ -14,7 +15,9 @@ internal sealed class PauseKeys : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (hud is null || !(input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape)))
+        // An Escape that an overlay (an ad) took is not a pause.
+        bool escape = input.GetKeyDown(Key.Escape) && !World.Ui.BackHandled;
+        if (hud is null || !(input.GetKeyDown(Key.P) || escape))
         {
             return;
         }

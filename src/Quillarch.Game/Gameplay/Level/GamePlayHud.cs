@@ -157,8 +157,14 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         }
         else
         {
-            AdvanceClearCount();
             var prefs = World.Prefs;
+            int skipped = StoredKeys.SelectedLevelIndex.Read(prefs);
+            if (skipped >= StoredKeys.ClearLevels(mode).Read(prefs))
+            {
+                PassedLevels.MarkNotWon(prefs, mode, skipped, skipped + 1);
+            }
+
+            AdvanceClearCount();
             StoredKeys.SelectedLevelIndex.Write(prefs, StoredKeys.SelectedLevelIndex.Read(prefs) + 1);
             currentSceneChangeDetails.sceneName = SceneNames.GamePlay;
             currentSceneChangeDetails.ShowAd = true;
@@ -175,7 +181,11 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     public void SkipLevel()
     {
         RewardSkipLevel = true;
-        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+        if (AdController.instance is { } ads)
+        {
+            ads.PromisedReward = "Skip level";
+            ads.ShowAd(AdController.AdType.REWARDED);
+        }
     }
 
     /// <summary>Winning (or skipping) the frontier level raises the clear count; replaying an earlier one does not.</summary>
@@ -196,11 +206,13 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     {
         var prefs = World.Prefs;
         StoredKeys.Coins.Add(prefs, CoinsPerWin);
+        PassedLevels.MarkWon(prefs, mode, selectedLevel);
         yield return Wait.ForSeconds(0);
 
         Send("_Win");
         if (selectedLevel == LastLevelIndex)
         {
+            CampaignRecord.MarkCompleted(World.Prefs, mode);
             if (RemoteSwitches.IsOn(World, "LevelComplete_Ad_Active"))
             {
                 currentSceneChangeDetails.ShowAd = true;

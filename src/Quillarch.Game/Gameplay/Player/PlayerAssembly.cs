@@ -4,6 +4,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Game.Gameplay.Characters;
+using Quillarch.Game.Gameplay.Feedback;
 using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.ThirdPerson;
 
@@ -76,7 +77,13 @@ internal static class PlayerAssembly
         {
             c.CameraRig = camera;
             c.Animator = rig.GetComponent<Animator>();
+            var look = CharacterCatalog.Get(characterIndex);
+            FighterStats.For(look.Power, look.Speed).ApplyTo(c);
         });
+        root.AddComponent<FighterSounds>();
+        root.AddComponent<BlobShadow>(s => s.FeetBelow = CapsuleHeight * 0.5f);
+        var flash = root.AddComponent<HitFlash>();
+        character.Damaged += _ => flash.Flash();
         root.AddComponent<PlayerLink>();
         character.Landed += point => HitFeedback.Hit(world, point);
         return (character, camera);

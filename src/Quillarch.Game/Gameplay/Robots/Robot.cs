@@ -36,6 +36,12 @@ internal sealed class Robot : Component, IDamageable
     /// <summary>Raised once when it falls.</summary>
     public event Action<Robot>? Downed;
 
+    /// <summary>Raised for every blow it takes, the last one included; the value is the damage.</summary>
+    public event Action<float>? Hurt;
+
+    /// <summary>Health at full, for health bars.</summary>
+    public float MaxHealth => Kind.Health;
+
     public float Health { get; private set; }
 
     public RobotState State { get; private set; }
@@ -51,8 +57,11 @@ internal sealed class Robot : Component, IDamageable
 
         Health -= damage;
         knockback += push;
+        Hurt?.Invoke(damage);
         if (Health <= 0)
         {
+            Health = 0;
+            FallIntoTheOpen();
             Enter(RobotState.Down, "dead");
             World.Destroy(SceneObject, DisappearAfter);
             Downed?.Invoke(this);
@@ -145,6 +154,34 @@ internal sealed class Robot : Component, IDamageable
         verticalSpeed = body.IsGrounded ? -1f : verticalSpeed + (Gravity * dt);
         body.Move(((move + knockback) * dt) + (Vector3.UnitY * verticalSpeed * dt));
         knockback *= MathF.Exp(-6f * dt);
+    }
+
+    /// <summary>
+    /// The dead pose falls backwards, a body's length: when a wall or a hedge stands there and the
+    /// front is clear, the robot turns round first, so the body comes to rest on open ground.
+    /// </summary>
+    private void FallIntoTheOpen()
+    {
+        var chest = Transform.Position + (Vector3.UnitY * 0.3f);
+        var back = -Flat(Transform.Forward);
+        if (back.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        back = Vector3.Normalize(back);
+        float length = RobotAssembly.CapsuleHeight * Kind.Scale;
+        if (Blocked(chest, back, length) && !Blocked(chest, -back, length))
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Transform.Rotation;
+        }
+    }
+
+    private bool Blocked(Vector3 from, Vector3 direction, float length)
+    {
+        // Start outside the robot's own capsule.
+        var start = from + (direction * (RobotAssembly.CapsuleRadius * Kind.Scale + 0.05f));
+        return World.Physics.Raycast(start, direction, out var hit, length) && hit.Collider.Transform.Root != Transform.Root;
     }
 
     private Vector3 Patrol()

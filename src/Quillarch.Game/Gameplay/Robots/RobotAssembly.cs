@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
+using Quillarch.Game.Gameplay.Feedback;
 
 namespace Quillarch.Game.Gameplay.Robots;
 
@@ -27,11 +28,19 @@ internal static class RobotAssembly
         var holder = world.CreateObject("Body", root);
         holder.Transform.LocalPosition = new Vector3(0, -CapsuleHeight * 0.5f, 0);
         var animator = RobotModel.Build(holder, kind);
-        return root.AddComponent<Robot>(r =>
+        var robot = root.AddComponent<Robot>(r =>
         {
             r.Kind = kind;
             r.Waypoints = [.. patrol];
             r.Animator = animator;
         });
+        root.AddComponent<BlobShadow>(s =>
+        {
+            s.FeetBelow = CapsuleHeight * 0.5f * kind.Scale;
+            s.Size = 1.1f * kind.Scale;
+        });
+        var flash = root.AddComponent<HitFlash>();
+        robot.Hurt += _ => flash.Flash();
+        return robot;
     }
 }

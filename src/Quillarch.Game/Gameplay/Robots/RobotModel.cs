@@ -21,6 +21,9 @@ internal static class RobotModel
 
     private const float HipHeight = 0.85f;
 
+    /// <summary>Half the heavier torso's depth: how far the fallen body sits above its pivot.</summary>
+    public const float DeadLift = 0.26f;
+
     private static readonly PoseSet Poses = new(
         ["", Hips, Head, ShoulderL, ShoulderR, HipL, HipR],
         new Dictionary<string, (float, float, float)> { [Hips] = (0, HipHeight, 0) });
@@ -56,8 +59,10 @@ internal static class RobotModel
             Turn(Head, (0, 0, 0, 0), (0.08f, 16, 0, -10), (0.4f, 0, 0, 0)),
             Turn(ShoulderL, (0, 0, 0, 0), (0.08f, -30, 0, -25), (0.4f, 0, 0, 0)),
             Turn(ShoulderR, (0, 0, 0, 0), (0.08f, -30, 0, 25), (0.4f, 0, 0, 0))),
+        // Lying on its back, lifted by half the torso's depth so the body rests on the ground, not in it.
         Poses.Clip("dead", 0.7f, false,
             Turn(string.Empty, (0, 0, 0, 0), (0.3f, 25, 0, 0), (0.7f, 88, 0, 0)),
+            Move(string.Empty, (0, 0, 0, 0), (0.5f, 0, 0.05f, 0), (0.7f, 0, DeadLift, 0)),
             Turn(ShoulderL, (0, 0, 0, 0), (0.7f, 0, 0, -75)),
             Turn(ShoulderR, (0, 0, 0, 0), (0.7f, 0, 0, 75)),
             Turn(Head, (0, 0, 0, 0), (0.7f, 20, 0, 0))),

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Input;
 using Quillarch.Engine.Physics;
 
 namespace Quillarch.Game.Platform.ThirdPerson;
 
 /// <summary>
-/// A camera rig that follows a target from behind and above, turned by the mouse or the right stick.
-/// <see cref="XValue"/> is the horizontal look angle in degrees, settable by the level's scripts.
+/// A camera rig that follows a target from behind and above. It turns with Q/E and the side arrows,
+/// the right stick, and the mouse only while a mouse button is held or the cursor is locked (so
+/// reaching for an on-screen button does not swing the view). It leans toward the nearest threat so
+/// both stay in frame, and pulls in ahead of walls. <see cref="XValue"/> is the horizontal look angle
+/// in degrees, settable by the level's scripts.
 /// </summary>
 internal sealed class ThirdPersonCamera : Component
 {
@@ -36,8 +40,27 @@ internal sealed class ThirdPersonCamera : Component
     /// <summary>An object tree the camera does not pull in ahead of (one that hides itself instead); the target's own tree when unset.</summary>
     public SceneObject? PullInIgnores;
 
+    /// <summary>Degrees per second Q/E and the side arrows turn the view.</summary>
+    public float KeyTurnSpeed = 110f;
+
+    /// <summary>Degrees per second the right stick turns the view at full tilt.</summary>
+    public float StickTurnSpeed = 150f;
+
+    /// <summary>Mouse pixels to degrees, while the mouse may turn the view.</summary>
+    public float MouseDegreesPerPixel = 0.25f;
+
+    /// <summary>How far (metres) a living threat is looked for, and how much of the way to it the view leans.</summary>
+    public float ThreatRange = 9f;
+
+    public float ThreatLean = 0.35f;
+
+    private readonly List<Collider> nearby = new();
     private Vector3 smoothedFocus;
+    private Vector3 lean;
     private bool placed;
+
+    /// <summary>Where the nearest threat stands (its position), while one is in range; for markers and tests.</summary>
+    public Vector3? Threat { get; private set; }
 
     /// <summary>The direction the camera looks, flattened onto the ground.</summary>
     public Vector3 FlatForward
@@ -65,14 +88,26 @@ internal sealed class ThirdPersonCamera : Component
             return;
         }
 
+        float dt = World.Time.DeltaTime;
         if (ReadInput && World.Time.TimeScale > 0.01f)
         {
-            XValue -= World.Input.GetAxis("Mouse X") * Sensitivity;
-            YValue = Math.Clamp(YValue - (World.Input.GetAxis("Mouse Y") * Sensitivity), MinY, MaxY);
+            Turn(World.Input, World.Time.UnscaledDeltaTime);
         }
 
-        var focus = Target.Position + new Vector3(0, Height, 0);
-        float dt = World.Time.DeltaTime;
+        Threat = FindThreat();
+        var wantLean = Vector3.Zero;
+        if (Threat is { } threat)
+        {
+            wantLean = (threat - Target.Position) * ThreatLean;
+            wantLean.Y = 0;
+            if (wantLean.LengthSquared() > 9f)
+            {
+                wantLean = Vector3.Normalize(wantLean) * 3f;
+            }
+        }
+
+        lean = Vector3.Lerp(lean, wantLean, 1f - MathF.Exp(-3f * dt));
+        var focus = Target.Position + new Vector3(0, Height, 0) + lean;
         smoothedFocus = placed ? Vector3.Lerp(smoothedFocus, focus, 1f - MathF.Exp(-FollowSharpness * dt)) : focus;
         placed = true;
 
@@ -82,12 +117,63 @@ internal sealed class ThirdPersonCamera : Component
         float distance = Distance;
 
         // Pull in ahead of walls so the fighter stays in view.
-        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, PullInIgnores ?? Target.Root.SceneObject))
+        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, PullInIgnores ?? Target.SceneObject))
         {
             distance = MathF.Max(0.8f, hit.Distance - 0.1f);
         }
 
         Transform.Position = smoothedFocus + (back * distance);
         Transform.LookAt(smoothedFocus);
+    }
+
+    private void Turn(InputState input, float dt)
+    {
+        float keys = (input.GetKey(Key.E) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Q) || input.GetKey(Key.Left) ? 1f : 0f);
+        float yaw = (keys * KeyTurnSpeed * dt) + (input.RightStick.X * StickTurnSpeed * dt);
+        float pitch = -input.RightStick.Y * StickTurnSpeed * 0.5f * dt;
+        bool mouseTurns = input.CursorLock == CursorLock.Locked
+            || input.GetMouseButton(MouseButton.Left) || input.GetMouseButton(MouseButton.Right) || input.GetMouseButton(MouseButton.Middle);
+        if (mouseTurns)
+        {
+            yaw += input.MouseDelta.X * MouseDegreesPerPixel;
+            pitch += input.MouseDelta.Y * MouseDegreesPerPixel * 0.6f;
+        }
+
+        // Positive yaw input turns the view to the right, which lowers the look angle.
+        XValue -= yaw;
+        YValue = Math.Clamp(YValue + pitch, MinY, MaxY);
+    }
+
+    private Vector3? FindThreat()
+    {
+        var position = Target!.Position;
+        nearby.Clear();
+        World.Physics.OverlapSphere(position, ThreatRange, nearby);
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        var self = Target.Root;
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var collider = nearby[i];
+            if (collider.IsTrigger || ReferenceEquals(collider.Transform.Root, self))
+            {
+                continue;
+            }
+
+            var threat = collider.GetComponentInParent<IDamageable>();
+            if (threat is null || threat.IsDead)
+            {
+                continue;
+            }
+
+            float distance = Vector3.DistanceSquared(collider.Transform.Position, position);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = collider.Transform.Position;
+            }
+        }
+
+        return best;
     }
 }

@@ -21,6 +21,8 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
     private AttackMove? attack;
     private float attackTime;
     private float hitStun;
+    private float hitStop;
+    private float stride;
     private CharacterBody? body;
 
     public float WalkSpeed = 3.2f;
@@ -36,6 +38,23 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
 
     public float MaxHealth = 100f;
 
+    /// <summary>Multiplies every attack's damage: the fighter's power.</summary>
+    public float DamageScale = 1f;
+
+    /// <summary>Metres of ground between two footsteps at a walk; a run takes longer strides.</summary>
+    public float StrideLength = 1.5f;
+
+    /// <summary>How far ahead (metres) and how wide (degrees either side) an attack looks for a robot to turn to.</summary>
+    public float LockOnRange = 4.5f;
+
+    public float LockOnHalfAngle = 70f;
+
+    /// <summary>A ledge up to this high (metres) is stepped onto by walking into it, no jump needed.</summary>
+    public float StepHeight = 0.55f;
+
+    /// <summary>Seconds the fighter's attack freezes when a blow lands, so the hit reads.</summary>
+    public float HitStopSeconds = 0.07f;
+
     public ThirdPersonCamera? CameraRig;
 
     public Animator? Animator;
@@ -46,6 +65,15 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
     public event Action? Died;
 
     public event Action<float>? Damaged;
+
+    /// <summary>A punch or kick begins (its wind-up), before anything lands.</summary>
+    public event Action<AttackKind>? AttackStarted;
+
+    /// <summary>A blow landed on something; the second value is the damage dealt.</summary>
+    public event Action<IDamageable, float>? Struck;
+
+    /// <summary>A foot met the ground while walking or running.</summary>
+    public event Action? Footstep;
 
     /// <summary>One of its blows landed, at this point.</summary>
     public event Action<Vector3>? Landed;
@@ -109,7 +137,8 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
         {
             var forward = CameraRig?.FlatForward ?? -Vector3.UnitZ;
             var right = CameraRig?.FlatRight ?? Vector3.UnitX;
-            wish = (forward * input.GetAxis("Vertical")) + (right * input.GetAxis("Horizontal"));
+            // The side arrows turn the camera; A/D and the stick strafe.
+            wish = (forward * input.GetAxis("Vertical")) + (right * input.GetAxis("Strafe"));
             if (wish.LengthSquared() > 1f)
             {
                 wish = Vector3.Normalize(wish);
@@ -135,6 +164,12 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
         }
 
         hitStun = MathF.Max(0, hitStun - dt);
+        if (hitStop > 0)
+        {
+            // The blow that just landed holds the fighter for a few frames.
+            hitStop = MathF.Max(0, hitStop - dt);
+            return;
+        }
 
         // Attacking roots the fighter in place, so timing matters more than running around.
         float speed = attack is null ? (running ? RunSpeed : WalkSpeed) : 0.6f;
@@ -144,7 +179,12 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
 
         var motion = (velocity + knockback) * dt;
         knockback *= MathF.Exp(-8f * dt);
-        body.Move(motion);
+        bool wasGrounded = body.IsGrounded;
+        var moved = body.Move(motion);
+        if (wasGrounded && velocity.Y <= 0)
+        {
+            StepUp(motion, moved);
+        }
         if (body.IsGrounded && velocity.Y < 0)
         {
             velocity.Y = -1f;
@@ -155,6 +195,8 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
             TurnToward(wish, dt);
         }
 
+        StepFootsteps(wish, running, dt);
+
         StepAttack(dt);
         Pose(wish, running);
     }
@@ -164,7 +206,102 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
         attack = move;
         attackTime = 0;
         struck.Clear();
+        FaceNearestTarget();
         Animator?.CrossFade(move.State, 0.05f);
+        AttackStarted?.Invoke(move.Kind);
+    }
+
+    /// <summary>
+    /// Soft lock-on: an attack turns the fighter to the nearest living target within a forward cone,
+    /// so a robot at the side is still hit without lining up by hand.
+    /// </summary>
+    private void FaceNearestTarget()
+    {
+        var position = Transform.Position;
+        var forward = Transform.Forward;
+        forward.Y = 0;
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        forward = Vector3.Normalize(forward);
+        float minDot = MathF.Cos(LockOnHalfAngle * (MathF.PI / 180f));
+        overlaps.Clear();
+        World.Physics.OverlapSphere(position, LockOnRange, overlaps);
+        Vector3 best = Vector3.Zero;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var target = overlaps[i].GetComponentInParent<IDamageable>();
+            if (target is null || ReferenceEquals(target, this) || target.IsDead || overlaps[i].IsTrigger)
+            {
+                continue;
+            }
+
+            var to = overlaps[i].Transform.Position - position;
+            to.Y = 0;
+            float distance = to.Length();
+            if (distance < 1e-3f || distance >= bestDistance || Vector3.Dot(to / distance, forward) < minDot)
+            {
+                continue;
+            }
+
+            best = to / distance;
+            bestDistance = distance;
+        }
+
+        if (bestDistance < float.MaxValue)
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-best.X, -best.Z));
+        }
+    }
+
+    /// <summary>
+    /// Walking into a low ledge: when the move was stopped short, try it again from a step higher and
+    /// settle back down; keep that only if it went further and ended on ground.
+    /// </summary>
+    private void StepUp(Vector3 wanted, Vector3 moved)
+    {
+        var flatWanted = new Vector3(wanted.X, 0, wanted.Z);
+        float want = flatWanted.Length();
+        var flatMoved = new Vector3(moved.X, 0, moved.Z);
+        if (want < 1e-4f || StepHeight <= 0 || Vector3.Dot(flatMoved, flatWanted / want) > want * 0.6f)
+        {
+            return;
+        }
+
+        var before = Transform.Position;
+        // A rounded foot cannot stand on the very edge: step far enough that the body's centre is over the ledge.
+        float reach = MathF.Max(want, body!.Capsule?.Radius ?? 0.4f);
+        var rise = body.Move(Vector3.UnitY * StepHeight);
+        var across = body.Move(flatWanted / want * reach);
+        body.Move(-Vector3.UnitY * (rise.Y + 0.05f));
+        float gained = Vector3.Dot(new Vector3(across.X, 0, across.Z), flatWanted / want);
+        float climbed = Transform.Position.Y - before.Y;
+        if (!body.IsGrounded || gained < want * 0.3f || climbed < -0.01f || climbed > StepHeight + 0.02f)
+        {
+            Transform.Position = before;
+            body.Move(-Vector3.UnitY * 0.02f);
+        }
+    }
+
+    private void StepFootsteps(Vector3 wish, bool running, float dt)
+    {
+        if (body is null || !body.IsGrounded || attack is not null || wish.LengthSquared() < 0.01f)
+        {
+            stride = 0;
+            return;
+        }
+
+        float speed = new Vector2(velocity.X, velocity.Z).Length();
+        stride += speed * dt;
+        float length = StrideLength * (running ? 1.4f : 1f);
+        if (stride >= length)
+        {
+            stride -= length;
+            Footstep?.Invoke();
+        }
     }
 
     private void StepAttack(float dt)
@@ -191,7 +328,10 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
                 var away = overlaps[i].Transform.Position - Transform.Position;
                 away.Y = 0;
                 away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Transform.Forward;
-                target.TakeHit(attack.Damage, (away * attack.Knockback) + (Vector3.UnitY * 1.5f));
+                float damage = attack.Damage * DamageScale;
+                target.TakeHit(damage, (away * attack.Knockback) + (Vector3.UnitY * 1.5f));
+                hitStop = HitStopSeconds;
+                Struck?.Invoke(target, damage);
                 Landed?.Invoke(Vector3.Lerp(center, overlaps[i].Transform.Position + Vector3.UnitY * 0.4f, 0.5f));
             }
         }

@@ -88,6 +88,9 @@ internal sealed class soundManager : Component
 
     public void stopMusicSound() => musicSource?.Stop();
 
+    /// <summary>An effect was found by name and started, whether or not a device plays it: for tests and tools.</summary>
+    public event Action<string>? EffectPlayed;
+
     public void playEffectSound(string name)
     {
         bool found = false;
@@ -106,7 +109,10 @@ internal sealed class soundManager : Component
         if (!found)
         {
             Log.Info("no sfx found with name: " + name);
+            return;
         }
+
+        EffectPlayed?.Invoke(name);
     }
 
     public void playEffectSound(AudioClip clip, float volume)

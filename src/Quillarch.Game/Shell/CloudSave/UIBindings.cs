@@ -19,6 +19,14 @@ internal sealed class UIBindings : Component
     public Slider? volumeSlider;
     public int levelPressed = 1;
 
+    /// <summary>Says what the last save or load did; this panel's saves stay on this device.</summary>
+    public Text? statusText;
+
+    public const string SavedMessage = "Saved on this device.";
+    public const string LoadedMessage = "Loaded.";
+    public const string NothingSavedMessage = "Nothing saved yet.";
+    public const string UnreadableMessage = "The saved data could not be read.";
+
     /// <summary>The saved user record; the field names are its JSON keys.</summary>
     public sealed class UserData
     {
@@ -54,13 +62,17 @@ internal sealed class UIBindings : Component
         {
             SavePrefs();
         }
+
+        Status(SavedMessage);
     }
 
     public void CloudLoad()
     {
         if (!saveViaJson)
         {
+            bool saved = World.Prefs.GetInt(StoredKeys.LevelPlayed.Name, int.MinValue) != int.MinValue;
             LoadPrefs();
+            Status(saved ? LoadedMessage : NothingSavedMessage);
             return;
         }
 
@@ -68,6 +80,7 @@ internal sealed class UIBindings : Component
         if (string.IsNullOrEmpty(text))
         {
             Log.Info("Nothing Saved with this Key");
+            Status(NothingSavedMessage);
             return;
         }
 
@@ -102,10 +115,12 @@ internal sealed class UIBindings : Component
         if (data is null)
         {
             Log.Info("Data Failed to Load");
+            Status(UnreadableMessage);
             return;
         }
 
         Log.Info("Data Loaded");
+        Status(LoadedMessage);
         nameField?.SetValueWithoutNotify(data.name ?? string.Empty);
         PressStored(data.LevelPlayed);
         volumeSlider?.SetValueWithoutNotify(data.volume);
@@ -116,6 +131,14 @@ internal sealed class UIBindings : Component
         nameField?.SetValueWithoutNotify(CloudPrefs.GetString(StoredKeys.UserName.Name));
         PressStored(CloudPrefs.GetInt(StoredKeys.LevelPlayed.Name));
         volumeSlider?.SetValueWithoutNotify(CloudPrefs.GetFloat(StoredKeys.Volume.Name));
+    }
+
+    private void Status(string message)
+    {
+        if (statusText is not null)
+        {
+            statusText.Content = message;
+        }
     }
 
     private void PressStored(int level)

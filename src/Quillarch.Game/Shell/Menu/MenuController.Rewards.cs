@@ -15,13 +15,13 @@ internal sealed partial class MenuController : IRewardReceiver
     public void WatchVideoForCoins()
     {
         Arm(coins: true);
-        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+        ShowRewarded("+500 coins");
     }
 
     public void WatchVideoForCharacter()
     {
         Arm(character: true);
-        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+        ShowRewarded("Unlock fighter");
     }
 
     public void UnlockLevelAsReward(int index)
@@ -34,7 +34,16 @@ internal sealed partial class MenuController : IRewardReceiver
     public void WatchVideoToUnlockLevel(int index)
     {
         UnlockLevelAsReward(index);
-        AdController.instance?.ShowAd(AdController.AdType.REWARDED);
+        ShowRewarded("Unlock level " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void ShowRewarded(string promise)
+    {
+        if (AdController.instance is { } ads)
+        {
+            ads.PromisedReward = promise;
+            ads.ShowAd(AdController.AdType.REWARDED);
+        }
     }
 
     public void GiveRewardAfterAd(bool value)
@@ -59,7 +68,9 @@ internal sealed partial class MenuController : IRewardReceiver
         }
         else if (RewardUnlockLevel)
         {
-            StoredKeys.ClearLevels(StoredKeys.Mode.Read(prefs)).Write(prefs, levelToUnlockAsReward);
+            int mode = StoredKeys.Mode.Read(prefs);
+            PassedLevels.MarkNotWon(prefs, mode, StoredKeys.ClearLevels(mode).Read(prefs), levelToUnlockAsReward);
+            StoredKeys.ClearLevels(mode).Write(prefs, levelToUnlockAsReward);
             checkClearLevels();
             RewardUnlockLevel = false;
         }

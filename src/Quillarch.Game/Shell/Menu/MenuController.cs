@@ -1,5 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
+using Quillarch.Engine.Platform;
 using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
@@ -50,6 +51,13 @@ internal sealed partial class MenuController : Component
     public string rateUrl = "https://store.quillarch.example/apps/details?id=com.quillarch.arena";
     public string moreAppsUrl = "https://store.quillarch.example/apps/developer?id=Quillarch";
     public string privacyUrl = "https://quillarch.example/privacy";
+
+    /// <summary>The menu's line for what a link press did; hidden after <see cref="NoticeSeconds"/>.</summary>
+    public Text? noticeTxt;
+
+    public const double NoticeSeconds = 5;
+
+    private double noticeShownAt = double.NaN;
 
     protected override void OnCreated()
     {
@@ -156,11 +164,46 @@ internal sealed partial class MenuController : Component
 
     public void QuitApp() => World.Application.Quit();
 
-    public void rateUsBtn() => World.Application.OpenUrl(rateUrl);
+    public void rateUsBtn() => OpenLink(rateUrl, "store page");
 
-    public void moreAppsBtn() => World.Application.OpenUrl(moreAppsUrl);
+    public void moreAppsBtn() => OpenLink(moreAppsUrl, "developer page");
 
-    public void PrivacyPolicy() => World.Application.OpenUrl(privacyUrl);
+    public void PrivacyPolicy() => OpenLink(privacyUrl, "privacy policy");
+
+    /// <summary>Shows a line on the menu for a few seconds; a newer line replaces it and its timer.</summary>
+    public void ShowNotice(string text)
+    {
+        if (noticeTxt is null)
+        {
+            return;
+        }
+
+        noticeTxt.Content = text;
+        noticeTxt.SceneObject.SetActive(true);
+        noticeShownAt = World.Time.UnscaledTime;
+        StartRoutine(HideNoticeLater(noticeShownAt));
+    }
+
+    // A desktop without a browser, or a run without a desktop, opens nothing: the player hears so.
+    private void OpenLink(string? url, string what)
+    {
+        var outcome = World.Application.Open(url);
+        ShowNotice(outcome switch
+        {
+            UrlOpening.Shown => "Opened the " + what + " in your browser.",
+            UrlOpening.NotShown => "No browser opened. The " + what + " is at " + url,
+            _ => "The " + what + " link is not available.",
+        });
+    }
+
+    private IEnumerator<Wait> HideNoticeLater(double shownAt)
+    {
+        yield return Wait.ForRealSeconds(NoticeSeconds);
+        if (noticeShownAt == shownAt)
+        {
+            noticeTxt?.SceneObject.SetActive(false);
+        }
+    }
 
     public IEnumerator<Wait> CheckForAdAfterSceneLoad()
     {

@@ -90,6 +90,7 @@ public sealed class RewardedTests
         rig.Fill(AdCoreRig.RewardedUnit);
         menu!.WatchVideoForCoins();
         rig.StepUntilOnScreen();
+        Assert.Equal("+500 coins", rig.Presenter.Current!.PromisedReward);
         rig.Presenter.CloseNow(watched);
         rig.Host.StepSeconds(1);
 
@@ -113,11 +114,13 @@ public sealed class RewardedTests
         hud.SkipLevel();
         Assert.True(hud.RewardSkipLevel);
         rig.StepUntilOnScreen();
+        Assert.Equal("Skip level", rig.Presenter.Current!.PromisedReward);
         rig.Presenter.CloseNow(rewardEarned: true);
         rig.Host.StepSeconds(1);
 
         Assert.False(hud.RewardSkipLevel);
         Assert.Equal(4, StoredKeys.SelectedLevelIndex.Read(rig.World.Prefs));
+        Assert.False(PassedLevels.WasWon(rig.World.Prefs, 1, 3));
         Assert.Equal(SceneNames.GamePlay, currentSceneChangeDetails.sceneName);
     }
 

@@ -2,6 +2,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Composition;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Gameplay.Level;
@@ -15,7 +16,7 @@ internal static class LevelSession
 {
     public static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Content", "Levels", "Scripts", name);
 
-    public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0, int mode = 1, Action<World>? seed = null)
+    public static HeadlessHost Start(int levelIndex, string? script = null, string? levelFolder = null, int character = 0, int mode = 1, Action<World>? seed = null, GameServiceChoices? services = null)
     {
         // A fresh launch: no hand-over, no remote switches or sound manager left by another test's world.
         var host = GameTestHost.Start(
@@ -39,7 +40,8 @@ internal static class LevelSession
                     w.InputSource = new ScriptedInput(InputScript.Load(ScriptPath(script)));
                 }
             },
-        });
+        },
+        services);
         host.StepFrame();
         return host;
     }

@@ -77,9 +77,11 @@ public sealed class HudTests
         var bar = host.Find<HealthBar>()!;
         host.StepFrame();
         Assert.Equal(1f, bar.Shown);
-        host.Find<ThirdPersonCharacter>()!.TakeHit(30, Vector3.Zero);
+        var hero = host.Find<ThirdPersonCharacter>()!;
+        hero.TakeHit(30, Vector3.Zero);
         host.StepFrame();
-        Assert.Equal(0.7f, bar.Shown, 3);
-        Assert.Equal(0.7f, bar.Fill!.Rect.AnchorMax.X, 3);
+        float left = 1f - (30f / hero.MaxHealth);
+        Assert.Equal(left, bar.Shown, 3);
+        Assert.Equal(left, bar.Fill!.Rect.AnchorMax.X, 3);
     }
 }

@@ -46,16 +46,22 @@ public sealed class RemoteConfigTransportTests
         Assert.Equal(0, rig.World.OutsideWork.InFlight);
     }
 
+    // The shipped load: banners, and full-screen ads where play breaks anyway (a level ends, the
+    // player restarts or goes home); none on the menu's first buttons, on pause or on coming back.
+    private static readonly string[] ShippedOn = ["Small_Banner_Ad_Active", "Big_Banner_Ad_Active", "LevelRestart_Ad_Active", "HomeButton_Ad_Active", "LevelComplete_Ad_Active"];
+
     [Fact]
-    public void Shipped_document_read_as_a_file_switches_every_placement_on()
+    public void Shipped_document_read_as_a_file_sets_every_placement_with_ads_only_at_natural_breaks()
     {
         using var rig = new RemoteConfigRig(settingsJson: Settings(RemoteConfigClient.ShippedDocumentPath), realTransport: true);
         Assert.True(rig.Fetch().IsCompletedSuccessfully);
         rig.Activate();
 
+        var values = rig.Client.ReadAll();
         foreach (var key in Switches)
         {
-            Assert.True(rig.Client.ReadBoolean(key), key);
+            Assert.True(values.ContainsKey(key), $"{key} is in the shipped document, for an operator to turn");
+            Assert.True(rig.Client.ReadBoolean(key) == ShippedOn.Contains(key), key);
         }
 
         using var deviceSettings = JsonDocument.Parse(rig.Client.ReadString("Device_Settings_Json"));

@@ -61,11 +61,15 @@ internal static class CarouselPanel
         Arrow(panel, "Previous", "\u25C0", FighterX - 340, b.Click, menu.PreviousCharacter);
         var next = Arrow(panel, "Next", "\u25B6", FighterX + 340, b.Click, menu.NextCharacter);
 
+        // The page dots sit under the fighter's feet, kept clear of a banner at the bottom.
         var dots = new UiImage[CharacterCatalog.Count];
+        var row = UiFactory.Element(panel, "Dots");
+        ArenaUi.Anchored(row, ArenaUi.BottomLeft, FighterX - 100, -42, 200, 16);
+        row.SceneObject.AddComponent<Gameplay.Hud.BannerClearance>();
         for (int i = 0; i < dots.Length; i++)
         {
-            dots[i] = UiFactory.Image(panel, "Dot" + i, ArenaTheme.TextFaint, 8);
-            dots[i].Layout().Place(ArenaUi.TopLeft, new Vector2(FighterX + ((i - ((dots.Length - 1) / 2f)) * 36), 1030), new Vector2(16, 16), new Vector2(0.5f, 0.5f));
+            dots[i] = UiFactory.Image(row.SceneObject, "Dot" + i, ArenaTheme.TextFaint, 8);
+            dots[i].Layout().Place(new Vector2(0.5f, 0.5f), new Vector2((i - ((dots.Length - 1) / 2f)) * 36, 0), new Vector2(16, 16), new Vector2(0.5f, 0.5f));
             dots[i].RaycastTarget = false;
         }
 
@@ -81,7 +85,8 @@ internal static class CarouselPanel
             f.OwnedWhen = select.SceneObject;
         });
         panel.AddComponent<DefaultSelection>(d => d.Candidates = [select, buy, next]);
-        MainPanel.Hint(panel, "\u2190 \u2192  move   \u2022   Enter  choose   \u2022   Esc  back");
+        panel.AddComponent<CarouselKeys>(k => k.Menu = menu);
+        MainPanel.Hint(panel, "\u2190 \u2192  browse   \u2022   \u2191 \u2193  move   \u2022   Enter  choose   \u2022   Esc  back");
 
         menu.buyBtn = buy.SceneObject;
         menu.WatchVideoToUnlockCharacterButton = watch.SceneObject;

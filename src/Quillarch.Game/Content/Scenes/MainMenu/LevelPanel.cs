@@ -47,7 +47,12 @@ internal static class LevelPanel
         offer.Layout().Place(ArenaUi.BottomCenter, new Vector2(0, -18), new Vector2(200, 52), new Vector2(0.5f, 1));
 
         var cleared = Marker(root, "Cleared", number, ArenaTheme.Text);
-        Caption(cleared, "\u2713  CLEARED", ArenaTheme.Success);
+        var state = Caption(cleared, ClearedCaption.Won, ArenaTheme.Success);
+        cleared.AddComponent<ClearedCaption>(c =>
+        {
+            c.Level = index;
+            c.Label = state;
+        });
 
         var frontier = Marker(root, "Frontier", number, ArenaTheme.AccentSoft);
         var ring = UiFactory.Image(frontier, "Ring", Color.Clear, 24, ArenaTheme.Accent, 4);
@@ -76,9 +81,12 @@ internal static class LevelPanel
         return marker.SceneObject;
     }
 
-    private static void Caption(SceneObject marker, string text, Color color) =>
-        ArenaUi.Label(marker, "State", text, 24, color, TextAlignment.MiddleCenter, bold: true)
-            .Layout().Place(ArenaUi.BottomCenter, new Vector2(0, -24), new Vector2(TileWidth, 40), new Vector2(0.5f, 1));
+    private static Text Caption(SceneObject marker, string text, Color color)
+    {
+        var label = ArenaUi.Label(marker, "State", text, 24, color, TextAlignment.MiddleCenter, bold: true);
+        label.Layout().Place(ArenaUi.BottomCenter, new Vector2(0, -24), new Vector2(TileWidth, 40), new Vector2(0.5f, 1));
+        return label;
+    }
 
     /// <summary>A padlock from a rounded body and an outlined shackle, centred at a point below the tile's top.</summary>
     private static void Lock(SceneObject marker, Vector2 center)

@@ -46,6 +46,7 @@ internal static class MainMenuScene
         menu.settingPnl = SettingsPanel.Build(build);
         menu.StorePanel = StorePanel.Build(build);
         menu.ExitPanel = ExitPanel.Build(build);
+        CampaignPanel.Build(build);
 
         var links = ContentSettings.Read(world.Settings);
         menu.rateUrl = links.RateUrl;

@@ -35,11 +35,18 @@ internal static class MainPanel
         ArenaUi.At(ArenaUi.Button(panel, "Privacy", "PRIVACY", ButtonStyle.Secondary, b.Click, menu.PrivacyPolicy, 24), Left + (2 * (small + Gap)), 720, small, 68);
         ArenaUi.At(ArenaUi.Button(panel, "Exit", "EXIT", ButtonStyle.Secondary, b.Click, menu.exitBtnAction, 26), Left, 804, Width, 68);
 
+        var notice = ArenaUi.Label(panel, "Notice", string.Empty, 26, ArenaTheme.AccentSoft, bold: true);
+        notice.Wrap = true;
+        ArenaUi.At(notice, Left, 890, 900, 80);
+        notice.SceneObject.SetActive(false);
+        menu.noticeTxt = notice;
+
         b.Menu.mainCoinTxt = ArenaUi.CoinBadge(panel, "Coins", ArenaUi.TopRight, new System.Numerics.Vector2(-48, 56));
 
         var plate = ArenaUi.Label(panel, "FighterName", string.Empty, 40, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
-        ArenaUi.At(plate, MenuStage.FighterScreenX - 190, 936, 380, 56);
-        ArenaUi.At(ArenaUi.Label(panel, "FighterCaption", "YOUR FIGHTER", 22, ArenaTheme.TextMuted, TextAlignment.MiddleCenter, bold: true), MenuStage.FighterScreenX - 190, 908, 380, 30);
+        // Under the fighter's feet whatever the window's shape: the stage keeps the feet near the bottom.
+        ArenaUi.Anchored(plate, ArenaUi.BottomLeft, MenuStage.FighterScreenX - 190, -88, 380, 56);
+        ArenaUi.Anchored(ArenaUi.Label(panel, "FighterCaption", "YOUR FIGHTER", 22, ArenaTheme.TextMuted, TextAlignment.MiddleCenter, bold: true), ArenaUi.BottomLeft, MenuStage.FighterScreenX - 190, -142, 380, 30);
         panel.AddComponent<FighterInfo>(f =>
         {
             f.Fighters = b.Fighters;
@@ -52,6 +59,10 @@ internal static class MainPanel
     }
 
     /// <summary>The controls line along the bottom of a screen.</summary>
-    public static void Hint(SceneObject panel, string text) =>
-        ArenaUi.Anchored(ArenaUi.Label(panel, "Hint", text, 22, ArenaTheme.TextFaint), ArenaUi.BottomLeft, Left, -40, 1000, 36);
+    public static void Hint(SceneObject panel, string text)
+    {
+        var hint = ArenaUi.Label(panel, "Hint", text, 22, ArenaTheme.TextFaint);
+        ArenaUi.Anchored(hint, ArenaUi.BottomLeft, Left, -40, 1000, 36);
+        hint.SceneObject.AddComponent<Gameplay.Hud.BannerClearance>();
+    }
 }

@@ -95,8 +95,11 @@ internal static class SettingsPanel
         var load = ArenaUi.Button(area, "LoadButton", "LOAD", ButtonStyle.Secondary, b.Click, null);
         ArenaUi.At(load, RightX + half + Gap, 540, half, 80);
 
+        var status = ArenaUi.Label(area, "CloudStatus", "Saves stay on this device.", ArenaTheme.CaptionSize, ArenaTheme.TextMuted);
+        ArenaUi.At(status, RightX, 636, Column, 40);
         return area.AddComponent<UIBindings>(u =>
         {
+            u.statusText = status;
             u.nameField = name;
             u.lvl1Button = levels[0];
             u.lvl2Button = levels[1];

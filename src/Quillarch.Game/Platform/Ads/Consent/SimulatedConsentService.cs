@@ -11,8 +11,12 @@ internal sealed class SimulatedConsentService : IConsentService
 {
     internal const string ConsentGivenKey = "QuillarchAdNetwork.ConsentGiven";
 
+    /// <summary>1 once the player answered the form either way.</summary>
+    internal const string ConsentAnsweredKey = "QuillarchAdNetwork.ConsentAnswered";
+
     private readonly AdNetworkCore network;
     private bool consentGiven;
+    private bool answered;
 
     internal SimulatedConsentService(AdNetworkCore network)
     {
@@ -25,12 +29,16 @@ internal sealed class SimulatedConsentService : IConsentService
         }
 
         consentGiven = stored == 1;
-        Status = consentGiven ? ConsentStatus.Obtained : ConsentStatus.Unknown;
+        answered = consentGiven || network.World.Prefs.GetInt(ConsentAnsweredKey, 0) == 1;
+        Status = answered ? ConsentStatus.Obtained : ConsentStatus.Unknown;
     }
 
     public ConsentStatus Status { get; private set; }
 
     public bool IsFormAvailable { get; private set; }
+
+    /// <summary>The player agreed to personalised ads; false also when they refused or were never asked.</summary>
+    public bool ConsentGiven => consentGiven;
 
     private ConsentSettings Settings => network.Settings.Consent;
 
@@ -56,7 +64,7 @@ internal sealed class SimulatedConsentService : IConsentService
             }
             else
             {
-                Status = consentGiven ? ConsentStatus.Obtained : ConsentStatus.Required;
+                Status = answered ? ConsentStatus.Obtained : ConsentStatus.Required;
                 IsFormAvailable = true;
             }
 
@@ -90,9 +98,11 @@ internal sealed class SimulatedConsentService : IConsentService
     public void Reset()
     {
         consentGiven = false;
+        answered = false;
         Status = ConsentStatus.Unknown;
         IsFormAvailable = false;
         network.World.Prefs.SetInt(ConsentGivenKey, 0);
+        network.World.Prefs.SetInt(ConsentAnsweredKey, 0);
         network.Log.Info("Consent information reset.");
     }
 
@@ -109,16 +119,46 @@ internal sealed class SimulatedConsentService : IConsentService
         }
 
         network.Log.Info("Consent form shown.");
+        var question = new ConsentQuestion(consent =>
+        {
+            // The player chose: either answer is a choice made, so the form is not asked again.
+            consentGiven = consent;
+            answered = true;
+            network.World.Prefs.SetInt(ConsentGivenKey, consent ? 1 : 0);
+            network.World.Prefs.SetInt(ConsentAnsweredKey, 1);
+            if (Status == ConsentStatus.Required)
+            {
+                Status = ConsentStatus.Obtained;
+            }
+
+            network.Log.Info($"Consent form answered: {(consent ? "consent given" : "consent refused")}.");
+            network.Log.Info($"Consent form dismissed: status {Status}.");
+            network.Post(() => dismissed(null));
+        });
+
+        bool drawn;
+        try
+        {
+            drawn = network.Presenter.ShowConsentForm(question);
+        }
+        catch (Exception ex)
+        {
+            network.Log.Error($"The ad presenter failed to show the consent form ({ex.Message}); the scripted answer is used.");
+            drawn = false;
+        }
+
+        if (drawn)
+        {
+            return;
+        }
+
+        // Nobody to ask (a run without a window): the scripted player answers after the form's time.
         network.Timers.After(Settings.FormSeconds, () =>
         {
             if (Settings.FormObtainsConsent)
             {
-                consentGiven = true;
-                network.World.Prefs.SetInt(ConsentGivenKey, 1);
-                if (Status == ConsentStatus.Required)
-                {
-                    Status = ConsentStatus.Obtained;
-                }
+                question.Answer(consent: true);
+                return;
             }
 
             network.Log.Info($"Consent form dismissed: status {Status}.");

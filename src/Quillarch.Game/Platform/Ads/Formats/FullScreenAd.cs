@@ -68,7 +68,7 @@ public abstract class FullScreenAd
         }
     }
 
-    private protected void ShowAd(Reward? reward, Action<Reward>? earned)
+    private protected void ShowAd(Reward? reward, Action<Reward>? earned, string? promise = null)
     {
         var refusal = IsDestroyed ? new AdError(AdErrorCodes.AdDestroyed, "The ad was destroyed; load a new one.")
             : WasShowAttempted ? new AdError(AdErrorCodes.AlreadyShown, "The ad was already shown; load a new one.")
@@ -90,7 +90,7 @@ public abstract class FullScreenAd
 
         onEarned = earned;
         double? rewardSeconds = IsRewardedKind ? network.Settings.For(Format).RewardSeconds : null;
-        presentation = new FullScreenPresentation(this, creative, rewardSeconds, reward, network.World.Time.UnscaledTime);
+        presentation = new FullScreenPresentation(this, creative, rewardSeconds, reward, network.World.Time.UnscaledTime) { PromisedReward = string.IsNullOrWhiteSpace(promise) ? null : promise };
         network.OnScreen = this;
         network.Log.Info($"Ad network: showing {Format} ad for '{UnitId}' from {creative.AdvertiserName}.");
         var value = network.RevenueOf(Format);

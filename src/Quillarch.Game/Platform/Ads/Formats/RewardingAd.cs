@@ -14,10 +14,13 @@ public abstract class RewardingAd : FullScreenAd
     /// <summary>What watching it earns.</summary>
     public Reward Reward { get; }
 
-    /// <summary>Shows the ad; <paramref name="onEarned"/> hears once, on the main thread, if the player earns the reward.</summary>
-    public void Show(Action<Reward> onEarned)
+    /// <summary>
+    /// Shows the ad; <paramref name="onEarned"/> hears once, on the main thread, if the player earns the
+    /// reward. <paramref name="promise"/> is what the app pays for it, shown in place of the network's reward.
+    /// </summary>
+    public void Show(Action<Reward> onEarned, string? promise = null)
     {
         ArgumentNullException.ThrowIfNull(onEarned);
-        ShowAd(Reward, onEarned);
+        ShowAd(Reward, onEarned, promise);
     }
 }

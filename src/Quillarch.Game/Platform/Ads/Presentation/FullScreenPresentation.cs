@@ -37,6 +37,9 @@ public sealed class FullScreenPresentation
 
     public Reward? Reward { get; }
 
+    /// <summary>What the app pays for watching, when it said so; the ad shows this rather than <see cref="Reward"/>.</summary>
+    public string? PromisedReward { get; init; }
+
     /// <summary>Unscaled time at which the ad went on screen.</summary>
     public double ShownAt { get; }
 

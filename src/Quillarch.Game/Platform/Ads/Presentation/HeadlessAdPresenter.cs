@@ -33,6 +33,14 @@ internal sealed class HeadlessAdPresenter : IAdPresenter
 
     public IReadOnlyList<ShownBanner> Banners => banners;
 
+    public void CollectBannerRects(List<PixelRect> into)
+    {
+        for (int i = 0; i < banners.Count; i++)
+        {
+            into.Add(banners[i].Rect);
+        }
+    }
+
     public void ShowFullScreen(FullScreenPresentation ad)
     {
         Current = ad;

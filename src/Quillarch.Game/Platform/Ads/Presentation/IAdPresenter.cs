@@ -15,4 +15,15 @@ internal interface IAdPresenter
     void ShowBanner(BannerPresentation banner, PixelRect rect);
 
     void HideBanner(BannerPresentation banner);
+
+    /// <summary>
+    /// Puts the consent form's question in front of the player and returns true, or returns false
+    /// when it cannot: the network then gives its scripted answer after the form's time.
+    /// </summary>
+    bool ShowConsentForm(Consent.ConsentQuestion question) => false;
+
+    /// <summary>Adds the screen rectangles of the banners shown now, so screens can keep their controls clear of them.</summary>
+    void CollectBannerRects(List<PixelRect> into)
+    {
+    }
 }

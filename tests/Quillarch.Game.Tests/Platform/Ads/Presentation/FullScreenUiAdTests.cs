@@ -71,6 +71,17 @@ public sealed class FullScreenUiAdTests
         Assert.Equal(["closed"], rig.Notices);
     }
 
+    [Theory]
+    [InlineData(null, "+10 coins")]
+    [InlineData("+500 coins", "+500 coins")]
+    [InlineData("Skip level", "Skip level")]
+    public void A_rewarded_ad_shows_what_the_game_promised_to_pay_and_the_network_reward_only_without_a_promise(string? promise, string shown)
+    {
+        using var rig = new UiAdRig(RewardedIn8);
+        rig.Show(AdFormat.Rewarded, promise);
+        Assert.Equal(shown, TextIn(rig.View, "Prize"));
+    }
+
     [Fact]
     public void Watching_a_rewarded_ad_to_the_end_unlocks_the_reward_and_closing_gives_it()
     {

@@ -53,7 +53,7 @@ internal sealed class UiAdRig : IDisposable
     public FullScreenAdView View => Presenter.Current ?? throw new InvalidOperationException("No full-screen ad is drawn.");
 
     /// <summary>Loads a full-screen ad (scripted to fill), shows it and lets its opening notices pass.</summary>
-    public FullScreenAd Show(AdFormat format)
+    public FullScreenAd Show(AdFormat format, string? promise = null)
     {
         Sdk.Script.NextLoad(format, ScriptedLoad.Succeed(0.1));
         FullScreenAd? loaded = null;
@@ -72,7 +72,7 @@ internal sealed class UiAdRig : IDisposable
         switch (shown)
         {
             case InterstitialAd a: a.Show(); break;
-            case RewardedAd a: a.Show(r => Notices.Add($"reward {r.Amount} {r.Type}")); break;
+            case RewardedAd a: a.Show(r => Notices.Add($"reward {r.Amount} {r.Type}"), promise); break;
         }
 
         Host.StepFrame();

@@ -144,9 +144,9 @@ internal sealed partial class FullScreenAdView
         pill.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, Margin), new Vector2(Width, 108), new Vector2(0.5f, 0));
         rewardLabel = UiFactory.Text(pill.SceneObject, "Countdown", "", 32, Color.White, bold: true);
         AdWidgets.At(rewardLabel, 30, 12, 380, 48);
-        if (Ad.Reward is { } reward)
+        if (Ad.PromisedReward is not null || Ad.Reward is not null)
         {
-            string amount = "+" + reward.Amount.ToString("0.##", CultureInfo.InvariantCulture) + " " + reward.Type;
+            string amount = Ad.PromisedReward ?? ("+" + Ad.Reward!.Amount.ToString("0.##", CultureInfo.InvariantCulture) + " " + Ad.Reward.Type);
             var prize = UiFactory.Text(pill.SceneObject, "Prize", amount, 32, RewardPending, TextAlignment.MiddleRight, bold: true);
             AdWidgets.At(prize, Width - 30 - 260, 12, 260, 48);
         }

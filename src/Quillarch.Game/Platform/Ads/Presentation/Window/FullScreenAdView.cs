@@ -66,12 +66,13 @@ internal sealed partial class FullScreenAdView : Component
         closeDelay = closeDelaySeconds;
         Build(look);
         Refresh();
+        World.Ui.ClaimBack(this);
     }
 
     protected override void OnFrame()
     {
-        var ui = World.Ui;
-        if (World.Input.BackPressed && !ui.BackHandled)
+        // The back press is the ad's while it is up: the screen behind must not also go back.
+        if (World.Ui.BackIsFor(this))
         {
             if (IsConfirming)
             {
@@ -88,6 +89,7 @@ internal sealed partial class FullScreenAdView : Component
 
     protected override void OnDestroyed()
     {
+        World.Ui.ReleaseBack(this);
         // Something else took the overlay down (its canvas, say): the network must still hear the
         // ad closed, or the game would wait for it with its focus gone.
         if (Ad is { IsOnScreen: true })

@@ -25,11 +25,13 @@ public sealed class UiAdPresenter : IAdPresenter
     private readonly List<BannerAdView> banners = new();
     private Canvas? bannerCanvas;
     private Canvas? fullScreenCanvas;
+    private Canvas? consentCanvas;
 
     public UiAdPresenter(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         this.world = world;
+        AsksConsentOnScreen = !world.Options.Headless;
     }
 
     /// <summary>Real seconds before a full-screen ad's close control unlocks.</summary>
@@ -42,6 +44,15 @@ public sealed class UiAdPresenter : IAdPresenter
     } = 5.0;
 
     internal FullScreenAdView? Current { get; private set; }
+
+    /// <summary>The consent form on screen, until answered.</summary>
+    internal ConsentFormView? ConsentForm { get; private set; }
+
+    /// <summary>
+    /// The consent form is drawn for the player to answer; off (a run without a window, unless a
+    /// test turns it on) the network's scripted answer stands in.
+    /// </summary>
+    public bool AsksConsentOnScreen { get; set; }
 
     internal IReadOnlyList<BannerAdView> Banners => banners;
 
@@ -94,6 +105,33 @@ public sealed class UiAdPresenter : IAdPresenter
 
         // Enter must not press a game button that was selected behind the ad.
         world.Ui.Select(null, shown: false);
+    }
+
+    public void CollectBannerRects(List<PixelRect> into)
+    {
+        for (int i = 0; i < banners.Count; i++)
+        {
+            if (!banners[i].IsDestroyed && banners[i].SceneObject.ActiveInHierarchy)
+            {
+                into.Add(banners[i].Rect);
+            }
+        }
+    }
+
+    public bool ShowConsentForm(Consent.ConsentQuestion question)
+    {
+        ArgumentNullException.ThrowIfNull(question);
+        if (!AsksConsentOnScreen)
+        {
+            return false;
+        }
+
+        var canvas = CanvasOf(ref consentCanvas, "ConsentFormCanvas", FullScreenSortOrder + 100);
+        var view = world.CreateObject("ConsentForm", canvas.SceneObject).AddComponent<ConsentFormView>();
+        view.Layout().Stretch();
+        view.Open(question);
+        ConsentForm = view;
+        return true;
     }
 
     public void ShowBanner(BannerPresentation banner, PixelRect rect)

@@ -1,0 +1,37 @@
+using Quillarch.Game.Tests.Content.Levels;
+using Quillarch.Game.Tests.Layout;
+using static Quillarch.Game.Tests.Layout.LayoutChecks;
+
+namespace Quillarch.Game.Tests.Gameplay.Hud;
+
+/// <summary>The level's controls at the window sizes players use, read from the UI tree: inside the window, apart, and clear of the banners.</summary>
+[Collection(ProcessWideCollection.Name)]
+public sealed class HudLayoutTests
+{
+    public static TheoryData<int, int> Sizes() => Windows();
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_hud_and_the_pause_panel_fit_the_window_apart_and_clear_of_the_banners(int width, int height)
+    {
+        using var host = LevelSession.Start(0, services: WithBanners());
+        var world = host.World;
+        world.Screen.Resize(width, height);
+        var banners = Banners(width, height);
+        host.StepFrames(3);
+
+        foreach (var path in new[] { "HUD/Health", "HUD/Banner", "HUD/PauseButton", "HUD/Hint" })
+        {
+            AssertPlaced(world, path, banners);
+        }
+
+        Assert.False(Overlap(ScreenRect(world, "HUD/Health"), ScreenRect(world, "HUD/Banner")), "the health bar runs under the title");
+
+        LevelSession.Hud(host).OnPausePressed();
+        host.StepFrames(3);
+        foreach (var button in new[] { "Resume", "Restart", "SkipLevel", "Home" })
+        {
+            AssertPlaced(world, "HUD/PauseDialog/Panel/Buttons/" + button, banners);
+        }
+    }
+}
