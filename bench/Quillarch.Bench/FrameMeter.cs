@@ -1,5 +1,11 @@
 using System.Diagnostics;
 using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Scenes;
+using Quillarch.Game.Composition;
+using Quillarch.Game.Content.Levels;
+using Quillarch.Game.Content.Scenes;
+using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Bench;
 
@@ -10,6 +16,29 @@ internal static class FrameMeter
     {
         void Sample();
     }
+
+    /// <summary>The real gameplay scene, headless, starting in the given level (0-based) of mode 1 or 2.</summary>
+    public static HeadlessHost GameplayHost(int mode, int levelIndex) => new(
+        [GameplayScene.Definition, new SceneDefinition(SceneNames.Loading, _ => { })],
+        new HeadlessHostOptions
+        {
+            LogToFile = false,
+            Setup = w =>
+            {
+                GameServices.Compose(w);
+                if (mode == 2)
+                {
+                    Mode2Levels.Register(w);
+                }
+                else
+                {
+                    Mode1Levels.Register(w);
+                }
+
+                StoredKeys.Mode.Write(w.Prefs, mode);
+                StoredKeys.SelectedLevelIndex.Write(w.Prefs, levelIndex);
+            },
+        });
 
     public static void Step(HeadlessHost host, int frames)
     {

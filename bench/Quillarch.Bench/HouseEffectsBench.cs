@@ -30,21 +30,9 @@ internal static class HouseEffectsBench
 
     public static void Run()
     {
-        using var host = new HeadlessHost(
-            [GameplayScene.Definition, new SceneDefinition(SceneNames.Loading, _ => { })],
-            new HeadlessHostOptions
-            {
-                LogToFile = false,
-                Setup = w =>
-                {
-                    GameServices.Compose(w);
-                    Mode2Levels.Register(w);
-                    StoredKeys.Mode.Write(w.Prefs, 2);
-                    StoredKeys.SelectedLevelIndex.Write(w.Prefs, 9);
-                },
-            });
+        using var host = FrameMeter.GameplayHost(mode: 2, levelIndex: 9);
         var world = host.World;
-        Step(host, 600);
+        FrameMeter.Step(host, 600);
 
         var hero = world.FindObjectOfType<ThirdPersonCharacter>()!;
         // Round the front garden, out of the robots' reach, so no hit adds sparks while measuring.
@@ -68,7 +56,7 @@ internal static class HouseEffectsBench
         shake.DoShake();
         var panel = world.Find("HUD")!.Transform.Find("Banner")!.SceneObject.GetComponent<UiRect>()!;
         world.Tweens.MoveTo(panel, TweenAxis.Y, 400f, 10_000f);
-        Step(host, 300);
+        FrameMeter.Step(host, 300);
 
         var robots = world.FindObjectsOfType<Robot>();
         var cutaway = world.FindObjectOfType<Cutaway>()!;
@@ -83,7 +71,7 @@ internal static class HouseEffectsBench
         // Last, the fighter stands in the hall and the robots come to blows: every hit spawns sparks.
         circler.Stop = true;
         hero.Transform.Position = new Vector3(3f, 0.95f, 4f);
-        Step(host, 300);
+        FrameMeter.Step(host, 300);
         Measure("fighting", host, 600);
         Console.WriteLine($"house: fighter health {hero.Health} after the fight");
     }
@@ -95,20 +83,11 @@ internal static class HouseEffectsBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
         var watch = Stopwatch.StartNew();
-        Step(host, frames);
+        FrameMeter.Step(host, frames);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"house ({phase}): {watch.Elapsed.TotalMilliseconds / frames:0.000} ms per frame (goal < 2 ms)");
         Console.WriteLine($"house ({phase}): {(double)allocated / frames:0.0} bytes allocated per frame (goal 0), gen0 collections {GC.CollectionCount(0) - gen0}");
-    }
-
-    private static void Step(HeadlessHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.StepFrame();
-            host.World.Rendering.BuildRenderList(1280, 720);
-        }
     }
 
     /// <summary>Moves a transform round a circle, faster than a robot runs.</summary>

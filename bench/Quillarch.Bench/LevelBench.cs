@@ -24,18 +24,7 @@ internal static class LevelBench
 
     public static void Run()
     {
-        using var host = new HeadlessHost(
-            [GameplayScene.Definition, new SceneDefinition(SceneNames.Loading, _ => { })],
-            new HeadlessHostOptions
-            {
-                LogToFile = false,
-                Setup = w =>
-                {
-                    GameServices.Compose(w);
-                    Mode1Levels.Register(w);
-                    StoredKeys.SelectedLevelIndex.Write(w.Prefs, 9);
-                },
-            });
+        using var host = FrameMeter.GameplayHost(mode: 1, levelIndex: 9);
         var world = host.World;
 
         // Warm up: the scene load, first-frame steps, JIT, the intro.

@@ -149,52 +149,43 @@ internal sealed class RunSession : IDisposable
             }
         }
 
-        if (options.Trace is { } traceFile)
+        if (!TryCreate(options.Trace, "trace", TraceWriter.Create, out var trace, ref error)
+            || !TryCreate(options.Record, "recording", InputRecorder.Create, out var recorder, ref error)
+            || !TryCreate(options.Stats, "stats", StatsFile.Create, out var stats, ref error))
         {
-            try
-            {
-                session.Trace = TraceWriter.Create(traceFile);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                error = $"The trace file '{traceFile}' cannot be written: {ex.Message}";
-                session.Dispose();
-                return null;
-            }
+            session.Dispose();
+            return null;
         }
 
-        if (options.Record is { } recordFile)
-        {
-            try
-            {
-                session.Recorder = InputRecorder.Create(recordFile);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                error = $"The recording file '{recordFile}' cannot be written: {ex.Message}";
-                session.Dispose();
-                return null;
-            }
-        }
-
-        if (options.Stats is { } statsFile)
-        {
-            try
-            {
-                session.StatsFile = StatsFile.Create(statsFile);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                session.Dispose();
-                error = $"The stats file '{statsFile}' cannot be written: {ex.Message}";
-                return null;
-            }
-        }
-
+        session.Trace = trace;
+        session.Recorder = recorder;
+        session.StatsFile = stats;
         return session;
     }
 
     public void Warn(string text) => warnings.Add(text);
+
+    /// <summary>Creates an output file the options asked for; none asked is fine, one that cannot be written is the run's error.</summary>
+    private static bool TryCreate<T>(string? path, string what, Func<string, T> create, out T? created, ref string? error)
+        where T : class
+    {
+        created = null;
+        if (path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            created = create(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error = $"The {what} file '{path}' cannot be written: {ex.Message}";
+            return false;
+        }
+    }
 
     /// <summary>What a replay needs to know of the recorded run.</summary>
     private static string[] RecordingHeader(World world) =>

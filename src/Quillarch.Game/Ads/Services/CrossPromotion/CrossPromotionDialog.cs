@@ -41,7 +41,7 @@ public sealed class CrossPromotionDialog : Component
     /// <summary>Where the store page is opened; the desktop's phone stand-in unless set.</summary>
     public IPhoneBridge Phone
     {
-        get => phone ??= new PhoneBridge(World);
+        get => phone ??= World.Services.Get<IPhoneBridge>();
         set => phone = value;
     }
 

@@ -44,7 +44,7 @@ public sealed class AdWidget : Component
 
     public IPhoneBridge Phone
     {
-        get => phone ??= new PhoneBridge(World);
+        get => phone ??= World.Services.Get<IPhoneBridge>();
         set => phone = value;
     }
 

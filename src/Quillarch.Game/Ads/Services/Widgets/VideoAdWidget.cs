@@ -35,7 +35,7 @@ public sealed class VideoAdWidget : Component
 
     public IPhoneBridge Phone
     {
-        get => phone ??= new PhoneBridge(World);
+        get => phone ??= World.Services.Get<IPhoneBridge>();
         set => phone = value;
     }
 
