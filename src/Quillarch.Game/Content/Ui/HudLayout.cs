@@ -3,7 +3,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
-using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Presentation;
 using Quillarch.Game.Gameplay.Tuning;
@@ -11,7 +11,7 @@ using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Shell.Audio;
 
-namespace Quillarch.Game.Gameplay.Hud;
+namespace Quillarch.Game.Content.Ui;
 
 /// <summary>
 /// Lays out the level HUD on one canvas: health at the top left, the title and robots left at the
