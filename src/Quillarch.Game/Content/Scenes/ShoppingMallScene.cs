@@ -2,6 +2,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Content.Levels;
+using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Shell.SceneFlow;

@@ -18,12 +18,14 @@ internal sealed class BannerClearance : Component
     private readonly List<PixelRect> banners = new();
     private UiRect? rect;
     private Vector2 home;
+    private Vector2 placed;
     private float shift;
 
     protected override void OnFirstFrame()
     {
         rect = GetComponent<UiRect>();
         home = rect?.AnchoredPosition ?? Vector2.Zero;
+        placed = home;
     }
 
     protected override void OnAfterFrame()
@@ -31,6 +33,12 @@ internal sealed class BannerClearance : Component
         if (rect is null)
         {
             return;
+        }
+
+        // Whoever moved it since (a dialog sliding in, say) set where it belongs without the shift.
+        if (rect.AnchoredPosition != placed)
+        {
+            home = rect.AnchoredPosition;
         }
 
         banners.Clear();
@@ -58,7 +66,8 @@ internal sealed class BannerClearance : Component
         }
 
         shift = wanted / scale;
-        rect.AnchoredPosition = home + new Vector2(0, shift);
+        placed = home + new Vector2(0, shift);
+        rect.AnchoredPosition = placed;
     }
 
     // The network's presenter when the world has the simulated network; nothing to avoid otherwise.

@@ -34,4 +34,23 @@ public sealed class HudLayoutTests
             AssertPlaced(world, "HUD/PauseDialog/Panel/Buttons/" + button, banners);
         }
     }
+
+    [Theory]
+    [InlineData("LevelFail", new[] { "Restart", "Home" })]
+    [InlineData("LevelComplete", new[] { "Next", "Restart", "Home" })]
+    public void A_result_panel_slides_in_and_rests_inside_the_window(string panel, string[] buttons)
+    {
+        using var host = LevelSession.Start(0, services: WithBanners());
+        var world = host.World;
+        world.Screen.Resize(1280, 720);
+        host.StepFrames(3);
+
+        var hud = LevelSession.Hud(host);
+        (panel == "LevelFail" ? hud.LevelFail : hud.LevelComplete)!.SetActive(true);
+        host.StepFrames(240);
+        foreach (var button in buttons)
+        {
+            AssertPlaced(world, $"HUD/{panel}/Panel/Buttons/{button}", Banners(1280, 720));
+        }
+    }
 }

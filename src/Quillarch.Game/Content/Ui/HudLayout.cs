@@ -3,6 +3,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Presentation;
 using Quillarch.Game.Gameplay.Tuning;
@@ -10,7 +11,7 @@ using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Shell.Audio;
 
-namespace Quillarch.Game.Gameplay.Hud;
+namespace Quillarch.Game.Content.Ui;
 
 /// <summary>
 /// Lays out the level HUD on one canvas: health at the top left, the title and robots left at the
@@ -28,9 +29,6 @@ internal static class HudLayout
     private const float ButtonGap = 18f;
 
     private static readonly Color Glass = new(0.07f, 0.08f, 0.11f, 0.62f);
-    private static readonly Color Secondary = new(0.27f, 0.31f, 0.39f);
-    private static readonly Color Reward = new(0.88f, 0.58f, 0.12f);
-    private static readonly Color Good = new(0.22f, 0.66f, 0.38f);
 
     public static GamePlayHud Build(World world)
     {
@@ -82,28 +80,28 @@ internal static class HudLayout
 
         RobotMarkersLayout(root, theme);
 
-        var notice = UiFactory.Panel(root, "Notice", theme);
+        var notice = ArenaUi.Card(root, "Notice", ArenaTheme.PanelRaised);
         notice.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 220));
-        var noticeText = UiFactory.Text(notice.SceneObject, "Text", string.Empty, 32, theme.TextPrimary, TextAlignment.MiddleCenter);
+        var noticeText = ArenaUi.Label(notice.SceneObject, "Text", string.Empty, ArenaTheme.BodySize, ArenaTheme.Text, TextAlignment.MiddleCenter);
         noticeText.Layout().Stretch(40, 24, 40, 24);
         noticeText.Wrap = true;
         notice.SceneObject.SetActive(false);
 
-        var pause = Dialog(root, "PauseDialog", "Paused", "The robots will wait.", theme, out var pauseButtons);
+        var pause = Dialog(root, "PauseDialog", "PAUSED", "The robots will wait.", ArenaTheme.TextMuted, out var pauseButtons);
         pause.AddComponent<PausePanelSoundHandler>();
-        var resume = AddButton(pauseButtons, "Resume", "Resume", theme.Accent, theme);
-        var restart = AddButton(pauseButtons, "Restart", "Restart", Secondary, theme);
-        var skip = AddButton(pauseButtons, "SkipLevel", "Skip level (watch an ad)", Reward, theme);
-        var home = AddButton(pauseButtons, "Home", "Home", Secondary, theme);
+        var resume = AddButton(pauseButtons, "Resume", "RESUME", ButtonStyle.Primary);
+        var restart = AddButton(pauseButtons, "Restart", "RESTART", ButtonStyle.Secondary);
+        var skip = AddButton(pauseButtons, "SkipLevel", "SKIP LEVEL  \u2022  WATCH AN AD", ButtonStyle.Reward);
+        var home = AddButton(pauseButtons, "Home", "HOME", ButtonStyle.Secondary);
 
-        var complete = Dialog(root, "LevelComplete", "Level complete!", "+1000 coins", theme, out var completeButtons);
-        var next = AddButton(completeButtons, "Next", "Next level", Good, theme);
-        var completeRestart = AddButton(completeButtons, "Restart", "Play again", Secondary, theme);
-        var completeHome = AddButton(completeButtons, "Home", "Home", Secondary, theme);
+        var complete = Dialog(root, "LevelComplete", "LEVEL COMPLETE!", "+1000 coins", ArenaTheme.Gold, out var completeButtons);
+        var next = AddButton(completeButtons, "Next", "NEXT LEVEL", ButtonStyle.Primary);
+        var completeRestart = AddButton(completeButtons, "Restart", "PLAY AGAIN", ButtonStyle.Secondary);
+        var completeHome = AddButton(completeButtons, "Home", "HOME", ButtonStyle.Secondary);
 
-        var fail = Dialog(root, "LevelFail", "Level failed", "Dust yourself off and try again.", theme, out var failButtons);
-        var failRestart = AddButton(failButtons, "Restart", "Try again", theme.Accent, theme);
-        var failHome = AddButton(failButtons, "Home", "Home", Secondary, theme);
+        var fail = Dialog(root, "LevelFail", "LEVEL FAILED", "Dust yourself off and try again.", ArenaTheme.TextMuted, out var failButtons);
+        var failRestart = AddButton(failButtons, "Restart", "TRY AGAIN", ButtonStyle.Primary);
+        var failHome = AddButton(failButtons, "Home", "HOME", ButtonStyle.Secondary);
 
         var hud = root.AddComponent<GamePlayHud>(h =>
         {
@@ -153,31 +151,30 @@ internal static class HudLayout
         action();
     });
 
-    /// <summary>A dimmed screen with a centred panel, its title and subtitle; buttons go in the returned column.</summary>
-    private static SceneObject Dialog(SceneObject root, string name, string title, string subtitle, UiTheme theme, out SceneObject buttons)
+    /// <summary>The menu's dialog over the level: its veil, a raised card, the title and subtitle; buttons go in the returned column.</summary>
+    private static SceneObject Dialog(SceneObject root, string name, string title, string subtitle, Color subtitleColor, out SceneObject buttons)
     {
-        var dim = UiFactory.Image(root, name, new Color(0f, 0f, 0f, 0.55f));
-        var panel = UiFactory.Panel(dim.SceneObject, "Panel", theme);
-        panel.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 640));
+        var dim = UiFactory.Image(root, name, ArenaTheme.Scrim);
+        var panel = ArenaUi.Card(dim.SceneObject, "Panel", ArenaTheme.PanelRaised);
+        panel.Layout().Place(ArenaUi.Center, Vector2.Zero, new Vector2(PanelWidth, 640));
         panel.SceneObject.AddComponent<BannerClearance>();
-        var heading = UiFactory.Text(panel.SceneObject, "Title", title, 56, theme.TextPrimary, TextAlignment.MiddleCenter, bold: true);
-        heading.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(PanelWidth - 80, 70));
-        var sub = UiFactory.Text(panel.SceneObject, "Subtitle", subtitle, theme.CaptionSize + 4, theme.TextSecondary, TextAlignment.MiddleCenter);
-        sub.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(PanelWidth - 80, 40));
+        var heading = ArenaUi.Label(panel.SceneObject, "Title", title, ArenaTheme.HeadingSize, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
+        heading.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 36), new Vector2(PanelWidth - 60, 76));
+        var sub = ArenaUi.Label(panel.SceneObject, "Subtitle", subtitle, 30, subtitleColor, TextAlignment.MiddleCenter);
+        sub.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 116), new Vector2(PanelWidth - 80, 44));
         buttons = UiFactory.Element(panel.SceneObject, "Buttons").SceneObject;
-        buttons.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(ButtonWidth, 420));
+        buttons.GetComponent<UiRect>()!.Place(ArenaUi.TopCenter, new Vector2(0, 184), new Vector2(ButtonWidth, 420));
         panel.SceneObject.AddComponent<DialogAnimation>();
         dim.SceneObject.AddComponent<PanelHoldsPlayer>();
         dim.SceneObject.SetActive(false);
         return dim.SceneObject;
     }
 
-    private static Button AddButton(SceneObject column, string name, string label, Color color, UiTheme theme)
+    private static Button AddButton(SceneObject column, string name, string label, ButtonStyle style)
     {
         int index = column.Transform.ChildCount;
-        var button = UiFactory.Button(column, name, label, theme);
-        button.Layout().Place(new Vector2(0.5f, 0), new Vector2(0, index * (ButtonHeight + ButtonGap)), new Vector2(ButtonWidth, ButtonHeight));
-        button.GetComponent<Image>()!.Color = color;
+        var button = ArenaUi.Button(column, name, label, style, click: null, action: null);
+        button.Layout().Place(ArenaUi.TopCenter, new Vector2(0, index * (ButtonHeight + ButtonGap)), new Vector2(ButtonWidth, ButtonHeight));
 
         // The panel fits its column: three buttons make a shorter panel than four.
         var panel = column.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
