@@ -36,7 +36,8 @@ internal static partial class LevelBuilder
             b.Size = volume.Size;
         });
 
-        var canvas = UiFactory.Canvas(world, "TutorialPrompts", sortOrder: 12, parent: obj);
+        // Under the HUD (10), so a pause, complete or failed panel's dim covers the prompts too.
+        var canvas = UiFactory.Canvas(world, "TutorialPrompts", sortOrder: 9, parent: obj);
         var punch = Prompt(canvas.SceneObject, "PunchPrompt", PunchPromptText, 0, new Color(0.86f, 0.36f, 0.22f, 0.92f));
         var kick = Prompt(canvas.SceneObject, "KickPrompt", KickPromptText, 1, new Color(0.22f, 0.46f, 0.86f, 0.92f));
         obj.AddComponent<Fight_Tutorial>(t =>
