@@ -15,6 +15,10 @@ internal sealed class RobotMarkers : Component
 {
     private const int DistanceLabels = 100;
     private const float EdgeInset = 0.07f;
+
+    // The HUD's top band (health, title) and bottom band (hint line), which the marker keeps clear of.
+    private const float TopBand = 0.17f;
+    private const float BottomBand = 0.84f;
     private static readonly string[] Distances = MakeDistances();
 
     private List<Robot> robots = new();
@@ -134,7 +138,7 @@ internal sealed class RobotMarkers : Component
         float t = scale / MathF.Max(MathF.Abs(direction.X), MathF.Abs(direction.Y));
         var edge = new Vector2(0.5f, 0.5f) + (direction * t);
         Marker.SceneObject.SetActive(true);
-        Marker.AnchorMin = Marker.AnchorMax = new Vector2(edge.X, 1f - edge.Y);
+        Marker.AnchorMin = Marker.AnchorMax = new Vector2(edge.X, Math.Clamp(1f - edge.Y, TopBand, BottomBand));
 
         string arrow = MathF.Abs(direction.X) > MathF.Abs(direction.Y)
             ? (direction.X > 0 ? "\u25B6" : "\u25C0")
