@@ -11,7 +11,7 @@ public sealed class BotPlaythroughTests
     public static TheoryData<int, int> LevelsAndFighters()
     {
         var data = new TheoryData<int, int>();
-        foreach (int level in new[] { 0, 4 })
+        foreach (int level in new[] { 0, 4, 9 })
         {
             for (int fighter = 0; fighter < 4; fighter++)
             {
@@ -19,9 +19,6 @@ public sealed class BotPlaythroughTests
             }
         }
 
-        // The arena's nine robots still beat this bot with the two heavier fighters; those two runs are open work.
-        data.Add(9, 0);
-        data.Add(9, 1);
         return data;
     }
 
