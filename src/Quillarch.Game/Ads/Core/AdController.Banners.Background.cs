@@ -28,5 +28,10 @@ public sealed partial class AdController
         void DestroyAdaptiveBannerBG();
 
         void DestroyNativeG();
+
+        /// <summary>Where the frames drawn last are, in screen pixels, so controls can keep clear of them.</summary>
+        void CollectFrameRects(List<Platform.Ads.Presentation.PixelRect> into)
+        {
+        }
     }
 }

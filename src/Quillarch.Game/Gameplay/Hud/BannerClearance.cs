@@ -43,6 +43,9 @@ internal sealed class BannerClearance : Component
 
         banners.Clear();
         Presenter()?.CollectBannerRects(banners);
+
+        // A banner still loading is already framed where it will appear.
+        Ads.Core.AdController.instance?.bannerBGScript?.CollectFrameRects(banners);
         float scale = CanvasScale();
         rect.AnchoredPosition = home;
         var own = rect.ScreenRect;

@@ -222,6 +222,30 @@ public sealed partial class BannerBgManager : Component, AdController.IBannerBac
         }
     }
 
+    /// <summary>Where the frames drawn last are, in screen pixels: controls keep clear of them as of a banner.</summary>
+    public void CollectFrameRects(List<Platform.Ads.Presentation.PixelRect> into)
+    {
+        if (Controller is not { showBannerBackground: true })
+        {
+            return;
+        }
+
+        if (showBannerBg && bannerTexture is not null)
+        {
+            into.Add(new((int)bannerPos.posX, (int)bannerPos.posY, bannerTexture.Width, bannerTexture.Height));
+        }
+
+        if (showAdaptiveBg && adaptiveTexture is not null)
+        {
+            into.Add(new((int)adaptivePos.posX, (int)adaptivePos.posY, W, (int)adaptiveBannerHeight));
+        }
+
+        if (showNativeBg && nativeTexture is not null)
+        {
+            into.Add(new((int)nativePos.posX, (int)nativePos.posY, nativeTexture.Width, nativeTexture.Height));
+        }
+    }
+
     /// <summary>The frame and label corners for a kind at a banner position (the safe area is never applied by any caller).</summary>
     public BannerPositionValues GetBannerPosition(BannerPosition pos, Texture texture, bool applySafeArea, AdController.BannerAdTypes type)
     {

@@ -46,7 +46,10 @@ internal static class MainPanel
         var plate = ArenaUi.Label(panel, "FighterName", string.Empty, 40, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
         // Under the fighter's feet whatever the window's shape: the stage keeps the feet near the bottom.
         ArenaUi.Anchored(plate, ArenaUi.BottomLeft, MenuStage.FighterScreenX - 190, -88, 380, 56);
-        ArenaUi.Anchored(ArenaUi.Label(panel, "FighterCaption", "YOUR FIGHTER", 22, ArenaTheme.TextMuted, TextAlignment.MiddleCenter, bold: true), ArenaUi.BottomLeft, MenuStage.FighterScreenX - 190, -142, 380, 30);
+        plate.SceneObject.AddComponent<Gameplay.Hud.BannerClearance>();
+
+        // The caption rides on the plate, so a banner that lifts the plate lifts both.
+        ArenaUi.Anchored(ArenaUi.Label(plate.SceneObject, "FighterCaption", "YOUR FIGHTER", 22, ArenaTheme.TextMuted, TextAlignment.MiddleCenter, bold: true), ArenaUi.BottomLeft, 0, -54, 380, 30);
         panel.AddComponent<FighterInfo>(f =>
         {
             f.Fighters = b.Fighters;
