@@ -28,6 +28,6 @@ internal static class BuildProvider
             // The app's composition root: the window's run gets the window's ad presenter, a headless run the headless one.
             GameServices.Compose(world);
             content.Setup(world);
-        });
+        }, content.BeforeFirstFrame);
     }
 }

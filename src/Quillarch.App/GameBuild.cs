@@ -3,5 +3,5 @@ using Quillarch.Engine.Scenes;
 
 namespace Quillarch.App;
 
-/// <summary>The scenes a run plays, and what to register before the first one loads.</summary>
-internal sealed record GameBuild(IReadOnlyList<SceneDefinition> Scenes, Action<World>? Setup = null);
+/// <summary>The scenes a run plays, what to register before the first one loads, and what a window readies before its first frame.</summary>
+internal sealed record GameBuild(IReadOnlyList<SceneDefinition> Scenes, Action<World>? Setup = null, Action<World>? BeforeFirstFrame = null);

@@ -14,7 +14,22 @@ internal static class CodeWarmup
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static void Start(params Assembly[] assemblies)
+    public static void Start(params Assembly[] assemblies) => Run("Code warm-up", () => Compile(assemblies, []));
+
+    /// <summary>
+    /// Only the types under these namespaces, in this order: started while the window opens, so the
+    /// code the first scene runs is compiled before its first frame instead of inside it.
+    /// </summary>
+    public static void StartFirst(Assembly assembly, params string[] namespaces)
+        => Run("First scene's warm-up", () =>
+        {
+            foreach (var name in namespaces)
+            {
+                Compile([assembly], [name]);
+            }
+        });
+
+    private static void Run(string name, ThreadStart work)
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled)
         {
@@ -22,22 +37,22 @@ internal static class CodeWarmup
             return;
         }
 
-        var thread = new Thread(() => Compile(assemblies))
+        var thread = new Thread(work)
         {
             IsBackground = true,
-            Name = "Code warm-up",
+            Name = name,
             Priority = ThreadPriority.BelowNormal,
         };
         thread.Start();
     }
 
-    private static void Compile(Assembly[] assemblies)
+    private static void Compile(Assembly[] assemblies, string[] namespaces)
     {
         foreach (var assembly in assemblies)
         {
             foreach (var type in TypesOf(assembly))
             {
-                if (type.ContainsGenericParameters || type.IsInterface)
+                if (type.ContainsGenericParameters || type.IsInterface || !IsUnder(type, namespaces))
                 {
                     continue;
                 }
@@ -56,6 +71,25 @@ internal static class CodeWarmup
                 }
             }
         }
+    }
+
+    private static bool IsUnder(Type type, string[] namespaces)
+    {
+        if (namespaces.Length == 0)
+        {
+            return true;
+        }
+
+        string of = type.Namespace ?? string.Empty;
+        foreach (var name in namespaces)
+        {
+            if (of == name || (of.StartsWith(name, StringComparison.Ordinal) && of.Length > name.Length && of[name.Length] == '.'))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Type[] TypesOf(Assembly assembly)

@@ -18,6 +18,11 @@ internal static class WindowRunner
     {
         // From the start, so a signal during the boot also ends the run cleanly.
         using var stop = new StopSignal();
+
+        // The boot scene's ad layer, analytics and UI, compiled while the session and the window open.
+        CodeWarmup.StartFirst(typeof(GameContent).Assembly, "Quillarch.Game.Ads", "Quillarch.Game.Analytics", "Quillarch.Game.Platform.Analytics", "Quillarch.Game.Platform.RemoteConfig", "Quillarch.Game.Platform.Ads", "Quillarch.Game.Content.Ui");
+        CodeWarmup.StartFirst(typeof(World).Assembly, "Quillarch.Engine.UI", "Quillarch.Engine.Core", "Quillarch.Engine.Scenes", "Quillarch.Engine.Routines", "Quillarch.Engine.Resources");
+        CodeWarmup.StartFirst(typeof(RaylibBackend).Assembly, "Quillarch.Engine.Raylib.Ui");
         using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
         {
@@ -57,6 +62,7 @@ internal static class WindowRunner
         });
         var input = session.Script is { } script ? new ScriptedInput(script, backend.Input) : null;
         var host = new BackendHost(world, backend, input);
+        build.BeforeFirstFrame?.Invoke(world);
         if (world.Scenes.BuildCount > 0)
         {
             world.Scenes.LoadScene(0);

@@ -23,6 +23,25 @@ internal static class BootScene
     /// <summary>The same scene with companions put on the ad controller's object before its creation step.</summary>
     public static SceneDefinition With(Action<SceneObject> companions) => new(SceneNames.Boot, w => Build(w, companions));
 
+    /// <summary>
+    /// Rasterises the fonts of the boot screen's texts at the window's size, before the first frame:
+    /// loading them inside it made that frame several times too long.
+    /// </summary>
+    public static void PrepareText(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        float scale = MathF.Min(world.Screen.Width / 1920f, world.Screen.Height / 1080f);
+        if (scale <= 0)
+        {
+            return;
+        }
+
+        var metrics = world.Ui.TextMetrics;
+        metrics.Advance('Q', Backdrop.LetterSize * scale, bold: true);
+        metrics.Advance('Q', Backdrop.WordmarkSize * scale, bold: true);
+        metrics.Advance('C', ArenaTheme.CaptionSize * scale, bold: false);
+    }
+
     private static void Build(World world, Action<SceneObject>? companions)
     {
         GameAudio.MakeAhead();

@@ -59,6 +59,12 @@ internal static class Backdrop
         return image;
     }
 
+    /// <summary>The emblem's letter's size at scale 1.</summary>
+    public const float LetterSize = 84;
+
+    /// <summary>The word mark's size at scale 1.</summary>
+    public const float WordmarkSize = 88;
+
     /// <summary>The emblem and the word mark, centred on a point of the parent; about 700 wide and 330 tall at scale 1.</summary>
     public static SceneObject Brand(SceneObject parent, string name, float centerY, float scale = 1f)
     {
@@ -70,9 +76,9 @@ internal static class Backdrop
         emblem.Layout().Place(ArenaUi.TopCenter, Vector2.Zero, new Vector2(ring), new Vector2(0.5f, 0));
         var hole = UiFactory.Image(emblem.SceneObject, "Inner", ArenaTheme.Night, ring * 0.38f);
         hole.Layout().Place(ArenaUi.Center, Vector2.Zero, new Vector2(ring * 0.76f));
-        ArenaUi.Label(hole.SceneObject, "Letter", "Q", 84 * scale, ArenaTheme.AccentSoft, TextAlignment.MiddleCenter, bold: true).Layout().Stretch();
+        ArenaUi.Label(hole.SceneObject, "Letter", "Q", LetterSize * scale, ArenaTheme.AccentSoft, TextAlignment.MiddleCenter, bold: true).Layout().Stretch();
 
-        var word = ArenaUi.Label(root.SceneObject, "Wordmark", "QUILLARCH ARENA", 88 * scale, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
+        var word = ArenaUi.Label(root.SceneObject, "Wordmark", "QUILLARCH ARENA", WordmarkSize * scale, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
         word.Layout().Place(ArenaUi.TopCenter, new Vector2(0, ring + (20 * scale)), new Vector2(900 * scale, 110 * scale), new Vector2(0.5f, 0));
         var line = UiFactory.Image(root.SceneObject, "Underline", ArenaTheme.Accent, 3 * scale);
         line.Layout().Place(ArenaUi.TopCenter, new Vector2(0, ring + (134 * scale)), new Vector2(160 * scale, 6 * scale), new Vector2(0.5f, 0));
