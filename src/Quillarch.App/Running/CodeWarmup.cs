@@ -20,10 +20,10 @@ internal static class CodeWarmup
     /// Only the types under these namespaces, in this order: started while the window opens, so the
     /// code the first scene runs is compiled before its first frame instead of inside it.
     /// </summary>
-    public static void StartFirst(Assembly assembly, params string[] namespaces)
+    public static void StartFirst(params (Assembly Assembly, string Namespace)[] parts)
         => Run("First scene's warm-up", () =>
         {
-            foreach (var name in namespaces)
+            foreach (var (assembly, name) in parts)
             {
                 Compile([assembly], [name]);
             }

@@ -20,9 +20,21 @@ internal static class WindowRunner
         using var stop = new StopSignal();
 
         // The boot scene's ad layer, analytics and UI, compiled while the session and the window open.
-        CodeWarmup.StartFirst(typeof(GameContent).Assembly, "Quillarch.Game.Ads", "Quillarch.Game.Analytics", "Quillarch.Game.Platform.Analytics", "Quillarch.Game.Platform.RemoteConfig", "Quillarch.Game.Platform.Ads", "Quillarch.Game.Content.Ui");
-        CodeWarmup.StartFirst(typeof(World).Assembly, "Quillarch.Engine.UI", "Quillarch.Engine.Core", "Quillarch.Engine.Scenes", "Quillarch.Engine.Routines", "Quillarch.Engine.Resources");
-        CodeWarmup.StartFirst(typeof(RaylibBackend).Assembly, "Quillarch.Engine.Raylib.Ui");
+        var game = typeof(GameContent).Assembly;
+        var engine = typeof(World).Assembly;
+        CodeWarmup.StartFirst(
+            (game, "Quillarch.Game.Ads"),
+            (game, "Quillarch.Game.Analytics"),
+            (game, "Quillarch.Game.Platform.Analytics"),
+            (game, "Quillarch.Game.Platform.RemoteConfig"),
+            (game, "Quillarch.Game.Platform.Ads"),
+            (game, "Quillarch.Game.Content.Ui"),
+            (engine, "Quillarch.Engine.UI"),
+            (engine, "Quillarch.Engine.Core"),
+            (engine, "Quillarch.Engine.Scenes"),
+            (engine, "Quillarch.Engine.Resources"),
+            (typeof(RaylibBackend).Assembly, "Quillarch.Engine.Raylib.Ui"));
+
         using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
         {
@@ -39,6 +51,7 @@ internal static class WindowRunner
         // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
         backend.ShowBootFrame(new Color(0.13f, 0.11f, 0.24f), new Color(0.045f, 0.06f, 0.11f));
         session.StatsFile?.WindowShown();
+
 
         // Declared after the backend, so the world is disposed before the window closes.
         using var world = new World(new WorldOptions
