@@ -17,7 +17,7 @@ internal static class CodeWarmup
     public static void Start(params Assembly[] assemblies) => Run("Code warm-up", () => Compile(assemblies, []));
 
     /// <summary>
-    /// Only the types under these namespaces, in this order: started while the window opens, so the
+    /// Only the types under these namespaces, in this order: started while the world is built, so the
     /// code the first scene runs is compiled before its first frame instead of inside it.
     /// </summary>
     public static void StartFirst(params (Assembly Assembly, string Namespace)[] parts)

@@ -19,21 +19,6 @@ internal static class WindowRunner
         // From the start, so a signal during the boot also ends the run cleanly.
         using var stop = new StopSignal();
 
-        // The boot scene's ad layer, analytics and UI, compiled while the session and the window open.
-        var game = typeof(GameContent).Assembly;
-        var engine = typeof(World).Assembly;
-        CodeWarmup.StartFirst(
-            (game, "Quillarch.Game.Ads"),
-            (game, "Quillarch.Game.Analytics"),
-            (game, "Quillarch.Game.Platform.Analytics"),
-            (game, "Quillarch.Game.Platform.RemoteConfig"),
-            (game, "Quillarch.Game.Platform.Ads"),
-            (game, "Quillarch.Game.Content.Ui"),
-            (engine, "Quillarch.Engine.UI"),
-            (engine, "Quillarch.Engine.Core"),
-            (engine, "Quillarch.Engine.Scenes"),
-            (engine, "Quillarch.Engine.Resources"),
-            (typeof(RaylibBackend).Assembly, "Quillarch.Engine.Raylib.Ui"));
 
         using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
@@ -51,6 +36,22 @@ internal static class WindowRunner
         // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
         backend.ShowBootFrame(new Color(0.13f, 0.11f, 0.24f), new Color(0.045f, 0.06f, 0.11f));
         session.StatsFile?.WindowShown();
+
+        // The boot scene's ad layer, analytics and UI, compiled while the world is built behind the boot frame.
+        var game = typeof(GameContent).Assembly;
+        var engine = typeof(World).Assembly;
+        CodeWarmup.StartFirst(
+            (game, "Quillarch.Game.Ads"),
+            (game, "Quillarch.Game.Analytics"),
+            (game, "Quillarch.Game.Platform.Analytics"),
+            (game, "Quillarch.Game.Platform.RemoteConfig"),
+            (game, "Quillarch.Game.Platform.Ads"),
+            (game, "Quillarch.Game.Content.Ui"),
+            (engine, "Quillarch.Engine.UI"),
+            (engine, "Quillarch.Engine.Core"),
+            (engine, "Quillarch.Engine.Scenes"),
+            (engine, "Quillarch.Engine.Resources"),
+            (typeof(RaylibBackend).Assembly, "Quillarch.Engine.Raylib.Ui"));
 
 
         // Declared after the backend, so the world is disposed before the window closes.
