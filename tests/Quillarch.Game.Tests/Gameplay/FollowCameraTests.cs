@@ -54,14 +54,7 @@ public sealed class FollowCameraTests
         var host = GameTestHost.Create(w =>
         {
             w.InputSource = input;
-            var ground = w.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 1, 60));
-            var player = w.CreateObject("Hero");
-            player.Tag = "Player";
-            player.Transform.Position = new Vector3(0, 1.05f, 0);
-            player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; });
-            player.AddComponent<CharacterBody>();
+            var player = FighterArena.GroundAndBody(w);
             camera = w.CreateObject("Camera").AddComponent<ThirdPersonCamera>(c => c.Target = player.Transform);
             hero = player.AddComponent<ThirdPersonCharacter>(c => c.CameraRig = camera);
             more?.Invoke(w);
