@@ -105,7 +105,7 @@ public static class StartupBench
     {
         Directory.CreateDirectory(folder);
         string stats = Path.Combine(folder, "stats.csv");
-        RunChild(Path.Combine(AppContext.BaseDirectory, "quillarch.dll"), ["--frames", "2", "--data-dir", Path.Combine(folder, "data"), "--stats", stats]);
+        RunChild(GameDll(), ["--frames", "2", "--data-dir", Path.Combine(folder, "data"), "--stats", stats]);
         if (!File.Exists(stats))
         {
             return null;
@@ -115,6 +115,29 @@ public static class StartupBench
         // the third column is the time since start.
         var lines = File.ReadAllLines(stats);
         return lines.Length > 2 ? (SinceStartOf(lines[1]), SinceStartOf(lines[2])) : null;
+    }
+
+    /// <summary>
+    /// The game as its own build left it: a Release build of the App compiles its assemblies ahead for this
+    /// machine, while the copies beside the bench are the plain IL ones.
+    /// </summary>
+    private static string GameDll()
+    {
+        string own = Path.Combine(AppContext.BaseDirectory, "quillarch.dll");
+        string benchFolder = Path.Combine("bench", "Quillarch.Bench") + Path.DirectorySeparatorChar;
+        int at = AppContext.BaseDirectory.LastIndexOf(benchFolder, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return own;
+        }
+
+        string app = Path.Combine(
+            AppContext.BaseDirectory[..at],
+            "src",
+            "Quillarch.App",
+            AppContext.BaseDirectory[(at + benchFolder.Length)..],
+            "quillarch.dll");
+        return File.Exists(app) ? app : own;
     }
 
     private static double SinceStartOf(string line) => double.Parse(line.Split(',')[2], CultureInfo.InvariantCulture);

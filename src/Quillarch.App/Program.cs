@@ -1,9 +1,16 @@
+using Quillarch.Engine.Raylib.Windowing;
+
 namespace Quillarch.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OpensWindow(args))
+        {
+            WindowPreload.Start();
+        }
+
         var parsed = GameCommand.Build().Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -17,5 +24,27 @@ public static class Program
         }
 
         return parsed.Invoke();
+    }
+
+    /// <summary>
+    /// A guess made before the command line is parsed, so the window's libraries load beside the parsing:
+    /// a subcommand, a headless run or a help page opens none. A wrong guess costs only that loading.
+    /// </summary>
+    private static bool OpensWindow(string[] args)
+    {
+        if (args.Length > 0 && !args[0].StartsWith('-'))
+        {
+            return false;
+        }
+
+        foreach (var arg in args)
+        {
+            if (arg is "--headless" or "--help" or "-h" or "-?" or "--version")
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -39,7 +39,7 @@ public sealed record WindowSettings
         WindowSettings read;
         try
         {
-            read = settings.Section<WindowSettings>("window") ?? new WindowSettings();
+            read = settings.Section("window", WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings();
         }
         catch (JsonException ex)
         {

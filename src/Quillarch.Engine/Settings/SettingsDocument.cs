@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Quillarch.Engine.Serialization;
 
 namespace Quillarch.Engine.Settings;
@@ -92,6 +93,17 @@ public sealed class SettingsDocument
     {
         var node = Get(path);
         return node is null ? null : node.Deserialize<T>(JsonRecords.Options);
+    }
+
+    /// <summary>
+    /// As <see cref="Section{T}(string)"/>, with metadata made at build time: what runs before the window
+    /// opens should not wait for the serializer to reflect over a type.
+    /// </summary>
+    public T? Section<T>(string path, JsonTypeInfo<T> type)
+        where T : class
+    {
+        var node = Get(path);
+        return node is null ? null : node.Deserialize(type);
     }
 
     private static void Merge(JsonObject target, JsonObject layer)
