@@ -17,12 +17,14 @@ internal static class CodeWarmup
     public static void Start(params Assembly[] assemblies) => Run("Code warm-up", () => Compile(assemblies, []));
 
     /// <summary>
-    /// Only the types under these namespaces, in this order: started while the world is built, so the
-    /// code the first scene runs is compiled before its first frame instead of inside it.
+    /// Only the types under these namespaces, in this order, after <paramref name="before"/> (work that
+    /// fills process-wide caches and touches no world): started while the world is built, so the code
+    /// the first scene runs is compiled before its first frame instead of inside it.
     /// </summary>
-    public static void StartFirst(params (Assembly Assembly, string Namespace)[] parts)
+    public static void StartFirst(Action before, params (Assembly Assembly, string Namespace)[] parts)
         => Run("First scene's warm-up", () =>
         {
+            before();
             foreach (var (assembly, name) in parts)
             {
                 Compile([assembly], [name]);
@@ -57,18 +59,23 @@ internal static class CodeWarmup
                     continue;
                 }
 
-                foreach (var method in type.GetMethods(Declared))
-                {
-                    Prepare(method);
-                }
+                PrepareType(type);
+            }
+        }
+    }
 
-                foreach (var constructor in type.GetConstructors(Declared))
-                {
-                    if (!constructor.IsStatic)
-                    {
-                        Prepare(constructor);
-                    }
-                }
+    private static void PrepareType(Type type)
+    {
+        foreach (var method in type.GetMethods(Declared))
+        {
+            Prepare(method);
+        }
+
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            if (!constructor.IsStatic)
+            {
+                Prepare(constructor);
             }
         }
     }

@@ -34,13 +34,16 @@ internal static class WindowRunner
         }
 
         // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
-        backend.ShowBootFrame(new Color(0.13f, 0.11f, 0.24f), new Color(0.045f, 0.06f, 0.11f));
+        var bootTop = new Color(0.13f, 0.11f, 0.24f);
+        var bootBottom = new Color(0.045f, 0.06f, 0.11f);
+        backend.ShowBootFrame(bootTop, bootBottom);
         session.StatsFile?.WindowShown();
 
         // The boot scene's ad layer, analytics and UI, compiled while the world is built behind the boot frame.
         var game = typeof(GameContent).Assembly;
         var engine = typeof(World).Assembly;
         CodeWarmup.StartFirst(
+            GameContent.WarmUp,
             (game, "Quillarch.Game.Ads"),
             (game, "Quillarch.Game.Analytics"),
             (game, "Quillarch.Game.Platform.Analytics"),
@@ -77,6 +80,7 @@ internal static class WindowRunner
         var input = session.Script is { } script ? new ScriptedInput(script, backend.Input) : null;
         var host = new BackendHost(world, backend, input);
         build.BeforeFirstFrame?.Invoke(world);
+        backend.ShowBootFrameReadyingUi(bootTop, bootBottom);
         if (world.Scenes.BuildCount > 0)
         {
             world.Scenes.LoadScene(0);

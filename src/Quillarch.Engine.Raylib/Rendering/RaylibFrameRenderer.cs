@@ -78,6 +78,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     public void DrawScreenUi(ReadOnlySpan<UiDrawItem> items) => ui?.DrawItems(items);
 
+    /// <summary>Between BeginDrawing and EndDrawing, under what follows: see <see cref="UiDrawer.PrepareDrawing"/>.</summary>
+    internal void PrepareUiDrawing() => ui?.PrepareDrawing();
+
     public void DrawGui(IReadOnlyList<GuiCommand> commands) => ui?.DrawCommands(commands);
 
     public void EndFrame(World world)

@@ -52,7 +52,23 @@ public sealed class UiDrawer : IDisposable
         }
     }
 
-    /// <summary>Hands the frame's last UI batch over, before a screenshot or the end of drawing.</summary>
+    /// <summary>
+    /// Paints one of each kind of graphic (a rounded rectangle, a texture, a text) in a corner, between
+    /// BeginDrawing and EndDrawing, for whatever is drawn over them to hide: the driver readies its
+    /// pipeline for each kind on first use, milliseconds each on a software rasteriser.
+    /// </summary>
+    public void PrepareDrawing()
+    {
+        var corner = new Rect(0, 0, 16, 16);
+        var swatch = new Engine.Rendering.Texture(1, 1, "pipeline warm-up");
+        swatch.SetPixel(0, 0, Engine.Rendering.Color.White);
+        swatch.Apply();
+        painter.FillRect(corner, Engine.Rendering.Color.White, 1, radius: 4, outlineWidth: 1, outline: Engine.Rendering.Color.White);
+        painter.DrawTexture(corner, swatch, Engine.Rendering.Color.White, 1);
+        painter.DrawText(corner, "Q", 12, bold: false, TextAlignment.TopLeft, wrap: false, Engine.Rendering.Color.White, 1);
+        painter.EndFrame();
+    }
+
     /// <summary>Loads one more font size while any is left, so no later screen loads many at once.</summary>
     public void WarmFonts()
     {

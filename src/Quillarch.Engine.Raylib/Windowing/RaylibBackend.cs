@@ -89,9 +89,22 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Draws one frame of a plain vertical gradient before any world exists, so the window shows the
     /// boot screen's colours at once while the world and its stores are built behind it.
     /// </summary>
-    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom)
+    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom) => ShowBootFrame(top, bottom, readyUi: false);
+
+    /// <summary>
+    /// The boot frame again, once the world is attached, with its UI drawing readied under it: the
+    /// driver's first use of each kind of graphic then falls here, not in the world's first frame.
+    /// </summary>
+    public void ShowBootFrameReadyingUi(Engine.Rendering.Color top, Engine.Rendering.Color bottom) => ShowBootFrame(top, bottom, readyUi: true);
+
+    private void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom, bool readyUi)
     {
         Rl.BeginDrawing();
+        if (readyUi)
+        {
+            Renderer.PrepareUiDrawing();
+        }
+
         Rl.DrawRectangleGradientV(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight(), ColorConvert.ToNative(top), ColorConvert.ToNative(bottom));
         Rl.EndDrawing();
     }

@@ -1,11 +1,14 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
+using Quillarch.Game.Ads.Content.CrossPromotions;
+using Quillarch.Game.Ads.Services.DeviceSettings;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Placeholders;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Content.Scenes.Classic;
 using Quillarch.Game.Content.Scenes.MainMenu;
 using Quillarch.Game.Gameplay.Tutorials;
+using Quillarch.Game.Platform.Ads.Simulation;
 
 namespace Quillarch.Game.Content;
 
@@ -15,10 +18,21 @@ public static class GameContent
     /// <summary>The scenes of an entry; the main entry starts with the ad layer's boot scene unless <paramref name="withAds"/> is false.</summary>
     public static ContentBuild Build(GameEntry entry, bool withAds = true) => entry switch
     {
-        GameEntry.Main => new ContentBuild(MainScenes(withAds), Setup, withAds ? BootScene.PrepareText : null),
+        GameEntry.Main => new ContentBuild(MainScenes(withAds), Setup, withAds ? BootScene.PrepareAhead : null),
         GameEntry.Classic => new ContentBuild(ClassicScenes(), Setup),
         _ => throw new ArgumentOutOfRangeException(nameof(entry), entry, "The entries are Main and Classic."),
     };
+
+    /// <summary>
+    /// Reads, and drops, the shipped documents the boot scene reads, on whichever thread calls it: the
+    /// serializer's process-wide caches are then filled before the scene's frame. It touches no world.
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = DeviceSettingsResources.BuiltInCatalogue();
+        CrossPromoCards.WarmUp();
+        AdNetworkSettings.WarmUp();
+    }
 
     /// <summary>Registers the templates and resources the scenes load; the game's services are composed before.</summary>
     public static void Setup(World world)

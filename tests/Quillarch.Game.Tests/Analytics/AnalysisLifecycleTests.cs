@@ -1,4 +1,5 @@
 using Quillarch.Engine.Hosting;
+using Quillarch.Engine.Logging;
 using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Analytics;
 
@@ -74,5 +75,54 @@ public sealed class AnalysisLifecycleTests
         wrapper.CustomEvent("After_Attach");
         Assert.Equal(["service After_Attach {}"], recording.Events);
         Assert.Throws<ObjectDisposedException>(() => own.Flush(TimeSpan.Zero));
+    }
+
+    [Fact]
+    public void AClientOpenedAheadGoesToTheFirstWrapperOrClosesWithTheWorld()
+    {
+        using var folder = new TempFolder();
+        AnalyticsClient taken, unused;
+        using (var host = GameTestHost.Create(options: new HeadlessHostOptions { DataFolder = folder.Path }))
+        {
+            var shared = host.World.Services.Get<SharedAnalyticsClient>();
+            var ahead = Assert.IsType<AnalyticsClient>(shared.OpenAhead());
+            Assert.Same(ahead, shared.OpenAhead());
+            taken = Assert.IsType<AnalyticsClient>(host.World.CreateObject("Analytics").AddComponent<QuillarchAnalysisManager>().Client);
+            Assert.Same(ahead, taken);
+        }
+
+        Assert.Throws<ObjectDisposedException>(() => taken.Flush(TimeSpan.Zero));
+        using (var host = GameTestHost.Create(options: new HeadlessHostOptions { DataFolder = folder.Path }))
+        {
+            unused = Assert.IsType<AnalyticsClient>(host.World.Services.Get<SharedAnalyticsClient>().OpenAhead());
+        }
+
+        Assert.Throws<ObjectDisposedException>(() => unused.Flush(TimeSpan.Zero));
+    }
+
+    [Fact]
+    public void AFailureToOpenAheadIsLoggedOnceAndTheNextUserTriesAgain()
+    {
+        using var folder = new TempFolder();
+        string outbox = Path.Combine(folder.Path, AnalyticsOutbox.FileName);
+        Directory.CreateDirectory(outbox);
+        using var host = GameTestHost.Create(options: new HeadlessHostOptions { DataFolder = folder.Path });
+        var errors = new List<string>();
+        host.World.Log.LineWritten += line =>
+        {
+            if (line.Level == LogLevel.Error)
+            {
+                errors.Add(line.Text);
+            }
+        };
+
+        var shared = host.World.Services.Get<SharedAnalyticsClient>();
+        Assert.Null(shared.OpenAhead());
+        Assert.Null(shared.Acquire());
+        Assert.Single(errors);
+
+        Directory.Delete(outbox);
+        Assert.IsType<AnalyticsClient>(shared.Acquire());
+        shared.Release();
     }
 }

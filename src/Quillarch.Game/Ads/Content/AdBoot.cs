@@ -40,6 +40,9 @@ internal static class AdBoot
         public const string AppOpen = "quillarch-app-open";
     }
 
+    /// <summary>Opens the analytics outbox the layer's wrapper will take, before its scene is built.</summary>
+    public static void OpenStoresAhead(World world) => _ = world.Services.Get<SharedAnalyticsClient>().OpenAhead();
+
     /// <summary>Registers what the ad layer instantiates by path: safe to call more than once.</summary>
     public static void RegisterResources(World world)
     {

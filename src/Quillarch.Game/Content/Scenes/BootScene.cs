@@ -24,6 +24,17 @@ internal static class BootScene
     public static SceneDefinition With(Action<SceneObject> companions) => new(SceneNames.Boot, w => Build(w, companions));
 
     /// <summary>
+    /// What the boot scene's first frame would otherwise do itself, done while the window shows the boot
+    /// colours: its texts' fonts and the analytics store.
+    /// </summary>
+    public static void PrepareAhead(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        PrepareText(world);
+        AdBoot.OpenStoresAhead(world);
+    }
+
+    /// <summary>
     /// Rasterises the fonts of the boot screen's texts at the window's size, before the first frame:
     /// loading them inside it made that frame several times too long.
     /// </summary>

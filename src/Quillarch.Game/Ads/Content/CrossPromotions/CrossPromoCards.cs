@@ -49,6 +49,22 @@ public static class CrossPromoCards
         }
     }
 
+    /// <summary>
+    /// Reads the shipped cards and drops them, on any thread: the serializer's first read of a type costs
+    /// several milliseconds that the scene registering them should not pay.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            Read(File.ReadAllText(DefaultPath), new LogConsole());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Registering them reports it.
+        }
+    }
+
     /// <summary>The usable cards of a document, in its order, each with its id.</summary>
     public static List<(string Id, CrossPromoCreater Card)> Read(string json, LogConsole log)
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Logging;
+using Quillarch.Engine.Serialization;
 
 namespace Quillarch.Game.Platform.Ads.Simulation;
 
@@ -66,6 +67,12 @@ public sealed class AdNetworkSettings
         AdFormat.RewardedInterstitial => RewardedInterstitial,
         _ => AppOpen,
     };
+
+    /// <summary>
+    /// Writes and reads back the defaults, on any thread, so the serializer knows these types before the
+    /// first frame reads a section that names them: learning them costs a frame's worth of time.
+    /// </summary>
+    public static void WarmUp() => _ = JsonRecords.FromJson<AdNetworkSettings>(JsonRecords.ToJson(new AdNetworkSettings()));
 
     /// <summary>The world's "adNetwork" section, checked; the defaults (with one error line) when it cannot be read.</summary>
     public static AdNetworkSettings Read(World world)
