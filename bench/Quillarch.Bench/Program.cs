@@ -4,8 +4,9 @@ namespace Quillarch.Bench;
 /// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
 /// (headless, 100 300 1000 by default), `objects` (headless), `house` (mode 2's level 10 with every
 /// effect, headless), `render [cubes]` (needs a display, e.g. under xvfb-run), `collector [players] [events]`
-/// (analytics upload into SQLite and ClickHouse), `stats FILE` (a game's frame-time report) or
-/// `startup [runs]` (needs a display).
+/// (analytics upload into SQLite and ClickHouse), `stats FILE` (a game's frame-time report),
+/// `path [WIDTHxHEIGHT...]` (the player's path from boot into a level, and its frame-time report) or
+/// `startup [runs]` (both need a display).
 /// </summary>
 public static class Program
 {
@@ -35,12 +36,14 @@ public static class Program
                 return CollectorBench.Run(args);
             case "stats":
                 return FrameStatsReport.Run(args);
+            case "path":
+                return PathBench.Run(args);
             case "startup":
                 return StartupBench.Run(args);
             case "plain-window":
                 return StartupBench.PlainWindow();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, stats, startup.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, stats, path, startup.");
                 return 2;
         }
     }

@@ -89,7 +89,7 @@ public static class StartupBench
 
     private static double? Plain()
     {
-        var output = RunChild(Path.Combine(AppContext.BaseDirectory, "Quillarch.Bench.dll"), ["plain-window"]);
+        var output = GameProcess.Run(Path.Combine(AppContext.BaseDirectory, "Quillarch.Bench.dll"), ["plain-window"]);
         foreach (var line in output.Split('\n'))
         {
             if (line.StartsWith(FirstFrameLine, StringComparison.Ordinal))
@@ -105,7 +105,7 @@ public static class StartupBench
     {
         Directory.CreateDirectory(folder);
         string stats = Path.Combine(folder, "stats.csv");
-        RunChild(GameDll(), ["--frames", "2", "--data-dir", Path.Combine(folder, "data"), "--stats", stats]);
+        GameProcess.Run(GameProcess.Dll, ["--frames", "2", "--data-dir", Path.Combine(folder, "data"), "--stats", stats]);
         if (!File.Exists(stats))
         {
             return null;
@@ -117,45 +117,5 @@ public static class StartupBench
         return lines.Length > 2 ? (SinceStartOf(lines[1]), SinceStartOf(lines[2])) : null;
     }
 
-    /// <summary>
-    /// The game as its own build left it: a Release build of the App compiles its assemblies ahead for this
-    /// machine, while the copies beside the bench are the plain IL ones.
-    /// </summary>
-    private static string GameDll()
-    {
-        string own = Path.Combine(AppContext.BaseDirectory, "quillarch.dll");
-        string benchFolder = Path.Combine("bench", "Quillarch.Bench") + Path.DirectorySeparatorChar;
-        int at = AppContext.BaseDirectory.LastIndexOf(benchFolder, StringComparison.Ordinal);
-        if (at < 0)
-        {
-            return own;
-        }
-
-        string app = Path.Combine(
-            AppContext.BaseDirectory[..at],
-            "src",
-            "Quillarch.App",
-            AppContext.BaseDirectory[(at + benchFolder.Length)..],
-            "quillarch.dll");
-        return File.Exists(app) ? app : own;
-    }
-
     private static double SinceStartOf(string line) => double.Parse(line.Split(',')[2], CultureInfo.InvariantCulture);
-
-    private static string RunChild(string dll, string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var child = Process.Start(start)!;
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
-        string output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return output;
-    }
 }

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Quillarch.Bench;
+
+/// <summary>The game run as a child process, the way a player starts it.</summary>
+internal static class GameProcess
+{
+    /// <summary>
+    /// The game as its own build left it: a Release build of the App compiles its assemblies ahead for this
+    /// machine, while the copies beside the bench are the plain IL ones.
+    /// </summary>
+    public static string Dll
+    {
+        get
+        {
+            string own = Path.Combine(AppContext.BaseDirectory, "quillarch.dll");
+            string benchFolder = Path.Combine("bench", "Quillarch.Bench") + Path.DirectorySeparatorChar;
+            int at = AppContext.BaseDirectory.LastIndexOf(benchFolder, StringComparison.Ordinal);
+            if (at < 0)
+            {
+                return own;
+            }
+
+            string app = Path.Combine(
+                AppContext.BaseDirectory[..at],
+                "src",
+                "Quillarch.App",
+                AppContext.BaseDirectory[(at + benchFolder.Length)..],
+                "quillarch.dll");
+            return File.Exists(app) ? app : own;
+        }
+    }
+
+    /// <summary>Runs a .NET program to its end; its standard output (its errors are dropped).</summary>
+    public static string Run(string dll, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var child = Process.Start(start)!;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return output;
+    }
+}
