@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace Quillarch.Engine.Raylib.Windowing;
 
@@ -29,11 +28,12 @@ public static class WindowPreload
         NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out _);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
+            // The window library opens the GL dispatcher and then a vendor's GLX by name; Mesa's is the
+            // common one (and the software rasteriser's); where it is not installed nothing is loaded.
             NativeLibrary.TryLoad("libGLX.so.0", out _);
             NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
         }
 
         _ = WindowSettingsJson.Default.WindowSettings;
-        _ = ConfigFlags.AlwaysRunWindow.ToString();
     }
 }

@@ -9,7 +9,8 @@ public static class HitFeedback
     public static void Hit(World world, Vector3 point, float strength = 1f)
     {
         HitSparks.Burst(world, point, strength);
-        var shake = world.FindObjectOfType<ShakeCamera>();
+        // The camera drawing the frame, not a walk over every object: a crowded fight lands many hits a frame.
+        var shake = world.Rendering.MainCamera?.GetComponent<ShakeCamera>();
         if (shake is not null)
         {
             shake.shakeIntensity = MathF.Min(0.5f, 0.12f * strength);

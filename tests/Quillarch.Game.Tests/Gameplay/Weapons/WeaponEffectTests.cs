@@ -147,7 +147,9 @@ public sealed class WeaponEffectTests
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.Transform.LocalScale = new Vector3(60, 1, 60);
             ground.AddComponent<BoxCollider>();
-            shake = w.CreateObject("Cam").AddComponent<ShakeCamera>(s => s.shakePosition = true);
+            var lens = w.CreateObject("Cam");
+            lens.AddComponent<Camera>();
+            shake = lens.AddComponent<ShakeCamera>(s => s.shakePosition = true);
             robot = RobotAssembly.Build(w, null, "Robot", RobotKind.Light, new Vector3(4, 0, -10), 0, []);
         });
         host.StepFrames(2);
