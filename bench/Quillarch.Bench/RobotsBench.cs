@@ -56,7 +56,8 @@ internal static class RobotsBench
         int frames = Math.Clamp(120_000 / count, 120, 1_200);
         var fight = new LevelBench.FightCount(robots, hero!);
         double ms = FrameMeter.Measure($"robots ({count})", host, frames, fight);
-        Console.WriteLine($"robots ({count}): {host.World.Physics.Colliders.Count} colliders, {fight.Engaged:0} robots engaged, {fight.InReach:0.0} in reach, fighter health {hero!.Health:0}");
+        var listed = host.World.Rendering.BuildRenderList(1280, 720).Count;
+        Console.WriteLine($"robots ({count}): {host.World.Rendering.MeshCount} mesh renderers, {listed} in view; {host.World.Physics.Colliders.Count} colliders, {fight.Engaged:0} robots engaged, {fight.InReach:0.0} in reach, fighter health {hero!.Health:0}");
         return ms;
     }
 

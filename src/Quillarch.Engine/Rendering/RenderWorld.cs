@@ -63,7 +63,12 @@ public sealed class RenderWorld
 
         float aspect = height > 0 ? (float)width / height : 1f;
         var eye = camera.Transform.Position;
-        list.SetCamera(camera.ViewMatrix, camera.GetProjectionMatrix(aspect), eye);
+        var view = camera.ViewMatrix;
+        var projection = camera.GetProjectionMatrix(aspect);
+        list.SetCamera(view, projection, eye);
+
+        // Nothing off screen is listed: the renderer would spend a draw on each.
+        var frustum = new ViewFrustum(view * projection);
 
         var light = MainLight;
         if (light is null)
@@ -95,6 +100,11 @@ public sealed class RenderWorld
             }
 
             var world = renderer.WorldMatrix;
+            if (!frustum.Touches(world.Translation, BoundingRadius(renderer.Mesh) * LargestScale(world)))
+            {
+                continue;
+            }
+
             var item = new RenderItem
             {
                 Kind = RenderItemKind.Mesh,
@@ -133,6 +143,21 @@ public sealed class RenderWorld
         list.Finish();
         return list;
     }
+
+    /// <summary>A sphere about the mesh's centre holding all of it, at scale one (the sizes <see cref="PrimitiveMesh"/> gives).</summary>
+    private static float BoundingRadius(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Cube => 0.867f,
+        PrimitiveMesh.Sphere => 0.5f,
+        PrimitiveMesh.Cylinder => 1.119f,
+        PrimitiveMesh.Capsule => 1f,
+        PrimitiveMesh.Plane => 7.072f,
+        _ => float.PositiveInfinity,
+    };
+
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13),
+        MathF.Max((m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23), (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33))));
 
     internal void Register(Camera camera) => cameras.Add(camera);
 

@@ -95,6 +95,31 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void What_cannot_show_on_screen_is_left_out_and_what_reaches_in_over_an_edge_stays()
+    {
+        // From z = 10 looking down -Z at 1280x720, the view at z = 0 reaches 10.26 to each side.
+        using var host = TestWorld.Create(w =>
+        {
+            AddCamera(w, new Vector3(0, 0, 10));
+            AddMesh(w, "ahead", Vector3.Zero, alpha: 1f);
+            AddMesh(w, "behind", new Vector3(0, 0, 14), alpha: 1f);
+            AddMesh(w, "far left", new Vector3(-40, 0, 0), alpha: 1f);
+            AddMesh(w, "past the far clip", new Vector3(0, 0, -600), alpha: 0.5f);
+            AddMesh(w, "half over the right edge", new Vector3(10.8f, 0, 0), alpha: 0.5f);
+            AddMesh(w, "tall above", new Vector3(0, 9, 0), alpha: 1f);
+            w.Find("tall above")!.Transform.LocalScale = new Vector3(1, 8, 1);
+            AddMesh(w, "wide plane off to the side", new Vector3(45, -1, 0), alpha: 1f);
+            var plane = w.Find("wide plane off to the side")!;
+            plane.Transform.LocalScale = new Vector3(5, 1, 5);
+            plane.GetComponent<MeshRenderer>()!.Mesh = PrimitiveMesh.Plane;
+        });
+
+        var list = host.World.Rendering.BuildRenderList(1280, 720);
+
+        Assert.Equal(["ahead", "tall above", "wide plane off to the side", "half over the right edge"], Names(list.Items));
+    }
+
+    [Fact]
     public void Building_the_list_allocates_nothing_once_warm()
     {
         using var host = TestWorld.Create(w =>
