@@ -1,5 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Game.Analytics;
+using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.Ads.Presentation.Window;
 using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
@@ -25,6 +26,7 @@ public static class GameServices
         services.AddLazy(choices.RemoteConfig ?? RemoteConfigClient.ForAddresses);
         services.AddLazy<IPhoneBridge>(choices.Phone ?? (static w => new PhoneBridge(w)));
         services.Add(new SharedAnalyticsClient(world));
+        services.Add(new HitSparkPool());
         services.Freeze();
         GameWorld.Current = world;
     }

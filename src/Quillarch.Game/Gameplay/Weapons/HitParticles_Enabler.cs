@@ -3,16 +3,29 @@ using Quillarch.Engine.Routines;
 
 namespace Quillarch.Game.Gameplay.Weapons;
 
-/// <summary>Removes a burst of hit sparks two seconds after its first frame.</summary>
+/// <summary>
+/// Puts a burst of hit sparks out two seconds after it is lit: back into its world's pool, hidden, when
+/// it came from one, or destroyed.
+/// </summary>
 public sealed class HitParticles_Enabler : Component
 {
     public const float Lifetime = 2f;
 
-    protected override void OnFirstFrame() => StartRoutine(delayed_DestorySparks());
+    internal HitSparkPool? Pool { get; set; }
+
+    protected override void OnEnabled() => StartRoutine(delayed_DestorySparks());
 
     private IEnumerator<Wait> delayed_DestorySparks()
     {
         yield return Wait.ForSeconds(Lifetime);
-        World.Destroy(SceneObject);
+        if (Pool is { } pool)
+        {
+            SceneObject.SetActive(false);
+            pool.Return(this);
+        }
+        else
+        {
+            World.Destroy(SceneObject);
+        }
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Mathematics;
 using Quillarch.Engine.Rendering;
 
 namespace Quillarch.Game.Gameplay.Weapons;
 
-/// <summary>Spawns a burst of glowing sparks at a point; the burst removes itself (see <see cref="HitParticles_Enabler"/>).</summary>
+/// <summary>Lights a burst of glowing sparks at a point; the burst puts itself out (see <see cref="HitParticles_Enabler"/>).</summary>
 public static class HitSparks
 {
     public const int SparksPerBurst = 9;
@@ -15,9 +16,17 @@ public static class HitSparks
 
     public static SceneObject Burst(World world, Vector3 point, float size = 1f)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        var pool = world.Services.Contains<HitSparkPool>() ? world.Services.Get<HitSparkPool>() : null;
+        if (pool?.Take() is { } spent)
+        {
+            Relight(spent.SceneObject, world.Random, point, size);
+            return spent.SceneObject;
+        }
+
         var burst = world.CreateObject("HitSparks");
         burst.Transform.Position = point;
-        burst.AddComponent<HitParticles_Enabler>();
+        burst.AddComponent<HitParticles_Enabler>(b => b.Pool = pool);
 
         var flash = world.CreateObject("Flash", burst);
         flash.Transform.LocalScale = new Vector3(0.45f * size);
@@ -33,13 +42,40 @@ public static class HitSparks
         {
             var spark = world.CreateObject("Spark", burst);
             spark.Transform.LocalScale = new Vector3(0.09f * size);
-            spark.Transform.LocalEulerAngles = new Vector3(random.Range(0f, 90f), random.Range(0f, 90f), 0);
-            var direction = random.InsideUnitSphere + new Vector3(0, 0.6f, 0);
-            direction = direction.LengthSquared() > 1e-4f ? Vector3.Normalize(direction) : Vector3.UnitY;
+            var velocity = Aim(spark.Transform, random, size);
             spark.AddComponent<MeshRenderer>(r => r.Material = i % 3 == 0 ? White : Hot);
-            spark.AddComponent<SparkMotion>(m => m.Velocity = direction * random.Range(3f, 7f) * size);
+            spark.AddComponent<SparkMotion>(m => m.Velocity = velocity);
         }
 
         return burst;
+    }
+
+    // The same draws from the world's random numbers as a new burst, so a run plays out the same either way.
+    private static void Relight(SceneObject burst, SeededRandom random, Vector3 point, float size)
+    {
+        burst.Transform.Position = point;
+        var parts = burst.Transform.Children;
+        var flash = parts[0];
+        flash.LocalPosition = Vector3.Zero;
+        flash.LocalScale = new Vector3(0.45f * size);
+        flash.SceneObject.GetComponent<SparkMotion>()!.Restart(Vector3.Zero);
+        for (int i = 1; i < parts.Count; i++)
+        {
+            var spark = parts[i];
+            spark.LocalPosition = Vector3.Zero;
+            spark.LocalScale = new Vector3(0.09f * size);
+            var velocity = Aim(spark, random, size);
+            spark.SceneObject.GetComponent<SparkMotion>()!.Restart(velocity);
+        }
+
+        burst.SetActive(true);
+    }
+
+    private static Vector3 Aim(Transform spark, SeededRandom random, float size)
+    {
+        spark.LocalEulerAngles = new Vector3(random.Range(0f, 90f), random.Range(0f, 90f), 0);
+        var direction = random.InsideUnitSphere + new Vector3(0, 0.6f, 0);
+        direction = direction.LengthSquared() > 1e-4f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        return direction * random.Range(3f, 7f) * size;
     }
 }

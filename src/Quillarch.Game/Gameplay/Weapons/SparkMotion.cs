@@ -21,6 +21,18 @@ public sealed class SparkMotion : Component
         look = GetComponent<MeshRenderer>();
     }
 
+    /// <summary>Flies out again from where its burst is lit, at its current scale.</summary>
+    public void Restart(Vector3 velocity)
+    {
+        age = 0f;
+        Velocity = velocity;
+        startScale = Transform.LocalScale;
+        if (look is not null)
+        {
+            look.Enabled = true;
+        }
+    }
+
     protected override void OnFrame()
     {
         if (age >= Life)

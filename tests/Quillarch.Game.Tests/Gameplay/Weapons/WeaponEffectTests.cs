@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Resources;
+using Quillarch.Engine.Scenes;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Gameplay.Weapons;
 
@@ -161,7 +163,41 @@ public sealed class WeaponEffectTests
         var sparks = host.World.FindObjectsOfType<HitParticles_Enabler>();
         Assert.NotEmpty(sparks);
         host.StepSeconds(HitParticles_Enabler.Lifetime + 0.1);
-        Assert.All(sparks, s => Assert.True(s.IsDestroyed));
+        Assert.All(sparks, s => Assert.False(s.SceneObject.ActiveInHierarchy));
         Assert.Empty(host.World.FindObjectsOfType<ShellRemover_Handler>());
+    }
+
+    [Fact]
+    public void A_spent_burst_is_lit_again_where_the_next_hit_lands_with_the_same_random_draws_as_a_new_one()
+    {
+        float NextDrawAfterTwoBursts(HeadlessHost host, out SceneObject first, out SceneObject second)
+        {
+            first = HitSparks.Burst(host.World, new Vector3(1, 1, 1));
+            host.StepSeconds(HitParticles_Enabler.Lifetime + 0.1);
+            Assert.False(first.ActiveInHierarchy);
+            second = HitSparks.Burst(host.World, new Vector3(-5, 2, 0), 2f);
+            host.StepFrame();
+            return host.World.Random.Range(0f, 1f);
+        }
+
+        using var pooled = GameTestHost.Create();
+        float pooledDraw = NextDrawAfterTwoBursts(pooled, out var spent, out var relit);
+        Assert.Same(spent, relit);
+        Assert.True(relit.ActiveInHierarchy);
+        var sparks = new List<SparkMotion>();
+        relit.GetComponentsInChildren(sparks);
+        Assert.Equal(HitSparks.SparksPerBurst + 1, sparks.Count);
+        Assert.All(sparks, s =>
+        {
+            Assert.True(s.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.True(Vector3.Distance(s.Transform.Position, new Vector3(-5, 2, 0)) < 0.5f);
+        });
+
+        // A world without the pool makes a new burst each time.
+        using var plain = new HeadlessHost([new SceneDefinition("Test", static _ => { })]);
+        plain.StepFrame();
+        Assert.Equal(NextDrawAfterTwoBursts(plain, out var gone, out var made), pooledDraw);
+        Assert.True(gone.IsDestroyed);
+        Assert.NotSame(gone, made);
     }
 }
