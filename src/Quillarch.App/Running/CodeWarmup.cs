@@ -24,7 +24,15 @@ internal static class CodeWarmup
     public static void StartFirst(Action before, params (Assembly Assembly, string Namespace)[] parts)
         => Run("First scene's warm-up", () =>
         {
-            before();
+            try
+            {
+                before();
+            }
+            catch (Exception)
+            {
+                // Only a head start: the scene does the same work itself, and reports what fails there.
+            }
+
             foreach (var (assembly, name) in parts)
             {
                 Compile([assembly], [name]);
