@@ -34,6 +34,6 @@ public static class WindowPreload
             NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
         }
 
-        _ = WindowSettingsJson.Default.WindowSettings;
+        _ = WindowSettingsJson.Default.WindowSection;
     }
 }

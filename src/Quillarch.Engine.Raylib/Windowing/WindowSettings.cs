@@ -39,7 +39,7 @@ public sealed record WindowSettings
         WindowSettings read;
         try
         {
-            read = settings.Section("window", WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings();
+            read = settings.Section("window", WindowSettingsJson.Default.WindowSection)?.Over(new WindowSettings()) ?? new WindowSettings();
         }
         catch (JsonException ex)
         {

@@ -9,5 +9,5 @@ namespace Quillarch.Engine.Raylib.Windowing;
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
     NumberHandling = JsonNumberHandling.AllowReadingFromString)]
-[JsonSerializable(typeof(WindowSettings))]
+[JsonSerializable(typeof(WindowSection))]
 internal sealed partial class WindowSettingsJson : JsonSerializerContext;
