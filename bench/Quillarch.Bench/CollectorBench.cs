@@ -136,17 +136,7 @@ internal static class CollectorBench
 
     private static Process StartCollector(string folder, int port, string store)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "quillarch.dll"), "collector", "--data-dir", folder, "--listen", $"http://127.0.0.1:{port}", "--store", store])
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        var process = GameProcess.Start(GameProcess.Dll, ["collector", "--data-dir", folder, "--listen", $"http://127.0.0.1:{port}", "--store", store]);
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {

@@ -34,6 +34,27 @@ internal static class GameProcess
     /// <summary>Runs a .NET program to its end; its standard output (its errors are dropped).</summary>
     public static string Run(string dll, IEnumerable<string> args)
     {
+        using var child = Process.Start(StartInfo(dll, args))!;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return output;
+    }
+
+    /// <summary>Starts a .NET program that runs on by itself (a server), its output read and dropped.</summary>
+    public static Process Start(string dll, IEnumerable<string> args)
+    {
+        var child = Process.Start(StartInfo(dll, args))!;
+        child.OutputDataReceived += (_, _) => { };
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        return child;
+    }
+
+    private static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
         foreach (var a in args)
@@ -41,11 +62,6 @@ internal static class GameProcess
             start.ArgumentList.Add(a);
         }
 
-        using var child = Process.Start(start)!;
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
-        string output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return output;
+        return start;
     }
 }
