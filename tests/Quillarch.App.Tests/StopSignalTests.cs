@@ -12,10 +12,10 @@ public sealed class StopSignalTests
     {
         using var data = new TempFolder("quillarch-app-");
         using var game = GameProcess.Start("--headless", "--data-dir", data.Path);
-        var error = game.StandardError.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
 
         // Its first frame has run once it logs; by then the signal is heard.
-        Assert.NotNull(await game.StandardOutput.ReadLineAsync());
+        Assert.NotNull(await game.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken));
         using (var kill = Process.Start(new ProcessStartInfo("kill", ["-s", signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!)
         {
             kill.WaitForExit();

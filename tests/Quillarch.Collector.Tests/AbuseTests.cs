@@ -17,10 +17,10 @@ public sealed class AbuseTests
         await using var collector = new RunningCollector(Path.Combine(scratch.Path, "c.db"));
         await collector.StartAsync();
         using var slow = new TcpClient();
-        await slow.ConnectAsync(IPAddress.Loopback, collector.Settings.Listen.Port);
+        await slow.ConnectAsync(IPAddress.Loopback, collector.Settings.Listen.Port, TestContext.Current.CancellationToken);
         var stream = slow.GetStream();
         string head = $"POST /v1/events HTTP/1.1\r\nHost: x\r\nX-Quillarch-Build: 1.0.0\r\nX-Quillarch-Key: {RunningCollector.Key}\r\nContent-Type: application/json\r\nContent-Length: 100000\r\n\r\n";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), TestContext.Current.CancellationToken);
 
         // One byte a second, well under the minimum rate: the server must drop the connection.
         var watch = Stopwatch.StartNew();
@@ -29,8 +29,8 @@ public sealed class AbuseTests
         {
             try
             {
-                await stream.WriteAsync("{"u8.ToArray());
-                await Task.Delay(1000);
+                await stream.WriteAsync("{"u8.ToArray(), TestContext.Current.CancellationToken);
+                await Task.Delay(1000, TestContext.Current.CancellationToken);
                 closed = slow.Client.Poll(0, SelectMode.SelectRead) && slow.Client.Available == 0;
             }
             catch (IOException)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillarch.Collector.ClickHouse;
 
 namespace Quillarch.Collector.Tests;
@@ -6,7 +7,8 @@ namespace Quillarch.Collector.Tests;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class ClickHouseFactAttribute : FactAttribute
 {
-    public ClickHouseFactAttribute()
+    public ClickHouseFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (LocalClickHouse.FindServer(out string why) is null)
         {

@@ -10,13 +10,13 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
     private readonly TempFolder scratch = new("quillarch-collector-");
     private RunningCollector collector = null!;
 
-    public async Task InitializeAsync()
+    public async ValueTask InitializeAsync()
     {
         collector = new RunningCollector(Path.Combine(scratch.Path, "c.db"), new CollectorSettings { MaxBodyBytes = 8192, MaxEventsPerBatch = 3 });
         await collector.StartAsync();
     }
 
-    public async Task DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
         await collector.DisposeAsync();
         scratch.Dispose();
@@ -48,7 +48,7 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
         using var response = await Post(http, body);
         Assert.True(response.StatusCode == HttpStatusCode.BadRequest, what);
         Assert.Equal("malformed", Assert.Single(response.Headers.GetValues("X-Quillarch-Rejected")));
-        Assert.Contains("\"reason\":", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Contains("\"reason\":", await response.Content.ReadAsStringAsync(TestContext.Current.CancellationToken), StringComparison.Ordinal);
         Assert.Empty(collector.StoredIds());
     }
 
@@ -84,12 +84,12 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
         using (var first = await Post(http, body))
         {
             Assert.Equal(HttpStatusCode.OK, first.StatusCode);
-            Assert.Equal("""{"stored":2,"duplicates":0}""", await first.Content.ReadAsStringAsync());
+            Assert.Equal("""{"stored":2,"duplicates":0}""", await first.Content.ReadAsStringAsync(TestContext.Current.CancellationToken));
         }
 
         using (var again = await Post(http, body))
         {
-            Assert.Equal("""{"stored":0,"duplicates":2}""", await again.Content.ReadAsStringAsync());
+            Assert.Equal("""{"stored":0,"duplicates":2}""", await again.Content.ReadAsStringAsync(TestContext.Current.CancellationToken));
         }
 
         Assert.Equal(["e-1", "e-2"], collector.StoredIds());

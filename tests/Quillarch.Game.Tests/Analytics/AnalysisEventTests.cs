@@ -37,7 +37,7 @@ public sealed class AnalysisEventTests
         { "AddEngineEvent", """engine Shop_Bought {"Item":"Sword","Coins":250}""" },
     };
 
-    public static TheoryData<string> RoutedOperations => new(RoutedEvents.Select(row => (string)row[0]).Distinct());
+    public static TheoryData<string> RoutedOperations => new(RoutedEvents.Select(row => row.Data.Item1).Distinct());
 
     [Theory]
     [MemberData(nameof(RoutedEvents))]

@@ -17,7 +17,7 @@ public sealed class KilledProcessTests
         {
             try
             {
-                Assert.Equal("stored", await child.StandardOutput.ReadLineAsync().WaitAsync(AnalyticsTestKit.Bound));
+                Assert.Equal("stored", await child.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken).AsTask().WaitAsync(AnalyticsTestKit.Bound, TestContext.Current.CancellationToken));
                 Assert.True(collector.WaitFor(r => r.Count == 1), "the child's upload did not arrive");
             }
             finally
