@@ -141,22 +141,52 @@ public sealed class FighterTests
     }
 
     [Theory]
-    [InlineData(1.2f, -0.7f, true)]
-    [InlineData(-1.1f, -0.9f, true)]
-    [InlineData(0f, 1.3f, false)]
-    public void A_punch_turns_to_a_robot_in_the_forward_cone_but_not_to_one_behind(float x, float z, bool lands)
+    [InlineData(1.2f, -0.7f, null, false)]
+    [InlineData(-1.3f, 0.2f, null, false)] // beside
+    [InlineData(0.3f, 1.3f, null, false)] // behind
+    [InlineData(0.3f, 1.3f, Key.D, true)] // pushing toward the second robot, further off: the push wins
+    [InlineData(0.3f, 1.3f, Key.A, false)] // pushing where no robot stands: the nearest is still caught
+    public void A_punch_turns_to_the_nearest_robot_at_any_angle_unless_the_player_pushes_toward_another(float x, float z, Key? push, bool secondHit)
     {
         var (host, hero, keys) = Arena();
         using var _ = host;
         var robot = AddRobot(host.World, new Vector3(x, 1.05f, z), RobotKind.Heavy);
+        var second = AddRobot(host.World, new Vector3(2.1f, 1.05f, 0.3f), RobotKind.Heavy);
         host.StepFrame();
+        float start = robot.Health, secondStart = second.Health;
+
+        if (push is { } held)
+        {
+            // A player pushing a direction has been holding it a moment: the axis ramps up.
+            keys.Held.Add(held);
+            host.StepFrames(4);
+        }
+
+        keys.Held.Add(Key.J);
+        host.StepFrame();
+        keys.Held.Remove(Key.J);
+        host.StepSeconds(0.5);
+        Assert.Equal(secondHit, second.Health < secondStart);
+        Assert.Equal(!secondHit, robot.Health < start);
+    }
+
+    [Fact]
+    public void A_robot_attacking_from_behind_is_faced_and_hit_by_the_next_attack()
+    {
+        var (host, hero, keys) = Arena();
+        using var _ = host;
+        var robot = AddRobot(host.World, new Vector3(0.4f, 1.05f, 3f), RobotKind.Light);
+        Assert.True(host.StepUntil(() => robot.State == RobotState.WindUp, 600));
         float start = robot.Health;
+        var toRobot = Vector3.Normalize(new Vector3(robot.Transform.Position.X, 0, robot.Transform.Position.Z) - new Vector3(hero.Transform.Position.X, 0, hero.Transform.Position.Z));
+        Assert.True(Vector3.Dot(hero.Transform.Forward, toRobot) < -0.5f, "the robot should start behind the fighter");
 
         keys.Held.Add(Key.J);
         host.StepFrame();
         keys.Held.Clear();
+        Assert.True(Vector3.Dot(hero.Transform.Forward, toRobot) > 0.95f, "the attack should turn the fighter to the robot");
         host.StepSeconds(0.5);
-        Assert.Equal(lands, robot.Health < start);
+        Assert.True(robot.Health < start);
     }
 
     [Fact]

@@ -19,8 +19,9 @@ internal static class LoadingScene
 
     public static readonly string[] Tips =
     [
+        "Turn the camera with Q and E, or move the mouse while holding a mouse button.",
         "Hold Shift to run. A running jump carries you further.",
-        "Punch with the left mouse button or J, kick with the right button or K.",
+        "Punch with the left mouse button or J, kick with the right button or K: an attack turns you to the nearest robot.",
         "A kick reaches further than a punch, but leaves you open for longer.",
         "Clear a level to earn 1000 coins and open the next one.",
         "Locked fighters can be bought with coins on the fighter screen.",

@@ -44,9 +44,10 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
     /// <summary>Metres of ground between two footsteps at a walk; a run takes longer strides.</summary>
     public float StrideLength = 1.5f;
 
-    /// <summary>How far ahead (metres) and how wide (degrees either side) an attack looks for a robot to turn to.</summary>
+    /// <summary>How far (metres) an attack looks, all around, for a robot to turn to.</summary>
     public float LockOnRange = 4.5f;
 
+    /// <summary>Degrees either side of the pushed direction a target may stand while the player steers the attack.</summary>
     public float LockOnHalfAngle = 70f;
 
     /// <summary>A ledge up to this high (metres) is stepped onto by walking into it, no jump needed.</summary>
@@ -149,11 +150,11 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
             {
                 if (input.GetButtonDown("Fire1"))
                 {
-                    BeginAttack(AttackMove.Punch);
+                    BeginAttack(AttackMove.Punch, wish);
                 }
                 else if (input.GetButtonDown("Fire2"))
                 {
-                    BeginAttack(AttackMove.Kick);
+                    BeginAttack(AttackMove.Kick, wish);
                 }
             }
 
@@ -201,36 +202,32 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
         Pose(wish, running);
     }
 
-    private void BeginAttack(AttackMove move)
+    private void BeginAttack(AttackMove move, Vector3 wish)
     {
         attack = move;
         attackTime = 0;
         struck.Clear();
-        FaceNearestTarget();
+        FaceNearestTarget(wish);
         Animator?.CrossFade(move.State, 0.05f);
         AttackStarted?.Invoke(move.Kind);
     }
 
     /// <summary>
-    /// Soft lock-on: an attack turns the fighter to the nearest living target within a forward cone,
-    /// so a robot at the side is still hit without lining up by hand.
+    /// Soft lock-on: an attack turns the fighter to the nearest living target in reach at any angle, so a
+    /// robot at the side or behind is caught. While the player pushes a direction, that choice wins: a
+    /// target within a cone around it comes first, and with none in reach the attack goes that way.
     /// </summary>
-    private void FaceNearestTarget()
+    private void FaceNearestTarget(Vector3 wish)
     {
         var position = Transform.Position;
-        var forward = Transform.Forward;
-        forward.Y = 0;
-        if (forward.LengthSquared() < 1e-6f)
-        {
-            return;
-        }
-
-        forward = Vector3.Normalize(forward);
+        wish.Y = 0;
+        bool steered = wish.LengthSquared() > 0.01f;
+        var aim = steered ? Vector3.Normalize(wish) : Vector3.Zero;
         float minDot = MathF.Cos(LockOnHalfAngle * (MathF.PI / 180f));
         overlaps.Clear();
         World.Physics.OverlapSphere(position, LockOnRange, overlaps);
-        Vector3 best = Vector3.Zero;
-        float bestDistance = float.MaxValue;
+        Vector3 nearest = Vector3.Zero, steeredTo = Vector3.Zero;
+        float nearestDistance = float.MaxValue, steeredDistance = float.MaxValue;
         for (int i = 0; i < overlaps.Count; i++)
         {
             var target = overlaps[i].GetComponentInParent<IDamageable>();
@@ -240,21 +237,42 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
             }
 
             var to = overlaps[i].Transform.Position - position;
+            float rise = MathF.Abs(to.Y);
             to.Y = 0;
             float distance = to.Length();
-            if (distance < 1e-3f || distance >= bestDistance || Vector3.Dot(to / distance, forward) < minDot)
+            if (distance < 1e-3f || rise > 1.5f || distance >= nearestDistance && (!steered || distance >= steeredDistance) || Blocked(overlaps[i], distance))
             {
                 continue;
             }
 
-            best = to / distance;
-            bestDistance = distance;
+            var direction = to / distance;
+            if (distance < nearestDistance)
+            {
+                nearest = direction;
+                nearestDistance = distance;
+            }
+
+            if (steered && distance < steeredDistance && Vector3.Dot(direction, aim) >= minDot)
+            {
+                steeredTo = direction;
+                steeredDistance = distance;
+            }
         }
 
-        if (bestDistance < float.MaxValue)
+        var face = steeredDistance < float.MaxValue ? steeredTo : nearestDistance < float.MaxValue ? nearest : aim;
+        if (face.LengthSquared() > 0.5f)
         {
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-best.X, -best.Z));
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-face.X, -face.Z));
         }
+    }
+
+    /// <summary>A robot on the far side of a wall or a hedge is not one to swing at.</summary>
+    private bool Blocked(Collider target, float distance)
+    {
+        var eye = Transform.Position + (Vector3.UnitY * 0.4f);
+        var delta = target.Transform.Position + (Vector3.UnitY * 0.4f) - eye;
+        delta.Y = 0;
+        return World.Physics.Raycast(eye, delta / distance, out var hit, distance) && hit.Collider.Transform.Root != target.Transform.Root && hit.Collider.Transform.Root != Transform.Root;
     }
 
     /// <summary>

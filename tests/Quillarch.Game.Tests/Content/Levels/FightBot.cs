@@ -40,8 +40,12 @@ internal sealed class FightBot : IInputSource
     private Vector3 stuckFrom;
     private double stuckSince;
     private bool jumpHeld;
+    private double handedOver = double.NaN;
 
     public bool StandStill { get; init; }
+
+    /// <summary>Seconds the player waits, once the fighter is theirs, before the first key: two players never start on the same frame.</summary>
+    public double Hesitation { get; init; }
 
     /// <summary>For a failing run's message: the last route's length in cells and where it led.</summary>
     public string Describe() => $"route {route.Count} cells to {routeGoal}, grid {width}x{depth} from {origin}, open at hero {(hero is null ? false : Open(CellOf(hero.Transform.Position)))}, open cells {CountOpen()}";
@@ -93,7 +97,12 @@ internal sealed class FightBot : IInputSource
         input.SetKey(Key.LeftShift, false);
         input.SetKey(Key.J, false);
         input.SetKey(Key.Space, false);
-        if (StandStill || view.HeroDead)
+        if (hero!.InputEnabled && double.IsNaN(handedOver))
+        {
+            handedOver = now;
+        }
+
+        if (StandStill || view.HeroDead || double.IsNaN(handedOver) || now - handedOver < Hesitation)
         {
             return;
         }
