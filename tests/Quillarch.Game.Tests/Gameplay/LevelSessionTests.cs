@@ -1,7 +1,9 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.UI;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.Game.Shell.StoredValues;
 
@@ -28,8 +30,14 @@ public sealed class LevelSessionTests : IDisposable
                 pause.SetActive(false);
                 complete.SetActive(false);
                 fail.SetActive(false);
-                hud.AddComponent<GamePlayHud>(h => { h.PauseDialog = pause; h.LevelComplete = complete; h.LevelFail = fail; });
+                var stars = w.CreateObject("Stars", complete).AddComponent<Text>();
+                var result = w.CreateObject("Result", complete).AddComponent<Text>();
+                var best = w.CreateObject("Best", complete).AddComponent<Text>();
+                hud.AddComponent<GamePlayHud>(h => { h.PauseDialog = pause; h.LevelComplete = complete; h.LevelFail = fail; h.ResultStars = stars; h.ResultLine = result; h.BestLine = best; });
                 w.CreateObject("Level").AddComponent<LevelHandler>();
+                var hero = w.CreateObject("Hero");
+                hero.Tag = "Player";
+                hero.AddComponent<ThirdPersonCharacter>();
             }),
             new SceneDefinition(SceneNames.Loading, w => w.CreateObject("Loading").AddComponent<loadingHandler>()),
             new SceneDefinition(SceneNames.MainMenu, _ => { }),
@@ -64,6 +72,34 @@ public sealed class LevelSessionTests : IDisposable
         Assert.True(Hud(host).LevelComplete!.ActiveSelf);
         Assert.Equal(expected, StoredKeys.ClearLevels(1).Read(prefs));
         Assert.Equal(SceneNames.GamePlay, host.World.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(3, 40f, 60f, 0, 0f, 2, "TIME 0:40   \u2022   HEALTH 40%", 2, 40f)] // quick but hurt: the first clear keeps what it earned
+    [InlineData(3, 100f, 0f, 0, 0f, 2, "HEALTH 100%", 2, 100f)] // unhurt but over the par of 90 s
+    [InlineData(0, 20f, 10f, 0, 0f, 3, "HEALTH 90%", 3, 20f)]
+    [InlineData(0, 70f, 80f, 3, 30f, 1, "HEALTH 20%", 3, 30f)] // a worse win never lowers the best
+    [InlineData(0, 25f, 80f, 3, 30f, 2, "TIME 0:25", 3, 25f)] // a quicker one improves the time alone
+    public void The_complete_panel_shows_time_health_and_stars_and_the_best_per_level_is_kept(int level, float seconds, float damage, int bestStars, float bestTime, int stars, string line, int keptStars, float keptTime)
+    {
+        using var host = Session(level, level, seed: w =>
+        {
+            StoredKeys.BestStars(1, level).Write(w.Prefs, bestStars);
+            StoredKeys.BestTime(1, level).Write(w.Prefs, bestTime);
+        });
+        var hero = host.Find<ThirdPersonCharacter>()!;
+        hero.TakeHit(damage, System.Numerics.Vector3.Zero);
+        host.StepSeconds(seconds - (1 / 60.0));
+        host.Find<LevelHandler>()!.LevelComplete();
+        host.StepFrames(2);
+
+        var hud = Hud(host);
+        Assert.Equal(stars, hud.Score!.Value.Stars(level));
+        Assert.Equal(LevelScore.StarText(stars), hud.ResultStars!.Content);
+        Assert.Contains(line, hud.ResultLine!.Content);
+        Assert.Contains(bestStars == 0 ? "First clear" : stars > bestStars || seconds < bestTime ? "NEW BEST" : "Best: " + LevelScore.StarText(bestStars), hud.BestLine!.Content);
+        Assert.Equal(keptStars, StoredKeys.BestStars(1, level).Read(host.World.Prefs));
+        Assert.Equal(keptTime, StoredKeys.BestTime(1, level).Read(host.World.Prefs), 0.1f);
     }
 
     [Fact]

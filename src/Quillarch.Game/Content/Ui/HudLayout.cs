@@ -94,7 +94,14 @@ internal static class HudLayout
         var skip = AddButton(pauseButtons, "SkipLevel", "SKIP LEVEL  \u2022  WATCH AN AD", ButtonStyle.Reward);
         var home = AddButton(pauseButtons, "Home", "HOME", ButtonStyle.Secondary);
 
-        var complete = Dialog(root, "LevelComplete", "LEVEL COMPLETE!", "+1000 coins", ArenaTheme.Gold, out var completeButtons);
+        var complete = Dialog(root, "LevelComplete", "LEVEL COMPLETE!", "+1000 coins", ArenaTheme.Gold, out var completeButtons, resultRows: 150);
+        var completePanel = complete.Transform.Find("Panel")!.SceneObject;
+        var stars = ArenaUi.Label(completePanel, "Stars", LevelScore.StarText(0), 68, ArenaTheme.Gold, TextAlignment.MiddleCenter, bold: true);
+        stars.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 164), new Vector2(PanelWidth - 80, 76));
+        var result = ArenaUi.Label(completePanel, "Result", string.Empty, 30, ArenaTheme.Text, TextAlignment.MiddleCenter, bold: true);
+        result.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 242), new Vector2(PanelWidth - 80, 40));
+        var best = ArenaUi.Label(completePanel, "Best", string.Empty, 28, ArenaTheme.TextMuted, TextAlignment.MiddleCenter);
+        best.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 286), new Vector2(PanelWidth - 80, 38));
         var next = AddButton(completeButtons, "Next", "NEXT LEVEL", ButtonStyle.Primary);
         var completeRestart = AddButton(completeButtons, "Restart", "PLAY AGAIN", ButtonStyle.Secondary);
         var completeHome = AddButton(completeButtons, "Home", "HOME", ButtonStyle.Secondary);
@@ -108,6 +115,9 @@ internal static class HudLayout
             h.PauseDialog = pause;
             h.LevelComplete = complete;
             h.LevelFail = fail;
+            h.ResultStars = stars;
+            h.ResultLine = result;
+            h.BestLine = best;
         });
         root.AddComponent<PauseKeys>();
         root.AddComponent<GameplayMusic>();
@@ -152,7 +162,7 @@ internal static class HudLayout
     });
 
     /// <summary>The menu's dialog over the level: its veil, a raised card, the title and subtitle; buttons go in the returned column.</summary>
-    private static SceneObject Dialog(SceneObject root, string name, string title, string subtitle, Color subtitleColor, out SceneObject buttons)
+    private static SceneObject Dialog(SceneObject root, string name, string title, string subtitle, Color subtitleColor, out SceneObject buttons, float resultRows = 0)
     {
         var dim = UiFactory.Image(root, name, ArenaTheme.Scrim);
         var panel = ArenaUi.Card(dim.SceneObject, "Panel", ArenaTheme.PanelRaised);
@@ -163,7 +173,7 @@ internal static class HudLayout
         var sub = ArenaUi.Label(panel.SceneObject, "Subtitle", subtitle, 30, subtitleColor, TextAlignment.MiddleCenter);
         sub.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 116), new Vector2(PanelWidth - 80, 44));
         buttons = UiFactory.Element(panel.SceneObject, "Buttons").SceneObject;
-        buttons.GetComponent<UiRect>()!.Place(ArenaUi.TopCenter, new Vector2(0, 184), new Vector2(ButtonWidth, 420));
+        buttons.GetComponent<UiRect>()!.Place(ArenaUi.TopCenter, new Vector2(0, 184 + resultRows), new Vector2(ButtonWidth, 420));
         panel.SceneObject.AddComponent<DialogAnimation>();
         dim.SceneObject.AddComponent<PanelHoldsPlayer>();
         dim.SceneObject.SetActive(false);
@@ -178,7 +188,8 @@ internal static class HudLayout
 
         // The panel fits its column: three buttons make a shorter panel than four.
         var panel = column.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
-        panel.SizeDelta = new Vector2(PanelWidth, 184 + ((index + 1) * (ButtonHeight + ButtonGap)) + 30);
+        float top = column.GetComponent<UiRect>()!.AnchoredPosition.Y;
+        panel.SizeDelta = new Vector2(PanelWidth, top + ((index + 1) * (ButtonHeight + ButtonGap)) + 30);
         return button;
     }
 

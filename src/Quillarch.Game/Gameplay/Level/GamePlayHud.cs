@@ -1,6 +1,8 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
+using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Shell;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
@@ -34,6 +36,18 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
 
     public bool RewardSkipLevel;
 
+    /// <summary>The complete panel's stars, its time and health line, and the level's best.</summary>
+    public Text? ResultStars;
+
+    public Text? ResultLine;
+
+    public Text? BestLine;
+
+    private double startedAt = double.NaN;
+
+    /// <summary>The last win's score, once the level is won.</summary>
+    public LevelScore? Score { get; private set; }
+
     /// <summary>"Mode_" + mode + "_Level_" + selectedLevel + suffix.</summary>
     public string EventName(string suffix) => "Mode_" + mode + "_Level_" + selectedLevel + suffix;
 
@@ -46,7 +60,11 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         SoundManager = World.FindObjectOfType<soundManager>();
     }
 
-    protected override void OnFirstFrame() => Send("_Start");
+    protected override void OnFirstFrame()
+    {
+        startedAt = World.Time.Time;
+        Send("_Start");
+    }
 
     // The skip offer's reward is decided while the level runs; the HUD hears it while it is alive.
     protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
@@ -207,6 +225,7 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         var prefs = World.Prefs;
         StoredKeys.Coins.Add(prefs, CoinsPerWin);
         PassedLevels.MarkWon(prefs, mode, selectedLevel);
+        KeepScore();
         yield return Wait.ForSeconds(0);
 
         Send("_Win");
@@ -235,6 +254,39 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         }
 
         AdvanceClearCount();
+    }
+
+    private void KeepScore()
+    {
+        var hero = World.FindWithTag("Player")?.GetComponent<ThirdPersonCharacter>();
+        float health = hero is { MaxHealth: > 0 } ? Math.Clamp(hero.Health / hero.MaxHealth, 0f, 1f) : 0f;
+        float seconds = double.IsNaN(startedAt) ? 0f : (float)(World.Time.Time - startedAt);
+        var score = new LevelScore(seconds, health);
+        Score = score;
+        int stars = score.Stars(selectedLevel);
+        var prefs = World.Prefs;
+        int bestStarsBefore = LevelBest.Stars(prefs, mode, selectedLevel);
+        float? bestTimeBefore = LevelBest.Seconds(prefs, mode, selectedLevel);
+        LevelBest.Record(prefs, mode, selectedLevel, stars, seconds);
+        if (ResultStars is not null)
+        {
+            ResultStars.Content = LevelScore.StarText(stars);
+        }
+
+        if (ResultLine is not null)
+        {
+            ResultLine.Content = "TIME " + LevelScore.Clock(seconds) + "   \u2022   HEALTH " + (int)MathF.Round(health * 100) + "%";
+        }
+
+        if (BestLine is not null)
+        {
+            bool newBest = bestTimeBefore is null || stars > bestStarsBefore || seconds < bestTimeBefore;
+            BestLine.Content = bestTimeBefore is not { } before
+                ? "First clear! Par time " + LevelScore.Clock(LevelScore.ParSeconds(selectedLevel))
+                : newBest
+                    ? "NEW BEST!  Before: " + LevelScore.StarText(bestStarsBefore) + "  " + LevelScore.Clock(before)
+                    : "Best: " + LevelScore.StarText(bestStarsBefore) + "  " + LevelScore.Clock(before);
+        }
     }
 
     private IEnumerator<Wait> ShowDialog()

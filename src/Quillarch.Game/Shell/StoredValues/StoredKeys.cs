@@ -50,6 +50,15 @@ internal static class StoredKeys
     /// <summary>"clearLevelsMode0" + mode: levels cleared in that mode, also the highest playable index.</summary>
     public static IntKey ClearLevels(int mode) => new("clearLevelsMode0" + mode, 0);
 
+    /// <summary>
+    /// "bestStarsMode0" + mode + "_" + level index: the most stars a win of that level earned, so a later,
+    /// worse win never takes them away and the complete panel can show what there is to beat.
+    /// </summary>
+    public static IntKey BestStars(int mode, int level) => new("bestStarsMode0" + mode + "_" + level, 0);
+
+    /// <summary>"bestTimeMode0" + mode + "_" + level index: the quickest win of that level in seconds of game time; 0 before the first.</summary>
+    public static FloatKey BestTime(int mode, int level) => new("bestTimeMode0" + mode + "_" + level, 0f);
+
     /// <summary>"tROAS" + ad format name: revenue of that format not yet reported, as decimal text.</summary>
     public static StringKey Troas(string adFormatName) => new("tROAS" + adFormatName, "0");
 }
