@@ -31,6 +31,9 @@ public sealed class Text : UiGraphic
     /// <summary>Whether the caret is in the visible half of its blink.</summary>
     public bool CaretVisible { get; internal set; }
 
+    /// <summary>The window pixels this text is drawn at on a canvas of that scale, never under the world's smallest text size.</summary>
+    public float PixelSize(float canvasScale) => World.Ui.TextPixels(FontSize * canvasScale);
+
     /// <summary>The unwrapped size of the content in reference pixels, with the metrics in use.</summary>
     public Vector2 PreferredSize
     {

@@ -36,6 +36,19 @@ public sealed partial class UiSystem : IInputSystem
 
     public TextLayoutCache Layouts { get; }
 
+    /// <summary>
+    /// The smallest size, in window pixels, any text is drawn at: a layout made for a large window then
+    /// stays readable in a small one. 0 leaves every text at its canvas's scale.
+    /// </summary>
+    public float MinimumTextPixels
+    {
+        get;
+        set => field = value >= 0 && float.IsFinite(value) ? value : field;
+    }
+
+    /// <summary>The window pixels a text of that many scaled pixels is drawn at.</summary>
+    public float TextPixels(float scaledPixels) => MathF.Max(scaledPixels, MinimumTextPixels);
+
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>The last draw list built: last frame's drawing in a window, this frame's input headless.</summary>

@@ -15,6 +15,8 @@ namespace Quillarch.Game.Composition;
 /// </summary>
 public static class GameServices
 {
+    public const float MinimumTextPixels = 12f;
+
     public static void Compose(World world, GameServiceChoices? choices = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -28,6 +30,9 @@ public static class GameServices
         services.Add(new SharedAnalyticsClient(world));
         services.Add(new HitSparkPool());
         services.Freeze();
+
+        // The menus are laid out for 1920x1080; in an 800x600 window their smallest captions would fall to 9 px.
+        world.Ui.MinimumTextPixels = MinimumTextPixels;
         GameWorld.Current = world;
     }
 }

@@ -33,7 +33,7 @@ public sealed class BootTextTests : IDisposable
         {
             if (item.Graphic is Text { Content.Length: > 0 } text)
             {
-                used.Add((text.FontSize * item.Scale, text.Bold));
+                used.Add((text.PixelSize(item.Scale), text.Bold));
             }
         }
 

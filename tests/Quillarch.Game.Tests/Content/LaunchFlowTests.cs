@@ -46,6 +46,22 @@ public sealed class LaunchFlowTests
         Assert.Contains(music.Clip, GameAudio.MusicSets()[GameAudio.MenuMusicSet].clips);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_privacy_notice_promises_the_consent_question_only_before_it_was_answered(bool answeredBefore, bool promises)
+    {
+        using var content = ContentHost.Start(GameEntry.Main, seed: w =>
+        {
+            if (answeredBefore)
+            {
+                w.Prefs.SetInt("QuillarchAdNetwork.ConsentAnswered", 1);
+            }
+        });
+        var body = content.World.Find("SplashCanvas/GDPR_Panel/Body")!.GetComponent<Quillarch.Engine.UI.Text>()!;
+        Assert.Equal(promises, body.Content.Contains("asked for your consent next", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_level_chosen_in_the_menu_loads_through_loading_and_home_returns_to_the_menu()
     {

@@ -25,11 +25,31 @@ public sealed class MenuLayoutTests
             AssertPlaced(world, "MenuCanvas/Main/" + path, banner);
         }
 
+        AssertTextReadable(world);
+
         content.Click("MenuCanvas/Main/Play");
         content.Host.StepFrames(3);
         foreach (var path in new[] { "Previous", "Next", "Dots", "Hint", "Back", "Info/Select" })
         {
             AssertPlaced(world, "MenuCanvas/Carousel/" + path, banner);
         }
+
+        AssertTextReadable(world);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_loading_bar_and_its_tip_fit_the_window_clear_of_both_banners(int width, int height)
+    {
+        using var content = ContentHost.Start(GameEntry.Main, SceneNames.Loading, services: WithBanners());
+        var world = content.World;
+        world.Screen.Resize(width, height);
+        content.Host.StepFrames(3);
+        foreach (var path in new[] { "Caption", "Percent", "Bar", "Tip", "Tip/Hint" })
+        {
+            AssertPlaced(world, "LoadingCanvas/" + path, Banners(width, height));
+        }
+
+        AssertTextReadable(world);
     }
 }

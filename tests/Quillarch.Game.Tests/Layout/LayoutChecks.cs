@@ -33,6 +33,23 @@ internal static class LayoutChecks
         }
     }
 
+    /// <summary>Every text on screen is drawn at least at the game's smallest size.</summary>
+    public static void AssertTextReadable(World world)
+    {
+        int seen = 0;
+        foreach (var item in world.Ui.BuildDrawList())
+        {
+            if (item.Graphic is Text { Content.Length: > 0 } text)
+            {
+                seen++;
+                float pixels = text.PixelSize(item.Scale);
+                Assert.True(pixels >= GameServices.MinimumTextPixels - 0.01f, $"'{text.Content}' drawn at {pixels:F1} px in {world.Screen.Width}x{world.Screen.Height}");
+            }
+        }
+
+        Assert.True(seen > 0, "no text on screen");
+    }
+
     public static Rect ScreenRect(World world, string path) =>
         (world.Find(path) ?? throw new InvalidOperationException($"No active '{path}'.")).GetComponent<UiRect>()!.ScreenRect;
 

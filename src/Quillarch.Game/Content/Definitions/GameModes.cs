@@ -9,8 +9,8 @@ internal static class GameModes
 
     public static IReadOnlyList<GameMode> All { get; } =
     [
-        new(1, "Street Brawl", "Fight your way through ten back streets, from the docks to the gang boss on the rooftops.", new Color(0.94f, 0.46f, 0.16f)),
-        new(2, "Mansion Siege", "Take the mansion back room by room, with its guards waiting behind every door.", new Color(0.26f, 0.62f, 0.95f)),
+        new(1, "Robot Run", "Ten outdoor courses: a courtyard, rooftops, lava bridges, a hedge maze and a foundry, ending in an arena of ten robots.", new Color(0.94f, 0.46f, 0.16f)),
+        new(2, "House Siege", "Robots have taken a house: clear it from the front garden through the hall, the kitchen and upstairs. A rocket launcher joins you from level 3.", new Color(0.26f, 0.62f, 0.95f)),
     ];
 
     /// <summary>The mode with that number; an unknown number (a stored value out of range) gets the first mode's look.</summary>

@@ -48,9 +48,9 @@ internal static class BootScene
         }
 
         var metrics = world.Ui.TextMetrics;
-        metrics.Advance('Q', Backdrop.LetterSize * scale, bold: true);
-        metrics.Advance('Q', Backdrop.WordmarkSize * scale, bold: true);
-        metrics.Advance('C', ArenaTheme.CaptionSize * scale, bold: false);
+        metrics.Advance('Q', world.Ui.TextPixels(Backdrop.LetterSize * scale), bold: true);
+        metrics.Advance('Q', world.Ui.TextPixels(Backdrop.WordmarkSize * scale), bold: true);
+        metrics.Advance('C', world.Ui.TextPixels(ArenaTheme.CaptionSize * scale), bold: false);
     }
 
     private static void Build(World world, Action<SceneObject>? companions)

@@ -4,6 +4,7 @@ using Quillarch.Engine.Scenes;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tutorials;
 using Quillarch.Game.Shell.SceneFlow;
 
@@ -19,9 +20,9 @@ internal static class LoadingScene
 
     public static readonly string[] Tips =
     [
-        "Turn the camera with Q and E, or move the mouse while holding a mouse button.",
+        "Turn the camera with Q and E, or with the mouse while a button is held.",
         "Hold Shift to run. A running jump carries you further.",
-        "Punch with the left mouse button or J, kick with the right button or K: an attack turns you to the nearest robot.",
+        "Punch with the left mouse button or J, kick with the right button or K.",
         "A kick reaches further than a punch, but leaves you open for longer.",
         "Clear a level to earn 1000 coins and open the next one.",
         "Locked fighters can be bought with coins on the fighter screen.",
@@ -51,14 +52,16 @@ internal static class LoadingScene
         var fade = brand.AddComponent<LoadingScript>(l => l.Loading = brand.Transform.Find("Emblem")?.SceneObject.GetComponent<Image>());
         fade.LoadingTranspaernt();
 
+        // High enough that the tip under the bar ends above a medium-rectangle banner in the bottom corner, even at 800x600.
         const float BarWidth = 1000;
+        const float BarTop = 592;
         var caption = ArenaUi.Label(canvas, "Caption", "LOADING", ArenaTheme.CaptionSize, ArenaTheme.TextMuted, bold: true);
-        caption.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 640), new Vector2(BarWidth, 40), new Vector2(0.5f, 0));
+        caption.Layout().Place(ArenaUi.TopCenter, new Vector2(0, BarTop - 52), new Vector2(BarWidth, 40), new Vector2(0.5f, 0));
         var percent = ArenaUi.Label(canvas, "Percent", "0%", ArenaTheme.CaptionSize, ArenaTheme.Text, TextAlignment.MiddleRight, bold: true);
-        percent.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 640), new Vector2(BarWidth, 40), new Vector2(0.5f, 0));
+        percent.Layout().Place(ArenaUi.TopCenter, new Vector2(0, BarTop - 52), new Vector2(BarWidth, 40), new Vector2(0.5f, 0));
 
         var track = UiFactory.Image(canvas, "Bar", ArenaTheme.Widgets.Track, 10);
-        track.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 692), new Vector2(BarWidth, 20), new Vector2(0.5f, 0));
+        track.Layout().Place(ArenaUi.TopCenter, new Vector2(0, BarTop), new Vector2(BarWidth, 20), new Vector2(0.5f, 0));
         var fill = UiFactory.Image(track.SceneObject, "Fill", ArenaTheme.Accent, 10);
         fill.Layout().AnchorMax = new Vector2(0, 1);
         track.SceneObject.AddComponent<LoadingBar>(b =>
@@ -69,8 +72,10 @@ internal static class LoadingScene
         });
 
         var tip = ArenaUi.Card(canvas, "Tip", ArenaTheme.Panel, 20);
-        tip.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 790), new Vector2(BarWidth, 96), new Vector2(0.5f, 0));
+        tip.Layout().Place(ArenaUi.TopCenter, new Vector2(0, BarTop + 52), new Vector2(BarWidth, 96), new Vector2(0.5f, 0));
+        tip.SceneObject.AddComponent<BannerClearance>();
         var hint = ArenaUi.Label(tip.SceneObject, "Hint", Hint_Populate_Data.Prefix + Tips[world.Random.Range(0, Tips.Length)], ArenaTheme.CaptionSize, ArenaTheme.Text, TextAlignment.MiddleCenter);
+        hint.Wrap = true;
         ArenaUi.At(hint, 32, 0, BarWidth - 64, 96);
 
         // The rotation never picks the list's last entry, so the first tip closes the list again.

@@ -5,6 +5,8 @@ using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Platform.Ads;
+using Quillarch.Game.Platform.Ads.Consent;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;
@@ -25,11 +27,7 @@ internal static class SplashScene
 
         var notice = NoticeCard(canvas, "GDPR_Panel");
         ArenaUi.At(ArenaUi.Label(notice, "Heading", "Your privacy", ArenaTheme.SubheadingSize, bold: true), 56, 40, 988, 56);
-        var body = ArenaUi.Label(notice, "Body",
-            "Ads keep Quillarch Arena free. To choose ads and to learn how the game is played, we and our ad partners " +
-            "use an identifier of this device. Where the law asks for it, you will be asked for your consent next; " +
-            "the privacy policy is one click away in the main menu.",
-            ArenaTheme.CaptionSize, ArenaTheme.TextMuted, TextAlignment.TopLeft);
+        var body = ArenaUi.Label(notice, "Body", NoticeText(world), ArenaTheme.CaptionSize, ArenaTheme.TextMuted, TextAlignment.TopLeft);
         body.Wrap = true;
         ArenaUi.At(body, 56, 112, 988, 130);
         var countdown = ArenaUi.Label(notice, "Countdown", string.Empty, 24, ArenaTheme.TextFaint, TextAlignment.MiddleRight);
@@ -47,6 +45,27 @@ internal static class SplashScene
             s.GDPR_Panel = notice;
             s.Ads_InitPanel = adsPanel;
         });
+    }
+
+    public const string NoticeBeforeConsent =
+        "Ads keep Quillarch Arena free. To choose ads and to learn how the game is played, we and our ad partners " +
+        "use an identifier of this device. Where the law asks for it, you will be asked for your consent next; " +
+        "the privacy policy is one click away in the main menu.";
+
+    public const string NoticeAfterConsent =
+        "Ads keep Quillarch Arena free. To choose ads and to learn how the game is played, we and our ad partners " +
+        "use an identifier of this device, as far as your answer on the consent form allows; " +
+        "the privacy policy is one click away in the main menu.";
+
+    /// <summary>The promise of a consent question is made only while one may still come.</summary>
+    private static string NoticeText(World world)
+    {
+        if (!world.Services.Contains<IAdSdk>())
+        {
+            return NoticeBeforeConsent;
+        }
+
+        return world.Services.Get<IAdSdk>().Consent.Status is ConsentStatus.Obtained or ConsentStatus.NotRequired ? NoticeAfterConsent : NoticeBeforeConsent;
     }
 
     private static SceneObject NoticeCard(SceneObject canvas, string name)

@@ -33,6 +33,8 @@ public sealed class HudLayoutTests
         {
             AssertPlaced(world, "HUD/PauseDialog/Panel/Buttons/" + button, banners);
         }
+
+        AssertTextReadable(world);
     }
 
     [Theory]
