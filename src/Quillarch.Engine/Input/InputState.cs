@@ -33,6 +33,9 @@ public sealed class InputState
 
     public CursorLock CursorLock { get; set; }
 
+    /// <summary>The player's keys for the named axes and buttons; the arrows, the mouse and the gamepad stay fixed beside them.</summary>
+    public KeyBindings Bindings { get; } = new();
+
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>Characters typed this frame, for text fields.</summary>
@@ -83,7 +86,11 @@ public sealed class InputState
         _ => 0f,
     };
 
-    /// <summary>Named buttons: "Jump", "Fire1", "Fire2", "Run", "Submit", "Cancel".</summary>
+    public bool GetKey(InputAction action) => GetKey(Bindings[action]);
+
+    public bool GetKeyDown(InputAction action) => GetKeyDown(Bindings[action]);
+
+    /// <summary>Named buttons: "Jump", "Fire1", "Fire2", "Run", "Block", "Dodge", "Submit", "Cancel".</summary>
     public bool GetButton(string name) => NamedButton(name, static (s, k) => s.GetKey(k), static (s, b) => s.GetButton(b), static (s, m) => s.GetMouseButton(m));
 
     public bool GetButtonDown(string name) => NamedButton(name, static (s, k) => s.GetKeyDown(k), static (s, b) => s.GetButtonDown(b), static (s, m) => s.GetMouseButtonDown(m));
@@ -163,28 +170,30 @@ public sealed class InputState
 
     private float RawHorizontal()
     {
-        float v = (GetKey(Key.D) || GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.A) || GetKey(Key.Left) ? 1f : 0f);
+        float v = (GetKey(InputAction.Right) || GetKey(Key.Right) ? 1f : 0f) - (GetKey(InputAction.Left) || GetKey(Key.Left) ? 1f : 0f);
         return v != 0 ? v : LeftStick.X;
     }
 
     private float RawStrafe()
     {
-        float v = (GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.A) ? 1f : 0f);
+        float v = (GetKey(InputAction.Right) ? 1f : 0f) - (GetKey(InputAction.Left) ? 1f : 0f);
         return v != 0 ? v : LeftStick.X;
     }
 
     private float RawVertical()
     {
-        float v = (GetKey(Key.W) || GetKey(Key.Up) ? 1f : 0f) - (GetKey(Key.S) || GetKey(Key.Down) ? 1f : 0f);
+        float v = (GetKey(InputAction.Forward) || GetKey(Key.Up) ? 1f : 0f) - (GetKey(InputAction.Back) || GetKey(Key.Down) ? 1f : 0f);
         return v != 0 ? v : LeftStick.Y;
     }
 
     private bool NamedButton(string name, Func<InputState, Key, bool> key, Func<InputState, GamepadButton, bool> button, Func<InputState, MouseButton, bool> mouseButton) => name switch
     {
-        "Jump" => key(this, Key.Space) || button(this, GamepadButton.South),
-        "Fire1" => mouseButton(this, MouseButton.Left) || key(this, Key.J) || button(this, GamepadButton.West),
-        "Fire2" => mouseButton(this, MouseButton.Right) || key(this, Key.K) || button(this, GamepadButton.North),
-        "Run" => key(this, Key.LeftShift) || key(this, Key.RightShift) || button(this, GamepadButton.LeftShoulder),
+        "Jump" => key(this, Bindings[InputAction.Jump]) || button(this, GamepadButton.South),
+        "Fire1" => mouseButton(this, MouseButton.Left) || key(this, Bindings[InputAction.Punch]) || button(this, GamepadButton.West),
+        "Fire2" => mouseButton(this, MouseButton.Right) || key(this, Bindings[InputAction.Kick]) || button(this, GamepadButton.North),
+        "Run" => key(this, Bindings[InputAction.Run]) || key(this, Key.RightShift) || button(this, GamepadButton.LeftShoulder),
+        "Block" => key(this, Bindings[InputAction.Block]) || button(this, GamepadButton.RightShoulder),
+        "Dodge" => key(this, Bindings[InputAction.Dodge]) || button(this, GamepadButton.DpadDown),
         "Submit" => key(this, Key.Enter) || button(this, GamepadButton.South),
         "Cancel" => key(this, Key.Escape) || button(this, GamepadButton.East),
         _ => false,

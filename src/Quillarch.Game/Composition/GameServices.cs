@@ -4,6 +4,7 @@ using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.Ads.Presentation.Window;
 using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Composition;
 
@@ -33,6 +34,7 @@ public static class GameServices
 
         // The menus are laid out for 1920x1080; in an 800x600 window their smallest captions would fall to 9 px.
         world.Ui.MinimumTextPixels = MinimumTextPixels;
+        KeyBindingStore.Attach(world);
         GameWorld.Current = world;
     }
 }

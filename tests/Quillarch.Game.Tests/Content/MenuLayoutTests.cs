@@ -39,6 +39,32 @@ public sealed class MenuLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void The_settings_with_the_display_section_and_the_controls_screen_fit_the_window_clear_of_the_banner(int width, int height)
+    {
+        using var content = ContentHost.Start(GameEntry.Main, SceneNames.MainMenu, services: WithBanners(medium: false));
+        var world = content.World;
+        world.Screen.Resize(width, height);
+        var banner = Banners(width, height)[0];
+        content.Click("MenuCanvas/Main/Settings");
+        content.Host.StepFrames(3);
+        foreach (var path in new[] { "MusicSlider", "EffectsSlider", "WindowSize", "Controls", "Fullscreen", "VSync", "DisplayNote", "CloudSave/SaveButton" })
+        {
+            AssertPlaced(world, "MenuCanvas/Settings/Card/" + path, banner);
+        }
+
+        AssertTextReadable(world);
+        content.Click("MenuCanvas/Settings/Card/Controls");
+        content.Host.StepFrames(3);
+        foreach (var path in new[] { "Back", "Card/ForwardKey", "Card/RocketKey", "Card/Status", "Card/Defaults" })
+        {
+            AssertPlaced(world, "MenuCanvas/Controls/" + path, banner);
+        }
+
+        AssertTextReadable(world);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void The_loading_bar_and_its_tip_fit_the_window_clear_of_both_banners(int width, int height)
     {
         using var content = ContentHost.Start(GameEntry.Main, SceneNames.Loading, services: WithBanners());

@@ -91,6 +91,7 @@ internal static class HudLayout
         pause.AddComponent<PausePanelSoundHandler>();
         var resume = AddButton(pauseButtons, "Resume", "RESUME", ButtonStyle.Primary);
         var restart = AddButton(pauseButtons, "Restart", "RESTART", ButtonStyle.Secondary);
+        var controlsButton = AddButton(pauseButtons, "Controls", "CONTROLS", ButtonStyle.Secondary);
         var skip = AddButton(pauseButtons, "SkipLevel", "SKIP LEVEL  \u2022  WATCH AN AD", ButtonStyle.Reward);
         var home = AddButton(pauseButtons, "Home", "HOME", ButtonStyle.Secondary);
 
@@ -110,8 +111,11 @@ internal static class HudLayout
         var failRestart = AddButton(failButtons, "Restart", "TRY AGAIN", ButtonStyle.Primary);
         var failHome = AddButton(failButtons, "Home", "HOME", ButtonStyle.Secondary);
 
+        var controls = ControlsDialog(root, out var controlsScreen, out var controlsDone);
+
         var hud = root.AddComponent<GamePlayHud>(h =>
         {
+            h.ControlsDialog = controls;
             h.PauseDialog = pause;
             h.LevelComplete = complete;
             h.LevelFail = fail;
@@ -147,6 +151,9 @@ internal static class HudLayout
         Bind(restart, hud, hud.OnRestartPressed);
         Bind(home, hud, hud.OnHomePressed);
         Bind(skip, hud, hud.SkipLevel);
+        Bind(controlsButton, hud, hud.OpenControls);
+        Bind(controlsDone, hud, hud.CloseControls);
+        controlsScreen.Close = hud.CloseControls;
         Bind(next, hud, hud.OnNextPressed);
         Bind(completeRestart, hud, hud.OnRestartPressed);
         Bind(completeHome, hud, hud.OnHomePressed);
@@ -175,6 +182,21 @@ internal static class HudLayout
         buttons = UiFactory.Element(panel.SceneObject, "Buttons").SceneObject;
         buttons.GetComponent<UiRect>()!.Place(ArenaUi.TopCenter, new Vector2(0, 184 + resultRows), new Vector2(ButtonWidth, 420));
         panel.SceneObject.AddComponent<DialogAnimation>();
+        dim.SceneObject.AddComponent<PanelHoldsPlayer>();
+        dim.SceneObject.SetActive(false);
+        return dim.SceneObject;
+    }
+
+    /// <summary>The controls card over the paused level, with a button back to the pause panel.</summary>
+    private static SceneObject ControlsDialog(SceneObject root, out ControlsScreen screen, out Button done)
+    {
+        var dim = UiFactory.Image(root, "ControlsDialog", ArenaTheme.Scrim);
+        var card = ArenaUi.Card(dim.SceneObject, "Card", ArenaTheme.PanelRaised);
+        card.Layout().Place(ArenaUi.Center, new Vector2(0, -50), new Vector2(ControlsSheet.Width, ControlsSheet.Height));
+        screen = ControlsSheet.Build(card.SceneObject, click: null);
+        done = ArenaUi.Button(dim.SceneObject, "Done", "BACK TO PAUSE", ButtonStyle.Primary, null, null);
+        // To the right, so a medium-rectangle banner in the bottom-left corner never sits on it.
+        done.Layout().Place(ArenaUi.Center, new Vector2(480, 420), new Vector2(ButtonWidth, ButtonHeight));
         dim.SceneObject.AddComponent<PanelHoldsPlayer>();
         dim.SceneObject.SetActive(false);
         return dim.SceneObject;

@@ -17,7 +17,8 @@ internal sealed class PauseKeys : Component
         var input = World.Input;
         // An Escape that an overlay (an ad) took is not a pause.
         bool escape = input.GetKeyDown(Key.Escape) && !World.Ui.BackHandled;
-        if (hud is null || !(input.GetKeyDown(Key.P) || escape))
+        // The controls screen takes every key while it is open: it may be waiting for a new binding.
+        if (hud is null || hud.ControlsDialog is { ActiveSelf: true } || !(input.GetKeyDown(Key.P) || escape))
         {
             return;
         }

@@ -26,6 +26,9 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
 
     public SceneObject? LevelFail;
 
+    /// <summary>The controls screen, opened from the pause panel.</summary>
+    public SceneObject? ControlsDialog;
+
     public soundManager? SoundManager;
 
     public int selectedLevel;
@@ -106,6 +109,18 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         }
 
         PauseDialog?.SetActive(false);
+    }
+
+    public void OpenControls()
+    {
+        PauseDialog?.SetActive(false);
+        ControlsDialog?.SetActive(true);
+    }
+
+    public void CloseControls()
+    {
+        ControlsDialog?.SetActive(false);
+        PauseDialog?.SetActive(true);
     }
 
     public void OnRestartPressed()

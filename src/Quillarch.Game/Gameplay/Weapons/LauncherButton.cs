@@ -4,11 +4,9 @@ using Quillarch.Engine.UI;
 
 namespace Quillarch.Game.Gameplay.Weapons;
 
-/// <summary>The HUD's rocket button (and its key, R): hidden until a level hands it a launcher.</summary>
+/// <summary>The HUD's rocket button (and its key, R unless rebound): hidden until a level hands it a launcher.</summary>
 public sealed class LauncherButton : Component
 {
-    public const Key FireKey = Key.R;
-
     private LauncherMechanics_Handler? launcher;
 
     public Button? Button;
@@ -30,7 +28,7 @@ public sealed class LauncherButton : Component
 
     protected override void OnFrame()
     {
-        if (launcher is not null && World.Input.GetKeyDown(FireKey) && World.Time.TimeScale > 0.01f)
+        if (launcher is not null && World.Input.GetKeyDown(InputAction.Rocket) && World.Time.TimeScale > 0.01f)
         {
             Fire();
         }

@@ -128,7 +128,7 @@ internal sealed class ThirdPersonCamera : Component
 
     private void Turn(InputState input, float dt)
     {
-        float keys = (input.GetKey(Key.E) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Q) || input.GetKey(Key.Left) ? 1f : 0f);
+        float keys = (input.GetKey(InputAction.CameraRight) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(InputAction.CameraLeft) || input.GetKey(Key.Left) ? 1f : 0f);
         float yaw = (keys * KeyTurnSpeed * dt) + (input.RightStick.X * StickTurnSpeed * dt);
         float pitch = -input.RightStick.Y * StickTurnSpeed * 0.5f * dt;
         bool mouseTurns = input.CursorLock == CursorLock.Locked

@@ -76,6 +76,12 @@ internal sealed partial class MenuController
         }
     }
 
+    public void GoToControls()
+    {
+        settingPnl?.SetActive(false);
+        controlsPnl?.SetActive(true);
+    }
+
     public void GoToStore()
     {
         mainPnl?.SetActive(false);
@@ -105,7 +111,7 @@ internal sealed partial class MenuController
             return;
         }
 
-        if (Back(VahicleSelectPnl, mainPnl) || Back(LevelSelectPnl, EpisodeSelectionPanel) || Back(settingPnl, mainPnl) || Back(StorePanel, mainPnl))
+        if (Back(VahicleSelectPnl, mainPnl) || Back(LevelSelectPnl, EpisodeSelectionPanel) || Back(controlsPnl, settingPnl) || Back(settingPnl, mainPnl) || Back(StorePanel, mainPnl))
         {
             return;
         }

@@ -24,6 +24,10 @@ internal sealed partial class MenuController : Component
     public SceneObject? EpisodeSelectionPanel;
     public SceneObject? LevelSelectPnl;
     public SceneObject? settingPnl;
+
+    /// <summary>The controls screen, opened from the settings.</summary>
+    public SceneObject? controlsPnl;
+
     public SceneObject? StorePanel;
     public SceneObject? ExitPanel;
     public SceneObject? buyBtn;

@@ -59,6 +59,12 @@ internal static class StoredKeys
     /// <summary>"bestTimeMode0" + mode + "_" + level index: the quickest win of that level in seconds of game time; 0 before the first.</summary>
     public static FloatKey BestTime(int mode, int level) => new("bestTimeMode0" + mode + "_" + level, 0f);
 
+    /// <summary>
+    /// "keyBinding" + action name: the key the player bound to that action, by the key's name, so a
+    /// rebinding survives the next start; absent while the action keeps its default key.
+    /// </summary>
+    public static StringKey KeyBinding(Engine.Input.InputAction action) => new("keyBinding" + action, string.Empty);
+
     /// <summary>"tROAS" + ad format name: revenue of that format not yet reported, as decimal text.</summary>
     public static StringKey Troas(string adFormatName) => new("tROAS" + adFormatName, "0");
 }

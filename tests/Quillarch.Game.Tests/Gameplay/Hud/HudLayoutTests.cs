@@ -29,9 +29,17 @@ public sealed class HudLayoutTests
 
         LevelSession.Hud(host).OnPausePressed();
         host.StepFrames(3);
-        foreach (var button in new[] { "Resume", "Restart", "SkipLevel", "Home" })
+        foreach (var button in new[] { "Resume", "Restart", "Controls", "SkipLevel", "Home" })
         {
             AssertPlaced(world, "HUD/PauseDialog/Panel/Buttons/" + button, banners);
+        }
+
+        AssertTextReadable(world);
+        LevelSession.Hud(host).OpenControls();
+        host.StepFrames(3);
+        foreach (var path in new[] { "Card/ForwardKey", "Card/RocketKey", "Card/Defaults", "Done" })
+        {
+            AssertPlaced(world, "HUD/ControlsDialog/" + path, banners);
         }
 
         AssertTextReadable(world);

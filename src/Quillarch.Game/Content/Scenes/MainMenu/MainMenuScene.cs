@@ -44,6 +44,7 @@ internal static class MainMenuScene
         menu.EpisodeSelectionPanel = ModePanel.Build(build);
         menu.LevelSelectPnl = LevelPanel.Build(build);
         menu.settingPnl = SettingsPanel.Build(build);
+        menu.controlsPnl = ControlsPanel.Build(build);
         menu.StorePanel = StorePanel.Build(build);
         menu.ExitPanel = ExitPanel.Build(build);
         CampaignPanel.Build(build);

@@ -8,7 +8,7 @@ using Quillarch.Game.Shell.CloudSave;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
-/// <summary>Settings: the music and effects volumes on the left, the cloud save panel on the right.</summary>
+/// <summary>Settings: the volumes and the display (with the way to the controls) on the left, the cloud save panel on the right.</summary>
 internal static class SettingsPanel
 {
     private const float CardWidth = 1520;
@@ -29,9 +29,7 @@ internal static class SettingsPanel
         Section(root, "SoundTitle", "SOUND", LeftX);
         menu.musicSlider = VolumeRow(root, "Music", "Music", 150, () => menu.OnMusicVolumeChange());
         menu.volumeSlider = VolumeRow(root, "Effects", "Sound effects", 290, () => menu.OnVolumeChange());
-        var note = ArenaUi.Label(root, "SoundNote", "Music dips a little under effects so hits and clicks come through.", 24, ArenaTheme.TextFaint, TextAlignment.TopLeft);
-        note.Wrap = true;
-        ArenaUi.At(note, LeftX, 440, Column, 80);
+        Display(root, b);
 
         var divider = UiFactory.Image(root, "Divider", ArenaTheme.Outline);
         ArenaUi.At(divider, (CardWidth / 2) - 1, 56, 2, CardHeight - 112);
@@ -43,8 +41,39 @@ internal static class SettingsPanel
         return panel;
     }
 
-    private static void Section(SceneObject root, string name, string title, float x) =>
-        ArenaUi.At(ArenaUi.Label(root, name, title, 30, ArenaTheme.AccentSoft, bold: true), x, 52, Column, 44);
+    private static void Section(SceneObject root, string name, string title, float x, float top = 52) =>
+        ArenaUi.At(ArenaUi.Label(root, name, title, 30, ArenaTheme.AccentSoft, bold: true), x, top, Column, 44);
+
+    /// <summary>The window's size, full screen and vsync, kept for the next start, and the way to the controls.</summary>
+    private static void Display(SceneObject root, MenuBuild b)
+    {
+        Section(root, "DisplayTitle", "DISPLAY", LeftX, 404);
+        const float Gap = 16;
+        float half = (Column - Gap) / 2;
+        var size = ArenaUi.Button(root, "WindowSize", "WINDOW", ButtonStyle.Secondary, b.Click, null, 26);
+        ArenaUi.At(size, LeftX, 452, half, 64);
+        var controls = ArenaUi.Button(root, "Controls", "CONTROLS", ButtonStyle.Secondary, b.Click, b.Menu.GoToControls, 26);
+        ArenaUi.At(controls, LeftX + half + Gap, 452, half, 64);
+        var fullscreen = ArenaUi.Button(root, "Fullscreen", "FULL SCREEN", ButtonStyle.Secondary, b.Click, null, 26);
+        ArenaUi.At(fullscreen, LeftX, 532, half, 64);
+        var vsync = ArenaUi.Button(root, "VSync", "VSYNC", ButtonStyle.Secondary, b.Click, null, 26);
+        ArenaUi.At(vsync, LeftX + half + Gap, 532, half, 64);
+        var note = ArenaUi.Label(root, "DisplayNote", DisplayPanel.NextStart, 24, ArenaTheme.TextFaint, TextAlignment.TopLeft);
+        note.Wrap = true;
+        ArenaUi.At(note, LeftX, 608, Column, 64);
+        var panel = root.AddComponent<DisplayPanel>(d =>
+        {
+            d.Size = LabelOf(size);
+            d.Fullscreen = LabelOf(fullscreen);
+            d.VSync = LabelOf(vsync);
+            d.Note = note;
+        });
+        size.OnClick.AddListener(panel.NextSize);
+        fullscreen.OnClick.AddListener(panel.ToggleFullscreen);
+        vsync.OnClick.AddListener(panel.ToggleVSync);
+    }
+
+    private static Text LabelOf(Button button) => button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
 
     private static Slider VolumeRow(SceneObject root, string name, string caption, float top, Action changed)
     {
