@@ -12,6 +12,10 @@ public sealed class SynthTests
         { "chime", () => Synth.Chime() },
         { "whoosh", () => Synth.Whoosh(3) },
         { "music", () => Synth.MusicLoop(1) },
+        { "hurt", () => Synth.Hurt(2) },
+        { "clack", () => Synth.Clack(1) },
+        { "launch", () => Synth.Launch(1) },
+        { "explosion", () => Synth.Explosion(1) },
     };
 
     [Theory]

@@ -9,7 +9,7 @@ namespace Quillarch.Game.Content.Levels;
 
 internal static partial class LevelBuilder
 {
-    private static readonly Lazy<AudioClip> LaunchSound = new(() => Synth.Whoosh(7, 0.45));
+    private static readonly Lazy<AudioClip> LaunchSound = new(() => Synth.Launch(7));
     private static readonly Material RocketBody = new(new Color(0.86f, 0.86f, 0.84f));
     private static readonly Material RocketNose = new(new Color(0.88f, 0.22f, 0.16f));
     private static readonly Material RocketFlame = new(new Color(1f, 0.72f, 0.25f, 0.8f));

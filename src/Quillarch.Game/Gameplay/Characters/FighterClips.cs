@@ -17,6 +17,10 @@ internal static class FighterClips
     public const string Kick = "kick";
     public const string Hit = "hit";
     public const string Dead = "dead";
+    public const string Punch2 = "punch2";
+    public const string Punch3 = "punch3";
+    public const string Block = "block";
+    public const string Roll = "roll";
 
     /// <summary>Seconds: a punch lands at about 0.16 s, a kick at about 0.24 s.</summary>
     public const float PunchLength = 0.38f;
@@ -30,7 +34,7 @@ internal static class FighterClips
         .With(LeftHip, 14, 0, -4).With(LeftKnee, -14)
         .With(RightHip, 4, 0, 6).With(RightKnee, -4);
 
-    public static IReadOnlyList<AnimationClip> All { get; } = [MakeIdle(), MakeWalk(), MakeRun(), MakeJump(), MakePunch(), MakeKick(), MakeHit(), MakeDead()];
+    public static IReadOnlyList<AnimationClip> All { get; } = [MakeIdle(), MakeWalk(), MakeRun(), MakeJump(), MakePunch(), MakePunch2(), MakePunch3(), MakeKick(), MakeHit(), MakeDead(), MakeBlock(), MakeRoll()];
 
     private static AnimationClip MakeIdle()
     {
@@ -92,6 +96,38 @@ internal static class FighterClips
         var impact = Guard.Offset(0, -0.006f, -0.06f).With(Spine, -6, 25).With(RightShoulder, 90, 0, 6).With(RightElbow, 0).With(LeftShoulder, 34, 0, -16);
         var hold = impact.With(RightShoulder, 86, 0, 8).With(RightElbow, 10);
         return Clip(Punch, PunchLength, loop: false, (0, Guard), (0.08f, windUp), (0.16f, impact), (0.26f, hold), (PunchLength, Guard));
+    }
+
+    /// <summary>The combo's second blow: the lead hand's hook.</summary>
+    private static AnimationClip MakePunch2()
+    {
+        var windUp = Guard.With(Spine, -4, 15).With(LeftShoulder, 50, 0, -30).With(LeftElbow, 110);
+        var impact = Guard.Offset(0, -0.006f, -0.05f).With(Spine, -6, -28).With(LeftShoulder, 88, 0, -40).With(LeftElbow, 70).With(RightShoulder, 34, 0, 16);
+        return Clip(Punch2, PunchLength, loop: false, (0, Guard), (0.08f, windUp), (0.16f, impact), (0.26f, impact), (PunchLength, Guard));
+    }
+
+    /// <summary>The combo's finisher: a rising uppercut from a dip.</summary>
+    private static AnimationClip MakePunch3()
+    {
+        var dip = Guard.Offset(0, -0.08f, 0).With(Spine, 8, -12).With(LeftKnee, -40).With(RightKnee, -30).With(RightShoulder, 10, 0, 14).With(RightElbow, 120);
+        var rise = Guard.Offset(0, 0.04f, -0.05f).With(Spine, -14, 18).With(RightShoulder, 160, 0, 8).With(RightElbow, 40);
+        return Clip(Punch3, 0.5f, loop: false, (0, Guard), (0.12f, dip), (0.22f, rise), (0.34f, rise), (0.5f, Guard));
+    }
+
+    private static AnimationClip MakeBlock()
+    {
+        var cover = Guard.Offset(0, -0.03f, 0).With(Spine, 6).With(Neck, 10)
+            .With(LeftShoulder, 80, 0, -30).With(LeftElbow, 130).With(RightShoulder, 80, 0, 30).With(RightElbow, 130)
+            .With(LeftKnee, -24).With(RightKnee, -18);
+        return Clip(Block, 1f, loop: true, (0, cover), (0.5f, cover.Offset(0, -0.035f, 0)), (1f, cover));
+    }
+
+    private static AnimationClip MakeRoll()
+    {
+        var tuck = new FighterPose().Offset(0, -0.45f, 0).With(Spine, 60).With(Neck, 30)
+            .With(LeftHip, 100).With(LeftKnee, -120).With(RightHip, 100).With(RightKnee, -120)
+            .With(LeftShoulder, 70, 0, -10).With(LeftElbow, 110).With(RightShoulder, 70, 0, 10).With(RightElbow, 110);
+        return Clip(Roll, 0.45f, loop: false, (0, Guard), (0.1f, tuck), (0.35f, tuck), (0.45f, Guard));
     }
 
     private static AnimationClip MakeKick()

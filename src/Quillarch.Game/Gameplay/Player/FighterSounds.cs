@@ -4,7 +4,7 @@ using Quillarch.Game.Shell.Audio;
 
 namespace Quillarch.Game.Gameplay.Player;
 
-/// <summary>The fighter's sounds through the audio manager: the swing of a punch or kick, a blow landing either way, footsteps.</summary>
+/// <summary>The fighter's sounds through the audio manager: the swing of a punch or kick, landing a blow, taking one (a different sound), a blocked blow, a roll, footsteps.</summary>
 internal sealed class FighterSounds : Component
 {
     private ThirdPersonCharacter? character;
@@ -21,6 +21,8 @@ internal sealed class FighterSounds : Component
         character.Struck += OnStruck;
         character.Damaged += OnDamaged;
         character.Footstep += OnFootstep;
+        character.Guarded += OnGuarded;
+        character.Rolled += OnRolled;
     }
 
     protected override void OnDisabled()
@@ -34,6 +36,8 @@ internal sealed class FighterSounds : Component
         character.Struck -= OnStruck;
         character.Damaged -= OnDamaged;
         character.Footstep -= OnFootstep;
+        character.Guarded -= OnGuarded;
+        character.Rolled -= OnRolled;
     }
 
     private soundManager? sounds;
@@ -48,7 +52,11 @@ internal sealed class FighterSounds : Component
 
     private void OnStruck(IDamageable target, float damage) => Play(EffectNames.Hit);
 
-    private void OnDamaged(float damage) => Play(EffectNames.Hit);
+    private void OnDamaged(float damage) => Play(EffectNames.Hurt);
+
+    private void OnGuarded(bool broken) => Play(broken ? EffectNames.Hurt : EffectNames.Block);
+
+    private void OnRolled() => Play(EffectNames.Dodge);
 
     private void OnFootstep() => Play(EffectNames.Footstep);
 }

@@ -16,6 +16,18 @@ internal sealed class Robot : Component, IDamageable
     private const float Gravity = -22f;
     private const float DisappearAfter = 2.5f;
     private const float MaxHeightDifference = 2f;
+    private const float KnockedDownSeconds = 1.1f;
+
+    /// <summary>Staggers in a row (each within this many seconds of the last) before the robot shrugs the next ones off.</summary>
+    private const int StaggersBeforeArmour = 3;
+    private const float StaggerChainSeconds = 1.2f;
+    private const float ArmourSeconds = 1.2f;
+
+    /// <summary>Metres at which two robots near the fighter start to push apart and fan out around it.</summary>
+    private const float SpreadRadius = 2.2f;
+    private const float SpreadFrom = 6f;
+
+    private readonly List<Collider> nearby = new();
 
     private CharacterBody? body;
     private Transform? player;
@@ -23,6 +35,9 @@ internal sealed class Robot : Component, IDamageable
     private float verticalSpeed;
     private float stateTime;
     private int waypoint;
+    private int staggerChain;
+    private double lastStagger = double.NegativeInfinity;
+    private float armour;
 
     public RobotKind Kind = RobotKind.Light;
 
@@ -48,7 +63,9 @@ internal sealed class Robot : Component, IDamageable
 
     public bool IsDead => State == RobotState.Down;
 
-    public void TakeHit(float damage, Vector3 push)
+    public void TakeHit(float damage, Vector3 push) => TakeHit(damage, push, heavy: false);
+
+    public void TakeHit(float damage, Vector3 push, bool heavy)
     {
         if (IsDead)
         {
@@ -65,6 +82,35 @@ internal sealed class Robot : Component, IDamageable
             Enter(RobotState.Down, "dead");
             World.Destroy(SceneObject, DisappearAfter);
             Downed?.Invoke(this);
+            return;
+        }
+
+        if (State == RobotState.KnockedDown)
+        {
+            return;
+        }
+
+        // A heavy blow takes a light robot off its feet: a breather for the fighter, not a lock.
+        if (heavy && Kind != RobotKind.Heavy)
+        {
+            staggerChain = 0;
+            Enter(RobotState.KnockedDown, "dead");
+            return;
+        }
+
+        // A robot hit again and again braces itself for a moment: a stream of blows does not pin it.
+        double now = World.Time.Time;
+        staggerChain = now - lastStagger <= StaggerChainSeconds ? staggerChain + 1 : 1;
+        lastStagger = now;
+        if (armour > 0)
+        {
+            return;
+        }
+
+        if (staggerChain > StaggersBeforeArmour)
+        {
+            armour = ArmourSeconds;
+            staggerChain = 0;
             return;
         }
 
@@ -93,6 +139,7 @@ internal sealed class Robot : Component, IDamageable
         }
 
         stateTime += dt;
+        armour = MathF.Max(0, armour - dt);
         var move = Vector3.Zero;
         switch (State)
         {
@@ -118,8 +165,17 @@ internal sealed class Robot : Component, IDamageable
                     break;
                 }
 
-                move = Vector3.Normalize(toPlayer) * Kind.ChaseSpeed;
+                move = Approach(toPlayer) * Kind.ChaseSpeed;
                 Face(toPlayer, dt);
+                break;
+            case RobotState.KnockedDown:
+                if (stateTime >= KnockedDownSeconds)
+                {
+                    // Getting up, it takes no stagger until it stands.
+                    armour = 0.6f;
+                    Enter(RobotState.Recover, "idle");
+                }
+
                 break;
             case RobotState.WindUp:
                 if (player is not null)
@@ -222,8 +278,52 @@ internal sealed class Robot : Component, IDamageable
             return;
         }
 
-        target.TakeHit(Kind.Damage, (Vector3.Normalize(to) * Kind.Knockback) + (Vector3.UnitY * 2f));
+        target.TakeHit(Kind.Damage, (Vector3.Normalize(to) * Kind.Knockback) + (Vector3.UnitY * 2f), heavy: Kind == RobotKind.Heavy);
         Struck?.Invoke(player.Position + (Vector3.UnitY * 0.5f) - (Vector3.Normalize(to) * 0.3f));
+    }
+
+    /// <summary>
+    /// Near the fighter a robot keeps clear of the others and slides round one that is already closer,
+    /// so a group fans out around the fighter instead of queueing in a line.
+    /// </summary>
+    private Vector3 Approach(Vector3 toPlayer)
+    {
+        float distance = toPlayer.Length();
+        var ahead = toPlayer / distance;
+        if (distance > SpreadFrom)
+        {
+            return ahead;
+        }
+
+        nearby.Clear();
+        World.Physics.OverlapSphere(Transform.Position, SpreadRadius, nearby);
+        var steer = Vector3.Zero;
+        var side = new Vector3(-ahead.Z, 0, ahead.X);
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var other = nearby[i].GetComponentInParent<Robot>();
+            if (other is null || ReferenceEquals(other, this) || other.IsDead || nearby[i].IsTrigger)
+            {
+                continue;
+            }
+
+            var away = Flat(Transform.Position - other.Transform.Position);
+            float apart = away.Length();
+            if (apart < 1e-3f || apart >= SpreadRadius)
+            {
+                continue;
+            }
+
+            steer += away / apart * ((SpreadRadius - apart) / SpreadRadius);
+            if (Flat(player!.Position - other.Transform.Position).Length() < distance)
+            {
+                // Round the one in front, on whichever side this robot already stands.
+                steer += side * (Vector3.Dot(away, side) >= 0 ? 0.8f : -0.8f);
+            }
+        }
+
+        var wanted = ahead + steer;
+        return wanted.LengthSquared() > 1e-4f ? Vector3.Normalize(wanted) : ahead;
     }
 
     private bool CanSee(float range)

@@ -9,4 +9,7 @@ internal enum RobotState
     Recover,
     Stagger,
     Down,
+
+    /// <summary>Knocked off its feet by a heavy blow; it gets up after a moment.</summary>
+    KnockedDown,
 }

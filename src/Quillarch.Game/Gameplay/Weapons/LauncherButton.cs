@@ -17,6 +17,12 @@ public sealed class LauncherButton : Component
     {
         launcher = handler;
         handler.launcherButton = Button?.SceneObject;
+        handler.ReadyText = "ROCKET [" + World.Input.Bindings[InputAction.Rocket] + "]";
+        if (Button?.GetComponentInChildren<Text>() is { } label)
+        {
+            label.Content = handler.ReadyText;
+        }
+
         if (Button is not null)
         {
             Button.OnClick.AddListener(Fire);

@@ -3,6 +3,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Game.Gameplay.Robots;
+using Quillarch.Game.Shell.Audio;
 
 namespace Quillarch.Game.Gameplay.Weapons;
 
@@ -15,8 +16,10 @@ public sealed class Rocket : Component
 {
     public const float Speed = 16f;
     public const float Range = 40f;
-    public const float BlastRadius = 2.6f;
-    public const float Damage = 45f;
+    public const float BlastRadius = 3.2f;
+
+    /// <summary>Damage at the blast's centre; it falls to half at its edge.</summary>
+    public const float Damage = 30f;
 
     private static readonly Material Fragment = new(new Color(0.35f, 0.35f, 0.38f));
 
@@ -128,11 +131,14 @@ public sealed class Rocket : Component
 
             var away = robot.Transform.Position - at;
             away.Y = 0;
+            float reach = Math.Clamp(away.Length() / BlastRadius, 0f, 1f);
             away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Transform.Forward;
-            robot.TakeHit(Damage, (away * 6f) + (Vector3.UnitY * 3f));
+            robot.TakeHit(Damage * (1f - (0.5f * reach)), (away * 7f) + (Vector3.UnitY * 3f));
         }
 
-        HitFeedback.Hit(World, at, 2.2f);
+        HitFeedback.Hit(World, at, 2.6f);
+        Blast.Show(World, at, BlastRadius);
+        soundManager.instance?.playEffectSound(EffectNames.Explosion);
         for (int i = 0; i < 4; i++)
         {
             var piece = World.CreateObject("RocketShell");

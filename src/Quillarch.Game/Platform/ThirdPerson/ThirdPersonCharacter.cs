@@ -24,6 +24,13 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
     private float hitStop;
     private float stride;
     private CharacterBody? body;
+    private int comboStep;
+    private float comboWindow;
+    private bool comboQueued;
+    private float rollTime;
+    private float rollCooldown;
+    private Vector3 rollDirection;
+    private float guardBroken;
 
     public float WalkSpeed = 3.2f;
 
@@ -56,6 +63,23 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
     /// <summary>Seconds the fighter's attack freezes when a blow lands, so the hit reads.</summary>
     public float HitStopSeconds = 0.07f;
 
+    /// <summary>The share of a blow's damage that gets through a held block.</summary>
+    public float BlockedShare = 0.2f;
+
+    /// <summary>Seconds after a punch ends in which the next press carries the combo on.</summary>
+    public float ComboWindow = 0.35f;
+
+    public float RollSeconds = 0.45f;
+
+    public float RollSpeed = 7.5f;
+
+    /// <summary>Inside the roll, from and to (seconds): the window in which blows miss.</summary>
+    public float RollDodgeFrom = 0.04f;
+
+    public float RollDodgeTo = 0.34f;
+
+    public float RollCooldown = 0.35f;
+
     public ThirdPersonCamera? CameraRig;
 
     public Animator? Animator;
@@ -72,6 +96,15 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
 
     /// <summary>A blow landed on something; the second value is the damage dealt.</summary>
     public event Action<IDamageable, float>? Struck;
+
+    /// <summary>A blow met the raised guard; true when it was heavy enough to break it.</summary>
+    public event Action<bool>? Guarded;
+
+    /// <summary>A dodge roll began.</summary>
+    public event Action? Rolled;
+
+    /// <summary>A blow passed through the roll's dodge window.</summary>
+    public event Action? Evaded;
 
     /// <summary>A foot met the ground while walking or running.</summary>
     public event Action? Footstep;
@@ -92,11 +125,51 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
 
     public Vector3 Velocity => velocity;
 
-    public void TakeHit(float damage, Vector3 push)
+    public bool IsBlocking { get; private set; }
+
+    public bool IsRolling => rollTime > 0;
+
+    /// <summary>Inside the roll's window in which blows miss.</summary>
+    public bool IsEvading => IsRolling && RollSeconds - rollTime >= RollDodgeFrom && RollSeconds - rollTime <= RollDodgeTo;
+
+    /// <summary>Which blow of the punch combo comes next, from 0.</summary>
+    public int ComboStep => comboStep;
+
+    public void TakeHit(float damage, Vector3 push) => TakeHit(damage, push, heavy: false);
+
+    public void TakeHit(float damage, Vector3 push, bool heavy)
     {
         if (IsDead)
         {
             return;
+        }
+
+        if (IsEvading)
+        {
+            Evaded?.Invoke();
+            return;
+        }
+
+        if (IsBlocking)
+        {
+            Guarded?.Invoke(heavy);
+            if (!heavy)
+            {
+                Health = MathF.Max(0, Health - (damage * BlockedShare));
+                knockback += push * 0.3f;
+                Damaged?.Invoke(damage * BlockedShare);
+                if (Health <= 0)
+                {
+                    Die();
+                }
+
+                return;
+            }
+
+            // A heavy blow breaks the guard: half of it gets through, and the guard stays down a moment.
+            IsBlocking = false;
+            guardBroken = 1f;
+            damage *= 0.5f;
         }
 
         Health = MathF.Max(0, Health - damage);
@@ -104,16 +177,23 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
         Damaged?.Invoke(damage);
         if (Health <= 0)
         {
-            IsDead = true;
-            attack = null;
-            Animator?.CrossFade("dead", 0.1f);
-            Died?.Invoke();
+            Die();
             return;
         }
 
-        hitStun = 0.35f;
+        hitStun = guardBroken >= 1f ? 0.6f : 0.35f;
         attack = null;
+        comboStep = 0;
         Animator?.CrossFade("hit", 0.05f);
+    }
+
+    private void Die()
+    {
+        IsDead = true;
+        attack = null;
+        IsBlocking = false;
+        Animator?.CrossFade("dead", 0.1f);
+        Died?.Invoke();
     }
 
     protected override void OnCreated()
@@ -146,22 +226,28 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
             }
 
             running = input.GetButton("Run");
-            if (attack is null)
+            if (input.GetButtonDown("Dodge") && body.IsGrounded && rollTime <= 0 && rollCooldown <= 0 && (attack is null || InRecovery))
             {
-                if (input.GetButtonDown("Fire1"))
-                {
-                    BeginAttack(AttackMove.Punch, wish);
-                }
-                else if (input.GetButtonDown("Fire2"))
-                {
-                    BeginAttack(AttackMove.Kick, wish);
-                }
+                BeginRoll(wish);
+            }
+            else if (rollTime <= 0)
+            {
+                ReadAttacks(input, wish);
             }
 
-            if (input.GetButtonDown("Jump") && body.IsGrounded && attack is null)
+            if (input.GetButtonDown("Jump") && body.IsGrounded && attack is null && rollTime <= 0)
             {
                 velocity.Y = JumpSpeed;
             }
+        }
+
+        IsBlocking = canAct && input.GetButton("Block") && guardBroken <= 0 && attack is null && rollTime <= 0 && body.IsGrounded;
+        guardBroken = MathF.Max(0, guardBroken - dt);
+        rollCooldown = MathF.Max(0, rollCooldown - dt);
+        comboWindow = MathF.Max(0, comboWindow - dt);
+        if (comboWindow <= 0 && attack is null)
+        {
+            comboStep = 0;
         }
 
         hitStun = MathF.Max(0, hitStun - dt);
@@ -172,10 +258,20 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
             return;
         }
 
-        // Attacking roots the fighter in place, so timing matters more than running around.
-        float speed = attack is null ? (running ? RunSpeed : WalkSpeed) : 0.6f;
-        velocity.X = wish.X * speed;
-        velocity.Z = wish.Z * speed;
+        // Attacking roots the fighter in place, so timing matters more than running around; a raised guard slows it.
+        float speed = attack is not null ? 0.6f : IsBlocking ? 1.2f : running ? RunSpeed : WalkSpeed;
+        if (rollTime > 0)
+        {
+            rollTime = MathF.Max(0, rollTime - dt);
+            velocity.X = rollDirection.X * RollSpeed;
+            velocity.Z = rollDirection.Z * RollSpeed;
+        }
+        else
+        {
+            velocity.X = wish.X * speed;
+            velocity.Z = wish.Z * speed;
+        }
+
         velocity.Y += Gravity * dt;
 
         var motion = (velocity + knockback) * dt;
@@ -191,7 +287,7 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
             velocity.Y = -1f;
         }
 
-        if (wish.LengthSquared() > 0.01f && attack is null)
+        if (wish.LengthSquared() > 0.01f && attack is null && rollTime <= 0)
         {
             TurnToward(wish, dt);
         }
@@ -202,8 +298,76 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
         Pose(wish, running);
     }
 
+    private bool InRecovery => attack is not null && attackTime >= attack.WindUp + attack.Active;
+
+    /// <summary>
+    /// A punch pressed while the last one recovers (or just after) is the combo's next blow; a press
+    /// during a wind-up waits for that blow's recovery, so a quick double press is never lost.
+    /// </summary>
+    private void ReadAttacks(InputState input, Vector3 wish)
+    {
+        bool punch = input.GetButtonDown("Fire1");
+        if (input.GetButtonDown("Fire2") && (attack is null || (InRecovery && attack.Kind == AttackKind.Punch)))
+        {
+            comboStep = 0;
+            comboQueued = false;
+            BeginAttack(AttackMove.Kick, wish);
+            return;
+        }
+
+        if (attack is null)
+        {
+            if (punch || comboQueued)
+            {
+                comboQueued = false;
+                BeginAttack(AttackMove.Combo[comboStep], wish);
+            }
+
+            return;
+        }
+
+        if (attack.Kind != AttackKind.Punch || comboStep == 0)
+        {
+            return;
+        }
+
+        if (punch)
+        {
+            comboQueued = true;
+        }
+
+        if (comboQueued && InRecovery)
+        {
+            comboQueued = false;
+            BeginAttack(AttackMove.Combo[comboStep], wish);
+        }
+    }
+
+    private void BeginRoll(Vector3 wish)
+    {
+        attack = null;
+        comboStep = 0;
+        comboQueued = false;
+        IsBlocking = false;
+        var forward = Transform.Forward;
+        forward.Y = 0;
+        var direction = wish.LengthSquared() > 0.01f ? wish : -forward;
+        direction.Y = 0;
+        rollDirection = direction.LengthSquared() > 1e-4f ? Vector3.Normalize(direction) : Vector3.UnitZ;
+        rollTime = RollSeconds;
+        rollCooldown = RollSeconds + RollCooldown;
+        Animator?.CrossFade("roll", 0.05f);
+        Rolled?.Invoke();
+    }
+
     private void BeginAttack(AttackMove move, Vector3 wish)
     {
+        if (move.Kind == AttackKind.Punch)
+        {
+            comboStep = (Array.IndexOf(AttackMove.Combo, move) + 1) % AttackMove.Combo.Length;
+            comboWindow = move.Total + ComboWindow;
+        }
+
         attack = move;
         attackTime = 0;
         struck.Clear();
@@ -347,7 +511,7 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
                 away.Y = 0;
                 away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Transform.Forward;
                 float damage = attack.Damage * DamageScale;
-                target.TakeHit(damage, (away * attack.Knockback) + (Vector3.UnitY * 1.5f));
+                target.TakeHit(damage, (away * attack.Knockback) + (Vector3.UnitY * 1.5f), attack.Heavy);
                 hitStop = HitStopSeconds;
                 Struck?.Invoke(target, damage);
                 Landed?.Invoke(Vector3.Lerp(center, overlaps[i].Transform.Position + Vector3.UnitY * 0.4f, 0.5f));
@@ -384,12 +548,12 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
 
     private void Pose(Vector3 wish, bool running)
     {
-        if (Animator is null || IsDead || hitStun > 0 || attack is not null)
+        if (Animator is null || IsDead || hitStun > 0 || attack is not null || rollTime > 0)
         {
             return;
         }
 
-        string state = !body!.IsGrounded ? "jump" : wish.LengthSquared() < 0.01f ? "idle" : running ? "run" : "walk";
+        string state = !body!.IsGrounded ? "jump" : IsBlocking ? "block" : wish.LengthSquared() < 0.01f ? "idle" : running ? "run" : "walk";
         if (Animator.CurrentState != state)
         {
             Animator.CrossFade(state, 0.12f);

@@ -40,9 +40,16 @@ internal sealed class FightBot : IInputSource
     private Vector3 stuckFrom;
     private double stuckSince;
     private bool jumpHeld;
+    private bool rocketHeld;
     private double handedOver = double.NaN;
 
     public bool StandStill { get; init; }
+
+    /// <summary>Fires the rocket (R) at a robot in reach whenever its button says it is ready.</summary>
+    public bool Rockets { get; init; }
+
+    /// <summary>Fires rockets and never punches or kicks: the launcher alone.</summary>
+    public bool RocketsOnly { get; init; }
 
     /// <summary>Seconds the player waits, once the fighter is theirs, before the first key: two players never start on the same frame.</summary>
     public double Hesitation { get; init; }
@@ -96,6 +103,8 @@ internal sealed class FightBot : IInputSource
         input.SetKey(Key.D, false);
         input.SetKey(Key.LeftShift, false);
         input.SetKey(Key.J, false);
+        input.SetKey(Key.K, false);
+        input.SetKey(Key.R, false);
         input.SetKey(Key.Space, false);
         if (hero!.InputEnabled && double.IsNaN(handedOver))
         {
@@ -184,6 +193,23 @@ internal sealed class FightBot : IInputSource
             return;
         }
 
+        if ((Rockets || RocketsOnly) && fighting && RocketReady(world) && !rocketHeld)
+        {
+            input.SetKey(Key.R, true);
+            rocketHeld = true;
+        }
+        else
+        {
+            rocketHeld = false;
+        }
+
+        if (fighting && nearest <= PunchRange && RocketsOnly)
+        {
+            // No fists: keep the robot in front and wait for the reload.
+            Steer(input, Flat(g - view.Hero), run: false);
+            return;
+        }
+
         if (fighting && nearest <= PunchRange)
         {
             // Close enough: face it with a short step and strike; a blow interrupts its wind-up.
@@ -207,6 +233,14 @@ internal sealed class FightBot : IInputSource
         var step = NextStep(view.Hero, g, now);
         Steer(input, Flat(step - view.Hero), run: !fighting);
         Unstick(input, view.Hero, now);
+    }
+
+    /// <summary>What the HUD shows: the rocket button carries its ready label only while a rocket can be fired.</summary>
+    private static bool RocketReady(World world)
+    {
+        var button = world.FindObjectOfType<Quillarch.Game.Gameplay.Weapons.LauncherButton>();
+        var label = button?.Button?.GetComponentInChildren<Quillarch.Engine.UI.Text>();
+        return button?.Launcher is { } launcher && label?.Content == launcher.ReadyText && button.Button!.SceneObject.ActiveInHierarchy;
     }
 
     /// <summary>A robot behind a hedge or a wall is not one to walk at.</summary>

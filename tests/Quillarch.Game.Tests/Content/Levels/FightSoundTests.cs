@@ -30,6 +30,20 @@ public sealed class FightSoundTests
     }
 
     [Fact]
+    public void Taking_a_blow_blocking_one_and_rolling_each_sound_unlike_landing_one()
+    {
+        using var host = LevelSession.Start(0);
+        var played = new List<string>();
+        host.Find<soundManager>()!.EffectPlayed += played.Add;
+        var hero = host.Find<Quillarch.Game.Platform.ThirdPerson.ThirdPersonCharacter>()!;
+        host.StepSeconds(4);
+
+        hero.TakeHit(5, System.Numerics.Vector3.Zero);
+        Assert.Equal([EffectNames.Hurt], played);
+        Assert.NotEqual(EffectNames.Hit, EffectNames.Hurt);
+    }
+
+    [Fact]
     public void The_losing_walk_ends_on_the_fail_sting_and_nothing_was_hit()
     {
         using var host = LevelSession.Start(0, "level01-fail.txt");

@@ -97,9 +97,10 @@ public sealed class ModeTwoLevelTests
     }
 
     [Fact]
-    public void The_winning_script_of_level_3_hears_the_call_fires_rockets_from_R_and_clears_the_kitchen()
+    public void Level_3_opens_on_the_call_and_is_won_with_rockets_and_fists_together()
     {
-        using var host = LevelSession.Start(2, "mode2-level03-win.txt", mode: 2, seed: w => StoredKeys.ClearLevels(2).Write(w.Prefs, 2));
+        using var host = LevelSession.Start(2, mode: 2, seed: w => StoredKeys.ClearLevels(2).Write(w.Prefs, 2));
+        host.World.InputSource = new FightBot { Rockets = true };
         var hud = LevelSession.Hud(host);
         var dialogue = host.World.FindObjectOfType<DialogueLine>(includeInactive: true)!;
         var launcher = host.World.FindObjectOfType<LauncherMechanics_Handler>()!;
@@ -111,9 +112,23 @@ public sealed class ModeTwoLevelTests
         Assert.True(typed.Length < dialogue.Current.sentence.Length);
         Assert.False(host.Find<ThirdPersonCharacter>()!.InputEnabled);
 
-        Assert.True(host.StepUntil(() => hud.LevelComplete!.ActiveSelf, 60 * 40), "the level-complete panel never opened");
-        Assert.Equal(6, launcher.Fired);
+        Assert.True(host.StepUntil(() => hud.LevelComplete!.ActiveSelf, 60 * 90), "the level-complete panel never opened");
+        Assert.InRange(launcher.Fired, 2, 8);
         Assert.Equal(3, StoredKeys.ClearLevels(2).Read(host.World.Prefs));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Level_3_cannot_be_won_with_rockets_alone(int fighter)
+    {
+        using var host = LevelSession.Start(2, mode: 2, character: fighter, seed: w => StoredKeys.ClearLevels(2).Write(w.Prefs, 2));
+        host.World.InputSource = new FightBot { RocketsOnly = true };
+        var launcher = host.World.FindObjectOfType<LauncherMechanics_Handler>()!;
+        Assert.False(host.StepUntil(() => LevelSession.Hud(host).LevelComplete!.ActiveSelf, 60 * 120));
+        Assert.True(launcher.Fired >= 3, $"only {launcher.Fired} rockets fired");
     }
 }

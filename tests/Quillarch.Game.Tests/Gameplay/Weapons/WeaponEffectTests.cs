@@ -102,7 +102,7 @@ public sealed class WeaponEffectTests
     }
 
     [Fact]
-    public void Two_presses_a_fifth_of_a_second_apart_launch_two_rockets_each_half_a_second_after_its_press()
+    public void A_press_launches_a_rocket_half_a_second_later_and_presses_while_it_reloads_do_nothing()
     {
         LauncherMechanics_Handler? launcher = null;
         using var host = GameTestHost.Create(w =>
@@ -132,10 +132,17 @@ public sealed class WeaponEffectTests
         host.StepSeconds(0.2);
         launcher.rocketLauncher_Clicked();
         host.StepSeconds(1);
-        Assert.Equal(2, times.Count);
+        Assert.Single(times);
         Assert.Equal(0.5, times[0] - first, 1);
-        Assert.Equal(0.2, times[1] - times[0], 2);
         Assert.True(launcher.wasFired && launcher.onceCall);
+        Assert.False(launcher.IsReady);
+
+        host.StepSeconds(LauncherMechanics_Handler.CooldownSeconds - 1.2 + (2 / 60.0));
+        Assert.True(launcher.IsReady);
+        launcher.rocketLauncher_Clicked();
+        host.StepSeconds(0.6);
+        Assert.Equal(2, times.Count);
+        Assert.Equal(LauncherMechanics_Handler.CooldownSeconds, times[1] - times[0], 1);
     }
 
     [Fact]
@@ -158,7 +165,9 @@ public sealed class WeaponEffectTests
         float health = robot!.Health;
         var rocket = host.World.Instantiate(new Template("Rocket", w => Quillarch.Game.Content.Levels.LevelBuilder.BuildRocket(w, Quaternion.Identity)), position: new Vector3(0, 1, 0));
         Assert.True(host.StepUntil(() => rocket.IsDestroyed, 120), "the rocket never burst");
-        Assert.True(robot.Health <= health - Rocket.Damage + 0.01f || robot.IsDead);
+        Assert.True(robot.Health <= health - (Rocket.Damage * 0.5f) + 0.01f || robot.IsDead);
+        Assert.True(robot.IsDead || robot.State == RobotState.Stagger, $"a robot in the blast staggers, not {robot.State}");
+        Assert.NotNull(host.World.Find("Blast"));
         Assert.True(shake!.ShakenFrames > 0);
         var sparks = host.World.FindObjectsOfType<HitParticles_Enabler>();
         Assert.NotEmpty(sparks);
