@@ -19,7 +19,7 @@ internal static class MainPanel
 
         ArenaUi.At(ArenaUi.Label(panel, "Title", "QUILLARCH", 112, bold: true), Left - 6, 96, 900, 130);
         ArenaUi.At(ArenaUi.Label(panel, "TitleArena", "ARENA", 64, ArenaTheme.Accent, bold: true), Left, 214, 600, 76);
-        ArenaUi.At(ArenaUi.Label(panel, "Tagline", "Street fights, one level at a time.", 30, ArenaTheme.TextMuted), Left, 292, 800, 44);
+        ArenaUi.At(ArenaUi.Label(panel, "Tagline", "Robot fights, one level at a time.", 30, ArenaTheme.TextMuted), Left, 292, 800, 44);
 
         var play = ArenaUi.Button(panel, "Play", "PLAY", ButtonStyle.Primary, b.Click, menu.gotoVahicleSelection, 50);
         ArenaUi.At(play, Left, 380, Width, 116);
