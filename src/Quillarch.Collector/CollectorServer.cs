@@ -148,6 +148,7 @@ public sealed class CollectorServer : IAsyncDisposable
 
         if (request.ContentLength > settings.MaxBodyBytes)
         {
+            http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
             return default;
         }
@@ -159,6 +160,7 @@ public sealed class CollectorServer : IAsyncDisposable
         }
         catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
+            http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
             return default;
         }

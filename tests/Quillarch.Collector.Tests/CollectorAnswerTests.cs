@@ -67,12 +67,13 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task AnOversizeBodyIsRefusedAsTooLarge()
+    public async Task AnOversizeBodyIsRefusedAsTooLargeStatingTheLimit()
     {
         using var http = new HttpClient();
         string padding = new(' ', 9000);
         using var response = await Post(http, """{"batch":"b-1","events":[""" + Good + "]}" + padding);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        Assert.Equal(["8192"], response.Headers.GetValues("X-Quillarch-Max-Body"));
         Assert.Empty(collector.StoredIds());
     }
 
