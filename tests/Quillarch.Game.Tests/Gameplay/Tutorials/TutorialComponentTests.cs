@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quillarch.Engine.Animation;
 using Quillarch.Engine.Audio;
+using Quillarch.Engine.Physics;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Gameplay.Tutorials;
@@ -54,6 +56,42 @@ public sealed class TutorialComponentTests : IDisposable
         host.StepSeconds(1);
         Assert.Equal("Hi", text.Content);
         Assert.Single(ended);
+    }
+
+    [Fact]
+    public void A_second_entry_into_the_lesson_starts_a_second_timer_and_leaves_the_first_running()
+    {
+        using var host = GameTestHost.Create();
+        var w = host.World;
+        var kick = w.CreateObject("Kick");
+        var kickAnimator = kick.AddComponent<Animator>(a => a.Enabled = false);
+        var punch = w.CreateObject("Punch");
+        punch.AddComponent<Animator>(a => a.Enabled = false);
+        var lesson = w.CreateObject("Lesson");
+        lesson.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2, 2, 2); });
+        lesson.AddComponent<Fight_Tutorial>(t => { t.kick = kick; t.puch = punch; });
+        var hero = w.CreateObject("Hero");
+        hero.Tag = "Player";
+        hero.Transform.Position = new Vector3(10, 0, 0);
+        hero.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+        hero.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        host.StepFrames(2);
+
+        hero.Transform.Position = Vector3.Zero;
+        host.StepFrame();
+        Assert.True(kickAnimator.Enabled);
+        host.StepSeconds(0.5);
+        hero.Transform.Position = new Vector3(10, 0, 0);
+        host.StepSeconds(0.5);
+        hero.Transform.Position = Vector3.Zero;
+        host.StepFrame();
+
+        // Two seconds after the first entry the prompts stop, though the second entry is only a second old.
+        host.StepSeconds(Fight_Tutorial.PromptSeconds - 1 - (2.0 / 60) - 0.05);
+        Assert.True(kickAnimator.Enabled);
+        host.StepSeconds(0.1);
+        Assert.False(kickAnimator.Enabled);
+        Assert.Equal(1, Quillarch.Game.Shell.StoredValues.StoredKeys.TutorialDone.Read(w.Prefs));
     }
 
     [Fact]
