@@ -185,6 +185,12 @@ public sealed class CollectorServer : IAsyncDisposable
             await Answer(http, StatusCodes.Status200OK, $"{{\"stored\":{added},\"duplicates\":{batch.Events.Count - added}}}").ConfigureAwait(false);
             return (added, batch.Events.Count - added);
         }
+        catch (SinkRefusedDataException ex)
+        {
+            CollectorLog.StoreRefusedData(log, batch.BatchId, ex.Message);
+            http.Response.Headers[CollectorContract.RejectedHeader] = CollectorContract.Malformed;
+            await Answer(http, StatusCodes.Status400BadRequest, System.Text.Json.JsonSerializer.Serialize(new Rejection(CollectorContract.Malformed, "the store refused the events"), CollectorJson.Default.Rejection)).ConfigureAwait(false);
+        }
         catch (SinkUnavailableException ex)
         {
             CollectorLog.StoreUnavailable(log, batch.BatchId, ex.Message);
