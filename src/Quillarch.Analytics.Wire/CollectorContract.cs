@@ -1,4 +1,4 @@
-namespace Quillarch.Game.Platform.Analytics;
+namespace Quillarch.Analytics.Wire;
 
 /// <summary>
 /// What the game's uploader and the collector agree on. A batch is set aside for good only when the
@@ -8,7 +8,7 @@ namespace Quillarch.Game.Platform.Analytics;
 /// the events', and is retried with back-off; 413 is answered by sending the batch in halves, once the collector's
 /// stated limit or a second answer after back-off confirms it.
 /// </summary>
-internal static class CollectorContract
+public static class CollectorContract
 {
     /// <summary>The per-build ingestion key; never logged.</summary>
     public const string KeyHeader = "X-Quillarch-Key";
@@ -24,7 +24,7 @@ internal static class CollectorContract
     public const string MaxBodyHeader = "X-Quillarch-Max-Body";
 
     /// <summary>The most events one batch may carry.</summary>
-    public const int MaxEventsPerBatch = AnalyticsSettings.MaxBatchSize;
+    public const int MaxEventsPerBatch = 1000;
 
     /// <summary>The longest id (event, batch or session) the collector takes.</summary>
     public const int MaxIdLength = 64;
