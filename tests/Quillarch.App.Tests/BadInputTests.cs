@@ -93,6 +93,7 @@ public sealed class BadInputTests
     [InlineData("--record {out}/script.txt --input-script {out}/script.txt", "is the input script of this run")]
     [InlineData("--record {out}/run.jsonl --trace {out}/run.jsonl", "is the trace file of this run")]
     [InlineData("--record {out}/run.csv --stats {out}/run.csv", "is the stats file of this run")]
+    [InlineData("--record {out}/remote.json --remote-config {out}/remote.json", "is the remote configuration file of this run")]
     [InlineData("--record {out}/script.txt", "already exists")]
     [InlineData("--record /dev/full", "already exists")]
     public void A_recording_never_replaces_a_file_nor_takes_one_the_run_uses(string arguments, string expected)

@@ -199,6 +199,7 @@ internal sealed class RunSession : IDisposable
             (options.Trace, "the trace file"),
             (options.Stats, "the stats file"),
             (options.SettingsFile, "the settings file"),
+            (options.RemoteConfigAddress, "the remote configuration file"),
             .. options.Screenshots.Select(s => ((string?)s.Path, "a screenshot")),
         ];
         foreach (var (path, what) in others)
