@@ -31,6 +31,9 @@ internal sealed class RunSession : IDisposable
 
     public SettingsDocument Settings { get; }
 
+    /// <summary>Only the settings given for this run (--settings), which win over what the game remembers; null when none were.</summary>
+    public SettingsDocument? Given { get; private set; }
+
     public InputScript? Script { get; private set; }
 
     public TraceWriter? Trace { get; private set; }
@@ -110,6 +113,8 @@ internal sealed class RunSession : IDisposable
             try
             {
                 settings.LayerFile(file);
+                session.Given = new SettingsDocument();
+                session.Given.LayerFile(file);
             }
             catch (Exception ex) when (ex is IOException or JsonException)
             {
