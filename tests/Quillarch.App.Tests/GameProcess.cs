@@ -13,16 +13,18 @@ internal static class GameProcess
 
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
 
-    public static (int ExitCode, string Out, string Error) Run(params string[] args)
+    public static (int ExitCode, string Out, string Error) Run(params string[] args) => Run(Prepare(args));
+
+    public static (int ExitCode, string Out, string Error) Run(ProcessStartInfo start)
     {
-        using var child = Start(args);
+        using var child = Start(start);
         try
         {
             var output = child.StandardOutput.ReadToEndAsync();
             var error = child.StandardError.ReadToEndAsync();
             if (!child.WaitForExit(Bound))
             {
-                throw new TimeoutException($"quillarch {string.Join(' ', args)} did not end.");
+                throw new TimeoutException($"quillarch {string.Join(' ', start.ArgumentList.Skip(2))} did not end.");
             }
 
             return (child.ExitCode, output.Result, error.Result);

@@ -23,6 +23,7 @@ internal sealed class RunSession : IDisposable
 
     private readonly List<string> warnings = new();
     private DataFolderLock? folderLock;
+    private World? attached;
 
     private RunSession(SettingsDocument settings)
     {
@@ -77,6 +78,7 @@ internal sealed class RunSession : IDisposable
             return null;
         }
 
+        CrashLog.UseDataFolder(options.DataFolder);
         var settings = new SettingsDocument();
         var session = new RunSession(settings) { folderLock = held };
         if (lockWarning is not null)
@@ -207,6 +209,8 @@ internal sealed class RunSession : IDisposable
     /// <summary>Starts the trace and logs the warnings gathered before the world existed.</summary>
     public void Attach(World world)
     {
+        attached = world;
+        CrashLog.Attach(world.Log);
         Trace?.Attach(world);
         world.Stats = StatsFile?.Stats;
         Recorder?.Attach(world, RecordingHeader(world));
@@ -220,6 +224,11 @@ internal sealed class RunSession : IDisposable
 
     public void Dispose()
     {
+        if (attached is not null)
+        {
+            CrashLog.Detach(attached.Log);
+        }
+
         Trace?.Dispose();
         StatsFile?.Dispose();
         Recorder?.Dispose();
