@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Quillarch.Engine.Logging;
 
@@ -9,7 +8,7 @@ namespace Quillarch.Engine.Logging;
 /// quillarch.1.log and so on, the oldest dropped. A line the disk refuses (full, gone read-only) is
 /// dropped and the file sink stops, so logging never ends a run.
 /// </summary>
-public sealed partial class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>The size a file reaches before it is moved aside.</summary>
     public const long DefaultMaxBytes = 4L * 1024 * 1024;
@@ -18,6 +17,8 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
     public const int DefaultFilesKept = 5;
 
     public const string StartMarker = "=====";
+
+    private static readonly string[] MarkupTags = ["color", "size", "b", "i"];
 
     private readonly Lock gate = new();
     private readonly TimeProvider clock;
@@ -66,7 +67,30 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
     }
 
     /// <summary>The on-screen console's colour and style tags, which mean nothing in a text file.</summary>
-    public static string StripMarkup(string text) => text.Contains('<', StringComparison.Ordinal) ? Markup().Replace(text, string.Empty) : text;
+    public static string StripMarkup(string text)
+    {
+        int next = text.IndexOf('<', StringComparison.Ordinal);
+        if (next < 0)
+        {
+            return text;
+        }
+
+        var kept = new System.Text.StringBuilder(text.Length);
+        int from = 0;
+        while (next >= 0)
+        {
+            int length = TagLength(text, next);
+            if (length > 0)
+            {
+                kept.Append(text, from, next - from);
+                from = next + length;
+            }
+
+            next = text.IndexOf('<', next + Math.Max(length, 1));
+        }
+
+        return kept.Append(text, from, text.Length - from).ToString();
+    }
 
     /// <summary>Raised once, with the reason, when the file stops taking lines.</summary>
     public event Action<string>? Failed;
@@ -166,6 +190,35 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
 
     private string Stamp() => clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture);
 
-    [GeneratedRegex(@"</?(?:b|i|color|size)(?:=[^<>]*)?>", RegexOptions.CultureInvariant)]
-    private static partial Regex Markup();
+    /// <summary>The length of a tag such as "&lt;b&gt;", "&lt;/color&gt;" or "&lt;size=12&gt;" at that place; 0 for any other text.</summary>
+    private static int TagLength(string text, int at)
+    {
+        int i = at + 1;
+        if (i < text.Length && text[i] == '/')
+        {
+            i++;
+        }
+
+        foreach (var name in MarkupTags)
+        {
+            if (string.CompareOrdinal(text, i, name, 0, name.Length) != 0)
+            {
+                continue;
+            }
+
+            int end = i + name.Length;
+            if (end < text.Length && text[end] == '>')
+            {
+                return end + 1 - at;
+            }
+
+            if (end < text.Length && text[end] == '=')
+            {
+                int close = text.IndexOfAny(['<', '>'], end);
+                return close >= 0 && text[close] == '>' ? close + 1 - at : 0;
+            }
+        }
+
+        return 0;
+    }
 }
