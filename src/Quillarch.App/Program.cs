@@ -51,7 +51,7 @@ public static class Program
 
         foreach (var arg in args)
         {
-            if (arg is "--headless" or "--help" or "-h" or "-?" or "--version")
+            if (arg is "--headless" or "--help" or "-h" or "-?" or "--version" or "--print-settings")
             {
                 return false;
             }
