@@ -82,12 +82,6 @@ public sealed class RaylibBackend : IPlatformBackend
         Rl.SetWindowMinSize(WindowSettings.MinimumSize, WindowSettings.MinimumSize * 9 / 16);
         WindowIcon.Apply();
         var backend = new RaylibBackend(settings);
-        if (memory is null)
-        {
-            // No remembered place: the system's, as the window opened.
-            placement = placement with { X = null, Y = null };
-        }
-
         backend.Place(placement);
         return backend;
     }
