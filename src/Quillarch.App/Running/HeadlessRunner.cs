@@ -52,6 +52,10 @@ internal static class HeadlessRunner
 
             host.StepFrame();
             session.StatsFile?.EndFrame(world);
+            if (world.Time.FrameCount == 1)
+            {
+                CrashDrill.AfterFirstFrame();
+            }
         }
 
         return 0;

@@ -59,7 +59,7 @@ public sealed partial class World : IDisposable
         string? logProblem = null;
         if (options.LogToFile)
         {
-            fileSink = FileLogSink.TryCreate(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"), out logProblem);
+            fileSink = FileLogSink.TryCreate(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"), out logProblem, options.TimeProvider);
             if (fileSink is not null)
             {
                 fileSink.Failed += reason => Log.Warning($"The log file '{fileSink.Path}' stopped taking lines ({reason}); the log goes on without it.");
