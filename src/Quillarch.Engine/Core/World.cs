@@ -213,7 +213,7 @@ public sealed partial class World : IDisposable
         }
     }
 
-    /// <summary>Ends the run: quit steps, then the preference store is saved and closed.</summary>
+    /// <summary>Ends the run: quit steps, then the preference store is saved and closed, naming what it could not save.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -224,8 +224,7 @@ public sealed partial class World : IDisposable
         disposed = true;
         ForEachLiveComponent(static (c, _) => c.RunQuit(), false);
         Services.DisposeAll(Log.Error);
-        Prefs.Save();
-        Prefs.Dispose();
+        Prefs.Close();
         Web.Dispose();
         Audio.Dispose();
         if (fileSink is not null)
