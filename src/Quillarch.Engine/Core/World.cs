@@ -99,6 +99,12 @@ public sealed partial class World : IDisposable
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
     public event Action? LowMemory;
 
+    /// <summary>
+    /// Raised as each frame ends, right after the frame's preference commit: what is written from here
+    /// comes no earlier than the progress of that frame.
+    /// </summary>
+    public event Action? FrameCommitted;
+
     /// <summary>Raised after every component heard of a focus change.</summary>
     public event Action<bool>? FocusChanged;
 
