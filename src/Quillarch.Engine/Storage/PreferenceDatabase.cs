@@ -146,7 +146,8 @@ internal sealed class PreferenceDatabase : IDisposable
     {
         if (WriteAhead)
         {
-            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            // A scene load runs this in a frame: a busy file gets SQLite's short wait, not the driver's retry.
+            ExecuteOnce(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         }
     }
 
