@@ -50,22 +50,22 @@ internal sealed class CollectorSender : IDisposable
         using (var writer = new Utf8JsonWriter(stream))
         {
             writer.WriteStartObject();
-            writer.WriteString("batch", batch.Id);
+            writer.WriteString(BatchFields.Batch, batch.Id);
             if (batch.Player.Length > 0)
             {
-                writer.WriteString("player", batch.Player);
+                writer.WriteString(BatchFields.Player, batch.Player);
             }
 
-            writer.WriteStartArray("events");
+            writer.WriteStartArray(BatchFields.Events);
             foreach (var e in batch.Events)
             {
                 writer.WriteStartObject();
-                writer.WriteString("id", e.Id);
-                writer.WriteString("time", e.Time);
-                writer.WriteString("session", e.Session);
-                writer.WriteString("backend", e.Backend);
-                writer.WriteString("name", e.Name);
-                writer.WritePropertyName("params");
+                writer.WriteString(BatchFields.Id, e.Id);
+                writer.WriteString(BatchFields.Time, e.Time);
+                writer.WriteString(BatchFields.Session, e.Session);
+                writer.WriteString(BatchFields.Backend, e.Backend);
+                writer.WriteString(BatchFields.Name, e.Name);
+                writer.WritePropertyName(BatchFields.Params);
                 writer.WriteRawValue(e.Parameters);
                 writer.WriteEndObject();
             }
@@ -126,7 +126,7 @@ internal sealed class CollectorSender : IDisposable
             string body = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
             using var document = JsonDocument.Parse(body);
             if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty("reason", out var reason)
+                && document.RootElement.TryGetProperty(BatchFields.Reason, out var reason)
                 && reason.ValueKind == JsonValueKind.String)
             {
                 string text = reason.GetString() ?? "";

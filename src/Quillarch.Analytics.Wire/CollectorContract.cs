@@ -1,4 +1,4 @@
-namespace Quillarch.Game.Platform.Analytics;
+namespace Quillarch.Analytics.Wire;
 
 /// <summary>
 /// What the game's uploader and the collector agree on. A batch is set aside for good only when the
@@ -7,7 +7,7 @@ namespace Quillarch.Game.Platform.Analytics;
 /// (a wrong key, a missing route, a proxy's error, throttling, a full store) is the path's fault, not
 /// the events', and is retried with back-off; 413 is answered by sending the batch in halves.
 /// </summary>
-internal static class CollectorContract
+public static class CollectorContract
 {
     /// <summary>The per-build ingestion key; never logged.</summary>
     public const string KeyHeader = "X-Quillarch-Key";
@@ -20,7 +20,7 @@ internal static class CollectorContract
     public const string Malformed = "malformed";
 
     /// <summary>The most events one batch may carry.</summary>
-    public const int MaxEventsPerBatch = AnalyticsSettings.MaxBatchSize;
+    public const int MaxEventsPerBatch = 1000;
 
     /// <summary>The longest id (event, batch or session) the collector takes.</summary>
     public const int MaxIdLength = 64;
