@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
+using Quillarch.Engine.Settings;
 using Quillarch.Game.Platform.Analytics;
 
 namespace Quillarch.Game.Tests.Platform.Analytics;
@@ -50,11 +51,21 @@ public sealed class FrameStoredEventsTests
         Assert.Equal((2, 2L), (Wins(folder), StoredMark(folder)));
     }
 
-    [Fact]
-    public void An_outbox_held_by_another_program_never_holds_a_frame_and_loses_no_event()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_outbox_held_by_another_program_never_holds_a_frame_and_loses_no_event(bool uploading)
     {
         using var folder = new TempFolder();
-        using var host = new HeadlessHost([new SceneDefinition("Level", static _ => { })], new HeadlessHostOptions { DataFolder = folder.Path });
+
+        // The uploader also waits on the held file, holding the outbox meanwhile; no collector need answer.
+        var settings = new SettingsDocument();
+        if (uploading)
+        {
+            settings.Layer("""{ "analytics": { "collectorAddress": "http://127.0.0.1:9/" } }""", "test");
+        }
+
+        using var host = new HeadlessHost([new SceneDefinition("Level", static _ => { })], new HeadlessHostOptions { DataFolder = folder.Path, Settings = settings });
         using var client = AnalyticsClient.Create(host.World);
         host.StepFrame();
 
@@ -74,8 +85,8 @@ public sealed class FrameStoredEventsTests
 
         // Each try waited, before, for the driver's retry of a second and more.
         Assert.True(slowest < TimeSpan.FromMilliseconds(500), $"a frame took {slowest.TotalMilliseconds:0} ms");
-        host.StepFrames(40);
-        Assert.Equal(0, client.WaitingEvents);
+        // An uploader still in its own wait keeps the outbox a moment longer; frames go on meanwhile.
+        Assert.True(host.StepUntil(() => client.WaitingEvents == 0, 2_000_000), $"{client.WaitingEvents} events still wait");
         Assert.Equal(120, Stored(folder).Count(e => e.Name == "Tick"));
         Assert.Single(host.Log.Texts, t => t.StartsWith("Analytics outbox could not store ", StringComparison.Ordinal));
         Assert.Contains("Analytics outbox takes events again: 120 stored.", host.Log.Texts);
