@@ -26,7 +26,7 @@ internal static class HeadlessRunner
             Setup = world =>
             {
                 session.Attach(world);
-                UnsavedRunNotice.ShowIfNeeded(world);
+                UnsavedRunNotice.Add(world);
                 build.Setup?.Invoke(world);
                 if (session.Script is { } script)
                 {

@@ -69,7 +69,7 @@ internal static class WindowRunner
             UrlOpener = static log => new DesktopUrlOpener(log),
         });
         session.Attach(world);
-        UnsavedRunNotice.ShowIfNeeded(world);
+        UnsavedRunNotice.Add(world);
         world.Scenes.SetBuild(build.Scenes);
         build.Setup?.Invoke(world);
 
