@@ -113,7 +113,7 @@ internal static class WindowRunner
 
             return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
         });
-        memory.Remember(backend.Placement(), world.Log.Warning);
+        memory.Remember(ChosenInGame(backend.Placement(), windowSettings, WindowSettings.From(world.Settings, world.Log.Warning)), world.Log.Warning);
 
         int missing = shots.Count - backend.Renderer.ScreenshotsSaved;
         if (missing > 0)
@@ -123,5 +123,25 @@ internal static class WindowRunner
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// A size or full screen picked in the game's Settings during the run (it changes the run's window
+    /// settings) is what the next start should open at, not the window as it was left.
+    /// </summary>
+    private static WindowPlacement ChosenInGame(WindowPlacement left, WindowSettings atStart, WindowSettings atEnd)
+    {
+        var placement = left;
+        if (atEnd.Width != atStart.Width || atEnd.Height != atStart.Height)
+        {
+            placement = placement with { Width = atEnd.Width, Height = atEnd.Height, X = null, Y = null };
+        }
+
+        if (atEnd.Fullscreen != atStart.Fullscreen)
+        {
+            placement = placement with { Fullscreen = atEnd.Fullscreen };
+        }
+
+        return placement;
     }
 }
