@@ -240,8 +240,12 @@ public sealed class MainMenuContentTests
     [Fact]
     public void Levels_an_ad_unlocked_past_read_unlocked_and_only_won_levels_read_cleared()
     {
-        // Two levels won, then a reward unlocks level 5: levels 3 and 4 were never played.
-        using var content = Menu(w => StoredKeys.ClearLevels(1).Write(w.Prefs, 2));
+        // Two levels won (the first with two stars), then a reward unlocks level 5: levels 3 and 4 were never played.
+        using var content = Menu(w =>
+        {
+            StoredKeys.ClearLevels(1).Write(w.Prefs, 2);
+            StoredKeys.BestStars(1, 0).Write(w.Prefs, 2);
+        });
         var menu = content.Host.Find<MenuController>()!;
         content.Click("MenuCanvas/Main/Play");
         content.Click("MenuCanvas/Carousel/Info/Select");
@@ -252,6 +256,7 @@ public sealed class MainMenuContentTests
 
         string State(int level) => content.Find<Text>($"MenuCanvas/Levels/Grid/Level{level}/Cleared/State").Content;
         Assert.Equal([ClearedCaption.Won, ClearedCaption.Won, ClearedCaption.NotWon, ClearedCaption.NotWon], Enumerable.Range(1, 4).Select(State));
+        Assert.Equal(["\u2605\u2605\u2606", string.Empty], Enumerable.Range(1, 2).Select(l => content.Find<Text>($"MenuCanvas/Levels/Grid/Level{l}/Cleared/Stars").Content));
         Assert.True(content.World.Find("MenuCanvas/Levels/Grid/Level5/Frontier") is not null);
 
         // Winning an unlocked level later makes it cleared.

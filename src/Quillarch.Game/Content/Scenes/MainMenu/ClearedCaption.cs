@@ -1,13 +1,14 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
 /// <summary>
-/// The caption of a level tile's cleared marker: "cleared" for a level the player won, "unlocked"
-/// for one a reward unlocked past or a skip passed. Read each time the menu shows the marker.
+/// The caption of a level tile's cleared marker: "cleared" (with the best stars) for a level the player
+/// won, "unlocked" for one a reward unlocked past or a skip passed. Read each time the menu shows the marker.
 /// </summary>
 internal sealed class ClearedCaption : Component
 {
@@ -18,6 +19,9 @@ internal sealed class ClearedCaption : Component
 
     public Text? Label;
 
+    /// <summary>The best stars the level was won with, empty before its first scored win.</summary>
+    public Text? Stars;
+
     protected override void OnEnabled()
     {
         if (Label is null)
@@ -25,8 +29,14 @@ internal sealed class ClearedCaption : Component
             return;
         }
 
-        bool won = PassedLevels.WasWon(World.Prefs, StoredKeys.Mode.Read(World.Prefs), Level);
+        int mode = StoredKeys.Mode.Read(World.Prefs);
+        bool won = PassedLevels.WasWon(World.Prefs, mode, Level);
         Label.Content = won ? Won : NotWon;
         Label.Color = won ? ArenaTheme.Success : ArenaTheme.TextMuted;
+        if (Stars is not null)
+        {
+            int best = won ? LevelBest.Stars(World.Prefs, mode, Level) : 0;
+            Stars.Content = best > 0 ? LevelScore.StarText(best) : string.Empty;
+        }
     }
 }

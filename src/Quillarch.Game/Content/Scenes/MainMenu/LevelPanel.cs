@@ -48,10 +48,13 @@ internal static class LevelPanel
 
         var cleared = Marker(root, "Cleared", number, ArenaTheme.Text);
         var state = Caption(cleared, ClearedCaption.Won, ArenaTheme.Success);
+        var stars = ArenaUi.Label(cleared, "Stars", string.Empty, 26, ArenaTheme.Gold, TextAlignment.MiddleCenter, bold: true);
+        stars.Layout().Place(ArenaUi.BottomCenter, new Vector2(0, -64), new Vector2(TileWidth, 34), new Vector2(0.5f, 1));
         cleared.AddComponent<ClearedCaption>(c =>
         {
             c.Level = index;
             c.Label = state;
+            c.Stars = stars;
         });
 
         var frontier = Marker(root, "Frontier", number, ArenaTheme.AccentSoft);
