@@ -87,6 +87,27 @@ public sealed class ControlsAndDisplayTests
         Assert.Contains(content.Host.Log.Texts, t => t.Contains("'Escape' for Kick", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Punch with {Punch}, move with {Move}.", "Punch with U, move with WASD.")]
+    [InlineData("{Run} and {Jump}", "Left Shift and Space")]
+    [InlineData("a {brace} that is no key, and one left {open", "a {brace} that is no key, and one left {open")]
+    public void Hints_name_the_keys_bound_now(string text, string shown)
+    {
+        var keys = new KeyBindings();
+        keys.Bind(InputAction.Punch, Key.U);
+        Assert.Equal(shown, Quillarch.Game.Gameplay.Hud.KeyText.Fill(text, keys));
+    }
+
+    [Fact]
+    public void A_level_started_after_a_rebinding_names_the_new_key_in_its_hint_and_its_tutorial_prompt()
+    {
+        using var host = LevelSession.Start(0, seed: w => w.Input.Bindings.Bind(InputAction.Punch, Key.U));
+        host.StepFrames(2);
+        Assert.Contains("Punch with U,", host.Find<Quillarch.Game.Gameplay.Hud.HintLine>()!.Current);
+        var prompt = host.World.FindObjectsOfType<Quillarch.Engine.UI.Text>(includeInactive: true).Select(t => t.Content).First(c => c.StartsWith("PUNCH:", StringComparison.Ordinal));
+        Assert.Equal("PUNCH: press U (or the left mouse button)", prompt);
+    }
+
     [Fact]
     public void The_pause_panel_opens_the_controls_whose_defaults_button_restores_every_key_and_escape_returns_to_the_pause_panel()
     {

@@ -4,14 +4,15 @@ using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tutorials;
 
 namespace Quillarch.Game.Content.Levels;
 
 internal static partial class LevelBuilder
 {
-    public const string PunchPromptText = "PUNCH: press J (or the left mouse button)";
-    public const string KickPromptText = "KICK: press K (or the right mouse button)";
+    public const string PunchPromptText = "PUNCH: press {Punch} (or the left mouse button)";
+    public const string KickPromptText = "KICK: press {Kick} (or the right mouse button)";
 
     private static readonly AnimationClip PromptPulseClip = new(
         "pulse",
@@ -38,8 +39,8 @@ internal static partial class LevelBuilder
 
         // Under the HUD (10), so a pause, complete or failed panel's dim covers the prompts too.
         var canvas = UiFactory.Canvas(world, "TutorialPrompts", sortOrder: 9, parent: obj);
-        var punch = Prompt(canvas.SceneObject, "PunchPrompt", PunchPromptText, 0, new Color(0.86f, 0.36f, 0.22f, 0.92f));
-        var kick = Prompt(canvas.SceneObject, "KickPrompt", KickPromptText, 1, new Color(0.22f, 0.46f, 0.86f, 0.92f));
+        var punch = Prompt(canvas.SceneObject, "PunchPrompt", KeyText.Fill(PunchPromptText, canvas.World.Input.Bindings), 0, new Color(0.86f, 0.36f, 0.22f, 0.92f));
+        var kick = Prompt(canvas.SceneObject, "KickPrompt", KeyText.Fill(KickPromptText, canvas.World.Input.Bindings), 1, new Color(0.22f, 0.46f, 0.86f, 0.92f));
         obj.AddComponent<Fight_Tutorial>(t =>
         {
             t.puch = punch;

@@ -21,9 +21,10 @@ internal static class LoadingScene
 
     public static readonly string[] Tips =
     [
-        "Turn the camera with Q and E, or with the mouse while a button is held.",
-        "Hold Shift to run. A running jump carries you further.",
-        "Punch with the left mouse button or J, kick with the right button or K.",
+        "Turn the camera with {CameraLeft} and {CameraRight}, or with the mouse while a button is held.",
+        "Hold {Run} to run. A running jump carries you further.",
+        "Punch with the left mouse button or {Punch}, kick with the right button or {Kick}.",
+        "Three punches in rhythm make a combo. Hold {Block} to block; {Dodge} rolls out of a blow's way.",
         "A kick reaches further than a punch, but leaves you open for longer.",
         "Clear a level to earn 1000 coins and open the next one.",
         "Locked fighters can be bought with coins on the fighter screen.",
@@ -88,15 +89,16 @@ internal static class LoadingScene
         var tip = ArenaUi.Card(canvas, "Tip", ArenaTheme.Panel, 20);
         tip.Layout().Place(ArenaUi.TopCenter, new Vector2(0, BarTop + 52), new Vector2(BarWidth, 96), new Vector2(0.5f, 0));
         tip.SceneObject.AddComponent<BannerClearance>();
-        var hint = ArenaUi.Label(tip.SceneObject, "Hint", Hint_Populate_Data.Prefix + Tips[world.Random.Range(0, Tips.Length)], ArenaTheme.CaptionSize, ArenaTheme.Text, TextAlignment.MiddleCenter);
+        var tips = Array.ConvertAll(Tips, t => KeyText.Fill(t, world.Input.Bindings));
+        var hint = ArenaUi.Label(tip.SceneObject, "Hint", Hint_Populate_Data.Prefix + tips[world.Random.Range(0, tips.Length)], ArenaTheme.CaptionSize, ArenaTheme.Text, TextAlignment.MiddleCenter);
         hint.Wrap = true;
         ArenaUi.At(hint, 32, 0, BarWidth - 64, 96);
 
         // The rotation never picks the list's last entry, so the first tip closes the list again.
         hint.SceneObject.AddComponent<Hint_Populate_Data>(h =>
         {
-            h.hint_data.AddRange(Tips);
-            h.hint_data.Add(Tips[0]);
+            h.hint_data.AddRange(tips);
+            h.hint_data.Add(tips[0]);
         });
     }
 }

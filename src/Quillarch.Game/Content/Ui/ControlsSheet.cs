@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.UI;
+using Quillarch.Game.Gameplay.Hud;
 
 namespace Quillarch.Game.Content.Ui;
 

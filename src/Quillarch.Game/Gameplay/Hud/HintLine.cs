@@ -25,7 +25,7 @@ internal sealed class HintLine : Component
     {
         if (Line is not null)
         {
-            Line.Content = text;
+            Line.Content = KeyText.Fill(text, World.Input.Bindings);
         }
 
         LineBox?.SetActive(text.Length > 0);

@@ -3,25 +3,48 @@ using Quillarch.Engine.Input;
 
 namespace Quillarch.Game.Shell.StoredValues;
 
-/// <summary>Keeps the player's key bindings between runs: read as the first scene opens, written at each change.</summary>
+/// <summary>Keeps the player's key bindings between runs: read when the world is composed, written at each change.</summary>
 internal static class KeyBindingStore
 {
     public static void Attach(World world)
     {
-        // The stored values are complete only once the host's set-up ran, which comes after the composition.
-        bool loaded = false;
+        // Binding what is read would write back the keys not read yet.
+        bool loading = false;
+        void Load()
+        {
+            loading = true;
+            try
+            {
+                Read(world);
+            }
+            finally
+            {
+                loading = false;
+            }
+        }
+
+        // Read now, so the first scene is built with the player's keys, and once more as it opens: a
+        // host's set-up may store values after the composition.
+        Load();
+        world.Input.Bindings.Changed += () =>
+        {
+            if (!loading)
+            {
+                Save(world);
+            }
+        };
+        bool reread = false;
         world.Scenes.SceneActivated += _ =>
         {
-            if (!loaded)
+            if (!reread)
             {
-                loaded = true;
-                Load(world);
-                world.Input.Bindings.Changed += () => Save(world);
+                reread = true;
+                Load();
             }
         };
     }
 
-    public static void Load(World world)
+    private static void Read(World world)
     {
         var bindings = world.Input.Bindings;
         for (var action = (InputAction)0; action < InputAction.Count; action++)

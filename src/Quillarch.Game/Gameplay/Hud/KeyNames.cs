@@ -1,6 +1,6 @@
 using Quillarch.Engine.Input;
 
-namespace Quillarch.Game.Content.Ui;
+namespace Quillarch.Game.Gameplay.Hud;
 
 /// <summary>How a key reads on screen: "Left Shift", "1", "Space".</summary>
 internal static class KeyNames
