@@ -11,7 +11,7 @@ namespace Quillarch.Game.Content.Ui;
 /// </summary>
 internal sealed class ControlsScreen : Component
 {
-    public const string Waiting = "press a key\u2026";
+    public const string Waiting = "press\u2026";
 
     public readonly List<(InputAction Action, Text Label)> Rows = new();
 
