@@ -97,10 +97,12 @@ internal static class RobotModel
         {
             string s = side < 0 ? "L" : "R";
             var shoulder = Pivot(hips, "Shoulder" + s, new Vector3(side * ((width * 0.5f) + (limb * 0.6f)), 0.56f, 0));
-            Part(shoulder, "Arm", PrimitiveMesh.Cube, new Vector3(0, -0.25f, 0), new Vector3(limb, 0.52f, limb), joint);
-            Part(shoulder, "Fist", PrimitiveMesh.Cube, new Vector3(0, -0.56f, 0), new Vector3(limb * 1.6f, 0.22f, limb * 1.6f), trim);
+            // Rounded limbs, fists and feet, so a robot reads as a figure rather than a stack of crates.
+            Part(shoulder, "Arm", PrimitiveMesh.Capsule, new Vector3(0, -0.25f, 0), new Vector3(limb, 0.26f, limb), joint);
+            Part(shoulder, "Fist", PrimitiveMesh.Sphere, new Vector3(0, -0.56f, 0), new Vector3(limb * 1.8f), trim);
             var hip = Pivot(hips, "Hip" + s, new Vector3(side * width * 0.27f, 0, 0));
-            Part(hip, "Leg", PrimitiveMesh.Cube, new Vector3(0, -0.42f, 0), new Vector3(limb * 1.3f, 0.86f, limb * 1.5f), joint);
+            Part(hip, "Leg", PrimitiveMesh.Capsule, new Vector3(0, -0.40f, 0), new Vector3(limb * 1.4f, 0.41f, limb * 1.4f), joint);
+            Part(hip, "Foot", PrimitiveMesh.Cube, new Vector3(0, -0.80f, -0.06f), new Vector3(limb * 1.6f, 0.1f, limb * 2.6f), trim);
         }
 
         var animator = model.AddComponent<Animator>(a =>
