@@ -46,6 +46,24 @@ public sealed class HudLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_complete_panel_with_its_stars_time_and_best_fits_the_window_clear_of_the_banners(int width, int height)
+    {
+        using var host = LevelSession.Start(0, services: WithBanners());
+        var world = host.World;
+        world.Screen.Resize(width, height);
+        host.StepFrames(3);
+        LevelSession.Hud(host).ShowLevelCompleteDialog();
+        host.StepFrames(240);
+        foreach (var path in new[] { "Title", "Stars", "Result", "Best", "Buttons/Next", "Buttons/Restart", "Buttons/Home" })
+        {
+            AssertPlaced(world, "HUD/LevelComplete/Panel/" + path, Banners(width, height));
+        }
+
+        AssertTextReadable(world);
+    }
+
+    [Theory]
     [InlineData("LevelFail", new[] { "Restart", "Home" })]
     [InlineData("LevelComplete", new[] { "Next", "Restart", "Home" })]
     public void A_result_panel_slides_in_and_rests_inside_the_window(string panel, string[] buttons)
