@@ -36,6 +36,7 @@ internal static class GameProcessState
             AdController.adtypeToShow = "Interstial";
             AdController.ClearEventHub();
         });
+        ProcessState.Register(typeof(RewardReceivers), RewardReceivers.Clear);
         ProcessState.Register(typeof(currentSceneChangeDetails), currentSceneChangeDetails.Reset);
         ProcessState.Register(typeof(loadingHandler), static () => loadingHandler.ShowAppOpenAdOnceOnly = true);
         ProcessState.Register(typeof(LoadingSce), static () => LoadingSce.menuOrGamePlay = true);

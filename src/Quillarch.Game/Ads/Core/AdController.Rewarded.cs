@@ -8,12 +8,12 @@ namespace Quillarch.Game.Ads.Core;
 public sealed partial class AdController
 {
     /// <summary>
-    /// Registers a holder of a pending reward (the menu, the level HUD) for the reward decisions
-    /// while it is alive; it removes itself when it goes. Registering twice has no effect.
+    /// Registers a holder of a pending reward for the reward decisions; the same as
+    /// <see cref="RewardReceivers.Add"/>, which needs no controller. Registering twice has no effect.
     /// </summary>
-    public void AddRewardReceiver(IRewardReceiver receiver) => rewards.Register(receiver);
+    public void AddRewardReceiver(IRewardReceiver receiver) => RewardReceivers.Add(receiver);
 
-    public void RemoveRewardReceiver(IRewardReceiver receiver) => rewards.Unregister(receiver);
+    public void RemoveRewardReceiver(IRewardReceiver receiver) => RewardReceivers.Remove(receiver);
 
     /// <summary>
     /// What the game will pay for the next rewarded ad, in the player's words ("+500 coins"); the ad

@@ -6,7 +6,7 @@ namespace Quillarch.Game.Ads.Core;
 /// <summary>
 /// Turns a closed rewarded-family ad into a positive or negative outcome after a short wait (so a
 /// late earned report still counts), runs the no-ad path, and hands every outcome to the receivers
-/// registered while their scene is alive.
+/// registered while they are enabled.
 /// </summary>
 internal sealed class RewardDecision
 {
@@ -14,7 +14,6 @@ internal sealed class RewardDecision
     public const double NoAdDialogSeconds = 10;
 
     private readonly AdController ads;
-    private readonly List<IRewardReceiver> receivers = new();
 
     // The no-ad wait, restarted by each trigger so that triggers close together give one outcome.
     private Routine? noAdRoutine;
@@ -24,20 +23,10 @@ internal sealed class RewardDecision
     /// <summary>Cleared before and set after the no-reward handling.</summary>
     public bool NoAdHandled { get; set; }
 
-    public void Register(IRewardReceiver receiver)
-    {
-        if (!receivers.Contains(receiver))
-        {
-            receivers.Add(receiver);
-        }
-    }
-
-    public void Unregister(IRewardReceiver receiver) => receivers.Remove(receiver);
-
     /// <summary>Hands the outcome to every receiver alive now; with none, it is dropped.</summary>
     public void Deliver(bool rewarded)
     {
-        foreach (var receiver in receivers.ToArray())
+        foreach (var receiver in RewardReceivers.Current)
         {
             receiver.OnRewardDecided(rewarded);
         }
@@ -45,7 +34,7 @@ internal sealed class RewardDecision
 
     public void RefreshCoins()
     {
-        foreach (var receiver in receivers.ToArray())
+        foreach (var receiver in RewardReceivers.Current)
         {
             receiver.RefreshCoins();
         }

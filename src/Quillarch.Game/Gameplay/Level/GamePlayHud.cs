@@ -49,9 +49,9 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     protected override void OnFirstFrame() => Send("_Start");
 
     // The skip offer's reward is decided while the level runs; the HUD hears it while it is alive.
-    protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
+    protected override void OnEnabled() => RewardReceivers.Add(this);
 
-    protected override void OnDisabled() => AdController.instance?.RemoveRewardReceiver(this);
+    protected override void OnDisabled() => RewardReceivers.Remove(this);
 
     void IRewardReceiver.OnRewardDecided(bool rewarded) => GiveRewardInGamePlayAfterAd(rewarded);
 

@@ -8,9 +8,9 @@ namespace Quillarch.Game.Shell.Menu;
 // ad controller hands over its decision, for as long as the menu is alive to hear it.
 internal sealed partial class MenuController : IRewardReceiver
 {
-    protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
+    protected override void OnEnabled() => RewardReceivers.Add(this);
 
-    protected override void OnDisabled() => AdController.instance?.RemoveRewardReceiver(this);
+    protected override void OnDisabled() => RewardReceivers.Remove(this);
 
     public void WatchVideoForCoins()
     {
