@@ -11,7 +11,7 @@ using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Tests.Content;
 

@@ -2,8 +2,8 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 

@@ -1,5 +1,5 @@
 using Quillarch.Game.Platform.Ads.Banners;
-using Quillarch.Game.Shell;
+using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Core;
 

@@ -1,7 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Ads;
-using Quillarch.Game.Shell;
+using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Core;
 
@@ -16,7 +16,7 @@ namespace Quillarch.Game.Ads.Core;
 /// app-open ad and the banners. The two families meet only in the pending-load queue and the
 /// first-ads flow.
 /// </remarks>
-public sealed partial class AdController : Component
+public sealed partial class AdController : Component, IPaidEventsSwitch
 {
     public const string AppOpenSwitch = "AppOpen_Ad_Active";
     public const string RemoteDeviceSettingsResource = "RemoteDeviceSettings";
@@ -152,6 +152,9 @@ public sealed partial class AdController : Component
             ShowAd(AdType.OPEN_AD);
         }
     }
+
+    // Only the live controller speaks for the ads: a copy that found one already is on its way out.
+    bool IPaidEventsSwitch.SendsPaidEvents => sendAdPaidEvents && ReferenceEquals(instance, this);
 
     public void TimeScaleValue(float val) => World.Time.TimeScale = val;
 

@@ -1,6 +1,6 @@
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Formats;
-using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Ads.Core;
 

@@ -1,10 +1,10 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 using Quillarch.Game.Ads.Core;
-using Quillarch.Game.Shell;
+using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Gameplay.Level;
 
