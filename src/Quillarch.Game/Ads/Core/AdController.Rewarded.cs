@@ -97,10 +97,10 @@ public sealed partial class AdController
     public void NoRewardedAdAvailable() => rewards.NoRewardedAdAvailable();
 
     /// <summary>Hands a positive decision to the registered receivers; with none alive it is dropped.</summary>
-    public void RewardUser() => rewards.Deliver(true);
+    public void RewardUser() => RewardReceivers.Deliver(true);
 
     /// <summary>Hands a negative decision to the registered receivers, which drop their pending reward.</summary>
-    public void DontRewardUser() => rewards.Deliver(false);
+    public void DontRewardUser() => RewardReceivers.Deliver(false);
 
     /// <summary>No rewarded ad: the pending reward is dropped and the fitting no-ad dialog shown.</summary>
     public void RewardedAdNotAvailable() => rewards.OnNoRewardedAd();
@@ -110,7 +110,7 @@ public sealed partial class AdController
     {
         if (value is 0 or 1)
         {
-            rewards.RefreshCoins();
+            RewardReceivers.RefreshCoins();
         }
     }
 

@@ -23,23 +23,6 @@ internal sealed class RewardDecision
     /// <summary>Cleared before and set after the no-reward handling.</summary>
     public bool NoAdHandled { get; set; }
 
-    /// <summary>Hands the outcome to every receiver alive now; with none, it is dropped.</summary>
-    public void Deliver(bool rewarded)
-    {
-        foreach (var receiver in RewardReceivers.Current)
-        {
-            receiver.OnRewardDecided(rewarded);
-        }
-    }
-
-    public void RefreshCoins()
-    {
-        foreach (var receiver in RewardReceivers.Current)
-        {
-            receiver.RefreshCoins();
-        }
-    }
-
     /// <summary>The close handlers run on the SDK's thread; the decision starts on the main thread.</summary>
     public void DecideOnMainThread() => ads.World.Dispatcher.Post(StartDecision);
 

@@ -24,8 +24,22 @@ public static class RewardReceivers
     public static void Remove(IRewardReceiver receiver) =>
         receivers = Array.FindAll(receivers, r => !ReferenceEquals(r, receiver));
 
-    /// <summary>The receivers registered now.</summary>
-    internal static IReadOnlyList<IRewardReceiver> Current => receivers;
+    /// <summary>Hands the outcome to every receiver registered now; with none, it is dropped.</summary>
+    internal static void Deliver(bool rewarded)
+    {
+        foreach (var receiver in receivers)
+        {
+            receiver.OnRewardDecided(rewarded);
+        }
+    }
+
+    internal static void RefreshCoins()
+    {
+        foreach (var receiver in receivers)
+        {
+            receiver.RefreshCoins();
+        }
+    }
 
     /// <summary>Forgets every receiver, as a new process starts without any.</summary>
     internal static void Clear() => receivers = [];

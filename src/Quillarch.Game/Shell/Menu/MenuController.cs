@@ -235,7 +235,7 @@ internal sealed partial class MenuController : Component
         }
     }
 
-    private void SendEvent(string name)
+    private static void SendEvent(string name)
     {
         if (AdController.instance is { } ads)
         {
