@@ -34,8 +34,8 @@ internal static class GameProcessState
             AdController.androidID = null;
             AdController.iosId = null;
             AdController.adtypeToShow = "Interstial";
-            AdController.ClearEventHub();
         });
+        ProcessState.Register(typeof(AdEventHub), AdEventHub.Clear);
         ProcessState.Register(typeof(RewardReceivers), RewardReceivers.Clear);
         ProcessState.Register(typeof(currentSceneChangeDetails), currentSceneChangeDetails.Reset);
         ProcessState.Register(typeof(loadingHandler), static () => loadingHandler.ShowAppOpenAdOnceOnly = true);
