@@ -59,30 +59,10 @@ public sealed partial class AdController
         interstitials.ShowInterstitial();
     }
 
-    public void EnableCounterBeforeAd()
-    {
-        if (AdsCounterPanel is null)
-        {
-            // Without a panel there is nothing to count down; the ad shows at once.
-            Log.Warning("The ad counter panel is not set; the ad is shown without a countdown.");
-            ShowAdAfterTheCounter();
-            return;
-        }
-
-        AdsCounterPanel.SetActive(true);
-    }
+    public void EnableCounterBeforeAd() => counter.Enable();
 
     /// <summary>The counter panel's count has ended: show the ad it was counting down to.</summary>
-    public void ShowAdAfterTheCounter()
-    {
-        switch (adtypeToShow)
-        {
-            case "Interstial": ShowInterstitialAfterCounter(); break;
-            case "Static": ShowStaticAdAfterCounter(); break;
-            case "Rewarded": ShowRewardedAdAfterCounter(); break;
-            default: break;
-        }
-    }
+    public void ShowAdAfterTheCounter() => counter.ShowAfterCounter();
 
     public void ShowStaticAdAfterCounter() => interstitials.ShowStaticAfterCounter();
 
@@ -98,11 +78,4 @@ public sealed partial class AdController
     public void RegisterEventHandlersStaticAd(InterstitialAd ad) => interstitials.ListenToStatic(ad);
 
     public void RegisterEventHandlersInterstitialAd(InterstitialAd ad) => interstitials.ListenToInterstitial(ad);
-
-    /// <summary>The ad-revenue report of one paid impression; nothing without an analytics wrapper.</summary>
-    internal void ReportPaid(string typeName, FullScreenAd? source, AdRevenue value) =>
-        Analytics?.PaidAdAnalytics(
-            typeName,
-            new PaidAdSource(source?.Response.MediationAdapterClassName),
-            new PaidAdValue(value.Micros, value.CurrencyCode, value.Precision));
 }

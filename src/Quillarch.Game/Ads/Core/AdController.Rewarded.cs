@@ -19,7 +19,7 @@ public sealed partial class AdController
     /// What the game will pay for the next rewarded ad, in the player's words ("+500 coins"); the ad
     /// shows it instead of the network's own reward, which the game does not pay. Null shows the network's.
     /// </summary>
-    public string? PromisedReward { get; set; }
+    public string? PromisedReward { get => rewarded.PromisedReward; set => rewarded.PromisedReward = value; }
 
     public void ShowRewardedAd() => rewarded.AskForRewarded();
 

@@ -19,50 +19,57 @@ namespace Quillarch.Game.Ads.Core;
 public sealed partial class AdController : Component, IPaidEventsSwitch
 {
     public const string AppOpenSwitch = "AppOpen_Ad_Active";
-    public const string RemoteDeviceSettingsResource = "RemoteDeviceSettings";
+    public const string RemoteDeviceSettingsResource = AdStartup.RemoteDeviceSettingsResource;
     public const string AdsLoadingUIResource = "AdsLoadingUI";
 
     public static AdController? instance;
 
-    /// <summary>The analytics wrapper the controller reports through.</summary>
-    public QuillarchAnalysisManager? fbhandler;
 
+    private readonly AdSettings settings = new();
     private readonly FirstAdsFlow flow = new();
     private readonly PendingLoadQueue queue = new();
+    private readonly AdContext context;
+    private readonly CrossPromotionGate crossPromo;
     private readonly InterstitialFamily interstitials;
     private readonly RewardDecision rewards;
     private readonly RewardedFamily rewarded;
+    private readonly AdCounter counter;
     private readonly BannerAds banners;
     private readonly AppOpenAds appOpen;
     private readonly AdStartup startup;
     private readonly RemoteConfigFetch remoteConfig;
-    private readonly FullScreenPacing pacing;
+    private readonly AdDispatch dispatch;
 
     // A later copy of the controller that found a live one: it destroys itself and does nothing else.
     private bool isDuplicate;
 
     public AdController()
     {
-        interstitials = new InterstitialFamily(this, flow, queue);
-        rewards = new RewardDecision(this);
-        rewarded = new RewardedFamily(this, flow, queue, interstitials, rewards);
-        interstitials.Join(() => rewarded.Requesting);
-        banners = new BannerAds(this);
-        appOpen = new AppOpenAds(this, banners);
-        startup = new AdStartup(this, flow, interstitials, banners);
-        remoteConfig = new RemoteConfigFetch(this);
-        pacing = new FullScreenPacing(this);
+        // The parts get the context, never the controller; those that call each other are joined here.
+        context = new AdContext(this, settings);
+        crossPromo = new CrossPromotionGate(context);
+        interstitials = new InterstitialFamily(context, flow, queue, crossPromo);
+        rewards = new RewardDecision(context, crossPromo);
+        rewarded = new RewardedFamily(context, flow, queue, interstitials, rewards);
+        counter = new AdCounter(context, interstitials, rewarded);
+        interstitials.Join(() => rewarded.Requesting, counter);
+        banners = new BannerAds(context);
+        appOpen = new AppOpenAds(context, banners);
+        remoteConfig = new RemoteConfigFetch(context);
+        startup = new AdStartup(context, flow, interstitials, banners, remoteConfig);
+        remoteConfig.Join(startup.Continue);
+        dispatch = new AdDispatch(context, flow, crossPromo, interstitials, rewarded, rewards, appOpen);
+        rewarded.Join(dispatch);
     }
 
     /// <summary>The spacing between full-screen ads; every format's close notes itself here.</summary>
-    internal FullScreenPacing Pacing => pacing;
+    internal FullScreenPacing Pacing => context.Pacing;
 
     /// <summary>The ads SDK this controller owns (the simulated network on the desktop).</summary>
-    internal IAdSdk Sdk => World.Services.Get<IAdSdk>();
+    internal IAdSdk Sdk => context.Sdk;
 
     /// <summary>The analytics wrapper: the one set in the scene, else the process-wide one; none is fine.</summary>
-    internal QuillarchAnalysisManager? Analytics =>
-        fbhandler is { IsDestroyed: false } own ? own : QuillarchAnalysisManager.Instance;
+    internal QuillarchAnalysisManager? Analytics => context.Analytics;
 
     protected override void OnCreated()
     {
@@ -74,7 +81,7 @@ public sealed partial class AdController : Component, IPaidEventsSwitch
         }
 
         instance = this;
-        crossPromoManager = GetComponent<ICrossPromotionManager>();
+        crossPromo.Manager = GetComponent<ICrossPromotionManager>();
         startup.AttachCompanions();
         if (Active_DontdestroyOnLoad)
         {
@@ -124,7 +131,7 @@ public sealed partial class AdController : Component, IPaidEventsSwitch
     {
         if (rewardMethod == RewardsMethod.Update && AdConstants.isRewardedAdClosed)
         {
-            rewards.DecideNow();
+            RewardDecision.DecideNow();
         }
     }
 
@@ -173,11 +180,5 @@ public sealed partial class AdController : Component, IPaidEventsSwitch
     }
 
     /// <summary>A line of the optional progress log, written only while <see cref="showLogs"/> is set.</summary>
-    internal void Trace(string line)
-    {
-        if (showLogs)
-        {
-            Log.Info(line);
-        }
-    }
+    internal void Trace(string line) => context.Trace(line);
 }

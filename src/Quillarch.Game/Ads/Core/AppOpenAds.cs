@@ -13,10 +13,10 @@ internal sealed class AppOpenAds
     /// <summary>Lifetime of a loaded app-open ad.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromHours(4);
 
-    private readonly AdController ads;
+    private readonly AdContext ads;
     private readonly BannerAds banners;
 
-    public AppOpenAds(AdController ads, BannerAds banners)
+    public AppOpenAds(AdContext ads, BannerAds banners)
     {
         this.ads = ads;
         this.banners = banners;
@@ -33,7 +33,7 @@ internal sealed class AppOpenAds
     public void RequestIfAllowed()
     {
         if (!AdConstants.shouldDisplayAds() || Requesting || !AdConstants.GetInternetStatus()
-            || ads.ANDROID_OPEN_ADS.Length == 0 || !AdConstants.showAppOpenAd)
+            || ads.Settings.ANDROID_OPEN_ADS.Length == 0 || !AdConstants.showAppOpenAd)
         {
             return;
         }
@@ -48,7 +48,7 @@ internal sealed class AppOpenAds
 
         // The field keeps the destroyed ad, which can no longer show, until a new one arrives.
         Ad?.Destroy();
-        ads.Sdk.LoadAppOpen(ads.ANDROID_OPEN_ADS, ads.CreateAdRequest(), OnLoaded);
+        ads.Sdk.LoadAppOpen(ads.Settings.ANDROID_OPEN_ADS, new AdRequest(), OnLoaded);
     }
 
     public void TryShow(bool onReturn)
@@ -97,7 +97,7 @@ internal sealed class AppOpenAds
         var log = ads.Log;
         ad.Paid += value =>
         {
-            if (ads.sendAdPaidEvents)
+            if (ads.Settings.sendAdPaidEvents)
             {
                 log.Info("------ PAID EVENT OPEN AD -------");
                 ads.ReportPaid("OPEN_AD", Ad, value);
@@ -114,7 +114,7 @@ internal sealed class AppOpenAds
         {
             if (ads.World.Scenes.ActiveSceneName != SceneNames.Loading)
             {
-                ads.ShowBannerAd();
+                banners.ShowStandardIfSwitchedOn();
             }
 
             ads.Trace("------ CLOSED OPEN AD -------");

@@ -13,10 +13,10 @@ internal sealed class FullScreenPacing
     /// <summary>Seconds of real time; 0 or absent lets ads follow each other.</summary>
     public const string GapSetting = "ads.minimumSecondsBetweenFullScreenAds";
 
-    private readonly AdController ads;
+    private readonly AdContext ads;
     private double lastClosedAt = double.NaN;
 
-    public FullScreenPacing(AdController ads)
+    public FullScreenPacing(AdContext ads)
     {
         this.ads = ads;
     }

@@ -11,16 +11,19 @@ namespace Quillarch.Game.Ads.Core;
 /// </summary>
 internal sealed class InterstitialFamily
 {
-    private readonly AdController ads;
+    private readonly AdContext ads;
     private readonly FirstAdsFlow flow;
     private readonly PendingLoadQueue queue;
+    private readonly CrossPromotionGate crossPromo;
     private Func<bool> rewardedFamilyRequesting = static () => false;
+    private AdCounter? counter;
 
-    public InterstitialFamily(AdController ads, FirstAdsFlow flow, PendingLoadQueue queue)
+    public InterstitialFamily(AdContext ads, FirstAdsFlow flow, PendingLoadQueue queue, CrossPromotionGate crossPromo)
     {
         this.ads = ads;
         this.flow = flow;
         this.queue = queue;
+        this.crossPromo = crossPromo;
     }
 
     public InterstitialAd? StaticAd { get; private set; }
@@ -40,12 +43,16 @@ internal sealed class InterstitialFamily
 
     public bool Requesting => StaticRequesting || InterstitialRequesting;
 
-    /// <summary>The other family's in-flight test, known once both exist.</summary>
-    public void Join(Func<bool> rewardedRequesting) => rewardedFamilyRequesting = rewardedRequesting;
+    /// <summary>The other family's in-flight test and the counter panel, known once they exist.</summary>
+    public void Join(Func<bool> rewardedRequesting, AdCounter adCounter)
+    {
+        rewardedFamilyRequesting = rewardedRequesting;
+        counter = adCounter;
+    }
 
     public void RequestStatic()
     {
-        bool guard = ads.ANDROID_Static.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus() && AdConstants.showStaticAd;
+        bool guard = ads.Settings.ANDROID_Static.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus() && AdConstants.showStaticAd;
         if (!guard)
         {
             StaticRequesting = false;
@@ -71,12 +78,12 @@ internal sealed class InterstitialFamily
         DestroyStatic();
         StaticRequesting = true;
         var attempt = new LoadAttempt();
-        ads.Sdk.LoadInterstitial(ads.ANDROID_Static, ads.CreateAdRequest(), (ad, error) => OnStaticLoaded(attempt, ad, error));
+        ads.Sdk.LoadInterstitial(ads.Settings.ANDROID_Static, new AdRequest(), (ad, error) => OnStaticLoaded(attempt, ad, error));
     }
 
     public void RequestInterstitial()
     {
-        bool guard = ads.ANDROID_Interstitial.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus()
+        bool guard = ads.Settings.ANDROID_Interstitial.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus()
             && !InterstitialRequesting && AdConstants.showInterstitialAd;
         if (!guard)
         {
@@ -92,7 +99,7 @@ internal sealed class InterstitialFamily
         DestroyInterstitial();
         InterstitialRequesting = true;
         var attempt = new LoadAttempt();
-        ads.Sdk.LoadInterstitial(ads.ANDROID_Interstitial, ads.CreateAdRequest(), (ad, error) => OnInterstitialLoaded(attempt, ad, error));
+        ads.Sdk.LoadInterstitial(ads.Settings.ANDROID_Interstitial, new AdRequest(), (ad, error) => OnInterstitialLoaded(attempt, ad, error));
     }
 
     public void DestroyStatic()
@@ -113,13 +120,13 @@ internal sealed class InterstitialFamily
         CurrentType = AdType.STATIC;
         if (StaticAd is not null && StaticAd.CanShow())
         {
-            adtypeToShow = "Static";
-            ads.EnableCounterBeforeAd();
+            AdProcessMarks.CounterAd = "Static";
+            counter!.Enable();
             return;
         }
 
         ads.Trace("------ STATIC AD IS NOT READY YET -------");
-        ads.ShowCrossPromo(false);
+        crossPromo.Show(false);
         RequestStatic();
     }
 
@@ -128,12 +135,12 @@ internal sealed class InterstitialFamily
         CurrentType = AdType.INTERSTITIAL;
         if (InterstitialAd is not null && InterstitialAd.CanShow())
         {
-            adtypeToShow = "Interstial";
-            ads.EnableCounterBeforeAd();
+            AdProcessMarks.CounterAd = "Interstial";
+            counter!.Enable();
             return;
         }
 
-        ads.ShowCrossPromo(false);
+        crossPromo.Show(false);
         RequestInterstitial();
         ads.Trace("------ INTERSTITIAL AD IS NOT READY YET -------");
     }
@@ -158,7 +165,7 @@ internal sealed class InterstitialFamily
         ads.Log.Info("(------ INTERSTITIAL AD LOADED ------");
         InterstitialLoaded = true;
         InterstitialRequesting = false;
-        ads.VideoAdLoaded();
+        AdEventHub.VideoAdLoaded();
         if (flow.Done && !StaticRequesting)
         {
             DropQueuedRewardedFamily();
@@ -170,7 +177,7 @@ internal sealed class InterstitialFamily
         var log = ads.Log;
         ad.Paid += value =>
         {
-            if (ads.sendAdPaidEvents)
+            if (ads.Settings.sendAdPaidEvents)
             {
                 log.Info("(------ PAID EVENT STATIC AD ------");
                 ads.ReportPaid("STATIC", StaticAd, value);
@@ -183,7 +190,7 @@ internal sealed class InterstitialFamily
             log.Info("(------ SHOWING STATIC AD ------");
             ads.Analytics?.AdAnalysis("STATIC");
             StaticRequesting = false;
-            ads.StaticAdShowing();
+            AdEventHub.StaticAdShowing();
         };
         ad.Closed += () =>
         {
@@ -192,13 +199,13 @@ internal sealed class InterstitialFamily
             StaticRequesting = false;
             AdConstants.IsAdWasShowing = true;
             RequestStatic();
-            ads.StaticAdClosed();
+            AdEventHub.StaticAdClosed();
         };
         ad.FailedToShow += _ =>
         {
             log.Info("(------ SHOWING FAILED STATIC AD ------");
             StaticRequesting = false;
-            ads.StaticAdShowingFailed();
+            AdEventHub.StaticAdShowingFailed();
         };
     }
 
@@ -207,7 +214,7 @@ internal sealed class InterstitialFamily
         var log = ads.Log;
         ad.Paid += value =>
         {
-            if (ads.sendAdPaidEvents)
+            if (ads.Settings.sendAdPaidEvents)
             {
                 log.Info("(------ PAID EVENT INTERSTITIAL AD ------");
                 ads.ReportPaid("INTERSTITIAL", InterstitialAd, value);
@@ -220,7 +227,7 @@ internal sealed class InterstitialFamily
             log.Info("(------ SHOWING INTERSTITIAL AD ------");
             ads.Analytics?.AdAnalysis("INTERSTITIAL");
             InterstitialRequesting = false;
-            ads.VideoAdShowing();
+            AdEventHub.VideoAdShowing();
         };
         ad.Closed += () =>
         {
@@ -228,14 +235,14 @@ internal sealed class InterstitialFamily
             ads.Pacing.NoteClosed(ads.World);
             InterstitialRequesting = false;
             AdConstants.IsAdWasShowing = true;
-            ads.VideoAdClosed();
+            AdEventHub.VideoAdClosed();
             RequestInterstitial();
         };
         ad.FailedToShow += _ =>
         {
             log.Info("(------ SHOWING FAILED INTERSTITIAL AD ------");
             InterstitialRequesting = false;
-            ads.VideoAdShowingFailed();
+            AdEventHub.VideoAdShowingFailed();
         };
     }
 
@@ -264,7 +271,7 @@ internal sealed class InterstitialFamily
             log.Info("------ STATIC AD LOADED -------");
             StaticLoaded = true;
             StaticRequesting = false;
-            ads.StaticAdLoaded();
+            AdEventHub.StaticAdLoaded();
             AfterStaticCompletion();
             ListenToStatic(ad);
             return;
@@ -274,7 +281,7 @@ internal sealed class InterstitialFamily
         DestroyStatic();
         StaticLoaded = true;
         StaticRequesting = false;
-        ads.StaticAdLoadFailed();
+        AdEventHub.StaticAdLoadFailed();
         AfterStaticCompletion();
     }
 
@@ -311,11 +318,11 @@ internal sealed class InterstitialFamily
         InterstitialRequesting = false;
         if (success)
         {
-            ads.VideoAdLoaded();
+            AdEventHub.VideoAdLoaded();
         }
         else
         {
-            ads.VideoAdLoadFailed();
+            AdEventHub.VideoAdLoadFailed();
         }
 
         if (flow.Done && !StaticRequesting)
