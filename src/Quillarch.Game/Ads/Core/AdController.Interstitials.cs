@@ -18,13 +18,13 @@ public sealed partial class AdController
 
     public void RequestAndLoadInterstitialAd() => interstitials.RequestInterstitial();
 
-    public bool IsStaticAdAvailable() => staticAd is not null;
+    public bool IsStaticAdAvailable() => formats.Of(AdType.STATIC)!.Ready;
 
-    public bool IsStaticAdIsAvailable() => staticAd is not null;
+    public bool IsStaticAdIsAvailable() => formats.Of(AdType.STATIC)!.Ready;
 
-    public bool IsInterstitialAdAvailable() => interstitialAd is not null;
+    public bool IsInterstitialAdAvailable() => formats.Of(AdType.INTERSTITIAL)!.Ready;
 
-    public bool IsInterstitialAdIsAvailable() => interstitialAd is not null;
+    public bool IsInterstitialAdIsAvailable() => formats.Of(AdType.INTERSTITIAL)!.Ready;
 
     public void DestroyStaticAd() => interstitials.DestroyStatic();
 

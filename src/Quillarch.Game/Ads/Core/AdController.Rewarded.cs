@@ -70,14 +70,14 @@ public sealed partial class AdController
     public void RequestAndLoadRewardedInterstitialAd() => rewarded.RequestRewardedInterstitial();
 
     /// <summary>A rewarded ad is held and can still be shown.</summary>
-    public bool IsRewardedAdAvailable() => rewarded.RewardedReady;
+    public bool IsRewardedAdAvailable() => formats.Of(AdType.REWARDED)!.Ready;
 
-    public bool IsRewardedAdIsAvailable() => rewarded.RewardedReady;
+    public bool IsRewardedAdIsAvailable() => formats.Of(AdType.REWARDED)!.Ready;
 
     /// <summary>A rewarded interstitial is held; whether it can show is not asked.</summary>
-    public bool IsRewardedInterstitialAdAvailable() => rewarded.RewardedInterstitialHeld;
+    public bool IsRewardedInterstitialAdAvailable() => formats.Of(AdType.REWARDED_INTERSTITIAL)!.Ready;
 
-    public bool IsRewardedInterstitialAdIsAvailable() => rewarded.RewardedInterstitialHeld;
+    public bool IsRewardedInterstitialAdIsAvailable() => formats.Of(AdType.REWARDED_INTERSTITIAL)!.Ready;
 
     public void RegisterEventHandlersRewardedAd(RewardedAd ad) => rewarded.ListenToRewarded(ad);
 

@@ -38,6 +38,7 @@ public sealed partial class AdController : Component, IPaidEventsSwitch
     private readonly AppOpenAds appOpen;
     private readonly AdStartup startup;
     private readonly RemoteConfigFetch remoteConfig;
+    private readonly FullScreenFormats formats;
     private readonly AdDispatch dispatch;
 
     // A later copy of the controller that found a live one: it destroys itself and does nothing else.
@@ -58,7 +59,9 @@ public sealed partial class AdController : Component, IPaidEventsSwitch
         remoteConfig = new RemoteConfigFetch(context);
         startup = new AdStartup(context, flow, interstitials, banners, remoteConfig);
         remoteConfig.Join(startup.Continue);
-        dispatch = new AdDispatch(context, flow, crossPromo, interstitials, rewarded, rewards, appOpen);
+        formats = new FullScreenFormats([interstitials.Static, interstitials.Interstitial, rewarded.Rewarded, rewarded.RewardedInterstitial, appOpen.Format]);
+        context.Pacing.Watch(formats);
+        dispatch = new AdDispatch(context, flow, crossPromo, rewards, formats);
         rewarded.Join(dispatch);
     }
 

@@ -3,28 +3,25 @@ using static Quillarch.Game.Ads.Core.AdController;
 namespace Quillarch.Game.Ads.Core;
 
 /// <summary>
-/// The choice of ad by type and by game state: each type has its fallbacks when it may not be
-/// shown (a card, the other rewarded format, the no-ad path), and the game's own asks are spaced.
+/// The choice of ad by type and by game state, over the list of full-screen formats: each type has
+/// its fallbacks when it may not be shown (a card, the other rewarded format, the no-ad path), and
+/// the formats the game shows on its own are spaced.
 /// </summary>
 internal sealed class AdDispatch
 {
     private readonly AdContext ads;
     private readonly FirstAdsFlow flow;
     private readonly CrossPromotionGate crossPromo;
-    private readonly InterstitialFamily interstitials;
-    private readonly RewardedFamily rewarded;
     private readonly RewardDecision decision;
-    private readonly AppOpenAds appOpen;
+    private readonly FullScreenFormats formats;
 
-    public AdDispatch(AdContext ads, FirstAdsFlow flow, CrossPromotionGate crossPromo, InterstitialFamily interstitials, RewardedFamily rewarded, RewardDecision decision, AppOpenAds appOpen)
+    public AdDispatch(AdContext ads, FirstAdsFlow flow, CrossPromotionGate crossPromo, RewardDecision decision, FullScreenFormats formats)
     {
         this.ads = ads;
         this.flow = flow;
         this.crossPromo = crossPromo;
-        this.interstitials = interstitials;
-        this.rewarded = rewarded;
         this.decision = decision;
-        this.appOpen = appOpen;
+        this.formats = formats;
     }
 
     /// <summary>The pause dispatch alternates STATIC and INTERSTITIAL by this count; it starts at 1 and only grows.</summary>
@@ -35,7 +32,7 @@ internal sealed class AdDispatch
     {
         // "Allowed": the first-ads flow is over and the internet works.
         bool allowed = flow.CanShowAds && AdConstants.GetInternetStatus();
-        if (type is AdType.STATIC or AdType.INTERSTITIAL or AdType.OPEN_AD && ads.Pacing.HoldsBack(ads.World))
+        if (ads.Pacing.HoldsBack(type))
         {
             return;
         }
@@ -48,7 +45,7 @@ internal sealed class AdDispatch
             case AdType.INTERSTITIAL:
                 if (AdConstants.shouldDisplayAds() && allowed && AdConstants.showInterstitialAd)
                 {
-                    interstitials.ShowInterstitial();
+                    formats.Of(AdType.INTERSTITIAL)!.Show();
                 }
                 else if (AdConstants.showInterstitialAd)
                 {
@@ -63,7 +60,7 @@ internal sealed class AdDispatch
             case AdType.REWARDED:
                 if (allowed && AdConstants.showRewardedAd)
                 {
-                    rewarded.AskForRewarded();
+                    formats.Of(AdType.REWARDED)!.Show();
                 }
                 else if (!AdConstants.showRewardedAd && AdConstants.showRewardedInterstitialAd)
                 {
@@ -76,12 +73,12 @@ internal sealed class AdDispatch
 
                 break;
             case AdType.REWARDED_INTERSTITIAL:
-                rewarded.Confirm(true);
+                formats.Of(AdType.REWARDED_INTERSTITIAL)!.Show();
                 break;
             case AdType.OPEN_AD:
-                if (allowed && AdConstants.shouldDisplayAds() && !appOpen.Requesting && AdConstants.showAppOpenAd)
+                if (allowed && AdConstants.shouldDisplayAds() && AdConstants.showAppOpenAd)
                 {
-                    appOpen.TryShow(onReturn: true);
+                    formats.Of(AdType.OPEN_AD)!.Show();
                 }
 
                 break;
@@ -126,24 +123,13 @@ internal sealed class AdDispatch
     }
 
     /// <summary>Requests an ad of the type.</summary>
-    public void Load(AdType type)
-    {
-        switch (type)
-        {
-            case AdType.STATIC: interstitials.RequestStatic(); break;
-            case AdType.INTERSTITIAL: interstitials.RequestInterstitial(); break;
-            case AdType.REWARDED: rewarded.RequestRewarded(); break;
-            case AdType.REWARDED_INTERSTITIAL: rewarded.RequestRewardedInterstitial(); break;
-            case AdType.OPEN_AD: appOpen.RequestIfAllowed(); break;
-            default: break;
-        }
-    }
+    public void Load(AdType type) => formats.Of(type)?.Request();
 
     private void ShowStaticOrCrossPromo(bool allowed)
     {
         if (AdConstants.shouldDisplayAds() && allowed && AdConstants.showStaticAd)
         {
-            interstitials.ShowStatic();
+            formats.Of(AdType.STATIC)!.Show();
         }
         else
         {

@@ -1,6 +1,7 @@
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Formats;
 using Quillarch.Game.Registers;
+using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Ads.Core;
 
@@ -20,7 +21,10 @@ internal sealed class AppOpenAds
     {
         this.ads = ads;
         this.banners = banners;
+        Format = new FullScreenFormat(AdType.OPEN_AD, paced: true, RequestIfAllowed, () => Ad is not null, ShowOnReturnUnlessBusy);
     }
+
+    public FullScreenFormat Format { get; }
 
     public AppOpenAd? Ad { get; private set; }
 
@@ -92,6 +96,15 @@ internal sealed class AppOpenAds
         RequestIfAllowed();
     }
 
+    /// <summary>The return-to-app show, unless a request or show attempt is under way.</summary>
+    public void ShowOnReturnUnlessBusy()
+    {
+        if (!Requesting)
+        {
+            TryShow(onReturn: true);
+        }
+    }
+
     public void Listen(AppOpenAd ad)
     {
         var log = ads.Log;
@@ -118,7 +131,7 @@ internal sealed class AppOpenAds
             }
 
             ads.Trace("------ CLOSED OPEN AD -------");
-            ads.Pacing.NoteClosed(ads.World);
+            Format.NoteClosed();
             Requesting = false;
             AdConstants.IsAdWasShowing = false;
             RequestIfAllowed();

@@ -24,7 +24,13 @@ internal sealed class InterstitialFamily
         this.flow = flow;
         this.queue = queue;
         this.crossPromo = crossPromo;
+        Static = new FullScreenFormat(AdType.STATIC, paced: true, RequestStatic, () => StaticAd is not null, ShowStatic);
+        Interstitial = new FullScreenFormat(AdType.INTERSTITIAL, paced: true, RequestInterstitial, () => InterstitialAd is not null, ShowInterstitial);
     }
+
+    public FullScreenFormat Static { get; }
+
+    public FullScreenFormat Interstitial { get; }
 
     public InterstitialAd? StaticAd { get; private set; }
 
@@ -195,7 +201,7 @@ internal sealed class InterstitialFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED STATIC AD ------");
-            ads.Pacing.NoteClosed(ads.World);
+            Static.NoteClosed();
             StaticRequesting = false;
             AdConstants.IsAdWasShowing = true;
             RequestStatic();
@@ -232,7 +238,7 @@ internal sealed class InterstitialFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED INTERSTITIAL AD ------");
-            ads.Pacing.NoteClosed(ads.World);
+            Interstitial.NoteClosed();
             InterstitialRequesting = false;
             AdConstants.IsAdWasShowing = true;
             AdEventHub.VideoAdClosed();

@@ -27,7 +27,15 @@ internal sealed class RewardedFamily
         this.queue = queue;
         this.interstitials = interstitials;
         this.decision = decision;
+        Rewarded = new FullScreenFormat(AdType.REWARDED, paced: false, RequestRewarded, () => RewardedReady, AskForRewarded);
+
+        // Shown behind the confirmation panel, whose confirm control asks for it.
+        RewardedInterstitial = new FullScreenFormat(AdType.REWARDED_INTERSTITIAL, paced: false, RequestRewardedInterstitial, () => RewardedInterstitialHeld, () => Confirm(true));
     }
+
+    public FullScreenFormat Rewarded { get; }
+
+    public FullScreenFormat RewardedInterstitial { get; }
 
     public RewardedAd? RewardedAd { get; private set; }
 
@@ -244,7 +252,7 @@ internal sealed class RewardedFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED REWARDED AD ------");
-            ads.Pacing.NoteClosed(ads.World);
+            Rewarded.NoteClosed();
             RewardedRequesting = false;
             decision.DecideOnMainThread();
         };
@@ -282,7 +290,7 @@ internal sealed class RewardedFamily
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED REWARDED INTERSTITIAL AD ------");
-            ads.Pacing.NoteClosed(ads.World);
+            RewardedInterstitial.NoteClosed();
             RewardedInterstitialRequesting = false;
             AdConstants.IsAdWasShowing = true;
             decision.DecideOnMainThread();
