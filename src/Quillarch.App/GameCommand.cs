@@ -43,7 +43,6 @@ internal static class GameCommand
 
         root.SetAction(Run);
         root.Subcommands.Add(AnalyticsCommand.Build());
-        root.Subcommands.Add(CollectorCommand.Build());
         return root;
     }
 

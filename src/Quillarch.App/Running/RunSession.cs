@@ -23,6 +23,7 @@ internal sealed class RunSession : IDisposable
 
     private readonly List<string> warnings = new();
     private DataFolderLock? folderLock;
+    private GameOptions? options;
 
     private RunSession(SettingsDocument settings)
     {
@@ -54,8 +55,13 @@ internal sealed class RunSession : IDisposable
 
     private static RunSession? PrepareInner(GameOptions options, out string? error, out bool inUse)
     {
-        error = null;
+        error = options.Record is { } record ? RecordingClash(record, options) : null;
         inUse = false;
+        if (error is not null)
+        {
+            return null;
+        }
+
         try
         {
             Directory.CreateDirectory(options.DataFolder);
@@ -75,7 +81,7 @@ internal sealed class RunSession : IDisposable
         }
 
         var settings = new SettingsDocument();
-        var session = new RunSession(settings) { folderLock = held };
+        var session = new RunSession(settings) { folderLock = held, options = options };
         if (lockWarning is not null)
         {
             session.Warn(lockWarning);
@@ -165,6 +171,65 @@ internal sealed class RunSession : IDisposable
 
     public void Warn(string text) => warnings.Add(text);
 
+    /// <summary>
+    /// Why the recording may not go to that path, or null: it never replaces a file, nor takes one the
+    /// run reads or writes otherwise, so a mistyped option cannot destroy a save or a script.
+    /// </summary>
+    internal static string? RecordingClash(string record, GameOptions options)
+    {
+        string full, data;
+        try
+        {
+            full = Path.GetFullPath(record);
+            data = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataFolder));
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"The recording file '{record}' cannot be written: {ex.Message}";
+        }
+
+        if (full == data || full.StartsWith(data + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return $"The recording file '{record}' is in the data folder '{options.DataFolder}', whose files the game keeps; name a file outside it.";
+        }
+
+        (string? Path, string What)[] others =
+        [
+            (options.InputScript, "the input script"),
+            (options.Trace, "the trace file"),
+            (options.Stats, "the stats file"),
+            (options.SettingsFile, "the settings file"),
+            (options.RemoteConfigAddress, "the remote configuration file"),
+            .. options.Screenshots.Select(s => ((string?)s.Path, "a screenshot")),
+        ];
+        foreach (var (path, what) in others)
+        {
+            if (path is not null && SamePath(path, full))
+            {
+                return $"The recording file '{record}' is {what} of this run; name a file of its own.";
+            }
+        }
+
+        if (File.Exists(full) || Directory.Exists(full))
+        {
+            return $"The recording file '{record}' already exists; a recording never replaces a file, so name a new one.";
+        }
+
+        return null;
+    }
+
+    private static bool SamePath(string path, string full)
+    {
+        try
+        {
+            return Path.GetFullPath(path) == full;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Creates an output file the options asked for; none asked is fine, one that cannot be written is the run's error.</summary>
     private static bool TryCreate<T>(string? path, string what, Func<string, T> create, out T? created, ref string? error)
         where T : class
@@ -213,12 +278,43 @@ internal sealed class RunSession : IDisposable
         warnings.Clear();
     }
 
+    /// <summary>Closes every output and lets go of the folder; an output that cannot be finished gets its line, and the rest still close.</summary>
     public void Dispose()
     {
-        Trace?.Dispose();
-        StatsFile?.Dispose();
-        Recorder?.Dispose();
+        // The trace says in the log itself when it stops.
+        Close(Trace, "trace", options?.Trace, () => null);
+        Trace = null;
+        var stats = StatsFile;
+        Close(stats, "stats", options?.Stats, () => stats?.Failure);
+        StatsFile = null;
+        var recorder = Recorder;
+        Close(recorder, "recording", options?.Record, () => recorder?.Failure);
+        Recorder = null;
         folderLock?.Dispose();
         folderLock = null;
+    }
+
+    private static void Close(IDisposable? output, string what, string? path, Func<string?> failure)
+    {
+        if (output is null)
+        {
+            return;
+        }
+
+        string? problem = null;
+        try
+        {
+            output.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+        }
+
+        problem = failure() ?? problem;
+        if (problem is not null)
+        {
+            GameCommand.Fail($"The {what} file '{path}' could not be written in full ({problem}); the run itself went on.");
+        }
     }
 }

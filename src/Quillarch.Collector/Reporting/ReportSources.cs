@@ -2,29 +2,12 @@ using System.Globalization;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Quillarch.Collector.Sinks;
-using Quillarch.Game.Platform.Analytics;
 
 namespace Quillarch.Collector.Reporting;
 
 /// <summary>Reads every event of a store, without changing it, as <see cref="ReportEvent"/>s.</summary>
 public static class ReportSources
 {
-    /// <summary>One player's outbox in a data folder; none when there is no outbox.</summary>
-    public static IEnumerable<ReportEvent> FromOutbox(string dataFolder)
-    {
-        using var outbox = AnalyticsOutbox.OpenForReading(Path.Combine(dataFolder, AnalyticsOutbox.FileName));
-        if (outbox is null)
-        {
-            yield break;
-        }
-
-        string player = outbox.PlayerId;
-        foreach (var e in outbox.ReadAll())
-        {
-            yield return new ReportEvent(player, e.Session, ParseTime(e.Time), e.Backend, e.Name, e.Parameters);
-        }
-    }
-
     /// <summary>A collector's SQLite store.</summary>
     public static IEnumerable<ReportEvent> FromSqlite(string path)
     {

@@ -26,7 +26,7 @@ internal sealed class CollectorSender : IDisposable
     public Uri Address { get; }
 
     /// <summary>What an answer means for the batch; <paramref name="rejectedAs"/> is the contract's rejection header, if the answer had one.</summary>
-    public static UploadResult Classify(HttpStatusCode status, string? rejectedAs = null, string? reason = null, TimeSpan? retryAfter = null)
+    public static UploadResult Classify(HttpStatusCode status, string? rejectedAs = null, string? reason = null, TimeSpan? retryAfter = null, long? statedLimit = null)
     {
         int code = (int)status;
         if (code is >= 200 and < 300)
@@ -40,7 +40,7 @@ internal sealed class CollectorSender : IDisposable
         }
 
         return status == HttpStatusCode.RequestEntityTooLarge
-            ? new UploadResult(UploadOutcome.TooLarge, $"HTTP {code}")
+            ? new UploadResult(UploadOutcome.TooLarge, $"HTTP {code}", StatedLimit: statedLimit)
             : new UploadResult(UploadOutcome.Failed, $"HTTP {code}", retryAfter);
     }
 
@@ -50,22 +50,22 @@ internal sealed class CollectorSender : IDisposable
         using (var writer = new Utf8JsonWriter(stream))
         {
             writer.WriteStartObject();
-            writer.WriteString("batch", batch.Id);
+            writer.WriteString(BatchFields.Batch, batch.Id);
             if (batch.Player.Length > 0)
             {
-                writer.WriteString("player", batch.Player);
+                writer.WriteString(BatchFields.Player, batch.Player);
             }
 
-            writer.WriteStartArray("events");
+            writer.WriteStartArray(BatchFields.Events);
             foreach (var e in batch.Events)
             {
                 writer.WriteStartObject();
-                writer.WriteString("id", e.Id);
-                writer.WriteString("time", e.Time);
-                writer.WriteString("session", e.Session);
-                writer.WriteString("backend", e.Backend);
-                writer.WriteString("name", e.Name);
-                writer.WritePropertyName("params");
+                writer.WriteString(BatchFields.Id, e.Id);
+                writer.WriteString(BatchFields.Time, e.Time);
+                writer.WriteString(BatchFields.Session, e.Session);
+                writer.WriteString(BatchFields.Backend, e.Backend);
+                writer.WriteString(BatchFields.Name, e.Name);
+                writer.WritePropertyName(BatchFields.Params);
                 writer.WriteRawValue(e.Parameters);
                 writer.WriteEndObject();
             }
@@ -93,7 +93,7 @@ internal sealed class CollectorSender : IDisposable
             using var response = await http.SendAsync(request, cancel).ConfigureAwait(false);
             string? rejectedAs = response.Headers.TryGetValues(CollectorContract.RejectedHeader, out var values) ? values.FirstOrDefault() : null;
             string? reason = rejectedAs is null ? null : await ReadReasonAsync(response, cancel).ConfigureAwait(false);
-            return Classify(response.StatusCode, rejectedAs, reason, RetryAfter(response));
+            return Classify(response.StatusCode, rejectedAs, reason, RetryAfter(response), StatedLimit(response));
         }
         catch (HttpRequestException ex)
         {
@@ -106,6 +106,13 @@ internal sealed class CollectorSender : IDisposable
     }
 
     public void Dispose() => http.Dispose();
+
+    private static long? StatedLimit(HttpResponseMessage response) =>
+        response.Headers.TryGetValues(CollectorContract.MaxBodyHeader, out var values)
+        && long.TryParse(values.FirstOrDefault(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long limit)
+        && limit > 0
+            ? limit
+            : null;
 
     private static TimeSpan? RetryAfter(HttpResponseMessage response)
     {
@@ -126,7 +133,7 @@ internal sealed class CollectorSender : IDisposable
             string body = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
             using var document = JsonDocument.Parse(body);
             if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty("reason", out var reason)
+                && document.RootElement.TryGetProperty(BatchFields.Reason, out var reason)
                 && reason.ValueKind == JsonValueKind.String)
             {
                 string text = reason.GetString() ?? "";

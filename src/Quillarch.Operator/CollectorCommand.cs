@@ -5,14 +5,16 @@ using Quillarch.Collector;
 using Quillarch.Collector.Sinks;
 using Quillarch.Engine.Settings;
 
-namespace Quillarch.App;
+namespace Quillarch.Operator;
 
 /// <summary>`collector`: the service that takes the game's analytics batches and stores them in SQLite or ClickHouse.</summary>
 internal static class CollectorCommand
 {
+    public const string DefaultsFileName = "operator.default.json";
+
     public static Command Build()
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "The collector's folder: its settings.json and, by default, its SQLite store (default: the per-user data folder's 'collector')." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "The collector's folder: its settings.json and, by default, its SQLite store (default: the per-user data folder's 'QuillarchArena/collector')." };
         var settingsFile = new Option<string?>("--settings") { Description = "A JSON file with a \"collector\" section, layered over the shipped defaults and the folder's settings.json." };
         var listen = new Option<string?>("--listen") { Description = $"The http address to listen on (default {CollectorSettings.DefaultListen}; port 0 picks a free one)." };
         var store = new Option<string?>("--store") { Description = "Where events go: sqlite:FILE (relative to the data folder) or clickhouse:http://HOST:PORT." };
@@ -27,12 +29,12 @@ internal static class CollectorCommand
 
     private static async Task<int> RunAsync(string? dataDir, string? settingsFile, string? listen, string? store, CancellationToken cancel)
     {
-        string folder = Path.GetFullPath(dataDir ?? Path.Combine(GameOptions.DefaultDataFolder(), "collector"));
+        string folder = Path.GetFullPath(dataDir ?? Program.DefaultFolder());
         var document = new SettingsDocument();
         try
         {
             Directory.CreateDirectory(folder);
-            document.LayerFile(Path.Combine(AppContext.BaseDirectory, Running.RunSession.DefaultsFileName));
+            document.LayerFile(Path.Combine(AppContext.BaseDirectory, DefaultsFileName));
             string own = Path.Combine(folder, "settings.json");
             if (File.Exists(own))
             {
@@ -46,7 +48,7 @@ internal static class CollectorCommand
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
-            return GameCommand.Fail(ex.Message);
+            return Program.Fail(ex.Message);
         }
 
         if (listen is not null)
@@ -63,12 +65,12 @@ internal static class CollectorCommand
         var settings = CollectorSettings.Read(document, problems);
         if (problems.Count > 0)
         {
-            return GameCommand.Fail("the collector's settings cannot be used: " + string.Join("; ", problems) + ".");
+            return Program.Fail("the collector's settings cannot be used: " + string.Join("; ", problems) + ".");
         }
 
         if (settings.Keys.Count == 0)
         {
-            return GameCommand.Fail("no ingestion keys are set (collector.keys: build -> key); without them nothing could get in.");
+            return Program.Fail("no ingestion keys are set (collector.keys: build -> key); without them nothing could get in.");
         }
 
         string address = settings.Store.StartsWith("sqlite:", StringComparison.Ordinal) ? "sqlite:" + Path.Combine(folder, settings.Store["sqlite:".Length..]) : settings.Store;
@@ -82,7 +84,7 @@ internal static class CollectorCommand
             }
             catch (Exception ex) when (ex is SinkUnavailableException or IOException or InvalidOperationException)
             {
-                return GameCommand.Fail($"the collector could not start: {ex.Message}", exitCode: 1);
+                return Program.Fail($"the collector could not start: {ex.Message}", exitCode: 1);
             }
 
             Console.WriteLine($"Collector listening on {server.EventsAddress}, storing into {address}, {settings.Keys.Count} build key(s). Ctrl+C stops it.");

@@ -1,4 +1,4 @@
-namespace Quillarch.Game.Platform.Analytics;
+namespace Quillarch.Analytics.Wire;
 
 /// <summary>An event that breaks a naming or size rule, or that could not be stored; nothing was stored.</summary>
 public sealed class AnalyticsException : Exception

@@ -1,7 +1,7 @@
-namespace Quillarch.Game.Platform.Analytics;
+namespace Quillarch.Analytics.Wire;
 
 /// <summary>The limits every event must keep; each broken rule is an <see cref="AnalyticsException"/> naming it.</summary>
-internal static class EventRules
+public static class EventRules
 {
     public const int MaxNameLength = 40;
     public const int MaxParameters = 25;

@@ -1,7 +1,7 @@
-namespace Quillarch.Game.Platform.Analytics;
+namespace Quillarch.Analytics.Wire;
 
 /// <summary>Which of the two reporting paths an event came through; stored with every event.</summary>
-internal static class AnalyticsBackend
+public static class AnalyticsBackend
 {
     /// <summary>The engine's own analytics: custom events with a dictionary of entries.</summary>
     public const string Engine = "engine";
