@@ -6,6 +6,7 @@ using Quillarch.Engine.Logging;
 using Quillarch.Engine.Raylib.Audio;
 using Quillarch.Engine.Raylib.Input;
 using Quillarch.Engine.Raylib.Rendering;
+using Quillarch.Engine.Settings;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -35,6 +36,15 @@ public sealed class RaylibBackend : IPlatformBackend
     IFrameRenderer IPlatformBackend.Renderer => Renderer;
 
     IInputSource IPlatformBackend.Input => Input;
+
+    IScreenshots IPlatformBackend.Screenshots => Renderer;
+
+    /// <summary>The UI drawing the boot scene's first frame runs.</summary>
+    IReadOnlyList<string> IPlatformBackend.FirstSceneCode { get; } = ["Quillarch.Engine.Raylib.Ui"];
+
+    /// <summary>The window the settings' "window" section asks for, as a <see cref="BackendOpener"/>.</summary>
+    public static IPlatformBackend? Open(SettingsDocument settings, Action<string> warn, out string? problem) =>
+        TryOpen(WindowSettings.From(settings, warn), out problem);
 
     /// <summary>Opens the window, or says why it could not (no display, or the native side refused).</summary>
     public static RaylibBackend? TryOpen(WindowSettings settings, out string? problem)
@@ -85,19 +95,9 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IAudioDevice OpenAudio(LogConsole log) => RaylibAudioDevice.TryCreate(log);
 
-    /// <summary>
-    /// Draws one frame of a plain vertical gradient before any world exists, so the window shows the
-    /// boot screen's colours at once while the world and its stores are built behind it.
-    /// </summary>
-    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom) => ShowBootFrame(top, bottom, readyUi: false);
+    public bool OnDisplayLost(Action onLost) => DisplayLoss.OnLost(onLost);
 
-    /// <summary>
-    /// The boot frame again, once the world is attached, with its UI drawing readied under it: the
-    /// driver's first use of each kind of graphic then falls here, not in the world's first frame.
-    /// </summary>
-    public void ShowBootFrameReadyingUi(Engine.Rendering.Color top, Engine.Rendering.Color bottom) => ShowBootFrame(top, bottom, readyUi: true);
-
-    private void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom, bool readyUi)
+    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom, bool readyUi)
     {
         Rl.BeginDrawing();
         if (readyUi)

@@ -42,6 +42,7 @@ public sealed class FolderDependencyTests
         "Engine.Hosting -> Engine.Input",
         "Engine.Hosting -> Engine.Logging",
         "Engine.Hosting -> Engine.Platform",
+        "Engine.Hosting -> Engine.Rendering",
         "Engine.Hosting -> Engine.Scenes",
         "Engine.Hosting -> Engine.Settings",
         "Engine.Hosting -> Engine.Timing",
