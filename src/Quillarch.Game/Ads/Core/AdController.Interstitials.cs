@@ -1,4 +1,3 @@
-using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Formats;
 

@@ -1,6 +1,5 @@
 using Quillarch.Engine.Core;
 using Quillarch.Game.Analytics;
-using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Core;
@@ -10,11 +9,12 @@ namespace Quillarch.Game.Ads.Core;
 /// <see cref="instance"/> and skip their ad call when there is none.
 /// </summary>
 /// <remarks>
-/// The controller is a face: it keeps the scene-set settings, its named members and the event hub,
-/// and forwards to parts that each own their run-time state: the start-up, the remote
-/// configuration fetch, the interstitial family, the rewarded family, the reward decision, the
-/// app-open ad and the banners. The two families meet only in the pending-load queue and the
-/// first-ads flow.
+/// The controller is a face for callers outside the ad layer: every member it has always had
+/// forwards to a part that owns its run-time state (the start-up, the remote configuration fetch,
+/// the interstitial family, the rewarded family, the reward decision, the app-open ad, the
+/// banners, the dispatch). The parts are given an <see cref="AdContext"/>, never the controller,
+/// and raise their events in <see cref="AdEventHub"/>. The two families meet only in the
+/// pending-load queue and the first-ads flow.
 /// </remarks>
 public sealed partial class AdController : Component, IPaidEventsSwitch
 {
@@ -23,7 +23,6 @@ public sealed partial class AdController : Component, IPaidEventsSwitch
     public const string AdsLoadingUIResource = "AdsLoadingUI";
 
     public static AdController? instance;
-
 
     private readonly AdSettings settings = new();
     private readonly FirstAdsFlow flow = new();
@@ -64,15 +63,6 @@ public sealed partial class AdController : Component, IPaidEventsSwitch
         dispatch = new AdDispatch(context, flow, crossPromo, rewards, formats);
         rewarded.Join(dispatch);
     }
-
-    /// <summary>The spacing between full-screen ads; every format's close notes itself here.</summary>
-    internal FullScreenPacing Pacing => context.Pacing;
-
-    /// <summary>The ads SDK this controller owns (the simulated network on the desktop).</summary>
-    internal IAdSdk Sdk => context.Sdk;
-
-    /// <summary>The analytics wrapper: the one set in the scene, else the process-wide one; none is fine.</summary>
-    internal QuillarchAnalysisManager? Analytics => context.Analytics;
 
     protected override void OnCreated()
     {
