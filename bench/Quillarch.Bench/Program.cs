@@ -6,7 +6,8 @@ namespace Quillarch.Bench;
 /// effect, headless), `render [cubes]` (needs a display, e.g. under xvfb-run), `collector [players] [events]`
 /// (analytics upload into SQLite and ClickHouse), `stats FILE` (a game's frame-time report),
 /// `path [WIDTHxHEIGHT...]` (the player's path from boot into a level, and its frame-time report) or
-/// `startup [runs]` (both need a display).
+/// `startup [runs]` (both need a display), or `held-stores [seconds]` (both stores write-locked by
+/// another connection mid-run, headless).
 /// </summary>
 public static class Program
 {
@@ -40,10 +41,12 @@ public static class Program
                 return PathBench.Run(args);
             case "startup":
                 return StartupBench.Run(args);
+            case "held-stores":
+                return HeldStoresBench.Run(args);
             case "plain-window":
                 return StartupBench.PlainWindow();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, stats, path, startup.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, stats, path, startup, held-stores.");
                 return 2;
         }
     }

@@ -24,6 +24,7 @@ internal sealed class RunSession : IDisposable
     private readonly List<string> warnings = new();
     private DataFolderLock? folderLock;
     private GameOptions? options;
+    private World? attached;
 
     private RunSession(SettingsDocument settings)
     {
@@ -31,6 +32,9 @@ internal sealed class RunSession : IDisposable
     }
 
     public SettingsDocument Settings { get; }
+
+    /// <summary>Only the settings given for this run (--settings), which win over what the game remembers; null when none were.</summary>
+    public SettingsDocument? Given { get; private set; }
 
     public InputScript? Script { get; private set; }
 
@@ -80,6 +84,7 @@ internal sealed class RunSession : IDisposable
             return null;
         }
 
+        CrashLog.UseDataFolder(options.DataFolder);
         var settings = new SettingsDocument();
         var session = new RunSession(settings) { folderLock = held, options = options };
         if (lockWarning is not null)
@@ -87,60 +92,13 @@ internal sealed class RunSession : IDisposable
             session.Warn(lockWarning);
         }
 
-        try
+        if (!Layer(options, settings, session.Warn, out var given, out error))
         {
-            settings.LayerFile(Path.Combine(AppContext.BaseDirectory, DefaultsFileName));
-        }
-        catch (Exception ex) when (ex is IOException or JsonException)
-        {
-            error = $"The shipped settings are broken; reinstall the game. {ex.Message}";
             session.Dispose();
             return null;
         }
 
-        var playerFile = Path.Combine(options.DataFolder, PlayerSettingsFileName);
-        if (File.Exists(playerFile))
-        {
-            try
-            {
-                settings.LayerFile(playerFile);
-            }
-            catch (Exception ex) when (ex is IOException or JsonException)
-            {
-                session.Warn($"{ex.Message} It was left as it is and not used; fix or delete it.");
-            }
-        }
-
-        if (options.SettingsFile is { } file)
-        {
-            try
-            {
-                settings.LayerFile(file);
-            }
-            catch (Exception ex) when (ex is IOException or JsonException)
-            {
-                error = ex.Message;
-                session.Dispose();
-                return null;
-            }
-        }
-
-        if (options.Device is { } device)
-        {
-            settings.Set("device.profile", JsonValue.Create(device));
-        }
-
-        if (options.ProbeUrls.Count > 0)
-        {
-            var urls = new JsonArray();
-            foreach (var url in options.ProbeUrls)
-            {
-                urls.Add(url);
-            }
-
-            settings.Set("probe.urls", urls);
-        }
-
+        session.Given = given;
         if (options.InputScript is { } scriptFile)
         {
             try
@@ -167,6 +125,88 @@ internal sealed class RunSession : IDisposable
         session.Recorder = recorder;
         session.StatsFile = stats;
         return session;
+    }
+
+    /// <summary>
+    /// The settings a run with these options starts with, as the world will read them, without
+    /// taking the data folder or touching anything in it; null with the error the run would stop on.
+    /// </summary>
+    public static SettingsDocument? Effective(GameOptions options, Action<string> warn, out string? error)
+    {
+        var settings = new SettingsDocument();
+        if (!Layer(options, settings, warn, out _, out error))
+        {
+            return null;
+        }
+
+        if (options.RemoteConfigAddress is { } address)
+        {
+            settings.Set("remoteConfig.address", JsonValue.Create(address));
+        }
+
+        return settings;
+    }
+
+    /// <summary>The shipped defaults, the data folder's settings.json, --settings, then the options that set settings.</summary>
+    private static bool Layer(GameOptions options, SettingsDocument settings, Action<string> warn, out SettingsDocument? given, out string? error)
+    {
+        error = null;
+        given = null;
+        try
+        {
+            settings.LayerFile(Path.Combine(AppContext.BaseDirectory, DefaultsFileName));
+        }
+        catch (Exception ex) when (ex is IOException or JsonException)
+        {
+            error = $"The shipped settings are broken; reinstall the game. {ex.Message}";
+            return false;
+        }
+
+        var playerFile = Path.Combine(options.DataFolder, PlayerSettingsFileName);
+        if (File.Exists(playerFile))
+        {
+            try
+            {
+                settings.LayerFile(playerFile);
+            }
+            catch (Exception ex) when (ex is IOException or JsonException)
+            {
+                warn($"{ex.Message} It was left as it is and not used; fix or delete it.");
+            }
+        }
+
+        if (options.SettingsFile is { } file)
+        {
+            try
+            {
+                settings.LayerFile(file);
+                given = new SettingsDocument();
+                given.LayerFile(file);
+            }
+            catch (Exception ex) when (ex is IOException or JsonException)
+            {
+                error = ex.Message;
+                return false;
+            }
+        }
+
+        if (options.Device is { } device)
+        {
+            settings.Set("device.profile", JsonValue.Create(device));
+        }
+
+        if (options.ProbeUrls.Count > 0)
+        {
+            var urls = new JsonArray();
+            foreach (var url in options.ProbeUrls)
+            {
+                urls.Add(url);
+            }
+
+            settings.Set("probe.urls", urls);
+        }
+
+        return true;
     }
 
     public void Warn(string text) => warnings.Add(text);
@@ -267,6 +307,8 @@ internal sealed class RunSession : IDisposable
     /// <summary>Starts the trace and logs the warnings gathered before the world existed.</summary>
     public void Attach(World world)
     {
+        attached = world;
+        CrashLog.Attach(world.Log);
         Trace?.Attach(world);
         world.Stats = StatsFile?.Stats;
         Recorder?.Attach(world, RecordingHeader(world));
@@ -281,6 +323,11 @@ internal sealed class RunSession : IDisposable
     /// <summary>Closes every output and lets go of the folder; an output that cannot be finished gets its line, and the rest still close.</summary>
     public void Dispose()
     {
+        if (attached is not null)
+        {
+            CrashLog.Detach(attached.Log);
+        }
+
         // The trace says in the log itself when it stops.
         Close(Trace, "trace", options?.Trace, () => null);
         Trace = null;

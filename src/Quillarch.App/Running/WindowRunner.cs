@@ -26,7 +26,7 @@ internal static class WindowRunner
             return GameCommand.Fail(error!, failCode);
         }
 
-        using var backend = openBackend(session.Settings, session.Warn, out var problem);
+        using var backend = openBackend(session.Settings, session.Given, options.DataFolder, session.Warn, out var problem);
         if (backend is null)
         {
             return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
@@ -70,7 +70,7 @@ internal static class WindowRunner
             UrlOpener = static log => new DesktopUrlOpener(log),
         });
         session.Attach(world);
-        UnsavedRunNotice.ShowIfNeeded(world);
+        UnsavedRunNotice.Add(world);
         world.Scenes.SetBuild(build.Scenes);
         build.Setup?.Invoke(world);
 
@@ -114,6 +114,7 @@ internal static class WindowRunner
 
             return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
         });
+        backend.KeepPlacement(world.Log.Warning);
 
         int missing = shots.Count - shots.Saved;
         if (missing > 0)

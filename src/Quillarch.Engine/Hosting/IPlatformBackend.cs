@@ -40,6 +40,11 @@ public interface IPlatformBackend : IDisposable
     {
     }
 
+    /// <summary>Keeps the window's place and size for the next run, where the backend remembers them.</summary>
+    void KeepPlacement(Action<string> warn)
+    {
+    }
+
     /// <summary>Runs <paramref name="onLost"/> if the display goes away under the window, before the process ends; false where that cannot be heard.</summary>
     bool OnDisplayLost(Action onLost) => false;
 }

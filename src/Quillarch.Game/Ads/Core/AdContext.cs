@@ -38,6 +38,15 @@ internal sealed class AdContext
     /// <summary>The ad layer's component is gone: nothing more may start on it.</summary>
     public bool Gone => host.IsDestroyed;
 
+    /// <summary>Why the required consent could not be asked, once the start-up knows it; null while it could.</summary>
+    public string? ConsentUnavailableReason { get; set; }
+
+    /// <summary>
+    /// The required consent could not be asked: for the rest of the run no ad of any format is
+    /// requested, so none can show or be paid. Every request path asks here.
+    /// </summary>
+    public bool AdsWithheld => ConsentUnavailableReason is not null;
+
     /// <summary>The ads SDK of the run (the simulated network on the desktop).</summary>
     public IAdSdk Sdk => World.Services.Get<IAdSdk>();
 

@@ -64,6 +64,12 @@ public sealed partial class AdController : Component, IPaidEventsSwitch
         rewarded.Join(dispatch);
     }
 
+    /// <summary>
+    /// The required consent could not be asked: for the rest of the run no ad of any format is
+    /// requested, so none can show or be paid. Every request path asks the context.
+    /// </summary>
+    internal bool AdsWithheld => context.AdsWithheld;
+
     protected override void OnCreated()
     {
         if (instance is { IsDestroyed: false } && !ReferenceEquals(instance, this))

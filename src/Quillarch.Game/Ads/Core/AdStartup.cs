@@ -46,7 +46,11 @@ internal sealed class AdStartup
     }
 
     /// <summary>Why the required consent could not be asked, once that is known; the ads then stay off.</summary>
-    public string? ConsentUnavailableReason { get; private set; }
+    public string? ConsentUnavailableReason
+    {
+        get => ads.ConsentUnavailableReason;
+        private set => ads.ConsentUnavailableReason = value;
+    }
 
     /// <summary>The device settings catalogue made at creation.</summary>
     public DeviceSettingsManager? DeviceSettings { get; set; }

@@ -58,7 +58,7 @@ internal sealed class InterstitialFamily
 
     public void RequestStatic()
     {
-        bool guard = ads.Settings.ANDROID_Static.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus() && AdConstants.showStaticAd;
+        bool guard = !ads.AdsWithheld && ads.Settings.ANDROID_Static.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus() && AdConstants.showStaticAd;
         if (!guard)
         {
             StaticRequesting = false;
@@ -89,7 +89,7 @@ internal sealed class InterstitialFamily
 
     public void RequestInterstitial()
     {
-        bool guard = ads.Settings.ANDROID_Interstitial.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus()
+        bool guard = !ads.AdsWithheld && ads.Settings.ANDROID_Interstitial.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus()
             && !InterstitialRequesting && AdConstants.showInterstitialAd;
         if (!guard)
         {
