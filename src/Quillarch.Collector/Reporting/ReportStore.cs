@@ -42,6 +42,7 @@ public abstract class ReportStore : IDisposable
             Fill(report, parts[i], answers[i], last);
         }
 
+        report.Retention.Sort(static (a, b) => a.Day.CompareTo(b.Day));
         LinkFunnel(report);
         return report;
     }

@@ -4,17 +4,22 @@ using Microsoft.Data.Sqlite;
 namespace Quillarch.Collector.Reporting;
 
 /// <summary>
-/// A collector's SQLite file, opened read-only. The events are read twice: once into a row per
-/// session and day (every question about players and days), once into the few named events the
-/// ads, revenue and funnel questions read; both go into the connection's own temporary tables.
+/// A collector's SQLite file, opened read-only. The questions about players and days read a row per
+/// session and day that the events are first narrowed to (a temporary table of the connection); the
+/// ones about named events each scan the events on a connection of their own, at the same time.
 /// </summary>
 public sealed class SqliteReportStore : ReportStore
 {
     private const string Player = "CASE WHEN player <> '' THEN player ELSE 'session:' || session END";
-    private const string DayOf = "CAST(unixepoch(substr(time, 1, 10)) / 86400 AS INTEGER)";
+    private const string LevelMove = @"name LIKE 'Mode\_%\_Level\_%\_%' ESCAPE '\'";
 
-    private readonly SqliteConnection db;
+    private static readonly ReportPart[] OfVisits = [ReportPart.Days, ReportPart.Totals, ReportPart.Active, ReportPart.Retention, ReportPart.Splits];
+
     private readonly string path;
+    private readonly SqliteConnection db;
+    private readonly Dictionary<ReportPart, Task<IReadOnlyList<string[]>>> scans = [];
+    private string platform = "platform";
+    private string device = "device";
 
     public SqliteReportStore(string path)
     {
@@ -24,14 +29,22 @@ public sealed class SqliteReportStore : ReportStore
         }
 
         this.path = path;
-        db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        db.Open();
+        db = Connect();
     }
 
     public override string Description => "sqlite:" + path;
 
     public override void Dispose()
     {
+        try
+        {
+            Task.WaitAll(scans.Values.ToArray<Task>());
+        }
+        catch (AggregateException)
+        {
+            // Already reported through the question that waited for it.
+        }
+
         db.Dispose();
         base.Dispose();
     }
@@ -39,61 +52,44 @@ public sealed class SqliteReportStore : ReportStore
     protected override void Prepare(ReportQuery query)
     {
         // A store written before the envelope carried them has no platform or device: all of it is "".
-        var columns = new HashSet<string>(StringComparer.Ordinal);
-        using (var info = db.CreateCommand())
+        var columns = Rows(db, "SELECT name FROM pragma_table_info('events')", query).Select(r => r[0]).ToHashSet(StringComparer.Ordinal);
+        platform = columns.Contains("platform") ? "platform" : "''";
+        device = columns.Contains("device") ? "device" : "''";
+        foreach (var part in Enum.GetValues<ReportPart>().Except(OfVisits))
         {
-            info.CommandText = "SELECT name FROM pragma_table_info('events')";
-            using var reader = info.ExecuteReader();
-            while (reader.Read())
+            string sql = NamedSql(part, query);
+            scans[part] = Task.Run<IReadOnlyList<string[]>>(() =>
             {
-                columns.Add(reader.GetString(0));
-            }
+                using var own = Connect();
+                return Rows(own, sql, query);
+            });
         }
-
-        string platform = columns.Contains("platform") ? "platform" : "''";
-        string device = columns.Contains("device") ? "device" : "''";
-        var split = new List<string>();
-        if (query.Build is not null)
-        {
-            split.Add("build = $build");
-        }
-
-        if (query.Platform is not null)
-        {
-            split.Add($"{platform} = $platform");
-        }
-
-        if (query.Device is not null)
-        {
-            split.Add($"{device} = $device");
-        }
-
-        if (query.To is not null)
-        {
-            split.Add("time < $end");
-        }
-
-        string where = split.Count == 0 ? "" : "WHERE " + string.Join(" AND ", split);
-        string range = query.From is null ? where : (where.Length == 0 ? "WHERE " : where + " AND ") + "time >= $start";
 
         // Every day up to the end, the range's start aside: a player's first day may lie before it.
-        Execute($"""
+        Rows(db, $"""
             DROP TABLE IF EXISTS temp.visits;
-            DROP TABLE IF EXISTS temp.named;
             CREATE TEMP TABLE visits AS
-                SELECT {Player} AS pid, session, {DayOf} AS day, build, {platform} AS platform, {device} AS device,
-                       MIN(time) AS first, MAX(time) AS last, COUNT(*) AS events
-                FROM events {where}
-                GROUP BY session, day, build, {platform}, {device}, pid;
-            CREATE TEMP TABLE named AS
-                SELECT {Player} AS pid, session, time, name, params
-                FROM events {range}{(range.Length == 0 ? "WHERE" : " AND")} (name IN ('Ads_Analysis', '{PaidServiceEvent}', '{PaidEngineEvent}', 'rewarded_watch', 'Device_Settings')
-                    OR name LIKE 'Mode\_%\_Level\_%\_%' ESCAPE '\' OR name LIKE 'Session\_%\_Minutes' ESCAPE '\' OR name LIKE '%\_with\_Reward' ESCAPE '\');
+                SELECT pid, session, CAST(unixepoch(date) / 86400 AS INTEGER) AS day, build, platform, device, first, last, events FROM (
+                    SELECT MIN({Player}) AS pid, session, substr(time, 1, 10) AS date, MIN(build) AS build, MIN({platform}) AS platform, MIN({device}) AS device,
+                           MIN(time) AS first, MAX(time) AS last, COUNT(*) AS events
+                    FROM events WHERE {Where(query, withStart: false)} GROUP BY session, date);
             """, query);
     }
 
     protected override IReadOnlyList<string[]> Rows(ReportPart part, ReportQuery query, long lastDay)
     {
+        if (scans.TryGetValue(part, out var scan))
+        {
+            try
+            {
+                return scan.GetAwaiter().GetResult();
+            }
+            finally
+            {
+                scans.Remove(part);
+            }
+        }
+
         string from = (query.FromDay ?? long.MinValue / 2).ToString(CultureInfo.InvariantCulture);
         string last = lastDay.ToString(CultureInfo.InvariantCulture);
         string inRange = $"day >= {from}";
@@ -115,72 +111,118 @@ public sealed class SqliteReportStore : ReportStore
                 SELECT first, SUM(day = first), SUM(day = first + 1), SUM(day = first + 7), SUM(day = first + 30)
                 FROM seen JOIN firsts USING (pid) WHERE first >= {from} GROUP BY first
                 """,
-            ReportPart.Levels => $"""
-                WITH parsed AS (
-                    SELECT session, time, CAST(substr(name, 6) AS INTEGER) AS mode, substr(name, instr(name, '_Level_') + 7) AS rest FROM named WHERE name LIKE 'Mode\_%\_Level\_%\_%' ESCAPE '\'),
-                moves AS (
-                    SELECT session, time, mode, CAST(rest AS INTEGER) AS level, substr(rest, instr(rest, '_') + 1) AS move FROM parsed),
-                ordered AS (
-                    SELECT *, LAG(move) OVER (PARTITION BY session ORDER BY time) AS before FROM moves WHERE move IN ({FunnelMoves})),
-                decisive AS (
-                    SELECT mode, level, move, LEAD(move) OVER w AS nmove, LEAD(mode) OVER w AS nmode, LEAD(level) OVER w AS nlevel, LEAD(before) OVER w AS nbefore
-                    FROM ordered WHERE move NOT IN ('Pause', 'Resume') WINDOW w AS (PARTITION BY session ORDER BY time))
-                SELECT mode, level, COUNT(*),
-                    TOTAL(nmove = 'Win' AND nmode = mode AND nlevel = level),
-                    TOTAL(nmove IN ('Restart', 'BackToHome') AND nmode = mode AND nlevel = level AND nbefore <> 'Pause'),
-                    TOTAL(nmove = 'Start' AND nmode = mode AND nlevel = level + 1)
-                FROM decisive WHERE move = 'Start' GROUP BY mode, level
-                """,
-            ReportPart.LevelPlayers => $"""
-                SELECT CAST(substr(name, 6) AS INTEGER) AS mode, CAST(substr(name, instr(name, '_Level_') + 7) AS INTEGER) AS level,
-                    COUNT(DISTINCT CASE WHEN name LIKE '%\_Start' ESCAPE '\' THEN pid END), COUNT(DISTINCT CASE WHEN name LIKE '%\_Win' ESCAPE '\' THEN pid END)
-                FROM named WHERE name LIKE 'Mode\_%\_Level\_%\_%' ESCAPE '\' GROUP BY mode, level
-                """,
-            ReportPart.Ads => "SELECT COALESCE((SELECT value FROM json_each(params) WHERE type = 'text' LIMIT 1), ''), COUNT(*) FROM named WHERE name = 'Ads_Analysis' GROUP BY 1",
-            ReportPart.Revenue => $"""
-                SELECT COALESCE(json_extract(params, '$.network'), ''), COALESCE(json_extract(params, '$.currency'), ''), COUNT(*),
-                    TOTAL(CASE WHEN name = '{PaidEngineEvent}' THEN CAST(json_extract(params, '$.valueMicros') AS REAL) / 1000000 ELSE CAST(json_extract(params, '$.value') AS REAL) END)
-                FROM named WHERE name IN ('{PaidServiceEvent}', '{PaidEngineEvent}') GROUP BY 1, 2
-                """,
-            ReportPart.Rewards => """
-                SELECT CASE WHEN name = 'rewarded_watch' THEN COALESCE(json_extract(params, '$.gamestate'), '') ELSE substr(name, 1, length(name) - 12) END, COUNT(*)
-                FROM named WHERE name = 'rewarded_watch' OR name LIKE '%\_with\_Reward' ESCAPE '\' GROUP BY 1
-                """,
-            ReportPart.Milestones => "SELECT CAST(substr(name, 9) AS INTEGER), COUNT(DISTINCT session) FROM named WHERE name LIKE 'Session\\_%\\_Minutes' ESCAPE '\\' AND CAST(substr(name, 9) AS INTEGER) > 0 GROUP BY 1",
-            ReportPart.Devices => """
-                SELECT COALESCE(json_extract(params, '$.Device_Type'), json_extract(params, '$.Type'), (SELECT value FROM json_each(params) WHERE type = 'text' LIMIT 1), ''), COUNT(DISTINCT pid)
-                FROM named WHERE name = 'Device_Settings' GROUP BY 1
-                """,
             ReportPart.Splits => $"SELECT build, platform, device, COUNT(DISTINCT pid), SUM(events) FROM visits WHERE {inRange} GROUP BY build, platform, device ORDER BY build, platform, device",
             _ => throw new ArgumentOutOfRangeException(nameof(part), part, null),
         };
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        var rows = new List<string[]>();
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            var row = new string[reader.FieldCount];
-            for (int i = 0; i < row.Length; i++)
-            {
-                row[i] = reader.IsDBNull(i) ? "" : Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture) ?? "";
-            }
-
-            rows.Add(row);
-        }
-
-        return rows;
+        return Rows(db, sql, query);
     }
 
-    private void Execute(string sql, ReportQuery query)
+    private static List<string[]> Rows(SqliteConnection connection, string sql, ReportQuery query)
     {
-        using var command = db.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Parameters.AddWithValue("$build", query.Build ?? "");
         command.Parameters.AddWithValue("$platform", query.Platform ?? "");
         command.Parameters.AddWithValue("$device", query.Device ?? "");
         command.Parameters.AddWithValue("$start", query.From is { } f ? f.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "");
         command.Parameters.AddWithValue("$end", query.To is { } t ? t.AddDays(1).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "");
-        command.ExecuteNonQuery();
+        var rows = new List<string[]>();
+        using var reader = command.ExecuteReader();
+        do
+        {
+            while (reader.Read())
+            {
+                var row = new string[reader.FieldCount];
+                for (int i = 0; i < row.Length; i++)
+                {
+                    row[i] = reader.IsDBNull(i) ? "" : Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture) ?? "";
+                }
+
+                rows.Add(row);
+            }
+        }
+        while (reader.NextResult());
+
+        // The funnel's aggregate answers with one text of rows.
+        return rows.Count == 1 && rows[0].Length == 1 && rows[0][0].Contains('\t', StringComparison.Ordinal)
+            ? rows[0][0].Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.Split('\t')).ToList()
+            : rows;
+    }
+
+    private SqliteConnection Connect()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        connection.CreateAggregate<string, string, FunnelFold?, string>(
+            FunnelFold.FunctionName,
+            null,
+            static (fold, session, name) => (fold ?? new FunnelFold()).Add(session, name),
+            static fold => fold?.Result() ?? "",
+            isDeterministic: true);
+        return connection;
+    }
+
+    private string Where(ReportQuery query, bool withStart)
+    {
+        var split = new List<string> { "1" };
+        if (query.Build is not null)
+        {
+            split.Add("build = $build");
+        }
+
+        if (query.Platform is not null)
+        {
+            split.Add($"{platform} = $platform");
+        }
+
+        if (query.Device is not null)
+        {
+            split.Add($"{device} = $device");
+        }
+
+        if (query.To is not null)
+        {
+            split.Add("time < $end");
+        }
+
+        if (withStart && query.From is not null)
+        {
+            split.Add("time >= $start");
+        }
+
+        return string.Join(" AND ", split);
+    }
+
+    private string NamedSql(ReportPart part, ReportQuery query)
+    {
+        string where = Where(query, withStart: true);
+        return part switch
+        {
+            // Fed in session and time order, which the aggregate's fold relies on.
+            ReportPart.Levels => $"SELECT {FunnelFold.FunctionName}(session, name) FROM (SELECT session, name FROM events WHERE {where} AND {LevelMove} ORDER BY session, time)",
+            ReportPart.LevelPlayers => $"""
+                SELECT CAST(substr(name, 6) AS INTEGER) AS mode, CAST(substr(name, instr(name, '_Level_') + 7) AS INTEGER) AS level,
+                    TOTAL(CASE WHEN name LIKE '%\_Start' ESCAPE '\' THEN players END), TOTAL(CASE WHEN name LIKE '%\_Win' ESCAPE '\' THEN players END)
+                FROM (SELECT name, COUNT(DISTINCT {Player}) AS players FROM events
+                      WHERE {where} AND {LevelMove} AND (name LIKE '%\_Start' ESCAPE '\' OR name LIKE '%\_Win' ESCAPE '\') GROUP BY name)
+                GROUP BY mode, level
+                """,
+            ReportPart.Ads => $"SELECT COALESCE((SELECT value FROM json_each(params) WHERE type = 'text' LIMIT 1), ''), COUNT(*) FROM events WHERE {where} AND name = 'Ads_Analysis' GROUP BY 1",
+            ReportPart.Revenue => $"""
+                SELECT COALESCE(json_extract(params, '$.network'), ''), COALESCE(json_extract(params, '$.currency'), ''), COUNT(*),
+                    TOTAL(CASE WHEN name = '{PaidEngineEvent}' THEN CAST(json_extract(params, '$.valueMicros') AS REAL) / 1000000 ELSE CAST(json_extract(params, '$.value') AS REAL) END)
+                FROM events WHERE {where} AND name IN ('{PaidServiceEvent}', '{PaidEngineEvent}') GROUP BY 1, 2
+                """,
+            ReportPart.Rewards => $"""
+                SELECT CASE WHEN name = 'rewarded_watch' THEN COALESCE(json_extract(params, '$.gamestate'), '') ELSE substr(name, 1, length(name) - 12) END, COUNT(*)
+                FROM events WHERE {where} AND (name = 'rewarded_watch' OR name LIKE '%\_with\_Reward' ESCAPE '\') GROUP BY 1
+                """,
+            ReportPart.Milestones => $@"SELECT CAST(substr(name, 9) AS INTEGER), COUNT(DISTINCT session) FROM events WHERE {where} AND name LIKE 'Session\_%\_Minutes' ESCAPE '\' AND CAST(substr(name, 9) AS INTEGER) > 0 GROUP BY 1",
+            ReportPart.Devices => $"""
+                SELECT COALESCE(json_extract(params, '$.Device_Type'), json_extract(params, '$.Type'), (SELECT value FROM json_each(params) WHERE type = 'text' LIMIT 1), ''), COUNT(DISTINCT {Player})
+                FROM events WHERE {where} AND name = 'Device_Settings' GROUP BY 1
+                """,
+            _ => throw new ArgumentOutOfRangeException(nameof(part), part, null),
+        };
     }
 }
