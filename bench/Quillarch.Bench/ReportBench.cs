@@ -140,12 +140,13 @@ internal static class ReportBench
         if (roll < 50)
         {
             string move = roll < 20 ? "Start" : roll < 32 ? "Win" : roll < 40 ? "Restart" : roll < 45 ? "Pause" : roll < 48 ? "Resume" : "BackToHome";
+            string name = $"Mode_1_Level_{level}_{move}";
             if (move == "Win")
             {
                 level = Math.Min(9, level + 1);
             }
 
-            return ($"Mode_1_Level_{level}_{move}", "{}");
+            return (name, "{}");
         }
 
         if (roll < 70)

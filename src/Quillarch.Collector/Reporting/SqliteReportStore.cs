@@ -61,7 +61,12 @@ public sealed class SqliteReportStore : ReportStore
             scans[part] = Task.Run<IReadOnlyList<string[]>>(() =>
             {
                 using var own = Connect();
-                return Rows(own, sql, query);
+                var rows = Rows(own, sql, query);
+
+                // The funnel's aggregate answers with one text of rows.
+                return part == ReportPart.Levels
+                    ? rows.SelectMany(r => r[0].Split('\n', StringSplitOptions.RemoveEmptyEntries)).Select(line => line.Split('\t')).ToList()
+                    : rows;
             });
         }
 
@@ -143,10 +148,7 @@ public sealed class SqliteReportStore : ReportStore
         }
         while (reader.NextResult());
 
-        // The funnel's aggregate answers with one text of rows.
-        return rows.Count == 1 && rows[0].Length == 1 && rows[0][0].Contains('\t', StringComparison.Ordinal)
-            ? rows[0][0].Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.Split('\t')).ToList()
-            : rows;
+        return rows;
     }
 
     private SqliteConnection Connect()
