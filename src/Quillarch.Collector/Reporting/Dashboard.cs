@@ -265,7 +265,7 @@ public static partial class Dashboard
         header { display: flex; align-items: baseline; gap: 16px; flex-wrap: wrap; } h1 { font-size: 22px; margin: 4px 0; } .scope { color: #555; margin: 0; }
         .filters { display: flex; flex-wrap: wrap; gap: 10px; align-items: center; margin: 10px 0; padding: 8px 10px; background: #fff; border-radius: 6px; }
         .filters input, .filters select, .filters button { font: inherit; padding: 3px 6px; }
-        .tiles { display: grid; grid-template-columns: repeat(auto-fill, minmax(150px, 1fr)); gap: 8px; margin-bottom: 12px; }
+        .tiles { display: grid; grid-template-columns: repeat(auto-fill, minmax(175px, 1fr)); gap: 8px; margin-bottom: 12px; }
         .tile { background: #fff; border-radius: 6px; padding: 8px 10px; } .tile .label { display: block; color: #666; font-size: 12px; } .tile .value { font-size: 20px; font-weight: 600; }
         .charts { display: grid; grid-template-columns: repeat(auto-fill, minmax(560px, 1fr)); gap: 10px; } figure { margin: 0; background: #fff; border-radius: 6px; padding: 4px; }
         figure img { width: 100%; height: auto; display: block; }
