@@ -7,7 +7,8 @@ namespace Quillarch.Bench;
 /// (analytics upload into SQLite and ClickHouse), `report [events]` (the operator's report over a
 /// generated month, from SQLite and ClickHouse), `stats FILE` (a game's frame-time report),
 /// `path [WIDTHxHEIGHT...]` (the player's path from boot into a level, and its frame-time report) or
-/// `startup [runs]` (both need a display).
+/// `startup [runs]` (both need a display), or `held-stores [seconds]` (both stores write-locked by
+/// another connection mid-run, headless).
 /// </summary>
 public static class Program
 {
@@ -43,10 +44,12 @@ public static class Program
                 return PathBench.Run(args);
             case "startup":
                 return StartupBench.Run(args);
+            case "held-stores":
+                return HeldStoresBench.Run(args);
             case "plain-window":
                 return StartupBench.PlainWindow();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, report, stats, path, startup.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, report, stats, path, startup, held-stores.");
                 return 2;
         }
     }

@@ -76,21 +76,32 @@ internal static class ReportBench
         }
     }
 
-    /// <summary>Reads the report twice (the first warms the store's caches) and prints the second.</summary>
+    /// <summary>Reads the report twice (the first warms the store's caches) and prints the second, with the process's largest working set while it ran.</summary>
     private static bool Measure(string label, string store, TimeSpan goal)
     {
         ReportSources.Read(store, new ReportQuery(), TimeSpan.FromMinutes(2));
-        GC.Collect();
-        long heldBefore = GC.GetTotalMemory(forceFullCollection: true);
+        long liveBefore = GC.GetTotalMemory(forceFullCollection: true);
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        long peak = Environment.WorkingSet;
+        using var done = new ManualResetEventSlim();
+        var sampler = new Thread(() =>
+        {
+            while (!done.Wait(5))
+            {
+                peak = Math.Max(peak, Environment.WorkingSet);
+            }
+        });
+        sampler.Start();
         var watch = Stopwatch.StartNew();
         var report = ReportSources.Read(store, new ReportQuery(), TimeSpan.FromMinutes(2));
         var elapsed = watch.Elapsed;
+        done.Set();
+        sampler.Join();
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-        long held = GC.GetTotalMemory(forceFullCollection: false) - heldBefore;
+        long live = GC.GetTotalMemory(forceFullCollection: true) - liveBefore;
         bool ok = elapsed <= goal;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: report in {elapsed.TotalMilliseconds:0} ms (goal {goal.TotalMilliseconds:0} ms: {(ok ? "met" : "MISSED")}), {report.Events:N0} events, {report.Players:N0} players, {report.Levels.Count} levels; the reader allocated {allocated / 1e6:0.0} MB and held {Math.Max(0, held) / 1e6:0.0} MB more, working set {Environment.WorkingSet / 1e6:0} MB."));
+            $"{label}: report in {elapsed.TotalMilliseconds:0} ms (goal {goal.TotalMilliseconds:0} ms: {(ok ? "met" : "MISSED")}), {report.Events:N0} events, {report.Players:N0} players, {report.Levels.Count} levels; the reader allocated {allocated / 1e6:0.0} MB (short-lived), kept {Math.Max(0, live) / 1e6:0.0} MB, working set at most {peak / 1e6:0} MB."));
         return ok;
     }
 

@@ -13,6 +13,11 @@ public static class BatchCheck
 {
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 8 };
 
+    /// <summary>The span of event times every store holds (ClickHouse's DateTime ends in February 2106).</summary>
+    private static readonly DateTimeOffset EarliestTime = DateTimeOffset.UnixEpoch;
+
+    private static readonly DateTimeOffset LatestTime = new(2106, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     public static CheckedBatch Read(ReadOnlyMemory<byte> body, string build, DateTimeOffset received, int maxEvents)
     {
         JsonDocument document;
@@ -34,6 +39,11 @@ public static class BatchCheck
             catch (AnalyticsException ex)
             {
                 return CheckedBatch.Malformed(ex.Message);
+            }
+            catch (InvalidOperationException)
+            {
+                // Reading a string as text is where bytes that are not UTF-8, or an escaped lone surrogate, show.
+                return CheckedBatch.Malformed("a text in the batch is not valid UTF-8 or holds a lone surrogate");
             }
         }
     }
@@ -121,6 +131,11 @@ public static class BatchCheck
             || !DateTimeOffset.TryParse(timeNode.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time))
         {
             return "\"time\" must be an ISO 8601 date and time";
+        }
+
+        if (time < EarliestTime || time >= LatestTime)
+        {
+            return "\"time\" must be from 1970 to 2105";
         }
 
         string backend = e.TryGetProperty(BatchFields.Backend, out var b) && b.ValueKind == JsonValueKind.String ? b.GetString()! : "";

@@ -150,6 +150,7 @@ public sealed class CollectorServer : IAsyncDisposable
 
         if (request.ContentLength > settings.MaxBodyBytes)
         {
+            http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
             return default;
         }
@@ -161,6 +162,7 @@ public sealed class CollectorServer : IAsyncDisposable
         }
         catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
+            http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
             return default;
         }
@@ -184,6 +186,12 @@ public sealed class CollectorServer : IAsyncDisposable
             int added = await writer.WriteAsync(batch.Events).ConfigureAwait(false);
             await Answer(http, StatusCodes.Status200OK, $"{{\"stored\":{added},\"duplicates\":{batch.Events.Count - added}}}").ConfigureAwait(false);
             return (added, batch.Events.Count - added);
+        }
+        catch (SinkRefusedDataException ex)
+        {
+            CollectorLog.StoreRefusedData(log, batch.BatchId, ex.Message);
+            http.Response.Headers[CollectorContract.RejectedHeader] = CollectorContract.Malformed;
+            await Answer(http, StatusCodes.Status400BadRequest, System.Text.Json.JsonSerializer.Serialize(new Rejection(CollectorContract.Malformed, "the store refused the events"), CollectorJson.Default.Rejection)).ConfigureAwait(false);
         }
         catch (SinkUnavailableException ex)
         {

@@ -30,22 +30,29 @@ public sealed class EndToEndTests
 
         using (var victim = killed.Start(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne))
         {
-            var others = Task.WhenAll(
-                Task.Run(() => winner.Run(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne)),
-                Task.Run(() => loser.Run(70, PlayerRun.ToLevelOne, PlayerRun.FailLevelOne)));
-
-            // Killed once its level has started and been stored, before it can win.
-            var watch = Stopwatch.StartNew();
-            while (!killed.Outbox().Any(e => e.Name == "Mode_1_Level_0_Start") && watch.Elapsed < Bound && !victim.HasExited)
+            try
             {
-                Thread.Sleep(5);
-            }
+                var others = Task.WhenAll(
+                    Task.Run(() => winner.Run(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne)),
+                    Task.Run(() => loser.Run(70, PlayerRun.ToLevelOne, PlayerRun.FailLevelOne)));
 
-            victim.Kill(entireProcessTree: true);
-            victim.WaitForExit();
-            await collector.StopAsync();
-            await collector.StartAsync();
-            await others;
+                // Killed once its level has started and been stored, before it can win.
+                var watch = Stopwatch.StartNew();
+                while (!killed.Outbox().Any(e => e.Name == "Mode_1_Level_0_Start") && watch.Elapsed < Bound && !victim.HasExited)
+                {
+                    Thread.Sleep(5);
+                }
+
+                victim.Kill(entireProcessTree: true);
+                victim.WaitForExit();
+                await collector.StopAsync();
+                await collector.StartAsync();
+                await others;
+            }
+            finally
+            {
+                ChildProcess.End(victim);
+            }
         }
 
         // Each player comes back for a short run, which sends what the first one left unsent.

@@ -27,7 +27,8 @@ internal static class WindowRunner
         }
 
         var windowSettings = WindowSettings.From(session.Settings, session.Warn);
-        using var backend = RaylibBackend.TryOpen(windowSettings, out var problem);
+        var memory = WindowMemory.For(options.DataFolder, session.Given, session.Warn);
+        using var backend = RaylibBackend.TryOpen(windowSettings, out var problem, memory);
         if (backend is null)
         {
             return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
@@ -68,7 +69,7 @@ internal static class WindowRunner
             UrlOpener = static log => new DesktopUrlOpener(log),
         });
         session.Attach(world);
-        UnsavedRunNotice.ShowIfNeeded(world);
+        UnsavedRunNotice.Add(world);
         world.Scenes.SetBuild(build.Scenes);
         build.Setup?.Invoke(world);
 
@@ -112,6 +113,7 @@ internal static class WindowRunner
 
             return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
         });
+        memory.Remember(backend.Placement(), world.Log.Warning);
 
         int missing = shots.Count - backend.Renderer.ScreenshotsSaved;
         if (missing > 0)

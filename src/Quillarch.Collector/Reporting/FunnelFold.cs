@@ -25,38 +25,35 @@ internal sealed class FunnelFold
             session = sessionId;
         }
 
-        var parts = name.Split('_');
-        if (parts.Length != 5
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int mode)
-            || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+        if (!TryMove(name, out int mode, out int level, out var move))
         {
             return this;
         }
 
-        string move = parts[4];
-        switch (move)
+        if (move.SequenceEqual("Pause"))
         {
-            case "Pause":
-                paused = true;
-                return this;
-            case "Resume":
-                paused = false;
-                return this;
+            paused = true;
+            return this;
         }
 
+        if (move.SequenceEqual("Resume"))
+        {
+            paused = false;
+            return this;
+        }
+
+        bool start = move.SequenceEqual("Start");
         if (open is { } o)
         {
             bool same = o.Mode == mode && o.Level == level;
-            Close(move switch
-            {
-                "Win" when same => "won",
-                "Restart" or "BackToHome" when same && !paused => "failed",
-                "Start" when o.Mode == mode && o.Level + 1 == level => "skipped",
-                _ => "quit",
-            });
+            Close(
+                same && move.SequenceEqual("Win") ? "won"
+                : same && !paused && (move.SequenceEqual("Restart") || move.SequenceEqual("BackToHome")) ? "failed"
+                : start && o.Mode == mode && o.Level + 1 == level ? "skipped"
+                : "quit");
         }
 
-        if (move == "Start")
+        if (start)
         {
             Counts(mode, level)[0]++;
             open = (mode, level);
@@ -77,6 +74,35 @@ internal sealed class FunnelFold
         }
 
         return text.ToString();
+    }
+
+    /// <summary>"Mode_1_Level_0_Start" -> 1, 0, "Start", read in place: this runs once a level move.</summary>
+    private static bool TryMove(string name, out int mode, out int level, out ReadOnlySpan<char> move)
+    {
+        mode = level = 0;
+        move = default;
+        var rest = name.AsSpan();
+        if (!rest.StartsWith("Mode_"))
+        {
+            return false;
+        }
+
+        rest = rest["Mode_".Length..];
+        int cut = rest.IndexOf("_Level_");
+        if (cut <= 0 || !int.TryParse(rest[..cut], NumberStyles.None, CultureInfo.InvariantCulture, out mode))
+        {
+            return false;
+        }
+
+        rest = rest[(cut + "_Level_".Length)..];
+        cut = rest.IndexOf('_');
+        if (cut <= 0 || !int.TryParse(rest[..cut], NumberStyles.None, CultureInfo.InvariantCulture, out level))
+        {
+            return false;
+        }
+
+        move = rest[(cut + 1)..];
+        return move.Length > 0 && !move.Contains('_');
     }
 
     private void Close(string outcome)

@@ -9,6 +9,10 @@ namespace Quillarch.Collector.Sinks;
 /// </summary>
 public sealed class SqliteEventSink : IEventSink
 {
+    // SQLite's codes for a value too large or of the wrong kind: the data's fault, not the store's.
+    private const int SqliteTooBig = 18;
+    private const int SqliteMismatch = 20;
+
     public const string DefaultFileName = "collector.db";
 
     private readonly string path;
@@ -84,6 +88,10 @@ public sealed class SqliteEventSink : IEventSink
 
             tx.Commit();
             return added;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteTooBig or SqliteMismatch)
+        {
+            throw new SinkRefusedDataException($"the SQLite store '{path}' refused the events: {ex.Message}", ex);
         }
         catch (SqliteException ex)
         {

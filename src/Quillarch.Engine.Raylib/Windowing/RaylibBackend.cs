@@ -14,6 +14,7 @@ namespace Quillarch.Engine.Raylib.Windowing;
 /// <summary>The native window with its renderer, input and sound, for <see cref="BackendHost"/>. One per process.</summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
+    private readonly RaylibWindow window = new();
     private bool disposed;
 
     private RaylibBackend(WindowSettings settings)
@@ -25,7 +26,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public WindowSettings Settings { get; }
 
-    public IWindow Window { get; } = new RaylibWindow();
+    public IWindow Window => window;
 
     /// <summary>Also takes screenshots.</summary>
     public RaylibFrameRenderer Renderer { get; }
@@ -36,9 +37,13 @@ public sealed class RaylibBackend : IPlatformBackend
 
     IInputSource IPlatformBackend.Input => Input;
 
-    /// <summary>Opens the window, or says why it could not (no display, or the native side refused).</summary>
-    public static RaylibBackend? TryOpen(WindowSettings settings, out string? problem)
+    /// <summary>
+    /// Opens the window, at the place <paramref name="memory"/> chooses when given, or says why it
+    /// could not (no display, or the native side refused).
+    /// </summary>
+    public static RaylibBackend? TryOpen(WindowSettings settings, out string? problem, WindowMemory? memory = null)
     {
+        var placement = memory?.Choose(settings) ?? new WindowPlacement { Width = settings.Width, Height = settings.Height, Fullscreen = settings.Fullscreen };
         problem = DisplayCheck.FindProblem(out var probe);
         if (problem is not null)
         {
@@ -65,7 +70,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(settings.Width, settings.Height, settings.Title);
+        Rl.InitWindow(placement.Width, placement.Height, settings.Title);
         if (!Rl.IsWindowReady())
         {
             problem = "The window could not be opened: the display refused it (see the messages above).";
@@ -75,12 +80,30 @@ public sealed class RaylibBackend : IPlatformBackend
         // Escape belongs to the game (its back action), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(WindowSettings.MinimumSize, WindowSettings.MinimumSize * 9 / 16);
-        if (settings.Fullscreen)
+        WindowIcon.Apply();
+        var backend = new RaylibBackend(settings);
+        backend.Place(placement);
+        return backend;
+    }
+
+    /// <summary>Where the window is, or goes back to when it leaves full screen: what a later run reopens at.</summary>
+    public WindowPlacement Placement() => window.Placement();
+
+    /// <summary>Moves, sizes and covers the screen as asked, kept on a screen that is there.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        if (placement.X is null && placement.Width == window.Width && placement.Height == window.Height)
         {
-            Rl.ToggleBorderlessWindowed();
+            // Nowhere in particular, at the size it has: only full screen may change.
+            if (placement.Fullscreen != RaylibWindow.IsFullscreen)
+            {
+                window.ToggleFullscreen();
+            }
+
+            return;
         }
 
-        return new RaylibBackend(settings);
+        window.Apply(placement.FitTo(RaylibWindow.Screens()));
     }
 
     public IAudioDevice OpenAudio(LogConsole log) => RaylibAudioDevice.TryCreate(log);

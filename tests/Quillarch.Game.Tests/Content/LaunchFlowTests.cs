@@ -143,4 +143,40 @@ public sealed class LaunchFlowTests
         Assert.True(content.StepUntilScene(SceneNames.ShoppingMall, 4));
         Assert.NotNull(content.Host.Find<GamePlayHud>());
     }
+
+    [Theory]
+    [InlineData("Home", SceneNames.ClassicMenu)]
+    [InlineData("Restart", SceneNames.ShoppingMall)]
+    [InlineData("Next", SceneNames.GamePlay)]
+    public void From_the_classic_menus_shopping_mall_Home_Next_and_Restart_reach_where_a_player_expects(string button, string expected)
+    {
+        using var content = ContentHost.Start(GameEntry.Classic, SceneNames.ClassicMenu);
+        var world = content.World;
+        content.Click("ClassicCanvas/MainScreen/Play");
+        content.Click("ClassicCanvas/CharacterSelect/Info/Select");
+        content.Click("ClassicCanvas/LevelSelection/Grid/Level5");
+        Assert.True(content.StepUntilScene(SceneNames.ShoppingMall, 4));
+
+        var hud = content.Host.Find<GamePlayHud>()!;
+        Action press = button switch
+        {
+            "Home" => hud.OnHomePressed,
+            "Restart" => hud.OnRestartPressed,
+            _ => hud.OnNextPressed,
+        };
+        press();
+        content.Host.StepFrame();
+        Assert.Equal(SceneNames.Loading, world.Scenes.ActiveSceneName);
+        Assert.True(content.StepUntilScene(expected, 10), $"reached {world.Scenes.ActiveSceneName}, not {expected}");
+
+        // Back home, the menu starts a level again.
+        if (expected == SceneNames.ClassicMenu)
+        {
+            content.Host.StepFrames(2);
+            content.Click("ClassicCanvas/MainScreen/Play");
+            content.Click("ClassicCanvas/CharacterSelect/Info/Select");
+            content.Click("ClassicCanvas/LevelSelection/Grid/Level3");
+            Assert.True(content.StepUntilScene(SceneNames.GamePlay, 10));
+        }
+    }
 }

@@ -60,6 +60,12 @@ public sealed partial class AdController : Component
     /// <summary>The ads SDK this controller owns (the simulated network on the desktop).</summary>
     internal IAdSdk Sdk => World.Services.Get<IAdSdk>();
 
+    /// <summary>
+    /// The required consent could not be asked: for the rest of the run no ad of any format is
+    /// requested, so none can show or be paid. Every request path asks here.
+    /// </summary>
+    internal bool AdsWithheld => startup.ConsentUnavailableReason is not null;
+
     /// <summary>The analytics wrapper: the one set in the scene, else the process-wide one; none is fine.</summary>
     internal QuillarchAnalysisManager? Analytics =>
         fbhandler is { IsDestroyed: false } own ? own : QuillarchAnalysisManager.Instance;

@@ -44,6 +44,11 @@ internal sealed class AppOpenAds
     /// <summary>The splash's request, made without any of the checks.</summary>
     public void Request()
     {
+        if (ads.AdsWithheld)
+        {
+            return;
+        }
+
         ads.Trace("---------- REQUESTING OPEN ADS ----------");
 
         // The field keeps the destroyed ad, which can no longer show, until a new one arrives.

@@ -70,7 +70,7 @@ internal sealed class BannerAds
             return;
         }
 
-        bool adsOn = AdConstants.shouldDisplayAds();
+        bool adsOn = AdConstants.shouldDisplayAds() && !ads.AdsWithheld;
         bool online = AdConstants.GetInternetStatus();
         if (adsOn && online)
         {
@@ -151,6 +151,12 @@ internal sealed class BannerAds
     /// </summary>
     public void Request(BannerAdTypes type)
     {
+        if (ads.AdsWithheld)
+        {
+            // No frame either: it would stand for an ad that never comes.
+            return;
+        }
+
         string unit = type == BannerAdTypes.NATIVE ? ads.ANDROID_NativeBanner : ads.ANDROID_Banner;
         ref bool requesting = ref Requesting(type);
         if (string.IsNullOrEmpty(unit) || requesting || !IsSwitchOn(type))

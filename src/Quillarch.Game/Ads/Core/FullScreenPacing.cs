@@ -13,8 +13,12 @@ internal sealed class FullScreenPacing
     /// <summary>Seconds of real time; 0 or absent lets ads follow each other.</summary>
     public const string GapSetting = "ads.minimumSecondsBetweenFullScreenAds";
 
+    /// <summary>The gap the game ships with, kept when the setting is unusable: a typo must not turn the spacing off.</summary>
+    public const double ShippedGapSeconds = 90;
+
     private readonly AdController ads;
     private double lastClosedAt = double.NaN;
+    private string? warnedAbout;
 
     public FullScreenPacing(AdController ads)
     {
@@ -39,8 +43,14 @@ internal sealed class FullScreenPacing
                 return gap;
             }
 
-            ads.Log.Warning($"Setting {GapSetting} is {node.ToJsonString()}; it must be a number of seconds of at least 0. Full-screen ads are not spaced.");
-            return 0;
+            string text = node.ToJsonString();
+            if (text != warnedAbout)
+            {
+                warnedAbout = text;
+                ads.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Setting {GapSetting} is {text}; it must be a number of seconds of at least 0. Full-screen ads stay {ShippedGapSeconds} s apart, as shipped."));
+            }
+
+            return ShippedGapSeconds;
         }
     }
 

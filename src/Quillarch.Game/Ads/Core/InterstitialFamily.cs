@@ -45,7 +45,7 @@ internal sealed class InterstitialFamily
 
     public void RequestStatic()
     {
-        bool guard = ads.ANDROID_Static.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus() && AdConstants.showStaticAd;
+        bool guard = !ads.AdsWithheld && ads.ANDROID_Static.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus() && AdConstants.showStaticAd;
         if (!guard)
         {
             StaticRequesting = false;
@@ -76,7 +76,7 @@ internal sealed class InterstitialFamily
 
     public void RequestInterstitial()
     {
-        bool guard = ads.ANDROID_Interstitial.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus()
+        bool guard = !ads.AdsWithheld && ads.ANDROID_Interstitial.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus()
             && !InterstitialRequesting && AdConstants.showInterstitialAd;
         if (!guard)
         {

@@ -104,7 +104,7 @@ internal sealed class RewardedFamily
 
     public void RequestRewarded()
     {
-        bool guard = ads.ANDROID_Rewarded.Length > 0 && AdConstants.GetInternetStatus() && !RewardedRequesting && AdConstants.showRewardedAd;
+        bool guard = !ads.AdsWithheld && ads.ANDROID_Rewarded.Length > 0 && AdConstants.GetInternetStatus() && !RewardedRequesting && AdConstants.showRewardedAd;
         if (!guard)
         {
             if (!flow.Done)
@@ -129,7 +129,7 @@ internal sealed class RewardedFamily
 
     public void RequestRewardedInterstitial()
     {
-        bool guard = ads.ANDROID_Rewarded_Interstitial.Length > 0 && AdConstants.GetInternetStatus()
+        bool guard = !ads.AdsWithheld && ads.ANDROID_Rewarded_Interstitial.Length > 0 && AdConstants.GetInternetStatus()
             && !RewardedInterstitialRequesting && AdConstants.showRewardedInterstitialAd;
         if (!guard)
         {

@@ -11,7 +11,8 @@ namespace Quillarch.Game.Content.Scenes;
 
 /// <summary>
 /// "Loading": a bar that fills over the scene's fixed wait and a tip. The main build's carries
-/// <see cref="loadingHandler"/> (6 s); the classic build's carries <see cref="LoadingSce"/>.
+/// <see cref="loadingHandler"/> (6 s); the classic build's carries <see cref="LoadingSce"/> for its
+/// menu, and <see cref="loadingHandler"/> when a level hands over, whose home there is the classic menu.
 /// </summary>
 internal static class LoadingScene
 {
@@ -36,6 +37,19 @@ internal static class LoadingScene
 
     public static SceneDefinition Classic { get; } = new(SceneNames.Loading, w =>
     {
+        // The menu's selector switches one way only, so a level's Home, Next or Restart would lead
+        // back into the level picked last: a level hands over through its own record instead.
+        if (w.Scenes.PreviousSceneName is SceneNames.GamePlay or SceneNames.ShoppingMall)
+        {
+            if (currentSceneChangeDetails.sceneName == SceneNames.MainMenu)
+            {
+                currentSceneChangeDetails.sceneName = SceneNames.ClassicMenu;
+            }
+
+            TwoStep.Build(w);
+            return;
+        }
+
         var loading = w.CreateObject("LoadingSce").AddComponent<LoadingSce>();
         Build(w, loading.LoadingScreenTime);
     });

@@ -202,10 +202,21 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         }
     }
 
+    /// <summary>At the top of the count the coins that do not fit are said, not silently dropped.</summary>
+    private void PayWin(Quillarch.Engine.Storage.PreferenceStore prefs)
+    {
+        long before = StoredKeys.Coins.Read(prefs);
+        long paid = StoredKeys.Coins.Add(prefs, CoinsPerWin) - before;
+        if (paid < CoinsPerWin)
+        {
+            World.Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The coins are at the most the game can count ({int.MaxValue}): {CoinsPerWin - paid} of this win's {CoinsPerWin} could not be added."));
+        }
+    }
+
     private IEnumerator<Wait> ShowLevelComplete()
     {
         var prefs = World.Prefs;
-        StoredKeys.Coins.Add(prefs, CoinsPerWin);
+        PayWin(prefs);
         PassedLevels.MarkWon(prefs, mode, selectedLevel);
         yield return Wait.ForSeconds(0);
 

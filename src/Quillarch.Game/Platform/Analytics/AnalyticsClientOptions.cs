@@ -32,6 +32,9 @@ internal sealed class AnalyticsClientOptions
 
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>Events kept in memory while the outbox cannot take them; beyond it the oldest are dropped, with a log line.</summary>
+    public int MaxWaitingEvents { get; init; } = 1000;
+
     /// <summary>How long closing waits for an upload in flight before it gives up on it.</summary>
     public TimeSpan CloseTimeout { get; init; } = TimeSpan.FromSeconds(5);
 }

@@ -30,7 +30,7 @@ internal sealed class CollectorSender : IDisposable
     public Uri Address { get; }
 
     /// <summary>What an answer means for the batch; <paramref name="rejectedAs"/> is the contract's rejection header, if the answer had one.</summary>
-    public static UploadResult Classify(HttpStatusCode status, string? rejectedAs = null, string? reason = null, TimeSpan? retryAfter = null)
+    public static UploadResult Classify(HttpStatusCode status, string? rejectedAs = null, string? reason = null, TimeSpan? retryAfter = null, long? statedLimit = null)
     {
         int code = (int)status;
         if (code is >= 200 and < 300)
@@ -44,7 +44,7 @@ internal sealed class CollectorSender : IDisposable
         }
 
         return status == HttpStatusCode.RequestEntityTooLarge
-            ? new UploadResult(UploadOutcome.TooLarge, $"HTTP {code}")
+            ? new UploadResult(UploadOutcome.TooLarge, $"HTTP {code}", StatedLimit: statedLimit)
             : new UploadResult(UploadOutcome.Failed, $"HTTP {code}", retryAfter);
     }
 
@@ -108,7 +108,7 @@ internal sealed class CollectorSender : IDisposable
             using var response = await http.SendAsync(request, cancel).ConfigureAwait(false);
             string? rejectedAs = response.Headers.TryGetValues(CollectorContract.RejectedHeader, out var values) ? values.FirstOrDefault() : null;
             string? reason = rejectedAs is null ? null : await ReadReasonAsync(response, cancel).ConfigureAwait(false);
-            return Classify(response.StatusCode, rejectedAs, reason, RetryAfter(response));
+            return Classify(response.StatusCode, rejectedAs, reason, RetryAfter(response), StatedLimit(response));
         }
         catch (HttpRequestException ex)
         {
@@ -121,6 +121,13 @@ internal sealed class CollectorSender : IDisposable
     }
 
     public void Dispose() => http.Dispose();
+
+    private static long? StatedLimit(HttpResponseMessage response) =>
+        response.Headers.TryGetValues(CollectorContract.MaxBodyHeader, out var values)
+        && long.TryParse(values.FirstOrDefault(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long limit)
+        && limit > 0
+            ? limit
+            : null;
 
     private static TimeSpan? RetryAfter(HttpResponseMessage response)
     {
