@@ -56,7 +56,7 @@ public static partial class Dashboard
             }
 
             return Results.Content(Page("Operator key needed", """
-                <p>This page shows the studio's analytics; it needs the operator's key (not a build's ingestion key).</p>
+                <h1>Quillarch Arena analytics</h1><p>This page shows the studio's analytics; it needs the operator's key (not a build's ingestion key).</p>
                 <form method="get" action="/dashboard"><label>Operator key <input type="password" name="key" autofocus></label> <button>Open</button></form>
                 """), "text/html; charset=utf-8", Encoding.UTF8, StatusCodes.Status401Unauthorized);
         }
@@ -269,7 +269,8 @@ public static partial class Dashboard
         .tile { background: #fff; border-radius: 6px; padding: 8px 10px; } .tile .label { display: block; color: #666; font-size: 12px; } .tile .value { font-size: 20px; font-weight: 600; }
         .charts { display: grid; grid-template-columns: repeat(auto-fill, minmax(560px, 1fr)); gap: 10px; } figure { margin: 0; background: #fff; border-radius: 6px; padding: 4px; }
         figure img { width: 100%; height: auto; display: block; }
-        .tables { display: grid; grid-template-columns: repeat(auto-fill, minmax(560px, 1fr)); gap: 10px; margin-top: 12px; }
+        .tables { display: grid; grid-template-columns: repeat(auto-fill, minmax(560px, 1fr)); gap: 10px; margin-top: 12px; align-items: start; }
+        #table-levels { grid-column: 1 / -1; } td:first-child { white-space: nowrap; }
         table { border-collapse: collapse; background: #fff; border-radius: 6px; width: 100%; font-size: 13px; } caption { text-align: left; font-weight: 600; padding: 6px 0; }
         th, td { padding: 4px 8px; border-bottom: 1px solid #e4e6ea; text-align: left; } td.n { text-align: right; font-variant-numeric: tabular-nums; } .none, .problem { color: #8a4b00; }
         </style></head><body>{{body}}</body></html>
