@@ -5,8 +5,8 @@ namespace Quillarch.Collector.Tests;
 
 /// <summary>
 /// Four players over a month, small enough to work the report out by hand (the answers are in
-/// <see cref="ReportFigureTests"/>). p1 (android) plays days 0, 1 and 7; p2 days 0 and 30; p3 day 0
-/// only; p4 days 1 and 2. Each session's events are a minute apart from 10:00 UTC.
+/// <see cref="ReportFigureTests"/>). p1 (android) plays days 0, 1 and 7; p2 days 0 and 30 (and wins
+/// level 2 there without having started it); p3 day 0 only; p4 days 1 and 2. Each session's events are a minute apart from 10:00 UTC.
 /// </summary>
 internal static class HandMadeEvents
 {
@@ -25,7 +25,7 @@ internal static class HandMadeEvents
         Session(events, "p1", "s3", 7, "android", "android-low-memory", Ad("CP_INTERSTITIAL"));
         Session(events, "p2", "s4", 0, "desktop", "desktop",
             Move("0_Start"), Move("0_Pause"), Move("0_BackToHome"), ("engine", "paid_ad_impressions", $$"""{"valueMicros":"30000","currency":"USD","precision":"x","network":"{{Unity}}"}"""));
-        Session(events, "p2", "s5", 30, "desktop", "desktop", Ad("NO_REWARD"));
+        Session(events, "p2", "s5", 30, "desktop", "desktop", Ad("NO_REWARD"), Move("1_Win"));
         Session(events, "p3", "s6", 0, "desktop", "desktop", Move("0_Start"), Move("0_Restart"), Move("0_Start"), Move("0_Win"), Move("1_Start"));
         Session(events, "p4", "s7", 1, "desktop", "desktop", Move("0_Start"), Move("1_Start"), Move("1_Pause"), Move("1_Resume"), Move("1_Win"), Ad("INTERSTITIAL"));
         Session(events, "p4", "s8", 2, "desktop", "desktop", ("service", "Levels", """{"Started":"1"}"""));

@@ -42,9 +42,9 @@ public sealed class ReportFigureTests
     private static void CheckFigures(string store)
     {
         var all = ReportSources.Read(store, new ReportQuery(), Bound);
-        Assert.Equal((28L, 4L, 8L), (all.Events, all.Players, all.Sessions));
+        Assert.Equal((29L, 4L, 8L), (all.Events, all.Players, all.Sessions));
         Assert.Equal(2.0, all.SessionsPerPlayer, Close);
-        Assert.Equal(150.0, all.AverageSessionSeconds, Close);
+        Assert.Equal(157.5, all.AverageSessionSeconds, Close);
 
         // 8 player-days over the 31 days from the first to the last; p2 alone in the last week, p3 not in the last 30 days.
         Assert.Equal(8.0 / 31, all.DailyActive, Close);
@@ -68,7 +68,8 @@ public sealed class ReportFigureTests
         // Interstitials: three shown (one named by the engine's event), one cross-promotion in place of one; rewarded: one shown, one missing.
         Assert.Equal([("interstitial", 3L, 4L, 0.75), ("rewarded", 1L, 2L, 0.5)], all.Fill.Select(f => (f.Name, f.Shown, f.Wanted, f.Rate!.Value)));
 
-        // Level 1: p1 wins, p2 quits from the pause panel, p3 fails then wins, p4 skips it; level 2: p1 fails, p3 leaves it unfinished, p4 wins after a pause.
+        // Level 1: p1 wins, p2 quits from the pause panel, p3 fails then wins, p4 skips it; level 2: p1 fails, p3 leaves it unfinished,
+        // p4 wins after a pause, and p2's win without a start is neither an attempt nor a player who won it.
         Assert.Equal(
             [(1, 5L, 2L, 1L, 1L, 1L, 4L, 2L), (2, 3L, 1L, 1L, 0L, 1L, 3L, 1L)],
             all.Levels.Select(l => (l.Level, l.Started, l.Won, l.Failed, l.Skipped, l.Quit, l.PlayersStarted, l.PlayersWon)));
@@ -87,7 +88,7 @@ public sealed class ReportFigureTests
         Assert.Equal((11L, 1L, 0.03), (android.Events, android.Players, Math.Round(android.Revenue.Single().Total, 9)));
         Assert.Equal([new SplitCount("1.0.0", "android", "android-low-memory", 1, 11)], android.Splits);
         Assert.Equal(
-            [("1.0.0", "android", "android-low-memory", 1L, 11L), ("1.0.0", "desktop", "desktop", 3L, 17L)],
+            [("1.0.0", "android", "android-low-memory", 1L, 11L), ("1.0.0", "desktop", "desktop", 3L, 18L)],
             all.Splits.Select(s => (s.Build, s.Platform, s.Device, s.Players, s.Events)));
     }
 }

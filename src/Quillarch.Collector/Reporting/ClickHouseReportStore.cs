@@ -69,9 +69,11 @@ public sealed class ClickHouseReportStore : ReportStore
             GROUP BY mode, level
             """);
         scans[ReportPart.LevelPlayers] = QueryAsync(server, $"""
-            SELECT toUInt32OrZero(parts[2]) AS mode, toUInt32OrZero(parts[4]) AS level, uniqExactIf(pid, parts[5] = 'Start'), uniqExactIf(pid, parts[5] = 'Win')
-            FROM (SELECT {Player} AS pid, splitByChar('_', name) AS parts FROM {events} WHERE {inRange} AND {LevelName} AND (endsWith(name, '_Start') OR endsWith(name, '_Win')))
-            GROUP BY mode, level
+            SELECT mode, level, count(), countIf(won) FROM (
+                SELECT pid, toUInt32OrZero(parts[2]) AS mode, toUInt32OrZero(parts[4]) AS level, max(parts[5] = 'Win') AS won, max(parts[5] = 'Start') AS started
+                FROM (SELECT {Player} AS pid, splitByChar('_', name) AS parts FROM {events} WHERE {inRange} AND {LevelName} AND (endsWith(name, '_Start') OR endsWith(name, '_Win')))
+                GROUP BY pid, mode, level)
+            WHERE started GROUP BY mode, level
             """);
 
         // Each kind of named event with its key, amount and what it counts distinctly, in one scan.

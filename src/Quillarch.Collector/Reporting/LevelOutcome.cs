@@ -23,6 +23,7 @@ public sealed class LevelOutcome
 
     public long PlayersStarted { get; set; }
 
+    /// <summary>Of the players who started this level, those who won it.</summary>
     public long PlayersWon { get; set; }
 
     /// <summary>Of the players who started this level, the share who won it.</summary>

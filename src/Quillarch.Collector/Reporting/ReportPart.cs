@@ -18,7 +18,7 @@ public enum ReportPart
     /// <summary>mode, level index, started, won, failed, skipped.</summary>
     Levels,
 
-    /// <summary>mode, level index, players who started, players who won.</summary>
+    /// <summary>mode, level index, players who started, of those the players who won.</summary>
     LevelPlayers,
 
     /// <summary>format, reports.</summary>

@@ -203,11 +203,12 @@ public sealed class SqliteReportStore : ReportStore
             // Fed in session and time order, which the aggregate's fold relies on.
             ReportPart.Levels => $"SELECT {FunnelFold.FunctionName}(session, name) FROM (SELECT session, name FROM events WHERE {where} AND {LevelMove} ORDER BY session, time)",
             ReportPart.LevelPlayers => $"""
-                SELECT CAST(substr(name, 6) AS INTEGER) AS mode, CAST(substr(name, instr(name, '_Level_') + 7) AS INTEGER) AS level,
-                    TOTAL(CASE WHEN name LIKE '%\_Start' ESCAPE '\' THEN players END), TOTAL(CASE WHEN name LIKE '%\_Win' ESCAPE '\' THEN players END)
-                FROM (SELECT name, COUNT(DISTINCT {Player}) AS players FROM events
-                      WHERE {where} AND {LevelMove} AND (name LIKE '%\_Start' ESCAPE '\' OR name LIKE '%\_Win' ESCAPE '\') GROUP BY name)
-                GROUP BY mode, level
+                SELECT mode, level, COUNT(*), TOTAL(won) FROM (
+                    SELECT CAST(substr(name, 6) AS INTEGER) AS mode, CAST(substr(name, instr(name, '_Level_') + 7) AS INTEGER) AS level, pid,
+                        MAX(name LIKE '%\_Win' ESCAPE '\') AS won, MAX(name LIKE '%\_Start' ESCAPE '\') AS started
+                    FROM (SELECT {Player} AS pid, name FROM events WHERE {where} AND {LevelMove} AND (name LIKE '%\_Start' ESCAPE '\' OR name LIKE '%\_Win' ESCAPE '\'))
+                    GROUP BY pid, mode, level)
+                WHERE started GROUP BY mode, level
                 """,
             ReportPart.Ads => $"SELECT COALESCE((SELECT value FROM json_each(params) WHERE type = 'text' LIMIT 1), ''), COUNT(*) FROM events WHERE {where} AND name = 'Ads_Analysis' GROUP BY 1",
             ReportPart.Revenue => $"""
