@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Quillarch.App.Running;
 using Quillarch.Engine.Raylib.Rendering;
+using Quillarch.Engine.Raylib.Windowing;
 
 namespace Quillarch.App;
 
@@ -66,7 +67,7 @@ internal static class GameCommand
         }
 
         var build = BuildProvider.Get(options);
-        return options.Headless ? HeadlessRunner.Run(options, build) : WindowRunner.Run(options, build);
+        return options.Headless ? HeadlessRunner.Run(options, build) : WindowRunner.Run(options, build, RaylibBackend.Open);
     }
 
     private static GameOptions? Read(ParseResult result, out string? error)

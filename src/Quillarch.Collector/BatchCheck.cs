@@ -71,6 +71,13 @@ public static class BatchCheck
             }
         }
 
+        string? platform = Label(root, BatchFields.Platform);
+        string? device = Label(root, BatchFields.Device);
+        if (platform is null || device is null)
+        {
+            return CheckedBatch.Malformed($"\"platform\" and \"device\", when given, must be names of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes");
+        }
+
         if (!root.TryGetProperty(BatchFields.Events, out var events) || events.ValueKind != JsonValueKind.Array)
         {
             return CheckedBatch.Malformed("\"events\" must be an array");
@@ -98,7 +105,7 @@ public static class BatchCheck
                 return CheckedBatch.Malformed($"event {index}: id {collected.Id} appears twice in the batch");
             }
 
-            checkedEvents.Add(collected);
+            checkedEvents.Add(collected with { Platform = platform, Device = device });
             index++;
         }
 
@@ -198,6 +205,10 @@ public static class BatchCheck
 
         return null;
     }
+
+    /// <summary>An optional envelope name: "" when absent, null when present but not a name.</summary>
+    private static string? Label(JsonElement parent, string property) =>
+        parent.TryGetProperty(property, out _) ? Id(parent, property) : "";
 
     /// <summary>Ids are GUIDs from the game; anything that could not be one is refused before it reaches a store.</summary>
     private static string? Id(JsonElement parent, string property)

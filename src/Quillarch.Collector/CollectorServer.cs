@@ -44,7 +44,8 @@ public sealed class CollectorServer : IAsyncDisposable
 
     public Uri EventsAddress => new(Address, EventsPath);
 
-    public static CollectorServer Create(CollectorSettings settings, IEventSink sink, ILoggerProvider? logs = null)
+    /// <param name="isOperatorKey">Whether a key is the operator's, for the dashboard; without one the dashboard lets nobody in.</param>
+    public static CollectorServer Create(CollectorSettings settings, IEventSink sink, ILoggerProvider? logs = null, Func<string?, bool>? isOperatorKey = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -100,6 +101,7 @@ public sealed class CollectorServer : IAsyncDisposable
         var keys = new IngestionKeys(settings.Keys);
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillarch.Collector");
         app.MapPost(EventsPath, (HttpContext http) => server.TakeAsync(http, keys, settings, log));
+        Reporting.Dashboard.Map(app, sink.Description, isOperatorKey ?? (_ => false), log);
         app.MapGet("/health", () => Results.Text("ok " + sink.Description + "\n"));
         app.MapGet("/metrics", () => Results.Text(server.metrics.Json(), "application/json"));
         return server;

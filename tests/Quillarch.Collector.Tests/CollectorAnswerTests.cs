@@ -37,6 +37,8 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
         { "an unknown backend", """{"batch":"b-1","events":[""" + Good.Replace("\"service\"", "\"other\"") + "]}" },
         { "a time that is not a time", """{"batch":"b-1","events":[""" + Good.Replace("2026-12-25T01:02:03Z", "yesterday") + "]}" },
         { "params that are not an object", """{"batch":"b-1","events":[""" + Good.Replace("{\"Started\":\"1\"}", "\"Started\"") + "]}" },
+        { "a platform that is not a name", """{"batch":"b-1","platform":"and roid","events":[""" + Good + "]}" },
+        { "a device that is not a text", """{"batch":"b-1","device":7,"events":[""" + Good + "]}" },
         { "26 parameters", """{"batch":"b-1","events":[""" + Good.Replace("{\"Started\":\"1\"}", "{" + string.Join(",", Enumerable.Range(0, 26).Select(i => $"\"p{i}\":{i}")) + "}") + "]}" },
     };
 

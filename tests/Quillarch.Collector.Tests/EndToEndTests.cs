@@ -70,7 +70,7 @@ public sealed class EndToEndTests
         Assert.Equal(sent, stored.Where(id => sent.BinarySearch(id, StringComparer.Ordinal) >= 0).ToList());
         Assert.All(stored, id => Assert.Contains(id, outboxes.Select(e => e.Id)));
 
-        var report = ReportSources.Build(ReportSources.FromClickHouse(clickHouse.Address, Bound));
+        var report = ReportSources.Read("clickhouse:" + clickHouse.Address, new ReportQuery(), Bound);
         var level = Assert.Single(report.Levels);
         Assert.Equal((1, 1, 3, 1, 1, 0, 1), (level.Mode, level.Level, level.Started, level.Won, level.Failed, level.Skipped, level.Quit));
         Assert.Equal(3, Assert.Single(report.Days).Value.Players);

@@ -54,6 +54,8 @@ public sealed class ClickHouseEventSink : IEventSink
                 writer.WriteString("player", e.Player);
                 writer.WriteString("session", e.Session);
                 writer.WriteString("build", e.Build);
+                writer.WriteString("platform", e.Platform);
+                writer.WriteString("device", e.Device);
                 writer.WriteString("backend", e.Backend);
                 writer.WriteString("name", e.Name);
                 writer.WriteString("params", e.Parameters);

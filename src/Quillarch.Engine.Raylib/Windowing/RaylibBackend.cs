@@ -6,6 +6,7 @@ using Quillarch.Engine.Logging;
 using Quillarch.Engine.Raylib.Audio;
 using Quillarch.Engine.Raylib.Input;
 using Quillarch.Engine.Raylib.Rendering;
+using Quillarch.Engine.Settings;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -16,6 +17,12 @@ public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly RaylibWindow window = new();
     private bool disposed;
+
+    // Where the window's place is kept for the next run, when it was opened with one.
+    private WindowMemory? memory;
+
+    /// <summary>The run's settings, which the game's own Settings screen may change while it runs.</summary>
+    private SettingsDocument? runSettings;
 
     private RaylibBackend(WindowSettings settings)
     {
@@ -36,6 +43,29 @@ public sealed class RaylibBackend : IPlatformBackend
     IFrameRenderer IPlatformBackend.Renderer => Renderer;
 
     IInputSource IPlatformBackend.Input => Input;
+
+    IScreenshots IPlatformBackend.Screenshots => Renderer;
+
+    /// <summary>The UI drawing the boot scene's first frame runs.</summary>
+    IReadOnlyList<string> IPlatformBackend.FirstSceneCode { get; } = ["Quillarch.Engine.Raylib.Ui"];
+
+    /// <summary>
+    /// The window the settings' "window" section asks for, at the place the player left it in the
+    /// data folder (unless this run's own settings name a size or full screen), as a <see cref="BackendOpener"/>.
+    /// </summary>
+    public static IPlatformBackend? Open(SettingsDocument settings, SettingsDocument? given, string dataFolder, Action<string> warn, out string? problem)
+    {
+        var windowSettings = WindowSettings.From(settings, warn);
+        var memory = WindowMemory.For(dataFolder, given, warn);
+        var backend = TryOpen(windowSettings, out problem, memory);
+        if (backend is not null)
+        {
+            backend.memory = memory;
+            backend.runSettings = settings;
+        }
+
+        return backend;
+    }
 
     /// <summary>
     /// Opens the window, at the place <paramref name="memory"/> chooses when given, or says why it
@@ -108,19 +138,32 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IAudioDevice OpenAudio(LogConsole log) => RaylibAudioDevice.TryCreate(log);
 
-    /// <summary>
-    /// Draws one frame of a plain vertical gradient before any world exists, so the window shows the
-    /// boot screen's colours at once while the world and its stores are built behind it.
-    /// </summary>
-    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom) => ShowBootFrame(top, bottom, readyUi: false);
+    public bool OnDisplayLost(Action onLost) => DisplayLoss.OnLost(onLost);
+
+    public void KeepPlacement(Action<string> warn) =>
+        memory?.Remember(runSettings is null ? Placement() : ChosenDuringRun(Placement(), Settings, WindowSettings.From(runSettings, warn)), warn);
 
     /// <summary>
-    /// The boot frame again, once the world is attached, with its UI drawing readied under it: the
-    /// driver's first use of each kind of graphic then falls here, not in the world's first frame.
+    /// A size or full screen picked in the game during the run (it changes the run's window settings)
+    /// is what the next start opens at, not the window as it was left.
     /// </summary>
-    public void ShowBootFrameReadyingUi(Engine.Rendering.Color top, Engine.Rendering.Color bottom) => ShowBootFrame(top, bottom, readyUi: true);
+    private static WindowPlacement ChosenDuringRun(WindowPlacement left, WindowSettings atOpen, WindowSettings now)
+    {
+        var placement = left;
+        if (now.Width != atOpen.Width || now.Height != atOpen.Height)
+        {
+            placement = placement with { Width = now.Width, Height = now.Height, X = null, Y = null };
+        }
 
-    private void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom, bool readyUi)
+        if (now.Fullscreen != atOpen.Fullscreen)
+        {
+            placement = placement with { Fullscreen = now.Fullscreen };
+        }
+
+        return placement;
+    }
+
+    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom, bool readyUi)
     {
         Rl.BeginDrawing();
         if (readyUi)

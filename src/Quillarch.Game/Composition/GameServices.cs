@@ -4,7 +4,7 @@ using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.Ads.Presentation.Window;
 using Quillarch.Game.Platform.Phone;
 using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Composition;
 

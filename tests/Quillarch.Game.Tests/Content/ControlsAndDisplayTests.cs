@@ -4,8 +4,8 @@ using Quillarch.Engine.Input;
 using Quillarch.Engine.Logging;
 using Quillarch.Game.Content;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 using Quillarch.Game.Tests.Content.Levels;
 
 namespace Quillarch.Game.Tests.Content;

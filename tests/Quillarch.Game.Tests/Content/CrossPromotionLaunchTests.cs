@@ -1,8 +1,8 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Services.CrossPromotion;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 

@@ -12,6 +12,7 @@ using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Simulation;
 using Quillarch.Game.Platform.Analytics;
 using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
 using Quillarch.TestSupport;
 

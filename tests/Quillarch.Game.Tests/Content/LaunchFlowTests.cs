@@ -6,10 +6,10 @@ using Quillarch.Game.Content;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.AltMenu;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 

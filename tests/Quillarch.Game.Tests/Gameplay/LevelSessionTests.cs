@@ -4,8 +4,8 @@ using Quillarch.Engine.Scenes;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Platform.ThirdPerson;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 

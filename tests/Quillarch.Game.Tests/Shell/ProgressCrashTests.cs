@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 using Quillarch.Engine.Logging;
 using Quillarch.Engine.Storage;
 using Quillarch.Game.Platform.Analytics;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Tests.Shell;
 

@@ -16,11 +16,12 @@ internal sealed class FullScreenPacing
     /// <summary>The gap the game ships with, kept when the setting is unusable: a typo must not turn the spacing off.</summary>
     public const double ShippedGapSeconds = 90;
 
-    private readonly AdController ads;
+    private readonly AdContext ads;
+    private FullScreenFormat[] formats = [];
     private double lastClosedAt = double.NaN;
     private string? warnedAbout;
 
-    public FullScreenPacing(AdController ads)
+    public FullScreenPacing(AdContext ads)
     {
         this.ads = ads;
     }
@@ -55,6 +56,20 @@ internal sealed class FullScreenPacing
     }
 
     public void NoteClosed(World world) => lastClosedAt = world.Time.UnscaledTime;
+
+    /// <summary>Hears every format's close, and learns which of them are spaced.</summary>
+    public void Watch(FullScreenFormats all)
+    {
+        formats = [.. all.All];
+        foreach (var format in formats)
+        {
+            format.Closed += () => NoteClosed(ads.World);
+        }
+    }
+
+    /// <summary>True when the format is one the game shows on its own and it would follow the last ad too closely.</summary>
+    public bool HoldsBack(AdController.AdType type) =>
+        Array.Exists(formats, f => f.Type == type && f.Paced) && HoldsBack(ads.World);
 
     /// <summary>True when an ad asked for now would follow the last one too closely; the reason is logged.</summary>
     public bool HoldsBack(World world)

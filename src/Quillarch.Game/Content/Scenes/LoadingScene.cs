@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
@@ -6,6 +7,8 @@ using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tutorials;
+using Quillarch.Game.Registers;
+using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;
@@ -28,7 +31,7 @@ internal static class LoadingScene
         "A kick reaches further than a punch, but leaves you open for longer.",
         "Clear a level to earn 1000 coins and open the next one.",
         "Locked fighters can be bought with coins on the fighter screen.",
-        "Short on coins? The store pays 500 for watching a video.",
+        "Short on coins? The store pays " + MenuController.CoinsPerVideo.ToString(CultureInfo.InvariantCulture) + " for watching a video.",
         "Esc, or B on a gamepad, takes you one step back in the menus.",
     ];
 

@@ -7,6 +7,7 @@ using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Consent;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;

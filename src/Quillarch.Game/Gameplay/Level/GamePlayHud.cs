@@ -2,11 +2,11 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Platform.RemoteConfig;
 using Quillarch.Game.Platform.ThirdPerson;
-using Quillarch.Game.Shell;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Gameplay.Level;
 
@@ -70,9 +70,9 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     }
 
     // The skip offer's reward is decided while the level runs; the HUD hears it while it is alive.
-    protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
+    protected override void OnEnabled() => RewardReceivers.Add(this);
 
-    protected override void OnDisabled() => AdController.instance?.RemoveRewardReceiver(this);
+    protected override void OnDisabled() => RewardReceivers.Remove(this);
 
     void IRewardReceiver.OnRewardDecided(bool rewarded) => GiveRewardInGamePlayAfterAd(rewarded);
 

@@ -48,7 +48,7 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
                 throw new ArgumentException($"The collector address '{address}' must be an absolute http or https address.", nameof(options));
             }
 
-            var sender = new CollectorSender(address, options.RequestTimeout, options.Settings.IngestionKey, options.Build);
+            var sender = new CollectorSender(address, options.RequestTimeout, options.Settings.IngestionKey, options.Build, options.Platform, options.Device);
             uploader = new AnalyticsUploader(outbox, sender, options.Settings.BatchSize, new UploadBackoff(options.Seed), options.Delay, log, clock);
             uploader.Start();
         }
@@ -92,6 +92,8 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             Settings = AnalyticsSettings.Read(world.Settings, world.Log),
             Seed = world.Options.Seed,
             Build = world.Application.Version,
+            Platform = world.Device.Platform.ToString().ToLowerInvariant(),
+            Device = world.Device.Profile.Name,
         });
         client.world = world;
         world.FrameCommitted += client.OnFrameCommitted;

@@ -24,6 +24,12 @@ internal sealed class AnalyticsClientOptions
     /// <summary>The game's version, sent with each batch so the collector knows which ingestion key to expect.</summary>
     public string Build { get; init; } = "";
 
+    /// <summary>The kind of machine, sent with each batch so the operator's report can split by it.</summary>
+    public string Platform { get; init; } = "";
+
+    /// <summary>The device profile's name, sent with each batch for the same reason.</summary>
+    public string Device { get; init; } = "";
+
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
     /// <summary>Events kept in memory while the outbox cannot take them; beyond it the oldest are dropped, with a log line.</summary>

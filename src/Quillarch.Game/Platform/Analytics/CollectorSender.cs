@@ -12,12 +12,16 @@ internal sealed class CollectorSender : IDisposable
     private readonly HttpClient http;
     private readonly string? ingestionKey;
     private readonly string build;
+    private readonly string platform;
+    private readonly string device;
 
-    public CollectorSender(Uri address, TimeSpan timeout, string? ingestionKey = null, string build = "")
+    public CollectorSender(Uri address, TimeSpan timeout, string? ingestionKey = null, string build = "", string platform = "", string device = "")
     {
         Address = address;
         this.ingestionKey = ingestionKey;
         this.build = build;
+        this.platform = platform;
+        this.device = device;
 
         // A redirect could lead anywhere; the collector is reached at its own address or not at all.
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = timeout };
@@ -44,7 +48,7 @@ internal sealed class CollectorSender : IDisposable
             : new UploadResult(UploadOutcome.Failed, $"HTTP {code}", retryAfter);
     }
 
-    public static byte[] Body(OutboxBatch batch)
+    public static byte[] Body(OutboxBatch batch, string platform = "", string device = "")
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream))
@@ -54,6 +58,17 @@ internal sealed class CollectorSender : IDisposable
             if (batch.Player.Length > 0)
             {
                 writer.WriteString(BatchFields.Player, batch.Player);
+            }
+
+            // What the game runs on now, not when each event was made: close enough for a split.
+            if (platform.Length > 0)
+            {
+                writer.WriteString(BatchFields.Platform, platform);
+            }
+
+            if (device.Length > 0)
+            {
+                writer.WriteString(BatchFields.Device, device);
             }
 
             writer.WriteStartArray(BatchFields.Events);
@@ -79,7 +94,7 @@ internal sealed class CollectorSender : IDisposable
 
     public async Task<UploadResult> SendAsync(OutboxBatch batch, CancellationToken cancel)
     {
-        using var content = new ByteArrayContent(Body(batch));
+        using var content = new ByteArrayContent(Body(batch, platform, device));
         content.Headers.ContentType = new("application/json") { CharSet = "utf-8" };
         using var request = new HttpRequestMessage(HttpMethod.Post, Address) { Content = content };
         if (!string.IsNullOrEmpty(ingestionKey))

@@ -1,5 +1,5 @@
 using Quillarch.Engine.Hosting;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 

@@ -91,7 +91,7 @@ public sealed class TutorialComponentTests : IDisposable
         Assert.True(kickAnimator.Enabled);
         host.StepSeconds(0.1);
         Assert.False(kickAnimator.Enabled);
-        Assert.Equal(1, Quillarch.Game.Shell.StoredValues.StoredKeys.TutorialDone.Read(w.Prefs));
+        Assert.Equal(1, Quillarch.Game.Registers.StoredKeys.TutorialDone.Read(w.Prefs));
     }
 
     [Fact]

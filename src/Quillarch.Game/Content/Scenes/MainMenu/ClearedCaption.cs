@@ -2,7 +2,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Level;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 

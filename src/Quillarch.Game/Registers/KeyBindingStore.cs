@@ -1,7 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Input;
 
-namespace Quillarch.Game.Shell.StoredValues;
+namespace Quillarch.Game.Registers;
 
 /// <summary>Keeps the player's key bindings between runs: read when the world is composed, written at each change.</summary>
 internal static class KeyBindingStore

@@ -1,6 +1,6 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.StoredValues;
+namespace Quillarch.Game.Registers;
 
 /// <summary>The best a level was won with: the most stars and, apart, the quickest time. Each only ever improves.</summary>
 internal static class LevelBest
