@@ -89,4 +89,19 @@ public sealed class WindowPlacementTests
     }
 
     private static void Unexpected(string warning) => Assert.Fail(warning);
+
+    [Theory]
+    [InlineData(1280, 720, false, 1000, 600, false, 10)] // nothing picked: the window as it was left
+    [InlineData(1600, 900, false, 1600, 900, false, null)] // a size picked: opened at it, centred
+    [InlineData(1280, 720, true, 1000, 600, true, 10)] // full screen picked: the size stays as left
+    public void A_size_or_full_screen_picked_in_the_game_is_what_the_next_start_opens_at(int width, int height, bool fullscreen, int keptWidth, int keptHeight, bool keptFullscreen, int? keptX)
+    {
+        var left = new WindowPlacement { X = 10, Y = 20, Width = 1000, Height = 600 };
+        var atOpen = new WindowSettings();
+        var now = new WindowSettings { Width = width, Height = height, Fullscreen = fullscreen };
+
+        var kept = left.WithChoice(atOpen, now);
+
+        Assert.Equal((keptWidth, keptHeight, keptFullscreen, keptX), (kept.Width, kept.Height, kept.Fullscreen, kept.X));
+    }
 }

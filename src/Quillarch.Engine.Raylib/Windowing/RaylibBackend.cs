@@ -141,27 +141,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool OnDisplayLost(Action onLost) => DisplayLoss.OnLost(onLost);
 
     public void KeepPlacement(Action<string> warn) =>
-        memory?.Remember(runSettings is null ? Placement() : ChosenDuringRun(Placement(), Settings, WindowSettings.From(runSettings, warn)), warn);
-
-    /// <summary>
-    /// A size or full screen picked in the game during the run (it changes the run's window settings)
-    /// is what the next start opens at, not the window as it was left.
-    /// </summary>
-    private static WindowPlacement ChosenDuringRun(WindowPlacement left, WindowSettings atOpen, WindowSettings now)
-    {
-        var placement = left;
-        if (now.Width != atOpen.Width || now.Height != atOpen.Height)
-        {
-            placement = placement with { Width = now.Width, Height = now.Height, X = null, Y = null };
-        }
-
-        if (now.Fullscreen != atOpen.Fullscreen)
-        {
-            placement = placement with { Fullscreen = now.Fullscreen };
-        }
-
-        return placement;
-    }
+        memory?.Remember(runSettings is null ? Placement() : Placement().WithChoice(Settings, WindowSettings.From(runSettings, warn)), warn);
 
     public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom, bool readyUi)
     {

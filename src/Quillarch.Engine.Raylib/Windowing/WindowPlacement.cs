@@ -45,6 +45,27 @@ public sealed record WindowPlacement
     }
 
     /// <summary>
+    /// This place, except a size or full screen picked in the game during the run (it changed the
+    /// run's window settings from <paramref name="atOpen"/> to <paramref name="now"/>): that is what
+    /// the next start opens at, centred, not the window as it was left.
+    /// </summary>
+    public WindowPlacement WithChoice(WindowSettings atOpen, WindowSettings now)
+    {
+        var placement = this;
+        if (now.Width != atOpen.Width || now.Height != atOpen.Height)
+        {
+            placement = placement with { Width = now.Width, Height = now.Height, X = null, Y = null };
+        }
+
+        if (now.Fullscreen != atOpen.Fullscreen)
+        {
+            placement = placement with { Fullscreen = now.Fullscreen };
+        }
+
+        return placement;
+    }
+
+    /// <summary>
     /// The same place where enough of it is on a screen; else centred on the first screen (the
     /// monitor it was on is gone, or the desktop shrank). Never larger than the screen it ends on.
     /// </summary>
