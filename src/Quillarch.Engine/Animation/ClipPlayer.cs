@@ -89,8 +89,15 @@ internal sealed class ClipPlayer
                 }
             }
 
+            bool fading = blend < 1f && fades[i];
+            if (track.Property == AnimatedProperty.LocalEulerAngles && !fading)
+            {
+                target.LocalRotation = track.SampleRotation(t);
+                continue;
+            }
+
             var value = track.Sample(t);
-            if (blend < 1f && fades[i])
+            if (fading)
             {
                 value = Vector3.Lerp(fadeFrom[i], value, blend);
             }

@@ -69,6 +69,13 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            // Writing what is already there changes nothing: an animated pose or a shadow rewrites its
+            // values every frame, and a needless touch would stale the whole tree under it.
+            if (Same(localPosition, value))
+            {
+                return;
+            }
+
             localPosition = value;
             Touch();
         }
@@ -79,7 +86,13 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (Same(localRotation, normalized))
+            {
+                return;
+            }
+
+            localRotation = normalized;
             Touch();
         }
     }
@@ -89,6 +102,11 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (Same(localScale, value))
+            {
+                return;
+            }
+
             localScale = value;
             Touch();
         }
@@ -100,8 +118,7 @@ public sealed class Transform
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix => Compose(localPosition, localRotation, localScale);
 
     /// <summary>Local to world (row vectors: a point times the matrix).</summary>
     public Matrix4x4 WorldMatrix
@@ -110,6 +127,16 @@ public sealed class Transform
         {
             Settle();
             return worldMatrix;
+        }
+    }
+
+    /// <summary>The same matrix, settled and handed by reference, for loops over thousands of parts.</summary>
+    internal ref readonly Matrix4x4 SettledWorldMatrix
+    {
+        get
+        {
+            Settle();
+            return ref worldMatrix;
         }
     }
 
@@ -352,6 +379,39 @@ public sealed class Transform
 
     internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
 
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled, the translation
+    /// below them. Multiplying the three matrices gives the same numbers (every other term is a product
+    /// with zero or one, up to the sign of a zero) for far more work.
+    /// </summary>
+    private static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
+    // Bit for bit: only a write that leaves the stored value exactly as it was is skipped.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private void Settle()
     {
         if (!worldDirty)
@@ -359,17 +419,16 @@ public sealed class Transform
             return;
         }
 
-        var local = LocalMatrix;
         if (Parent is null)
         {
-            worldMatrix = local;
+            worldMatrix = LocalMatrix;
             worldRotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
             Parent.Settle();
-            worldMatrix = local * Parent.worldMatrix;
+            worldMatrix = LocalMatrix * Parent.worldMatrix;
             worldRotation = Parent.worldRotation * localRotation;
             lossyScale = localScale * Parent.lossyScale;
         }

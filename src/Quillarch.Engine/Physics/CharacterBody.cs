@@ -34,30 +34,44 @@ public sealed class CharacterBody : Component
         float radius = MathF.Max(0.05f, capsule.Radius);
         int steps = Math.Clamp((int)MathF.Ceiling(motion.Length() / (radius * 0.5f)), 1, 16);
         var step = motion / steps;
+        var move = new MoveState(capsule, World.Physics);
+        move.Reach(move.Shape(), motion);
         for (int i = 0; i < steps; i++)
         {
             Transform.Position += step;
-            Resolve(capsule);
+            Resolve(ref move, motion - (step * i));
         }
 
+        move.Done();
         return Transform.Position - start;
     }
 
-    private void Resolve(CapsuleCollider capsule)
+    /// <summary>
+    /// Pushes the capsule out of what it overlaps, a few passes at most. Each pass sees the colliders
+    /// whose bounds meet the capsule's, grown by the margin, as they were when the pass began; they
+    /// come from one query for the whole move, made again only if a push carries the capsule out of it.
+    /// </summary>
+    private void Resolve(ref MoveState move, Vector3 remaining)
     {
-        var physics = World.Physics;
+        var physics = move.Physics;
         for (int iteration = 0; iteration < 4; iteration++)
         {
             bool moved = false;
-            var shape = capsule.GetWorldShape();
+            var shape = move.Shape();
             var bounds = Bounds.Of(shape);
 
-            // Pushes move the capsule during the pass; the margin keeps what they push it into in the list.
-            var solids = physics.Nearby(bounds.Inflate(PhysicsWorld.Margin));
+            // Pushes move the capsule during the pass; the margin keeps what they push it into in the pass.
+            var pass = bounds.Inflate(PhysicsWorld.Margin);
+            if (!move.Covers(pass))
+            {
+                move.Reach(shape, remaining);
+            }
+
+            var solids = move.Candidates;
             for (int i = 0; i < solids.Count; i++)
             {
                 var other = solids[i];
-                if (other.IsTrigger || ReferenceEquals(other, capsule) || other.AttachedCharacter == this)
+                if (other.IsTrigger || ReferenceEquals(other, move.Capsule) || !other.Bounds.Overlaps(pass) || other.AttachedCharacter == this)
                 {
                     continue;
                 }
@@ -68,7 +82,7 @@ public sealed class CharacterBody : Component
                     continue;
                 }
 
-                physics.RecordContact(capsule, other, contact, Vector3.Zero);
+                move.Record(other, contact);
                 if (contact.Normal.Y > GroundNormalY)
                 {
                     IsGrounded = true;
@@ -82,12 +96,11 @@ public sealed class CharacterBody : Component
                     Transform.Position += contact.Normal * (contact.Depth + SkinWidth);
                 }
 
-                shape = capsule.GetWorldShape();
+                shape = move.Shape();
                 bounds = Bounds.Of(shape);
                 moved = true;
             }
 
-            solids.Clear();
             if (!moved)
             {
                 return;

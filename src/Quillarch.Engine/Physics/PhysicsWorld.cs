@@ -22,7 +22,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private HashSet<long> previousTriggerPairs = new();
     private HashSet<long> contactPairs = new();
     private HashSet<long> previousContactPairs = new();
-    private readonly Dictionary<long, (Vector3 Point, Vector3 Normal, Vector3 Velocity)> newContacts = new();
+    // The first contact of each pair new to the step, in the order the pairs were met.
+    private readonly List<(long Key, Vector3 Point, Vector3 Normal, Vector3 Velocity)> newContacts = new();
     private readonly BroadPhase broad = new();
     private readonly List<Collider> stale = new();
     private readonly List<Collider> nearby = new();
@@ -109,6 +110,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return nearby;
     }
 
+    /// <summary>The same, into the caller's list.</summary>
+    internal void QueryInto(in Bounds box, List<Collider> results) => Query(box, results);
+
+    /// <summary>Reused by each character's move, which never runs inside another.</summary>
+    internal List<Collider> MoveCandidates { get; } = new();
+
+    internal List<Collider> MoveContacts { get; } = new();
+
     public void FixedStep(World world, float step)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -155,7 +164,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         long key = PairKey(a.Id, b.Id);
         if (contactPairs.Add(key))
         {
-            newContacts[key] = (contact.Point, contact.Normal, relativeVelocity);
+            newContacts.Add((key, contact.Point, contact.Normal, relativeVelocity));
         }
     }
 
@@ -288,9 +297,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void DispatchContacts()
     {
-        foreach (var key in contactPairs)
+        for (int i = 0; i < newContacts.Count; i++)
         {
-            if (previousContactPairs.Contains(key) || !newContacts.TryGetValue(key, out var info))
+            var (key, point, normal, velocity) = newContacts[i];
+            if (previousContactPairs.Contains(key))
             {
                 continue;
             }
@@ -301,8 +311,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 continue;
             }
 
-            Notify(a, new Collision(b, info.Point, -info.Normal, info.Velocity), null, PhysicsNotice.CollisionEnter);
-            Notify(b, new Collision(a, info.Point, info.Normal, -info.Velocity), null, PhysicsNotice.CollisionEnter);
+            Notify(a, new Collision(b, point, -normal, velocity), null, PhysicsNotice.CollisionEnter);
+            Notify(b, new Collision(a, point, normal, -velocity), null, PhysicsNotice.CollisionEnter);
         }
 
         (previousContactPairs, contactPairs) = (contactPairs, previousContactPairs);

@@ -99,24 +99,25 @@ public sealed class RenderWorld
                 continue;
             }
 
-            var world = renderer.WorldMatrix;
-            if (!frustum.Touches(world.Translation, BoundingRadius(renderer.Mesh) * LargestScale(world)))
+            ref readonly var world = ref renderer.Transform.SettledWorldMatrix;
+            var at = world.Translation;
+            var mesh = renderer.Mesh;
+            if (!frustum.Touches(at, BoundingRadius(mesh) * LargestScale(world)))
             {
                 continue;
             }
 
-            var item = new RenderItem
-            {
-                Kind = RenderItemKind.Mesh,
-                Mesh = renderer.Mesh,
-                World = world,
-                Color = material.Color,
-                Texture = material.Texture,
-                Renderer = renderer,
-                DistanceSquared = Vector3.DistanceSquared(world.Translation, eye),
-                Order = order++,
-            };
-            list.Add(item, material.IsTransparent);
+            var color = material.Color;
+            ref var item = ref list.Next(material.IsTransparent);
+            item.Kind = RenderItemKind.Mesh;
+            item.Mesh = mesh;
+            item.World = world;
+            item.Color = color;
+            item.Texture = material.Texture;
+            item.Renderer = renderer;
+            item.Trail = null;
+            item.DistanceSquared = Vector3.DistanceSquared(at, eye);
+            item.Order = order++;
         }
 
         for (int i = 0; i < trails.Count; i++)

@@ -55,7 +55,7 @@ public sealed class TransformTests
             () => other.Rotate(new Vector3(0, 0, 30)),
             () => middle.SetParent(null, keepWorldPosition: false),
             () => middle.SetParent(top),
-            () => top.Position = new Vector3(4, 0, 0), // the same value again still counts as a change
+            () => top.Position = new Vector3(5, 0, 0),
         };
 
         foreach (var change in changes)
