@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quillarch.Engine.Physics;
 
 /// <summary>
@@ -32,7 +34,7 @@ internal sealed class BroadPhase
 
     public int Count => live;
 
-    public int Add(Collider collider, in Bounds bounds)
+    public int Add(Collider collider, in Bounds bounds, long order)
     {
         int id;
         if (freeSlots.Count > 0)
@@ -52,6 +54,7 @@ internal sealed class BroadPhase
         ref var p = ref proxies[id];
         p.Collider = collider;
         p.Bounds = bounds;
+        p.Order = order;
         p.Stamp = stamp;
         p.Cells = CellRange.Of(bounds, MaxColumns);
         Insert(id, p.Cells);
@@ -83,8 +86,35 @@ internal sealed class BroadPhase
         live--;
     }
 
-    /// <summary>Adds, once each and in no set order, every collider whose bounds overlap the box.</summary>
-    public void Query(in Bounds box, List<Collider> results)
+    /// <summary>The slots of every collider whose bounds overlap the box, once each, in registration order.</summary>
+    public void QuerySorted(in Bounds box, List<int> ids)
+    {
+        ids.Clear();
+        Query(box, ids);
+
+        // Short and nearly sorted lists: insertion sort, no comparer, no garbage.
+        var span = CollectionsMarshal.AsSpan(ids);
+        for (int i = 1; i < span.Length; i++)
+        {
+            int id = span[i];
+            long order = proxies[id].Order;
+            int j = i - 1;
+            while (j >= 0 && proxies[span[j]].Order > order)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = id;
+        }
+    }
+
+    public Collider ColliderAt(int id) => proxies[id].Collider!;
+
+    /// <summary>The bounds the slot was last placed with: a collider's own once it is settled.</summary>
+    public ref readonly Bounds BoundsAt(int id) => ref proxies[id].Bounds;
+
+    private void Query(in Bounds box, List<int> ids)
     {
         stamp++;
         var cells = CellRange.Of(box, live);
@@ -93,7 +123,7 @@ internal sealed class BroadPhase
             // Cheaper to look at everything than to walk that many columns.
             for (int id = 0; id < slotCount; id++)
             {
-                Consider(id, box, results);
+                Consider(id, box, ids);
             }
 
             return;
@@ -101,7 +131,7 @@ internal sealed class BroadPhase
 
         for (int i = 0; i < wide.Count; i++)
         {
-            Consider(wide[i], box, results);
+            Consider(wide[i], box, ids);
         }
 
         for (int x = cells.X0; x <= cells.X1; x++)
@@ -110,13 +140,13 @@ internal sealed class BroadPhase
             {
                 for (int e = heads[Hash(x, z)]; e >= 0; e = entryNext[e])
                 {
-                    Consider(entryProxy[e], box, results);
+                    Consider(entryProxy[e], box, ids);
                 }
             }
         }
     }
 
-    private void Consider(int id, in Bounds box, List<Collider> results)
+    private void Consider(int id, in Bounds box, List<int> ids)
     {
         ref var p = ref proxies[id];
         if (p.Collider is null || p.Stamp == stamp)
@@ -127,7 +157,7 @@ internal sealed class BroadPhase
         p.Stamp = stamp;
         if (p.Bounds.Overlaps(box))
         {
-            results.Add(p.Collider);
+            ids.Add(id);
         }
     }
 
@@ -229,6 +259,7 @@ internal sealed class BroadPhase
     {
         public Collider? Collider;
         public Bounds Bounds;
+        public long Order;
         public CellRange Cells;
         public long Stamp;
     }

@@ -70,8 +70,15 @@ public sealed class CharacterBody : Component
             var solids = move.Candidates;
             for (int i = 0; i < solids.Count; i++)
             {
-                var other = solids[i];
-                if (other.IsTrigger || ReferenceEquals(other, move.Capsule) || !other.Bounds.Overlaps(pass) || other.AttachedCharacter == this)
+                // Nothing but this capsule moves during the move, so the slot's bounds are the collider's.
+                int slot = solids[i];
+                if (!physics.BoundsAt(slot).Overlaps(pass))
+                {
+                    continue;
+                }
+
+                var other = physics.ColliderAt(slot);
+                if (other.IsTrigger || ReferenceEquals(other, move.Capsule) || other.AttachedCharacter == this)
                 {
                     continue;
                 }

@@ -30,8 +30,8 @@ internal ref struct MoveState
 
     public PhysicsWorld Physics { get; }
 
-    /// <summary>Solid and trigger colliders whose bounds meet <see cref="reach"/>, in registration order.</summary>
-    public List<Collider> Candidates { get; }
+    /// <summary>Broad-phase slots of the colliders whose bounds meet <see cref="reach"/>, in registration order.</summary>
+    public List<int> Candidates { get; }
 
     private List<Collider> Recorded { get; }
 
