@@ -26,6 +26,10 @@ internal sealed class BroadPhase
     private int freeEntry = -1;
     private readonly Stack<int> freeSlots = new();
     private Proxy[] proxies = new Proxy[64];
+
+    // What every query reads of every slot it passes, apart and packed. A free slot's box meets nothing.
+    private Bounds[] boxes = new Bounds[64];
+    private long[] stamps = new long[64];
     private int slotCount;
     private int live;
     private long stamp;
@@ -46,6 +50,8 @@ internal sealed class BroadPhase
             if (slotCount == proxies.Length)
             {
                 Array.Resize(ref proxies, proxies.Length * 2);
+                Array.Resize(ref boxes, proxies.Length);
+                Array.Resize(ref stamps, proxies.Length);
             }
 
             id = slotCount++;
@@ -53,9 +59,9 @@ internal sealed class BroadPhase
 
         ref var p = ref proxies[id];
         p.Collider = collider;
-        p.Bounds = bounds;
+        boxes[id] = bounds;
         p.Order = order;
-        p.Stamp = stamp;
+        stamps[id] = stamp;
         p.Cells = CellRange.Of(bounds, MaxColumns);
         Insert(id, p.Cells);
         live++;
@@ -65,7 +71,7 @@ internal sealed class BroadPhase
     public void Move(int id, in Bounds bounds)
     {
         ref var p = ref proxies[id];
-        p.Bounds = bounds;
+        boxes[id] = bounds;
         var cells = CellRange.Of(bounds, MaxColumns);
         if (cells == p.Cells)
         {
@@ -82,6 +88,7 @@ internal sealed class BroadPhase
         ref var p = ref proxies[id];
         Take(id, p.Cells);
         p.Collider = null;
+        boxes[id] = Bounds.Nothing;
         freeSlots.Push(id);
         live--;
     }
@@ -112,7 +119,7 @@ internal sealed class BroadPhase
     public Collider ColliderAt(int id) => proxies[id].Collider!;
 
     /// <summary>The bounds the slot was last placed with: a collider's own once it is settled.</summary>
-    public ref readonly Bounds BoundsAt(int id) => ref proxies[id].Bounds;
+    public ref readonly Bounds BoundsAt(int id) => ref boxes[id];
 
     private void Query(in Bounds box, List<int> ids)
     {
@@ -148,14 +155,14 @@ internal sealed class BroadPhase
 
     private void Consider(int id, in Bounds box, List<int> ids)
     {
-        ref var p = ref proxies[id];
-        if (p.Collider is null || p.Stamp == stamp)
+        ref long seen = ref stamps[id];
+        if (seen == stamp)
         {
             return;
         }
 
-        p.Stamp = stamp;
-        if (p.Bounds.Overlaps(box))
+        seen = stamp;
+        if (boxes[id].Overlaps(box))
         {
             ids.Add(id);
         }
@@ -258,10 +265,8 @@ internal sealed class BroadPhase
     private struct Proxy
     {
         public Collider? Collider;
-        public Bounds Bounds;
         public long Order;
         public CellRange Cells;
-        public long Stamp;
     }
 
     /// <summary>The columns a box covers, or wide when it covers too many to list.</summary>

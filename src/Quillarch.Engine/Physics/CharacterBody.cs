@@ -70,21 +70,19 @@ public sealed class CharacterBody : Component
             var solids = move.Candidates;
             for (int i = 0; i < solids.Count; i++)
             {
-                // Nothing but this capsule moves during the move, so the slot's bounds are the collider's.
+                // Nothing but this capsule moves during the move, so the slot's bounds are the collider's
+                // (its own slot may lag, and it is skipped anyway). Boxes apart mean shapes apart: the
+                // exact test is only for what the bounds cannot settle.
                 int slot = solids[i];
-                if (!physics.BoundsAt(slot).Overlaps(pass))
+                ref readonly var near = ref physics.BoundsAt(slot);
+                if (!near.Overlaps(pass) || !bounds.Overlaps(near))
                 {
                     continue;
                 }
 
                 var other = physics.ColliderAt(slot);
-                if (other.IsTrigger || ReferenceEquals(other, move.Capsule) || other.AttachedCharacter == this)
-                {
-                    continue;
-                }
-
-                // Boxes apart mean shapes apart: the exact test is only for what the bounds cannot settle.
-                if (!bounds.Overlaps(other.Bounds) || !ShapeMath.Overlap(shape, other.Shape, out var contact))
+                if (other.IsTrigger || ReferenceEquals(other, move.Capsule) || other.AttachedCharacter == this ||
+                    !ShapeMath.Overlap(shape, other.Shape, out var contact))
                 {
                     continue;
                 }

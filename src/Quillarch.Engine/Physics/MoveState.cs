@@ -9,7 +9,7 @@ namespace Quillarch.Engine.Physics;
 internal ref struct MoveState
 {
     // Beyond the path and the margin: room for the pushes of a move before it has to query again.
-    private const float Slack = 0.25f;
+    private const float Slack = 0.1f;
 
     private readonly float radius;
     private readonly float half;
