@@ -10,7 +10,9 @@ public sealed class RenderWorld
 {
     private readonly List<Camera> cameras = new();
     private readonly List<DirectionalLight> lights = new();
-    private readonly List<MeshRenderer> meshes = new();
+    // With its transform beside it: the list is walked every frame, and reaching the transform through
+    // the renderer's object costs a cache miss a part in a crowd.
+    private readonly List<(MeshRenderer Renderer, Core.Transform Transform)> meshes = new();
     private readonly List<TrailRenderer> trails = new();
 
     /// <summary>Light that reaches every surface, whatever way it faces.</summary>
@@ -92,14 +94,14 @@ public sealed class RenderWorld
         int order = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
-            var renderer = meshes[i];
+            var (renderer, transform) = meshes[i];
             var material = renderer.Material;
             if (material is null)
             {
                 continue;
             }
 
-            ref readonly var world = ref renderer.Transform.SettledWorldMatrix;
+            ref readonly var world = ref transform.SettledWorldMatrix;
             var at = world.Translation;
             var mesh = renderer.Mesh;
             if (!frustum.Touches(at, BoundingRadius(mesh) * LargestScale(world)))
@@ -168,9 +170,19 @@ public sealed class RenderWorld
 
     internal void Unregister(DirectionalLight light) => lights.Remove(light);
 
-    internal void Register(MeshRenderer renderer) => meshes.Add(renderer);
+    internal void Register(MeshRenderer renderer) => meshes.Add((renderer, renderer.Transform));
 
-    internal void Unregister(MeshRenderer renderer) => meshes.Remove(renderer);
+    internal void Unregister(MeshRenderer renderer)
+    {
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            if (ReferenceEquals(meshes[i].Renderer, renderer))
+            {
+                meshes.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal void Register(TrailRenderer trail) => trails.Add(trail);
 
