@@ -13,20 +13,26 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // World values, recomputed on first read after a change here or above. A dirty transform has
-    // only dirty descendants, so marking stops at the first one already dirty.
-    private bool worldDirty = true;
+    // World values, recomputed on first read after a change here or above. A change is not pushed
+    // down the tree: a read looks up it instead (a parent recomputed since has a new stamp), which the
+    // world's change count cuts short. Only transforms with watchers below them are told at once.
+    private readonly TransformClock clock;
+    private bool localDirty = true;
+    private long checkedAt = -1;
+    private long stamp;
+    private long parentStamp;
     private Matrix4x4 worldMatrix;
     private Matrix4x4 worldInverse;
     private bool inverseReady;
     private Quaternion worldRotation;
     private Vector3 lossyScale;
-    private int version;
     private List<ITransformWatcher>? watchers;
+    private int watchedBelow;
 
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
+        clock = owner.World.TransformClock;
     }
 
     public static Vector3 WorldForward => -Vector3.UnitZ;
@@ -53,14 +59,13 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Bumped on every change here or above, so caches of the world matrix can tell they are stale.</summary>
+    /// <summary>Moves on every change here or above, so caches of the world matrix can tell they are stale.</summary>
     public int Version
     {
         get
         {
-            // Reading settles the world values, so the next change is sure to bump it again.
             Settle();
-            return version;
+            return (int)stamp;
         }
     }
 
@@ -245,8 +250,10 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         Parent?.children.Remove(this);
+        CountWatchersAbove(-watchedBelow);
         Parent = parent;
         parent?.children.Add(this);
+        CountWatchersAbove(watchedBelow);
         Touch();
         SceneObject.World.Physics.AttachmentChanged();
         SceneObject.World.LayoutChanged();
@@ -354,6 +361,7 @@ public sealed class Transform
     internal void DetachFromDestroyedParent()
     {
         Parent?.children.Remove(this);
+        CountWatchersAbove(-watchedBelow);
         Parent = null;
         Touch();
     }
@@ -374,10 +382,22 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Told once each time this transform's world values go stale.</summary>
-    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new(1)).Add(watcher);
+    /// <summary>Told whenever this transform's world values may have changed (more than once is possible).</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        (watchers ??= new(1)).Add(watcher);
+        watchedBelow++;
+        CountWatchersAbove(1);
+    }
 
-    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        if (watchers is not null && watchers.Remove(watcher))
+        {
+            watchedBelow--;
+            CountWatchersAbove(-1);
+        }
+    }
 
     /// <summary>
     /// Scale, then rotation, then translation, written out: the rotation's rows scaled, the translation
@@ -414,38 +434,57 @@ public sealed class Transform
 
     private void Settle()
     {
-        if (!worldDirty)
+        if (checkedAt == clock.Changes)
         {
             return;
         }
 
         if (Parent is null)
         {
-            worldMatrix = LocalMatrix;
-            worldRotation = localRotation;
-            lossyScale = localScale;
+            if (localDirty)
+            {
+                worldMatrix = LocalMatrix;
+                worldRotation = localRotation;
+                lossyScale = localScale;
+                Stamp();
+            }
         }
         else
         {
-            Parent.Settle();
-            worldMatrix = LocalMatrix * Parent.worldMatrix;
-            worldRotation = Parent.worldRotation * localRotation;
-            lossyScale = localScale * Parent.lossyScale;
+            var parent = Parent;
+            parent.Settle();
+            if (localDirty || parentStamp != parent.stamp)
+            {
+                worldMatrix = LocalMatrix * parent.worldMatrix;
+                worldRotation = parent.worldRotation * localRotation;
+                lossyScale = localScale * parent.lossyScale;
+                parentStamp = parent.stamp;
+                Stamp();
+            }
         }
 
+        checkedAt = clock.Changes;
+    }
+
+    private void Stamp()
+    {
+        stamp = ++clock.Stamps;
         inverseReady = false;
-        worldDirty = false;
+        localDirty = false;
     }
 
     private void Touch()
     {
-        version++;
-        if (worldDirty)
+        localDirty = true;
+        clock.Changes++;
+        if (watchedBelow > 0)
         {
-            return;
+            TellWatchers();
         }
+    }
 
-        worldDirty = true;
+    private void TellWatchers()
+    {
         if (watchers is not null)
         {
             for (int i = 0; i < watchers.Count; i++)
@@ -456,7 +495,23 @@ public sealed class Transform
 
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].Touch();
+            if (children[i].watchedBelow > 0)
+            {
+                children[i].TellWatchers();
+            }
+        }
+    }
+
+    private void CountWatchersAbove(int delta)
+    {
+        if (delta == 0)
+        {
+            return;
+        }
+
+        for (var at = Parent; at is not null; at = at.Parent)
+        {
+            at.watchedBelow += delta;
         }
     }
 }
