@@ -80,7 +80,7 @@ internal sealed class ClipPlayer
         {
             var track = tracks[i];
             var target = trackTargets[i];
-            if (target is null || target.SceneObject.IsDestroyed)
+            if (target is null || target.OwnerDestroyed)
             {
                 target = trackTargets[i] = Resolve(root, track.Path);
                 if (target is null)

@@ -39,6 +39,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>Kept here for the object: code that holds transforms (an animation's targets) asks without reaching the object.</summary>
+    internal bool OwnerDestroyed { get; set; }
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => children;
