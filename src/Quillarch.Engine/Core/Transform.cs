@@ -27,6 +27,8 @@ public sealed class Transform
     private Quaternion worldRotation;
     private Vector3 lossyScale;
     private List<ITransformWatcher>? watchers;
+
+    // Watchers on the objects below this one, not counting its own.
     private int watchedBelow;
 
     internal Transform(SceneObject owner)
@@ -253,10 +255,10 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         Parent?.children.Remove(this);
-        CountWatchersAbove(-watchedBelow);
+        CountWatchersAbove(-WatchedHereAndBelow);
         Parent = parent;
         parent?.children.Add(this);
-        CountWatchersAbove(watchedBelow);
+        CountWatchersAbove(WatchedHereAndBelow);
         Touch();
         SceneObject.World.Physics.AttachmentChanged();
         SceneObject.World.LayoutChanged();
@@ -364,7 +366,7 @@ public sealed class Transform
     internal void DetachFromDestroyedParent()
     {
         Parent?.children.Remove(this);
-        CountWatchersAbove(-watchedBelow);
+        CountWatchersAbove(-WatchedHereAndBelow);
         Parent = null;
         Touch();
     }
@@ -389,7 +391,6 @@ public sealed class Transform
     internal void AddWatcher(ITransformWatcher watcher)
     {
         (watchers ??= new(1)).Add(watcher);
-        watchedBelow++;
         CountWatchersAbove(1);
     }
 
@@ -397,7 +398,6 @@ public sealed class Transform
     {
         if (watchers is not null && watchers.Remove(watcher))
         {
-            watchedBelow--;
             CountWatchersAbove(-1);
         }
     }
@@ -480,11 +480,13 @@ public sealed class Transform
     {
         localDirty = true;
         clock.Changes++;
-        if (watchedBelow > 0)
+        if (WatchedHereAndBelow > 0)
         {
             TellWatchers();
         }
     }
+
+    private int WatchedHereAndBelow => (watchers?.Count ?? 0) + watchedBelow;
 
     private void TellWatchers()
     {
@@ -496,9 +498,14 @@ public sealed class Transform
             }
         }
 
+        if (watchedBelow == 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i].watchedBelow > 0)
+            if (children[i].WatchedHereAndBelow > 0)
             {
                 children[i].TellWatchers();
             }

@@ -15,7 +15,8 @@ internal sealed class BroadPhase
     public const float CellSize = 2f;
     private const float InverseCell = 1f / CellSize;
     private const int MaxColumns = 64;
-    private const int TableSize = 4096;
+    // Roomy, so a crowd's columns seldom share a chain: a query walks every entry of the chains it reads.
+    private const int TableSize = 16384;
     private const float IndexLimit = 1e6f;
 
     private readonly int[] heads = new int[TableSize];

@@ -6,9 +6,31 @@ namespace Quillarch.Engine.Rendering;
 /// <summary>Draws a built-in mesh with a material under its object's world transform.</summary>
 public sealed class MeshRenderer : Component
 {
-    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
+    private PrimitiveMesh mesh = PrimitiveMesh.Cube;
+    private Material material = new();
 
-    public Material Material { get; set; } = new();
+    public PrimitiveMesh Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            Relist();
+        }
+    }
+
+    public Material Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            Relist();
+        }
+    }
+
+    /// <summary>Where the render world lists it while enabled, with a copy of its mesh and material; -1 when not listed.</summary>
+    internal int Slot { get; set; } = -1;
 
     /// <summary>The object's world matrix (the transform keeps it until it or a parent moves).</summary>
     public Matrix4x4 WorldMatrix => Transform.WorldMatrix;
@@ -16,4 +38,12 @@ public sealed class MeshRenderer : Component
     protected override void OnEnabled() => World.Rendering.Register(this);
 
     protected override void OnDisabled() => World.Rendering.Unregister(this);
+
+    private void Relist()
+    {
+        if (Slot >= 0)
+        {
+            World.Rendering.Relist(this);
+        }
+    }
 }

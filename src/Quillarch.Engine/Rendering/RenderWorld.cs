@@ -10,9 +10,10 @@ public sealed class RenderWorld
 {
     private readonly List<Camera> cameras = new();
     private readonly List<DirectionalLight> lights = new();
-    // With its transform beside it: the list is walked every frame, and reaching the transform through
-    // the renderer's object costs a cache miss a part in a crowd.
-    private readonly List<(MeshRenderer Renderer, Core.Transform Transform)> meshes = new();
+    // Walked every frame: each renderer with its transform, mesh and material beside it, as reaching them
+    // through the renderer and its object costs cache misses a part in a crowd.
+    private MeshSlot[] meshes = new MeshSlot[64];
+    private int meshCount;
     private readonly List<TrailRenderer> trails = new();
 
     /// <summary>Light that reaches every surface, whatever way it faces.</summary>
@@ -26,7 +27,7 @@ public sealed class RenderWorld
     /// <summary>The enabled post-processing volume, if any (the last one enabled).</summary>
     public PostProcessVolume? PostProcess { get; internal set; }
 
-    public int MeshCount => meshes.Count;
+    public int MeshCount => meshCount;
 
     /// <summary>The enabled camera with the lowest depth (the first enabled among equals), or null.</summary>
     public Camera? MainCamera
@@ -92,19 +93,18 @@ public sealed class RenderWorld
         }
 
         int order = 0;
-        for (int i = 0; i < meshes.Count; i++)
+        for (int i = 0; i < meshCount; i++)
         {
-            var (renderer, transform) = meshes[i];
-            var material = renderer.Material;
+            ref readonly var slot = ref meshes[i];
+            var material = slot.Material;
             if (material is null)
             {
                 continue;
             }
 
-            ref readonly var world = ref transform.SettledWorldMatrix;
+            ref readonly var world = ref slot.Transform.SettledWorldMatrix;
             var at = world.Translation;
-            var mesh = renderer.Mesh;
-            if (!frustum.Touches(at, BoundingRadius(mesh) * LargestScale(world)))
+            if (!frustum.Touches(at, slot.Radius * LargestScale(world)))
             {
                 continue;
             }
@@ -112,11 +112,11 @@ public sealed class RenderWorld
             var color = material.Color;
             ref var item = ref list.Next(material.IsTransparent);
             item.Kind = RenderItemKind.Mesh;
-            item.Mesh = mesh;
+            item.Mesh = slot.Mesh;
             item.World = world;
             item.Color = color;
             item.Texture = material.Texture;
-            item.Renderer = renderer;
+            item.Renderer = slot.Renderer;
             item.Trail = null;
             item.DistanceSquared = Vector3.DistanceSquared(at, eye);
             item.Order = order++;
@@ -170,21 +170,49 @@ public sealed class RenderWorld
 
     internal void Unregister(DirectionalLight light) => lights.Remove(light);
 
-    internal void Register(MeshRenderer renderer) => meshes.Add((renderer, renderer.Transform));
+    internal void Register(MeshRenderer renderer)
+    {
+        if (meshCount == meshes.Length)
+        {
+            Array.Resize(ref meshes, meshes.Length * 2);
+        }
+
+        renderer.Slot = meshCount;
+        meshes[meshCount++] = new MeshSlot(renderer);
+    }
 
     internal void Unregister(MeshRenderer renderer)
     {
-        for (int i = 0; i < meshes.Count; i++)
+        int at = renderer.Slot;
+        if (at < 0 || at >= meshCount || !ReferenceEquals(meshes[at].Renderer, renderer))
         {
-            if (ReferenceEquals(meshes[i].Renderer, renderer))
-            {
-                meshes.RemoveAt(i);
-                return;
-            }
+            return;
         }
+
+        // Kept in order: the order of the list is the order of the draws.
+        Array.Copy(meshes, at + 1, meshes, at, meshCount - at - 1);
+        meshes[--meshCount] = default;
+        for (int i = at; i < meshCount; i++)
+        {
+            meshes[i].Renderer.Slot = i;
+        }
+
+        renderer.Slot = -1;
     }
+
+    /// <summary>The renderer's mesh or material changed.</summary>
+    internal void Relist(MeshRenderer renderer) => meshes[renderer.Slot] = new MeshSlot(renderer);
 
     internal void Register(TrailRenderer trail) => trails.Add(trail);
 
     internal void Unregister(TrailRenderer trail) => trails.Remove(trail);
+
+    private readonly struct MeshSlot(MeshRenderer renderer)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly Core.Transform Transform = renderer.Transform;
+        public readonly Material? Material = renderer.Material;
+        public readonly PrimitiveMesh Mesh = renderer.Mesh;
+        public readonly float Radius = BoundingRadius(renderer.Mesh);
+    }
 }
