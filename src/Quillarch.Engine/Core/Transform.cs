@@ -24,8 +24,11 @@ public sealed class Transform
     private Matrix4x4 worldMatrix;
     private Matrix4x4 worldInverse;
     private bool inverseReady;
+    // Worked out on first read after a recomputation: most parts are only ever drawn, which needs the matrix alone.
     private Quaternion worldRotation;
     private Vector3 lossyScale;
+    private bool rotationReady;
+    private bool scaleReady;
     private List<ITransformWatcher>? watchers;
 
     // Watchers on the objects below this one, not counting its own.
@@ -186,7 +189,7 @@ public sealed class Transform
             }
 
             Settle();
-            return worldRotation;
+            return SettledRotation();
         }
 
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -209,7 +212,7 @@ public sealed class Transform
             }
 
             Settle();
-            return lossyScale;
+            return SettledScale();
         }
     }
 
@@ -447,8 +450,6 @@ public sealed class Transform
             if (localDirty)
             {
                 worldMatrix = LocalMatrix;
-                worldRotation = localRotation;
-                lossyScale = localScale;
                 Stamp();
             }
         }
@@ -459,8 +460,6 @@ public sealed class Transform
             if (localDirty || parentStamp != parent.stamp)
             {
                 worldMatrix = LocalMatrix * parent.worldMatrix;
-                worldRotation = parent.worldRotation * localRotation;
-                lossyScale = localScale * parent.lossyScale;
                 parentStamp = parent.stamp;
                 Stamp();
             }
@@ -469,10 +468,44 @@ public sealed class Transform
         checkedAt = clock.Changes;
     }
 
+    private Quaternion SettledRotation()
+    {
+        if (Parent is null)
+        {
+            return localRotation;
+        }
+
+        if (!rotationReady)
+        {
+            worldRotation = Parent.SettledRotation() * localRotation;
+            rotationReady = true;
+        }
+
+        return worldRotation;
+    }
+
+    private Vector3 SettledScale()
+    {
+        if (Parent is null)
+        {
+            return localScale;
+        }
+
+        if (!scaleReady)
+        {
+            lossyScale = localScale * Parent.SettledScale();
+            scaleReady = true;
+        }
+
+        return lossyScale;
+    }
+
     private void Stamp()
     {
         stamp = ++clock.Stamps;
         inverseReady = false;
+        rotationReady = false;
+        scaleReady = false;
         localDirty = false;
     }
 
