@@ -101,6 +101,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         }
 
         Rl.EndDrawing();
+        mark = stats?.Add(FrameCost.Present, mark) ?? 0;
+
+        // After the swap, but the engine's work all the same: it counts as work, not as the present.
         textures.Sweep(frame);
         if (unloadsServed != world.Assets.Generation)
         {
@@ -108,7 +111,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             textures.ReleaseExcept(world.Assets.InUse);
         }
 
-        stats?.Add(FrameCost.Present, mark);
+        stats?.Add(FrameCost.Sweep, mark);
     }
 
     public void Dispose()
