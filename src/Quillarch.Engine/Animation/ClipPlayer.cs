@@ -75,8 +75,8 @@ internal sealed class ClipPlayer
         var clip = Current!;
         float t = clip.Loop ? Time % clip.Length : Math.Clamp(Time, 0f, clip.Length);
         float blend = fadeLength > 0 ? Math.Clamp(fadeTime / fadeLength, 0f, 1f) : 1f;
-        var tracks = clip.Tracks;
-        for (int i = 0; i < tracks.Count; i++)
+        var tracks = clip.TrackArray;
+        for (int i = 0; i < tracks.Length; i++)
         {
             var track = tracks[i];
             var target = trackTargets[i];
