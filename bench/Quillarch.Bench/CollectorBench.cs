@@ -136,7 +136,7 @@ internal static class CollectorBench
 
     private static Process StartCollector(string folder, int port, string store)
     {
-        var process = GameProcess.Start(GameProcess.Dll, ["collector", "--data-dir", folder, "--listen", $"http://127.0.0.1:{port}", "--store", store]);
+        var process = GameProcess.Start(Path.Combine(AppContext.BaseDirectory, "quillarch-operator.dll"), ["collector", "--data-dir", folder, "--listen", $"http://127.0.0.1:{port}", "--store", store]);
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {

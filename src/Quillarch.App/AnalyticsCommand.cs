@@ -1,13 +1,12 @@
 using System.CommandLine;
-using Quillarch.Collector.Reporting;
-using Quillarch.Collector.Sinks;
+using Quillarch.Analytics.Wire;
 using Quillarch.Game.Platform.Analytics;
 
 namespace Quillarch.App;
 
 /// <summary>
-/// `analytics report`: one player's outbox (by default) or a collector's store (--source), as text,
-/// JSON or PNG charts.
+/// `analytics report`: what this player's outbox holds, as text or JSON. A collector's store is the
+/// operator's program's to report.
 /// </summary>
 internal static class AnalyticsCommand
 {
@@ -15,79 +14,26 @@ internal static class AnalyticsCommand
     {
         var json = new Option<bool>("--json") { Description = "Print the report as JSON." };
         var dataDir = new Option<string?>("--data-dir") { Description = "The data folder whose outbox to read (default: the per-user data folder)." };
-        var source = new Option<string?>("--source") { Description = "A collector's store instead of an outbox: sqlite:FILE or clickhouse:http://HOST:PORT." };
-        var plots = new Option<string?>("--plots") { Description = "Also write PNG charts of the report into this folder." };
-        var report = new Command("report", "Report the stored analytics: players and sessions per day, the level funnel, ads and revenue, rewards, session lengths, device classes.");
+        var report = new Command("report", "Report the analytics stored in this player's outbox: events by name, sessions, ads and revenue, uploads and events set aside.");
         report.Options.Add(json);
         report.Options.Add(dataDir);
-        report.Options.Add(source);
-        report.Options.Add(plots);
-        report.SetAction(result =>
-        {
-            string? store = result.GetValue(source);
-            return store is null
-                ? Outbox(result.GetValue(dataDir) ?? GameOptions.DefaultDataFolder(), result.GetValue(json), result.GetValue(plots))
-                : Store(store, result.GetValue(json), result.GetValue(plots));
-        });
+        report.SetAction(result => Outbox(result.GetValue(dataDir) ?? GameOptions.DefaultDataFolder(), result.GetValue(json)));
 
         var analytics = new Command("analytics", "Read the analytics the game has stored.");
         analytics.Subcommands.Add(report);
         return analytics;
     }
 
-    private static int Outbox(string folder, bool json, string? plots)
+    private static int Outbox(string folder, bool json)
     {
         try
         {
-            var summary = AnalyticsReport.Render(folder, json);
-            var report = ReportSources.Build(ReportSources.FromOutbox(folder));
-            Console.Write(summary);
-            if (!json)
-            {
-                Console.WriteLine();
-                Console.Write(ReportText.Text(report, $"the outbox in '{folder}'"));
-            }
-
-            return WritePlots(report, plots);
+            Console.Write(AnalyticsReport.Render(folder, json));
+            return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or AnalyticsException)
         {
             return GameCommand.Fail($"The analytics in '{folder}' could not be read: {ex.Message}", exitCode: 1);
         }
-    }
-
-    private static int Store(string store, bool json, string? plots)
-    {
-        if (!SinkAddress.TryParse(store, out var kind, out string target, out string? problem))
-        {
-            return GameCommand.Fail(problem!);
-        }
-
-        try
-        {
-            var events = kind == SinkAddress.Kind.Sqlite ? ReportSources.FromSqlite(target) : ReportSources.FromClickHouse(new Uri(target), TimeSpan.FromMinutes(5));
-            var report = ReportSources.Build(events);
-            Console.Write(json ? ReportText.Json(report, store) : ReportText.Text(report, store));
-            return WritePlots(report, plots);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or SinkUnavailableException or System.Text.Json.JsonException)
-        {
-            return GameCommand.Fail($"The store {store} could not be read: {ex.Message}", exitCode: 1);
-        }
-    }
-
-    private static int WritePlots(OperatorReport report, string? folder)
-    {
-        if (folder is null)
-        {
-            return 0;
-        }
-
-        foreach (string path in ReportPlots.Write(report, folder))
-        {
-            Console.Error.WriteLine($"Chart written: {path}");
-        }
-
-        return 0;
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Quillarch.Game.Platform.Analytics;
+using Quillarch.Analytics.Wire;
 
 namespace Quillarch.Collector;
 
@@ -12,6 +12,11 @@ namespace Quillarch.Collector;
 public static class BatchCheck
 {
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 8 };
+
+    /// <summary>The span of event times every store holds (ClickHouse's DateTime ends in February 2106).</summary>
+    private static readonly DateTimeOffset EarliestTime = DateTimeOffset.UnixEpoch;
+
+    private static readonly DateTimeOffset LatestTime = new(2106, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     public static CheckedBatch Read(ReadOnlyMemory<byte> body, string build, DateTimeOffset received, int maxEvents)
     {
@@ -35,6 +40,11 @@ public static class BatchCheck
             {
                 return CheckedBatch.Malformed(ex.Message);
             }
+            catch (InvalidOperationException)
+            {
+                // Reading a string as text is where bytes that are not UTF-8, or an escaped lone surrogate, show.
+                return CheckedBatch.Malformed("a text in the batch is not valid UTF-8 or holds a lone surrogate");
+            }
         }
     }
 
@@ -45,23 +55,30 @@ public static class BatchCheck
             return CheckedBatch.Malformed("the body must be a JSON object with \"batch\" and \"events\"");
         }
 
-        string? batch = Id(root, "batch");
+        string? batch = Id(root, BatchFields.Batch);
         if (batch is null)
         {
             return CheckedBatch.Malformed($"\"batch\" must be an id of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes");
         }
 
         string player = "";
-        if (root.TryGetProperty("player", out _))
+        if (root.TryGetProperty(BatchFields.Player, out _))
         {
-            player = Id(root, "player") ?? "";
+            player = Id(root, BatchFields.Player) ?? "";
             if (player.Length == 0)
             {
                 return CheckedBatch.Malformed($"\"player\" must be an id of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes");
             }
         }
 
-        if (!root.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
+        string? platform = Label(root, BatchFields.Platform);
+        string? device = Label(root, BatchFields.Device);
+        if (platform is null || device is null)
+        {
+            return CheckedBatch.Malformed($"\"platform\" and \"device\", when given, must be names of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes");
+        }
+
+        if (!root.TryGetProperty(BatchFields.Events, out var events) || events.ValueKind != JsonValueKind.Array)
         {
             return CheckedBatch.Malformed("\"events\" must be an array");
         }
@@ -88,7 +105,7 @@ public static class BatchCheck
                 return CheckedBatch.Malformed($"event {index}: id {collected.Id} appears twice in the batch");
             }
 
-            checkedEvents.Add(collected);
+            checkedEvents.Add(collected with { Platform = platform, Device = device });
             index++;
         }
 
@@ -103,28 +120,33 @@ public static class BatchCheck
             return "an event must be an object";
         }
 
-        string? id = Id(e, "id");
-        string? session = Id(e, "session");
+        string? id = Id(e, BatchFields.Id);
+        string? session = Id(e, BatchFields.Session);
         if (id is null || session is null)
         {
             return $"\"id\" and \"session\" must be ids of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes";
         }
 
-        if (!e.TryGetProperty("time", out var timeNode) || timeNode.ValueKind != JsonValueKind.String
+        if (!e.TryGetProperty(BatchFields.Time, out var timeNode) || timeNode.ValueKind != JsonValueKind.String
             || !DateTimeOffset.TryParse(timeNode.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time))
         {
             return "\"time\" must be an ISO 8601 date and time";
         }
 
-        string backend = e.TryGetProperty("backend", out var b) && b.ValueKind == JsonValueKind.String ? b.GetString()! : "";
+        if (time < EarliestTime || time >= LatestTime)
+        {
+            return "\"time\" must be from 1970 to 2105";
+        }
+
+        string backend = e.TryGetProperty(BatchFields.Backend, out var b) && b.ValueKind == JsonValueKind.String ? b.GetString()! : "";
         if (backend is not (AnalyticsBackend.Service or AnalyticsBackend.Engine))
         {
             return $"\"backend\" must be \"{AnalyticsBackend.Service}\" or \"{AnalyticsBackend.Engine}\"";
         }
 
-        string? name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+        string? name = e.TryGetProperty(BatchFields.Name, out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
         EventRules.CheckName(name, "event name");
-        if (!e.TryGetProperty("params", out var parameters) || parameters.ValueKind != JsonValueKind.Object)
+        if (!e.TryGetProperty(BatchFields.Params, out var parameters) || parameters.ValueKind != JsonValueKind.Object)
         {
             return "\"params\" must be an object";
         }
@@ -183,6 +205,10 @@ public static class BatchCheck
 
         return null;
     }
+
+    /// <summary>An optional envelope name: "" when absent, null when present but not a name.</summary>
+    private static string? Label(JsonElement parent, string property) =>
+        parent.TryGetProperty(property, out _) ? Id(parent, property) : "";
 
     /// <summary>Ids are GUIDs from the game; anything that could not be one is refused before it reaches a store.</summary>
     private static string? Id(JsonElement parent, string property)

@@ -10,8 +10,8 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Quillarch.Analytics.Wire;
 using Quillarch.Collector.Sinks;
-using Quillarch.Game.Platform.Analytics;
 using BadHttpRequestException = Microsoft.AspNetCore.Http.BadHttpRequestException;
 
 namespace Quillarch.Collector;
@@ -44,7 +44,8 @@ public sealed class CollectorServer : IAsyncDisposable
 
     public Uri EventsAddress => new(Address, EventsPath);
 
-    public static CollectorServer Create(CollectorSettings settings, IEventSink sink, ILoggerProvider? logs = null)
+    /// <param name="isOperatorKey">Whether a key is the operator's, for the dashboard; without one the dashboard lets nobody in.</param>
+    public static CollectorServer Create(CollectorSettings settings, IEventSink sink, ILoggerProvider? logs = null, Func<string?, bool>? isOperatorKey = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -100,6 +101,7 @@ public sealed class CollectorServer : IAsyncDisposable
         var keys = new IngestionKeys(settings.Keys);
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillarch.Collector");
         app.MapPost(EventsPath, (HttpContext http) => server.TakeAsync(http, keys, settings, log));
+        Reporting.Dashboard.Map(app, sink.Description, isOperatorKey ?? (_ => false), log);
         app.MapGet("/health", () => Results.Text("ok " + sink.Description + "\n"));
         app.MapGet("/metrics", () => Results.Text(server.metrics.Json(), "application/json"));
         return server;
@@ -148,6 +150,7 @@ public sealed class CollectorServer : IAsyncDisposable
 
         if (request.ContentLength > settings.MaxBodyBytes)
         {
+            http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
             return default;
         }
@@ -159,6 +162,7 @@ public sealed class CollectorServer : IAsyncDisposable
         }
         catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
+            http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
             return default;
         }
@@ -182,6 +186,12 @@ public sealed class CollectorServer : IAsyncDisposable
             int added = await writer.WriteAsync(batch.Events).ConfigureAwait(false);
             await Answer(http, StatusCodes.Status200OK, $"{{\"stored\":{added},\"duplicates\":{batch.Events.Count - added}}}").ConfigureAwait(false);
             return (added, batch.Events.Count - added);
+        }
+        catch (SinkRefusedDataException ex)
+        {
+            CollectorLog.StoreRefusedData(log, batch.BatchId, ex.Message);
+            http.Response.Headers[CollectorContract.RejectedHeader] = CollectorContract.Malformed;
+            await Answer(http, StatusCodes.Status400BadRequest, System.Text.Json.JsonSerializer.Serialize(new Rejection(CollectorContract.Malformed, "the store refused the events"), CollectorJson.Default.Rejection)).ConfigureAwait(false);
         }
         catch (SinkUnavailableException ex)
         {

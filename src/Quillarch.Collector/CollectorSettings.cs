@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillarch.Analytics.Wire;
 using Quillarch.Engine.Settings;
 
 namespace Quillarch.Collector;
@@ -19,7 +20,7 @@ public sealed record CollectorSettings
 
     public int MaxBodyBytes { get; init; } = 1 << 20;
 
-    public int MaxEventsPerBatch { get; init; } = Game.Platform.Analytics.CollectorContract.MaxEventsPerBatch;
+    public int MaxEventsPerBatch { get; init; } = CollectorContract.MaxEventsPerBatch;
 
     /// <summary>Requests a second one address may make (a burst of twice as many is taken).</summary>
     public int RequestsPerSecondPerAddress { get; init; } = 200;

@@ -10,10 +10,12 @@ internal sealed class RunningCollector : IAsyncDisposable
     public const string Key = "test-key-1";
 
     private readonly Func<IEventSink> sinkFactory;
+    private readonly Func<string?, bool>? isOperatorKey;
     private CollectorServer? server;
 
-    public RunningCollector(string storePath, CollectorSettings? settings = null, Func<IEventSink>? sink = null)
+    public RunningCollector(string storePath, CollectorSettings? settings = null, Func<IEventSink>? sink = null, Func<string?, bool>? isOperatorKey = null)
     {
+        this.isOperatorKey = isOperatorKey;
         StorePath = storePath;
         sinkFactory = sink ?? (() => new SqliteEventSink(storePath));
         Settings = (settings ?? new CollectorSettings()) with
@@ -29,9 +31,11 @@ internal sealed class RunningCollector : IAsyncDisposable
 
     public Uri EventsAddress => new(Settings.Listen, CollectorServer.EventsPath);
 
+    public Uri DashboardAddress => new(Settings.Listen, Reporting.Dashboard.Path);
+
     public async Task StartAsync()
     {
-        server = CollectorServer.Create(Settings, sinkFactory(), NullLogs.Instance);
+        server = CollectorServer.Create(Settings, sinkFactory(), NullLogs.Instance, isOperatorKey);
         await server.StartAsync(CancellationToken.None);
     }
 

@@ -14,6 +14,8 @@ CREATE TABLE IF NOT EXISTS quillarch_events_local
     player String,
     session String,
     build String,
+    platform String DEFAULT '',
+    device String DEFAULT '',
     backend String,
     name String,
     params String,

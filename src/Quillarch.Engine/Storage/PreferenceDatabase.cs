@@ -23,12 +23,17 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly sqlite3_stmt upsert;
     private readonly Dictionary<string, byte[]> keyBytes = new(StringComparer.Ordinal);
     private byte[] textBytes = new byte[256];
+    private TimeSpan busyWait;
 
-    private PreferenceDatabase(SqliteConnection connection, bool writeAhead)
+    private PreferenceDatabase(SqliteConnection connection, bool writeAhead, TimeSpan busyWait)
     {
         this.connection = connection;
+        this.busyWait = busyWait;
         WriteAhead = writeAhead;
-        begin = Prepare("BEGIN");
+
+        // The write lock is taken first and directly: the driver's own retry on a busy file would wait
+        // a second or more, past any frame; SQLite's busy timeout alone bounds this wait.
+        begin = Prepare("BEGIN IMMEDIATE");
         commit = Prepare("COMMIT");
         rollback = Prepare("ROLLBACK");
         upsert = Prepare(UpsertSql);
@@ -37,12 +42,27 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>Whether the journal could be switched to write-ahead mode; false for a read-only file.</summary>
     public bool WriteAhead { get; }
 
+    /// <summary>How long a write waits on a file another program holds before it fails as busy.</summary>
+    public TimeSpan BusyWait
+    {
+        get => busyWait;
+        set
+        {
+            if (busyWait != value)
+            {
+                Execute(connection, BusyTimeoutSql(value));
+                busyWait = value;
+            }
+        }
+    }
+
     /// <summary>
     /// Opens the file and loads its rows into <paramref name="into"/>. Throws <see cref="InvalidDataException"/>
     /// when the file itself is bad (not a database, damaged, not ours) and <see cref="SqliteException"/> when it
     /// could not be reached.
     /// </summary>
-    public static PreferenceDatabase Connect(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys, TimeSpan busyWait)
+    /// <param name="busyWait">The wait on a file another program holds while opening; writes then wait <paramref name="writeWait"/>.</param>
+    public static PreferenceDatabase Connect(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys, TimeSpan busyWait, TimeSpan writeWait)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -58,7 +78,7 @@ internal sealed class PreferenceDatabase : IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA busy_timeout = " + ((long)busyWait.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Execute(connection, BusyTimeoutSql(busyWait));
 
             // Reads come before the journal switch, so a read-only file still yields its values.
             CheckIntegrity(connection);
@@ -69,7 +89,7 @@ internal sealed class PreferenceDatabase : IDisposable
             // In write-ahead mode a commit at this level survives a killed process without an fsync;
             // Sync makes everything committed so far survive a power loss as well.
             Execute(connection, writeAhead ? "PRAGMA synchronous = NORMAL" : "PRAGMA synchronous = FULL");
-            return new PreferenceDatabase(connection, writeAhead);
+            return new PreferenceDatabase(connection, writeAhead, busyWait) { BusyWait = writeWait };
         }
         catch (SqliteException ex) when (IsFileFault(ex))
         {
@@ -118,14 +138,11 @@ internal sealed class PreferenceDatabase : IDisposable
 
             Step(commit);
         }
-        catch (SqliteException)
+        catch
         {
-            if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
-            {
-                raw.sqlite3_step(rollback);
-                raw.sqlite3_reset(rollback);
-            }
-
+            // SQLite may have rolled back already (a full disk does); then there is nothing to undo.
+            raw.sqlite3_step(rollback);
+            raw.sqlite3_reset(rollback);
             throw;
         }
     }
@@ -135,9 +152,13 @@ internal sealed class PreferenceDatabase : IDisposable
     {
         if (WriteAhead)
         {
-            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            // A scene load runs this in a frame: a busy file gets SQLite's short wait, not the driver's retry.
+            ExecuteOnce(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         }
     }
+
+    /// <summary>Caps the file's size as a full disk would; for tests.</summary>
+    internal void CapPages(long pages) => Execute(connection, "PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void Dispose()
     {
@@ -193,6 +214,7 @@ internal sealed class PreferenceDatabase : IDisposable
         return statement;
     }
 
+    /// <summary>One step with no retry of the driver's on top of SQLite's busy timeout.</summary>
     private void Step(sqlite3_stmt statement)
     {
         int rc = raw.sqlite3_step(statement);
@@ -290,6 +312,16 @@ internal sealed class PreferenceDatabase : IDisposable
 
             // A plain error from our own fixed statements means the file holds someone else's table.
             or raw.SQLITE_ERROR;
+
+    /// <summary>One statement with no retry of the driver's on top of SQLite's busy timeout.</summary>
+    internal static void ExecuteOnce(SqliteConnection connection, string sql)
+    {
+        int rc = raw.sqlite3_exec(connection.Handle, sql);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private static string BusyTimeoutSql(TimeSpan wait) =>
+        "PRAGMA busy_timeout = " + ((long)wait.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void Execute(SqliteConnection connection, string sql)
     {

@@ -10,7 +10,7 @@ internal sealed record AnalyticsSettings
 {
     public const string Section = "analytics";
     public const int DefaultBatchSize = 100;
-    public const int MaxBatchSize = 1000;
+    public const int MaxBatchSize = CollectorContract.MaxEventsPerBatch;
     public const int DefaultMaxStoredEvents = 50_000;
     public const int MaxMaxStoredEvents = 10_000_000;
 
