@@ -23,8 +23,13 @@ public sealed class OperatorProgramTests
         {
             try
             {
-                string? ready = await collector.StandardOutput.ReadLineAsync(cancel).AsTask().WaitAsync(Bound, cancel);
-                Assert.StartsWith("Collector listening on", ready, StringComparison.Ordinal);
+                // Started on the shipped development key, it says so before it takes anything.
+                var lines = new List<string>();
+                while (!lines.Any(l => l.StartsWith("Collector listening on", StringComparison.Ordinal)) || !lines.Any(l => l.Contains("development ingestion key", StringComparison.Ordinal)))
+                {
+                    lines.Add(await collector.StandardOutput.ReadLineAsync(cancel).AsTask().WaitAsync(Bound, cancel) ?? throw new InvalidOperationException("the collector ended: " + string.Join('\n', lines)));
+                }
+
 
                 // The shipped development key of the game's first build, as the game sends it.
                 using var http = new HttpClient { Timeout = Bound };

@@ -10,11 +10,13 @@ internal sealed class RunningCollector : IAsyncDisposable
     public const string Key = "test-key-1";
 
     private readonly Func<IEventSink> sinkFactory;
+    private readonly Microsoft.Extensions.Logging.ILoggerProvider logs;
     private CollectorServer? server;
 
-    public RunningCollector(string storePath, CollectorSettings? settings = null, Func<IEventSink>? sink = null)
+    public RunningCollector(string storePath, CollectorSettings? settings = null, Func<IEventSink>? sink = null, Microsoft.Extensions.Logging.ILoggerProvider? logs = null)
     {
         StorePath = storePath;
+        this.logs = logs ?? NullLogs.Instance;
         sinkFactory = sink ?? (() => new SqliteEventSink(storePath));
         Settings = (settings ?? new CollectorSettings()) with
         {
@@ -29,9 +31,11 @@ internal sealed class RunningCollector : IAsyncDisposable
 
     public Uri EventsAddress => new(Settings.Listen, CollectorServer.EventsPath);
 
+    public Uri Page(string path) => new(Settings.Listen, path);
+
     public async Task StartAsync()
     {
-        server = CollectorServer.Create(Settings, sinkFactory(), NullLogs.Instance);
+        server = CollectorServer.Create(Settings, sinkFactory(), logs);
         await server.StartAsync(CancellationToken.None);
     }
 

@@ -7,19 +7,30 @@ namespace Quillarch.Collector.Sinks;
 /// next ones queue, and the queue goes out whole as soon as the store is free. Each request still
 /// waits for its own events to be durable before it is answered, so nothing is acknowledged early;
 /// a failed write fails every request in it, and each game sends again.
+///
+/// The queue is bounded twice: by the events waiting, and by how long a batch has waited when its turn
+/// comes. A batch over either bound is answered at once with <see cref="SinkBusyException"/> and never
+/// written, so a store that falls behind makes games retry later instead of every request waiting.
 /// </summary>
 public sealed class GroupCommit : IAsyncDisposable
 {
     private readonly IEventSink sink;
     private readonly int maxEventsPerWrite;
+    private readonly int maxQueuedEvents;
+    private readonly TimeSpan maxWait;
+    private readonly TimeProvider clock;
     private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>();
     private readonly Task[] loops;
+    private int queuedEvents;
 
     /// <param name="writers">Writes under way at once: one for a store with one writer, a few for a server that takes parallel inserts.</param>
-    public GroupCommit(IEventSink sink, int writers, int maxEventsPerWrite)
+    public GroupCommit(IEventSink sink, int writers, int maxEventsPerWrite, int maxQueuedEvents = int.MaxValue, TimeSpan? maxWait = null, TimeProvider? clock = null)
     {
         this.sink = sink;
         this.maxEventsPerWrite = maxEventsPerWrite;
+        this.maxQueuedEvents = maxQueuedEvents;
+        this.maxWait = maxWait ?? TimeSpan.MaxValue;
+        this.clock = clock ?? TimeProvider.System;
         loops = new Task[writers];
         for (int i = 0; i < writers; i++)
         {
@@ -27,12 +38,24 @@ public sealed class GroupCommit : IAsyncDisposable
         }
     }
 
+    /// <summary>Events waiting for a write.</summary>
+    public int QueuedEvents => Volatile.Read(ref queuedEvents);
+
     /// <summary>Stores one batch; how many of its ids were new.</summary>
     public Task<int> WriteAsync(IReadOnlyList<CollectedEvent> events)
     {
-        var pending = new Pending(events, new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously));
+        // A batch larger than the bound still goes through an empty queue, or it could never be stored.
+        int waiting = Interlocked.Add(ref queuedEvents, events.Count);
+        if (waiting > maxQueuedEvents && waiting != events.Count)
+        {
+            Interlocked.Add(ref queuedEvents, -events.Count);
+            return Task.FromException<int>(new SinkBusyException($"{maxQueuedEvents} events are already waiting for the store"));
+        }
+
+        var pending = new Pending(events, new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously), clock.GetTimestamp());
         if (!queue.Writer.TryWrite(pending))
         {
+            Interlocked.Add(ref queuedEvents, -events.Count);
             pending.Done.SetException(new SinkUnavailableException("the collector is stopping"));
         }
 
@@ -56,9 +79,21 @@ public sealed class GroupCommit : IAsyncDisposable
             int events = 0;
             while (events < maxEventsPerWrite && queue.Reader.TryRead(out var next))
             {
+                Interlocked.Add(ref queuedEvents, -next.Events.Count);
+                if (clock.GetElapsedTime(next.Queued) > maxWait)
+                {
+                    next.Done.SetException(new SinkBusyException($"the store did not take the batch within {maxWait.TotalMilliseconds:0} ms"));
+                    continue;
+                }
+
                 group.Add(next);
                 batches.Add(next.Events);
                 events += next.Events.Count;
+            }
+
+            if (group.Count == 0)
+            {
+                continue;
             }
 
             try
@@ -80,5 +115,5 @@ public sealed class GroupCommit : IAsyncDisposable
         }
     }
 
-    private sealed record Pending(IReadOnlyList<CollectedEvent> Events, TaskCompletionSource<int> Done);
+    private sealed record Pending(IReadOnlyList<CollectedEvent> Events, TaskCompletionSource<int> Done, long Queued);
 }
