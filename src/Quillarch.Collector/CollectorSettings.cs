@@ -37,8 +37,8 @@ public sealed record CollectorSettings
     /// <summary>Events waiting for the store, beyond which a batch is answered 503 at once.</summary>
     public int MaxQueuedEvents { get; init; } = 50_000;
 
-    /// <summary>How long a batch may wait for the store before it is answered 503 instead of written.</summary>
-    public int MaxQueueMilliseconds { get; init; } = 2_000;
+    /// <summary>The wait for the store a batch may be queued behind, at the rate the store writes; beyond it a batch is answered 503 (and one that waits four times as long is answered 503 instead of written).</summary>
+    public int MaxQueueMilliseconds { get; init; } = 250;
 
     /// <summary>Reads the section; the problems found, one line each, instead of a half-read configuration.</summary>
     public static CollectorSettings Read(SettingsDocument document, List<string> problems)
@@ -140,7 +140,7 @@ public sealed record CollectorSettings
             OperatorKey = operatorKey,
             TrustedProxies = proxies,
             MaxQueuedEvents = Count(section, "maxQueuedEvents", 100, 10_000_000, settings.MaxQueuedEvents, problems),
-            MaxQueueMilliseconds = Count(section, "maxQueueMilliseconds", 50, 60_000, settings.MaxQueueMilliseconds, problems),
+            MaxQueueMilliseconds = Count(section, "maxQueueMilliseconds", 10, 60_000, settings.MaxQueueMilliseconds, problems),
             Listen = listen,
             Store = store,
             Keys = keys,

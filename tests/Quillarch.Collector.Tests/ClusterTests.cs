@@ -62,7 +62,7 @@ public sealed class ClusterTests(ITestOutputHelper output)
         // A 200 means the rows are already in their shards' replicated tables, not queued for them.
         for (int b = 1; b <= 5; b++)
         {
-            Assert.Equal(HttpStatusCode.OK, await Send(http, first, Batch(-b, 8)));
+            Assert.Equal(HttpStatusCode.OK, await Send(http, b % 2 == 0 ? first : second, Batch(-b, 8)));
             Assert.Equal(8 * b, StoredOnShards(cluster));
         }
 

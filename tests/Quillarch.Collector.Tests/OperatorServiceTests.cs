@@ -139,14 +139,14 @@ public sealed class OperatorServiceTests
     public async Task AStoreThatFallsBehindAnswers503WithRetryAfterAtOnceInsteadOfQueueingWithoutEnd()
     {
         using var scratch = new TempFolder("quillarch-collector-");
-        var sink = new StalledSink();
+        var sink = new GatedSink();
         await using var collector = new RunningCollector(scratch.File("c.db"), new CollectorSettings { MaxQueuedEvents = 1, OperatorKey = OperatorKey }, sink: () => sink);
         await collector.StartAsync();
         using var http = new HttpClient();
 
         // The first batch is in the store's hands, the second waits for it: the third finds no room.
         var first = Post(http, collector, Good);
-        await sink.Started.Task.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        Assert.True(await sink.Entered.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
         var second = Post(http, collector, Good.Replace("e-1", "e-2", StringComparison.Ordinal));
         while (!second.IsCompleted && !(await Metrics(http, collector)).Contains("quillarch_collector_queued_events 1", StringComparison.Ordinal))
         {
@@ -162,28 +162,60 @@ public sealed class OperatorServiceTests
             Assert.NotNull(third.Headers.RetryAfter);
         }
 
-        sink.Release.SetResult();
+        sink.Gate.Release(2);
         Assert.Equal(HttpStatusCode.OK, await first);
         Assert.Equal(HttpStatusCode.OK, await second);
     }
 
     [Fact]
-    public async Task ABatchThatWaitedPastTheBoundIsRefusedAsBusyAndNeverWritten()
+    public async Task ABatchIsRefusedAsBusyWhenTheStoreIsTooFarBehindOrItWaitedTooLongAndIsThenNeverWritten()
     {
-        var sink = new StalledSink();
+        var sink = new GatedSink();
         var clock = new StepClock();
-        await using var writer = new GroupCommit(sink, writers: 1, maxEventsPerWrite: 100, maxQueuedEvents: 100, TimeSpan.FromSeconds(2), clock);
-        CollectedEvent[] Events(string id) => [new(id, DateTimeOffset.UnixEpoch, "s", "1.0.0", "service", "Levels", "{}", DateTimeOffset.UnixEpoch)];
-        var first = writer.WriteAsync(Events("a"));
-        await sink.Started.Task.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
-        var late = writer.WriteAsync(Events("b"));
-        clock.Advance(TimeSpan.FromSeconds(3));
-        sink.Release.SetResult();
-        Assert.Equal(1, await first);
-        await Assert.ThrowsAsync<SinkBusyException>(() => late);
-        Assert.Equal(1, await writer.WriteAsync(Events("c")));
-        Assert.Equal(["a", "c"], sink.Ids);
+        var cancel = TestContext.Current.CancellationToken;
+        await using var writer = new GroupCommit(sink, writers: 1, maxEventsPerWrite: 1000, maxQueuedEvents: 1000, TimeSpan.FromSeconds(0.5), clock);
+
+        try
+        {
+            // 100 events in one second: the store's rate is known.
+            var measured = writer.WriteAsync(Events("a", 100));
+            Assert.True(await sink.Entered.WaitAsync(TimeSpan.FromSeconds(30), cancel));
+            clock.Advance(TimeSpan.FromSeconds(1));
+            sink.Gate.Release();
+            Assert.Equal(100, await measured);
+
+            // 60 events queued behind a write under way are 0.6 s of waiting: the next batch is turned away.
+            var writing = writer.WriteAsync(Events("b", 10));
+            Assert.True(await sink.Entered.WaitAsync(TimeSpan.FromSeconds(30), cancel));
+            var queued = writer.WriteAsync(Events("c", 60));
+            var refused = writer.WriteAsync(Events("d", 1));
+            Assert.True(refused.IsFaulted, "a batch was queued behind more than the store writes in the bound");
+            Assert.IsType<SinkBusyException>(refused.Exception!.InnerException);
+            sink.Gate.Release(2);
+            Assert.Equal(10, await writing);
+            Assert.Equal(60, await queued);
+            Assert.True(await sink.Entered.WaitAsync(TimeSpan.FromSeconds(30), cancel), "the write of the queued batch never began");
+
+            // A batch taken into an empty queue that then waits past four times the bound is not written.
+            var stalled = writer.WriteAsync(Events("e", 1));
+            Assert.True(await sink.Entered.WaitAsync(TimeSpan.FromSeconds(30), cancel));
+            var late = writer.WriteAsync(Events("f", 1));
+            clock.Advance(TimeSpan.FromSeconds(3));
+            sink.Gate.Release(2);
+            Assert.Equal(1, await stalled);
+            await Assert.ThrowsAsync<SinkBusyException>(() => late);
+            Assert.DoesNotContain(sink.Ids, id => id.StartsWith('d') || id.StartsWith('f'));
+            Assert.Equal(171, sink.Ids.Count);
+        }
+        finally
+        {
+            // Whatever failed, no write stays stuck for the writer's disposal to wait on.
+            sink.Gate.Release(100);
+        }
     }
+
+    private static CollectedEvent[] Events(string prefix, int count) =>
+        Enumerable.Range(0, count).Select(i => new CollectedEvent($"{prefix}{i}", DateTimeOffset.UnixEpoch, "s", "1.0.0", "service", "Levels", "{}", DateTimeOffset.UnixEpoch)).ToArray();
 
     private static async Task<HttpStatusCode> Post(HttpClient http, RunningCollector collector, string body, string key = RunningCollector.Key, string? forwardedFor = null)
     {
@@ -207,14 +239,15 @@ public sealed class OperatorServiceTests
         return await answer.Content.ReadAsStringAsync();
     }
 
-    /// <summary>A store whose first write waits until the test lets it finish.</summary>
-    private sealed class StalledSink : IEventSink
+    /// <summary>A store each of whose writes waits until the test lets one through.</summary>
+    private sealed class GatedSink : IEventSink
     {
         private readonly List<string> ids = [];
 
-        public TaskCompletionSource Started { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        /// <summary>Released once as each write begins.</summary>
+        public SemaphoreSlim Entered { get; } = new(0);
 
-        public TaskCompletionSource Release { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public SemaphoreSlim Gate { get; } = new(0);
 
         public List<string> Ids
         {
@@ -227,7 +260,7 @@ public sealed class OperatorServiceTests
             }
         }
 
-        public string Description => "stalled:test";
+        public string Description => "gated:test";
 
         public int ParallelWrites => 1;
 
@@ -235,8 +268,8 @@ public sealed class OperatorServiceTests
 
         public async Task<int[]> WriteAsync(IReadOnlyList<IReadOnlyList<CollectedEvent>> batches, CancellationToken cancel)
         {
-            Started.TrySetResult();
-            await Release.Task;
+            Entered.Release();
+            await Gate.WaitAsync(cancel);
             lock (ids)
             {
                 ids.AddRange(batches.SelectMany(b => b).Select(e => e.Id));

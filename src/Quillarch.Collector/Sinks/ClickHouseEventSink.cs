@@ -14,9 +14,10 @@ public sealed class ClickHouseEventSink : IEventSink
 {
     public const string Table = "quillarch_events";
 
-    // Synchronous: the answer waits until every shard's replicated table has its rows, so a 200 means
-    // stored where the report reads, not queued on the server the collector happens to talk to.
     private static readonly string InsertQuery = $"INSERT INTO {Table} FORMAT JSONEachRow";
+
+    // Synchronous: the answer waits until every shard's replicated table has the rows, so a 200 means
+    // stored where the report reads, not queued on the server the collector happens to talk to.
     private const string InsertSettings = "&insert_distributed_sync=1";
 
     private readonly HttpClient http;
@@ -72,7 +73,7 @@ public sealed class ClickHouseEventSink : IEventSink
             }
         }
 
-        await PostAsync(InsertQuery, new ByteArrayContent(body.GetBuffer(), 0, (int)body.Length), cancel).ConfigureAwait(false);
+        await PostAsync(InsertQuery, Body(body), cancel).ConfigureAwait(false);
         return batches.Select(b => b.Count).ToArray();
     }
 
@@ -106,6 +107,8 @@ public sealed class ClickHouseEventSink : IEventSink
         http.Dispose();
         return ValueTask.CompletedTask;
     }
+
+    private static ByteArrayContent Body(MemoryStream body) => new(body.GetBuffer(), 0, (int)body.Length);
 
     private async Task<string> PostAsync(string? query, HttpContent content, CancellationToken cancel)
     {

@@ -8,9 +8,11 @@ namespace Quillarch.Collector.Sinks;
 /// waits for its own events to be durable before it is answered, so nothing is acknowledged early;
 /// a failed write fails every request in it, and each game sends again.
 ///
-/// The queue is bounded twice: by the events waiting, and by how long a batch has waited when its turn
-/// comes. A batch over either bound is answered at once with <see cref="SinkBusyException"/> and never
-/// written, so a store that falls behind makes games retry later instead of every request waiting.
+/// The queue is bounded three ways: by the events waiting; by the wait those events mean at the rate
+/// the store has been writing, when a batch arrives; and by how long a batch has waited when its turn
+/// comes (four times that wait, for a store that slows suddenly). A batch over a bound is answered
+/// with <see cref="SinkBusyException"/> and never written, so a store that falls behind makes games
+/// retry later instead of every request waiting on it.
 /// </summary>
 public sealed class GroupCommit : IAsyncDisposable
 {
@@ -21,7 +23,9 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly TimeProvider clock;
     private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>();
     private readonly Task[] loops;
+    private readonly TimeSpan cutoff;
     private int queuedEvents;
+    private double eventsPerSecond;
 
     /// <param name="writers">Writes under way at once: one for a store with one writer, a few for a server that takes parallel inserts.</param>
     public GroupCommit(IEventSink sink, int writers, int maxEventsPerWrite, int maxQueuedEvents = int.MaxValue, TimeSpan? maxWait = null, TimeProvider? clock = null)
@@ -30,6 +34,7 @@ public sealed class GroupCommit : IAsyncDisposable
         this.maxEventsPerWrite = maxEventsPerWrite;
         this.maxQueuedEvents = maxQueuedEvents;
         this.maxWait = maxWait ?? TimeSpan.MaxValue;
+        cutoff = maxWait is { } wait ? wait * 4 : TimeSpan.MaxValue;
         this.clock = clock ?? TimeProvider.System;
         loops = new Task[writers];
         for (int i = 0; i < writers; i++)
@@ -50,6 +55,13 @@ public sealed class GroupCommit : IAsyncDisposable
         {
             Interlocked.Add(ref queuedEvents, -events.Count);
             return Task.FromException<int>(new SinkBusyException($"{maxQueuedEvents} events are already waiting for the store"));
+        }
+
+        double rate = Volatile.Read(ref eventsPerSecond) * loops.Length;
+        if (waiting != events.Count && rate > 0 && (waiting - events.Count) / rate > maxWait.TotalSeconds)
+        {
+            Interlocked.Add(ref queuedEvents, -events.Count);
+            return Task.FromException<int>(new SinkBusyException($"the store is {(waiting - events.Count) / rate * 1000:0} ms behind"));
         }
 
         var pending = new Pending(events, new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously), clock.GetTimestamp());
@@ -80,9 +92,9 @@ public sealed class GroupCommit : IAsyncDisposable
             while (events < maxEventsPerWrite && queue.Reader.TryRead(out var next))
             {
                 Interlocked.Add(ref queuedEvents, -next.Events.Count);
-                if (clock.GetElapsedTime(next.Queued) > maxWait)
+                if (clock.GetElapsedTime(next.Queued) > cutoff)
                 {
-                    next.Done.SetException(new SinkBusyException($"the store did not take the batch within {maxWait.TotalMilliseconds:0} ms"));
+                    next.Done.SetException(new SinkBusyException($"the store did not take the batch within {cutoff.TotalMilliseconds:0} ms"));
                     continue;
                 }
 
@@ -98,7 +110,16 @@ public sealed class GroupCommit : IAsyncDisposable
 
             try
             {
+                long started = clock.GetTimestamp();
                 int[] added = await sink.WriteAsync(batches, CancellationToken.None).ConfigureAwait(false);
+                double seconds = clock.GetElapsedTime(started).TotalSeconds;
+                if (seconds > 0)
+                {
+                    // A moving average, so one slow write (a checkpoint, a merge) does not close the door.
+                    double measured = events / seconds, before = Volatile.Read(ref eventsPerSecond);
+                    Volatile.Write(ref eventsPerSecond, before == 0 ? measured : (before * 0.8) + (measured * 0.2));
+                }
+
                 for (int i = 0; i < group.Count; i++)
                 {
                     group[i].Done.SetResult(added[i]);
