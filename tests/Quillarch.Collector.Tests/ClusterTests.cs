@@ -143,9 +143,9 @@ public sealed class ClusterTests(ITestOutputHelper output)
     private static RunningCollector Collector(LocalClickHouse server, TempFolder scratch) =>
         new(Path.Combine(scratch.Path, "unused.db"), sink: () => new ClickHouseEventSink(server.Address, TimeSpan.FromSeconds(10)));
 
-    /// <summary>Rows on the shards, each shard counted on whichever of its replicas has most.</summary>
+    /// <summary>Distinct ids in the shards' replicated tables, on whichever replica holds them.</summary>
     private static long StoredOnShards(LocalClickHouseCluster cluster) =>
-        cluster.Shards.Sum(shard => shard.Where(r => r.IsRunning).Max(r => long.Parse(Query(r, "SELECT count() FROM quillarch_events_local FINAL"), CultureInfo.InvariantCulture)));
+        cluster.Servers.Where(r => r.IsRunning).SelectMany(r => Query(r, "SELECT id FROM quillarch_events_local FINAL").Split('\n', StringSplitOptions.RemoveEmptyEntries)).Distinct(StringComparer.Ordinal).LongCount();
 
     private static string Batch(int b, int events)
     {
