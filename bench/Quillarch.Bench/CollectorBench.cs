@@ -62,7 +62,8 @@ internal static class CollectorBench
 
             using var cluster = LocalClickHouseCluster.Start(root, shards: 2, replicas: 2, TimeSpan.FromMinutes(1));
             LocalClickHouseCluster.RunScript(cluster.Shards[0][0], Collector.Sinks.ClickHouseEventSink.ClusterSchema());
-            ok &= Measure("clickhouse cluster 2x2, a collector on a server of each shard", root, players, events, [cluster.Shards[0][0], cluster.Shards[1][1]], fault: false);
+            // A studio at that scale sends larger batches (analytics.batchSize): the same players, a fifth of the requests.
+            ok &= Measure("clickhouse cluster 2x2, a collector on a server of each shard, batches of 500", root, players, events, [cluster.Shards[0][0], cluster.Shards[1][1]], fault: false, batchSize: 500);
             return ok ? 0 : 1;
         }
         finally
@@ -77,7 +78,7 @@ internal static class CollectorBench
         }
     }
 
-    private static bool Measure(string label, string root, int players, int events, LocalClickHouse[]? servers, bool fault)
+    private static bool Measure(string label, string root, int players, int events, LocalClickHouse[]? servers, bool fault, int batchSize = AnalyticsSettings.DefaultBatchSize)
     {
         string run = Path.Combine(root, Guid.NewGuid().ToString("N")[..8]);
         var stores = servers is null ? ["sqlite:collector.db"] : servers.Select(s => "clickhouse:" + s.Address).ToArray();
@@ -106,7 +107,7 @@ internal static class CollectorBench
                     DataFolder = folders[i],
                     Log = log,
                     Build = "1.0.0",
-                    Settings = new AnalyticsSettings { CollectorAddress = new Uri($"http://127.0.0.1:{ports[i % ports.Length]}/v1/events"), IngestionKey = Key },
+                    Settings = new AnalyticsSettings { CollectorAddress = new Uri($"http://127.0.0.1:{ports[i % ports.Length]}/v1/events"), IngestionKey = Key, BatchSize = batchSize },
                 });
                 if (!client.Flush(Bound))
                 {
@@ -122,7 +123,9 @@ internal static class CollectorBench
             long slow = metrics.Sum(m => m.PastFiveSeconds);
             long unavailable = metrics.Sum(m => m.Unavailable);
             long peak = collectors.Max(c => PeakMemory(c.Id));
-            var (count, unique, bytes) = servers is null ? CountSqlite(Path.Combine(run, "collector0", "collector.db")) : CountClickHouse(servers);
+
+            // The count goes through the table the report reads; the bytes are one replica of each shard's.
+            var (count, unique, bytes) = servers is null ? CountSqlite(Path.Combine(run, "collector0", "collector.db")) : CountClickHouse(servers.Length == 1 ? servers : [servers[0], servers[^1]]);
             bool exact = flushed && count == total && unique == total;
             Console.WriteLine(
                 $"{label}: {total / watch.Elapsed.TotalSeconds,10:N0} events/s over {watch.Elapsed.TotalSeconds:0.00} s; " +

@@ -37,8 +37,8 @@ public sealed record CollectorSettings
     /// <summary>Events waiting for the store, beyond which a batch is answered 503 at once.</summary>
     public int MaxQueuedEvents { get; init; } = 50_000;
 
-    /// <summary>The wait for the store a batch may be queued behind, at the rate the store writes; beyond it a batch is answered 503 (and one that waits four times as long is answered 503 instead of written).</summary>
-    public int MaxQueueMilliseconds { get; init; } = 250;
+    /// <summary>The wait for the store a batch may be queued behind (what is queued and being written, at the rate the store writes); beyond it a batch is answered 503 (and one that waits four times as long is answered 503 instead of written).</summary>
+    public int MaxQueueMilliseconds { get; init; } = 100;
 
     /// <summary>Reads the section; the problems found, one line each, instead of a half-read configuration.</summary>
     public static CollectorSettings Read(SettingsDocument document, List<string> problems)

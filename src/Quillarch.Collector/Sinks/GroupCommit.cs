@@ -25,6 +25,7 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly Task[] loops;
     private readonly TimeSpan cutoff;
     private int queuedEvents;
+    private int writingEvents;
     private double eventsPerSecond;
 
     /// <param name="writers">Writes under way at once: one for a store with one writer, a few for a server that takes parallel inserts.</param>
@@ -57,11 +58,14 @@ public sealed class GroupCommit : IAsyncDisposable
             return Task.FromException<int>(new SinkBusyException($"{maxQueuedEvents} events are already waiting for the store"));
         }
 
+        // What is being written counts as ahead too, spread over the writers: the batch waits for the
+        // first of them to finish before its own turn.
         double rate = Volatile.Read(ref eventsPerSecond) * loops.Length;
-        if (waiting != events.Count && rate > 0 && (waiting - events.Count) / rate > maxWait.TotalSeconds)
+        double ahead = waiting - events.Count + ((double)Volatile.Read(ref writingEvents) / loops.Length);
+        if (ahead > 0 && rate > 0 && ahead / rate > maxWait.TotalSeconds)
         {
             Interlocked.Add(ref queuedEvents, -events.Count);
-            return Task.FromException<int>(new SinkBusyException($"the store is {(waiting - events.Count) / rate * 1000:0} ms behind"));
+            return Task.FromException<int>(new SinkBusyException($"the store is {ahead / rate * 1000:0} ms behind"));
         }
 
         var pending = new Pending(events, new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously), clock.GetTimestamp());
@@ -108,6 +112,7 @@ public sealed class GroupCommit : IAsyncDisposable
                 continue;
             }
 
+            Interlocked.Add(ref writingEvents, events);
             try
             {
                 long started = clock.GetTimestamp();
@@ -132,6 +137,10 @@ public sealed class GroupCommit : IAsyncDisposable
                 {
                     p.Done.SetException(failure);
                 }
+            }
+            finally
+            {
+                Interlocked.Add(ref writingEvents, -events);
             }
         }
     }
