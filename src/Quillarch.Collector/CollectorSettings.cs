@@ -102,13 +102,14 @@ public sealed record CollectorSettings
         string? operatorKey = null;
         if (section["operatorKey"] is { } o)
         {
-            if (o.GetValueKind() == JsonValueKind.String && o.GetValue<string>().Length >= 16)
+            if (o.GetValueKind() == JsonValueKind.String && o.GetValue<string>().Length >= 16 && !keys.ContainsValue(o.GetValue<string>()))
             {
                 operatorKey = o.GetValue<string>();
             }
             else
             {
-                problems.Add("collector.operatorKey is not a text of at least 16 characters");
+                // Every copy of the game carries its ingestion key, so it can never open the operator's pages.
+                problems.Add("collector.operatorKey is not a text of at least 16 characters that is no build's ingestion key");
             }
         }
 

@@ -103,6 +103,22 @@ public sealed class OperatorServiceTests
         Assert.EndsWith("(and 15 more of this reason not logged)", logs.Lines[^1], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""{"operatorKey": "short"}""", "collector.operatorKey")]
+    [InlineData("""{"keys": {"1.0.0": "same-key-as-the-game-1"}, "operatorKey": "same-key-as-the-game-1"}""", "no build's ingestion key")]
+    [InlineData("""{"trustedProxies": ["10.0.0.300"]}""", "collector.trustedProxies \"10.0.0.300\"")]
+    [InlineData("""{"trustedProxies": "10.0.0.1"}""", "must be a list")]
+    public void OperatorSettingsThatCannotBeUsedAreNamed(string section, string problem)
+    {
+        var document = new Engine.Settings.SettingsDocument();
+        document.Set("collector", System.Text.Json.Nodes.JsonNode.Parse(section)!);
+        var problems = new List<string>();
+        var settings = CollectorSettings.Read(document, problems);
+        Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+        Assert.Null(settings.OperatorKey);
+        Assert.DoesNotContain(problems, p => p.Contains("same-key-as-the-game-1", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string[], bool> Proxies => new()
     {
         { [], true },
