@@ -68,6 +68,23 @@ public sealed class OperatorProgramTests
         Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task ACollectorOnAStoreThatIsNotOneRefusesToStartInOneLine()
+    {
+        using var scratch = new TempFolder("quillarch-operator-");
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={scratch.File("collector.db")};Pooling=False"))
+        {
+            db.Open();
+            using var create = db.CreateCommand();
+            create.CommandText = "CREATE TABLE events(id TEXT PRIMARY KEY)";
+            create.ExecuteNonQuery();
+        }
+
+        var (code, _, error) = await RunAsync(["collector", "--data-dir", scratch.Path, "--listen", $"http://127.0.0.1:{LoopbackServer.FreePort()}"], TestContext.Current.CancellationToken);
+        Assert.Equal(1, code);
+        Assert.StartsWith("quillarch-operator: the collector could not start: the SQLite store", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
     private static async Task<(int Code, string Out, string Error)> RunAsync(string[] args, CancellationToken cancel)
     {
         using var child = Start(args);
