@@ -4,9 +4,11 @@ namespace Quillarch.Bench;
 /// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
 /// (headless, 100 300 1000 by default), `objects` (headless), `house` (mode 2's level 10 with every
 /// effect, headless), `render [cubes]` (needs a display, e.g. under xvfb-run), `collector [players] [events]`
-/// (analytics upload into SQLite and ClickHouse), `stats FILE` (a game's frame-time report),
+/// (analytics upload into SQLite and ClickHouse), `report [events]` (the operator's report over a
+/// generated month, from SQLite and ClickHouse), `stats FILE` (a game's frame-time report),
 /// `path [WIDTHxHEIGHT...]` (the player's path from boot into a level, and its frame-time report) or
-/// `startup [runs]` (both need a display).
+/// `startup [runs]` (both need a display), or `held-stores [seconds]` (both stores write-locked by
+/// another connection mid-run, headless).
 /// </summary>
 public static class Program
 {
@@ -34,16 +36,20 @@ public static class Program
                 return RenderBench.Run(cubesOnly: args.Length > 1 && args[1] == "cubes");
             case "collector":
                 return CollectorBench.Run(args);
+            case "report":
+                return ReportBench.Run(args);
             case "stats":
                 return FrameStatsReport.Run(args);
             case "path":
                 return PathBench.Run(args);
             case "startup":
                 return StartupBench.Run(args);
+            case "held-stores":
+                return HeldStoresBench.Run(args);
             case "plain-window":
                 return StartupBench.PlainWindow();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, stats, path, startup.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, report, stats, path, startup, held-stores.");
                 return 2;
         }
     }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Quillarch.App.Running;
 using Quillarch.Engine.Raylib.Rendering;
+using Quillarch.Engine.Raylib.Windowing;
 
 namespace Quillarch.App;
 
@@ -31,12 +32,13 @@ internal static class GameCommand
     private static readonly Option<string> Entry = CreateEntryOption();
     private static readonly Option<string[]> ProbeUrl = new("--probe-url") { Description = "An http(s) address the internet probe tries, in order (repeatable; replaces the built-in list)." };
     private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Where the remote configuration is fetched from: an http(s) address or a JSON file (sets remoteConfig.address)." };
+    private static readonly Option<bool> PrintSettings = new("--print-settings") { Description = "Print the settings the run would start with (shipped defaults, the data folder's settings.json, --settings and the options that set settings, layered) as JSON, then exit." };
     private static readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Description = "Check that a PNG is not blank, then exit.", Hidden = true };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Quillarch Arena: a 3D action game.");
-        foreach (var option in new Option[] { Headless, Seconds, RealSeconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Stats, Record, Screenshot, Entry, RemoteConfig, ProbeUrl, CheckScreenshot })
+        foreach (var option in new Option[] { Headless, Seconds, RealSeconds, Frames, FixedDt, DataDir, SettingsFile, Device, InputScript, Trace, Stats, Record, Screenshot, Entry, RemoteConfig, ProbeUrl, PrintSettings, CheckScreenshot })
         {
             root.Options.Add(option);
         }
@@ -59,8 +61,13 @@ internal static class GameCommand
             return Fail(error!);
         }
 
+        if (result.GetValue(PrintSettings))
+        {
+            return PrintEffectiveSettings(options);
+        }
+
         var build = BuildProvider.Get(options);
-        return options.Headless ? HeadlessRunner.Run(options, build) : WindowRunner.Run(options, build);
+        return options.Headless ? HeadlessRunner.Run(options, build) : WindowRunner.Run(options, build, RaylibBackend.Open);
     }
 
     private static GameOptions? Read(ParseResult result, out string? error)
@@ -246,6 +253,18 @@ internal static class GameCommand
             error = $"--remote-config '{address}' is not a usable file path: {ex.Message}";
             return false;
         }
+    }
+
+    private static int PrintEffectiveSettings(GameOptions options)
+    {
+        var settings = RunSession.Effective(options, warning => Console.Error.WriteLine($"quillarch: {Quillarch.Engine.Logging.LogLine.Escape(warning)}"), out var error);
+        if (settings is null)
+        {
+            return Fail(error!);
+        }
+
+        Console.WriteLine(settings.Root.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+        return 0;
     }
 
     private static int CheckCapture(string path)

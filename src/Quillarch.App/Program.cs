@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Quillarch.App.Running;
 using Quillarch.Engine.Raylib.Windowing;
 
 namespace Quillarch.App;
@@ -6,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashLog.Install();
         if (OpensWindow(args))
         {
             WindowPreload.Start();
@@ -23,7 +26,16 @@ public static class Program
             return GameCommand.BadInput;
         }
 
-        return parsed.Invoke();
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception ex) when (CrashLog.Report(ex, "The game failed outside its components and ends"))
+        {
+            // Reported by the filter, while the world and its log were still open; the world has since
+            // closed as at any end, with the stored values saved.
+            return 1;
+        }
     }
 
     /// <summary>
@@ -39,7 +51,7 @@ public static class Program
 
         foreach (var arg in args)
         {
-            if (arg is "--headless" or "--help" or "-h" or "-?" or "--version")
+            if (arg is "--headless" or "--help" or "-h" or "-?" or "--version" or "--print-settings")
             {
                 return false;
             }

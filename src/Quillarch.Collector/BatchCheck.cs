@@ -13,6 +13,11 @@ public static class BatchCheck
 {
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 8 };
 
+    /// <summary>The span of event times every store holds (ClickHouse's DateTime ends in February 2106).</summary>
+    private static readonly DateTimeOffset EarliestTime = DateTimeOffset.UnixEpoch;
+
+    private static readonly DateTimeOffset LatestTime = new(2106, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     public static CheckedBatch Read(ReadOnlyMemory<byte> body, string build, DateTimeOffset received, int maxEvents)
     {
         JsonDocument document;
@@ -34,6 +39,11 @@ public static class BatchCheck
             catch (AnalyticsException ex)
             {
                 return CheckedBatch.Malformed(ex.Message);
+            }
+            catch (InvalidOperationException)
+            {
+                // Reading a string as text is where bytes that are not UTF-8, or an escaped lone surrogate, show.
+                return CheckedBatch.Malformed("a text in the batch is not valid UTF-8 or holds a lone surrogate");
             }
         }
     }
@@ -59,6 +69,13 @@ public static class BatchCheck
             {
                 return CheckedBatch.Malformed($"\"player\" must be an id of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes");
             }
+        }
+
+        string? platform = Label(root, BatchFields.Platform);
+        string? device = Label(root, BatchFields.Device);
+        if (platform is null || device is null)
+        {
+            return CheckedBatch.Malformed($"\"platform\" and \"device\", when given, must be names of 1 to {CollectorContract.MaxIdLength} letters, digits and dashes");
         }
 
         if (!root.TryGetProperty(BatchFields.Events, out var events) || events.ValueKind != JsonValueKind.Array)
@@ -88,7 +105,7 @@ public static class BatchCheck
                 return CheckedBatch.Malformed($"event {index}: id {collected.Id} appears twice in the batch");
             }
 
-            checkedEvents.Add(collected);
+            checkedEvents.Add(collected with { Platform = platform, Device = device });
             index++;
         }
 
@@ -114,6 +131,11 @@ public static class BatchCheck
             || !DateTimeOffset.TryParse(timeNode.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time))
         {
             return "\"time\" must be an ISO 8601 date and time";
+        }
+
+        if (time < EarliestTime || time >= LatestTime)
+        {
+            return "\"time\" must be from 1970 to 2105";
         }
 
         string backend = e.TryGetProperty(BatchFields.Backend, out var b) && b.ValueKind == JsonValueKind.String ? b.GetString()! : "";
@@ -183,6 +205,10 @@ public static class BatchCheck
 
         return null;
     }
+
+    /// <summary>An optional envelope name: "" when absent, null when present but not a name.</summary>
+    private static string? Label(JsonElement parent, string property) =>
+        parent.TryGetProperty(property, out _) ? Id(parent, property) : "";
 
     /// <summary>Ids are GUIDs from the game; anything that could not be one is refused before it reaches a store.</summary>
     private static string? Id(JsonElement parent, string property)

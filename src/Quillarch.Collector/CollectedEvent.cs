@@ -1,6 +1,6 @@
 namespace Quillarch.Collector;
 
-/// <summary>One event as the collector stores it: what the game sent, checked, with the build, the player's random id (empty from older builds) and the time it arrived.</summary>
+/// <summary>One event as the collector stores it: what the game sent, checked, with the build, the player's random id, platform and device profile (each empty from older builds) and the time it arrived.</summary>
 public sealed record CollectedEvent(
     string Id,
     DateTimeOffset Time,
@@ -10,4 +10,6 @@ public sealed record CollectedEvent(
     string Name,
     string Parameters,
     DateTimeOffset Received,
-    string Player = "");
+    string Player = "",
+    string Platform = "",
+    string Device = "");

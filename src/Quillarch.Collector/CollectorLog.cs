@@ -13,5 +13,4 @@ internal static partial class CollectorLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "No operator key is set (collector.operatorKey): /metrics and the operator's pages refuse every request.")]
     public static partial void NoOperatorKey(ILogger logger);
-
 }

@@ -59,7 +59,8 @@ public sealed class CollectorServer : IAsyncDisposable
 
     public Uri EventsAddress => new(Address, EventsPath);
 
-    public static CollectorServer Create(CollectorSettings settings, IEventSink sink, ILoggerProvider? logs = null)
+    /// <param name="isOperatorKey">Whether a key is the operator's, for the dashboard; without one, the settings' operator key (and with none set, nobody).</param>
+    public static CollectorServer Create(CollectorSettings settings, IEventSink sink, ILoggerProvider? logs = null, Func<string?, bool>? isOperatorKey = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -129,6 +130,7 @@ public sealed class CollectorServer : IAsyncDisposable
         app.Use((http, next) => server.CheckOperatorKey(http, next, refusals));
         var keys = new IngestionKeys(settings.Keys);
         app.MapPost(EventsPath, (HttpContext http) => server.TakeAsync(http, keys, refusals));
+        Reporting.Dashboard.Map(app, sink.Description, isOperatorKey ?? server.OperatorKey.AllowsKey, server.log);
         app.MapGet("/health", () => Results.Text("ok " + sink.Description.Split(':')[0] + "\n"));
         app.MapMetrics("/metrics", metrics.Registry).RequireOperatorKey();
         return server;
@@ -220,6 +222,7 @@ public sealed class CollectorServer : IAsyncDisposable
 
         if (request.ContentLength > settings.MaxBodyBytes)
         {
+            http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
             return Outcome.Refused("too_large", $"{request.ContentLength} bytes announced");
         }
@@ -231,6 +234,7 @@ public sealed class CollectorServer : IAsyncDisposable
         }
         catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
+            http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
             return Outcome.Refused("too_large", $"body over {settings.MaxBodyBytes} bytes");
         }
@@ -260,6 +264,12 @@ public sealed class CollectorServer : IAsyncDisposable
             http.Response.Headers.RetryAfter = "1";
             await Answer(http, StatusCodes.Status503ServiceUnavailable, "{\"error\":\"store busy\"}").ConfigureAwait(false);
             return Outcome.Refused("store_busy", ex.Message);
+        }
+        catch (SinkRefusedDataException ex)
+        {
+            http.Response.Headers[CollectorContract.RejectedHeader] = CollectorContract.Malformed;
+            await Answer(http, StatusCodes.Status400BadRequest, System.Text.Json.JsonSerializer.Serialize(new Rejection(CollectorContract.Malformed, "the store refused the events"), CollectorJson.Default.Rejection)).ConfigureAwait(false);
+            return Outcome.Refused("store_refused", $"batch {batch.BatchId}: {ex.Message}");
         }
         catch (SinkUnavailableException ex)
         {

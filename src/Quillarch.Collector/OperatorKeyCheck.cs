@@ -6,8 +6,9 @@ namespace Quillarch.Collector;
 
 /// <summary>
 /// The operator key in front of /metrics and the operator's pages, apart from the ingestion keys a game
-/// carries. Taken as a bearer token (what a scraper sends) or as the password of HTTP basic
-/// authentication (what a browser asks for on its own), compared in constant time. Mark an endpoint
+/// carries. Taken as a bearer token (what a scraper sends), as the password of HTTP basic
+/// authentication (what a browser asks for on its own) or in the dashboard's key header, compared in
+/// constant time; the dashboard asks <see cref="AllowsKey"/> for the key it was brought. Mark an endpoint
 /// with <see cref="OperatorKeyEndpoints.RequireOperatorKey{TBuilder}"/>; the collector's server checks
 /// every endpoint so marked.
 /// </summary>
@@ -29,16 +30,12 @@ public sealed class OperatorKeyCheck
 
     public static bool IsRequiredBy(HttpContext http) => http.GetEndpoint()?.Metadata.GetMetadata<OperatorOnly>() is not null;
 
-    public bool Allows(HttpRequest request)
-    {
-        string? offered = Offered(request.Headers.Authorization.ToString());
-        if (hash is null || offered is null)
-        {
-            return false;
-        }
+    public bool Allows(HttpRequest request) =>
+        AllowsKey(Offered(request.Headers.Authorization.ToString()) ?? request.Headers[Reporting.Dashboard.KeyHeader].FirstOrDefault());
 
-        return CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(offered)), hash);
-    }
+    /// <summary>Whether a presented key (null when none was) is the operator's; what the dashboard asks.</summary>
+    public bool AllowsKey(string? offered) =>
+        hash is not null && offered is not null && CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(offered)), hash);
 
     /// <summary>Answers a request that does not carry the key: 401 asking for it, or 403 when no key is set, so nobody can get in.</summary>
     public Task RefuseAsync(HttpContext http)

@@ -87,6 +87,52 @@ public sealed class BadInputTests
         AssertSeedIntact(data);
     }
 
+    [Theory]
+    [InlineData("--record {data}/prefs.db", "is in the data folder")]
+    [InlineData("--record {data}/new.txt", "is in the data folder")]
+    [InlineData("--record {out}/script.txt --input-script {out}/script.txt", "is the input script of this run")]
+    [InlineData("--record {out}/run.jsonl --trace {out}/run.jsonl", "is the trace file of this run")]
+    [InlineData("--record {out}/run.csv --stats {out}/run.csv", "is the stats file of this run")]
+    [InlineData("--record {out}/remote.json --remote-config {out}/remote.json", "is the remote configuration file of this run")]
+    [InlineData("--record {out}/script.txt", "already exists")]
+    [InlineData("--record /dev/full", "already exists")]
+    public void A_recording_never_replaces_a_file_nor_takes_one_the_run_uses(string arguments, string expected)
+    {
+        using var data = new TempFolder("quillarch-app-");
+        using var outside = new TempFolder("quillarch-out-");
+        Seed(data);
+        File.WriteAllText(outside.File("script.txt"), "0.5 key Space\n");
+        string[] args = ["--headless", "--frames", "3", "--data-dir", data.Path, .. arguments.Replace("{data}", data.Path, StringComparison.Ordinal).Replace("{out}", outside.Path, StringComparison.Ordinal).Split(' ')];
+
+        var (code, output, error) = GameProcess.Run(args);
+
+        Assert.True(code == 2, $"exit {code}; it printed:\n{output}\n{error}");
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("quillarch: The recording file '", line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.Equal(["script.txt"], Directory.GetFiles(outside.Path).Select(Path.GetFileName));
+        Assert.Equal("0.5 key Space\n", File.ReadAllText(outside.File("script.txt")));
+        Assert.False(File.Exists(data.File("new.txt")));
+        AssertSeedIntact(data);
+    }
+
+    [Theory]
+    [InlineData("--stats")]
+    [InlineData("--trace")]
+    public void An_output_on_a_full_device_gets_one_line_and_the_run_ends_cleanly(string option)
+    {
+        using var data = new TempFolder("quillarch-app-");
+        Seed(data);
+
+        var (code, output, error) = GameProcess.Run("--headless", "--frames", "120", "--data-dir", data.Path, option, "/dev/full");
+
+        Assert.True(code == 0, $"exit {code}; it printed:\n{output}\n{error}");
+        Assert.DoesNotContain("   at ", output + error, StringComparison.Ordinal);
+        string[] lines = [.. (output + error).Split('\n').Where(l => l.Contains("/dev/full", StringComparison.Ordinal) || l.Contains("stopped", StringComparison.Ordinal) || l.Contains("No space", StringComparison.Ordinal))];
+        Assert.Single(lines);
+        AssertSeedIntact(data);
+    }
+
     [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits_while_the_first_plays_on()
     {

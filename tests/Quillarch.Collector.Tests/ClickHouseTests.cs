@@ -69,11 +69,42 @@ public sealed class ClickHouseTests
         Assert.Equal("53\t53", counts.Trim());
     }
 
-    private static HttpRequestMessage Request(RunningCollector collector)
+    [ClickHouseFact]
+    public async Task TextAndTimesTheStoreCannotHoldAreMalformedAndItsOwnRefusalOfDataIsNotAnOutage()
+    {
+        using var scratch = new TempFolder("quillarch-collector-");
+        using var server = LocalClickHouse.Start(scratch.Path, Bound);
+        await using var collector = new RunningCollector(Path.Combine(scratch.Path, "unused.db"), sink: () => new ClickHouseEventSink(server.Address, TimeSpan.FromSeconds(5)));
+        await collector.StartAsync();
+        using var http = new HttpClient();
+        foreach (var row in CollectorAnswerTests.UnreadableBatches)
+        {
+            var (what, body) = row.Data;
+            using var answer = await http.SendAsync(Request(collector, new ByteArrayContent(body)), TestContext.Current.CancellationToken);
+            Assert.True(answer.StatusCode == HttpStatusCode.BadRequest, $"{what}: HTTP {(int)answer.StatusCode}");
+            Assert.Equal("malformed", Assert.Single(answer.Headers.GetValues("X-Quillarch-Rejected")));
+        }
+
+        string edges = """{"batch":"b-e","events":[{"id":"e-1","time":"1970-01-01T00:00:00Z","session":"s-1","backend":"service","name":"Levels","params":{}},{"id":"e-2","time":"2105-12-31T23:59:59Z","session":"s-1","backend":"service","name":"Levels","params":{"t":"\\ud83d\\ude00"}}]}""";
+        using (var stored = await http.SendAsync(Request(collector, new StringContent(edges, Encoding.UTF8, "application/json")), TestContext.Current.CancellationToken))
+        {
+            Assert.Equal(HttpStatusCode.OK, stored.StatusCode);
+        }
+
+        // Past the checks, a row the store itself refuses is the data's fault: never "unavailable".
+        await using var sink = new ClickHouseEventSink(server.Address, TimeSpan.FromSeconds(10));
+        var refused = new CollectedEvent("r-1", new DateTimeOffset(1960, 1, 1, 0, 0, 0, TimeSpan.Zero), "s-1", "1.0.0", "service", "Levels", "{}", DateTimeOffset.UtcNow);
+        var error = await Record.ExceptionAsync(() => sink.WriteAsync([[refused]], TestContext.Current.CancellationToken));
+        Assert.IsType<SinkRefusedDataException>(error);
+        string times = await sink.QueryAsync("SELECT toUnixTimestamp(min(time)), toUnixTimestamp(max(time)) FROM quillarch_events FINAL WHERE id IN ('e-1', 'e-2') FORMAT TSV", TestContext.Current.CancellationToken);
+        Assert.Equal("0\t4291747199", times.Trim());
+    }
+
+    private static HttpRequestMessage Request(RunningCollector collector, HttpContent? content = null)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, collector.EventsAddress)
         {
-            Content = new StringContent("""{"batch":"b-x","events":[{"id":"x-1","time":"2026-12-25T01:02:03Z","session":"s-1","backend":"service","name":"Levels","params":{}}]}""", Encoding.UTF8, "application/json"),
+            Content = content ?? new StringContent("""{"batch":"b-x","events":[{"id":"x-1","time":"2026-12-25T01:02:03Z","session":"s-1","backend":"service","name":"Levels","params":{}}]}""", Encoding.UTF8, "application/json"),
         };
         request.Headers.Add("X-Quillarch-Build", RunningCollector.Build);
         request.Headers.Add("X-Quillarch-Key", RunningCollector.Key);

@@ -128,14 +128,14 @@ public sealed class ClusterTests(ITestOutputHelper output)
         Assert.Equal($"{Total}\t{Total}", Query(cluster.Shards[1][0], "SELECT count(), uniqExact(id) FROM quillarch_events FINAL"));
 
         // One replica of each shard down: the report still reads everything.
+        string store = "clickhouse:" + cluster.Shards[0][0].Address;
         cluster.Shards[0][1].Kill();
         cluster.Shards[1][0].Kill();
-        Assert.Equal(Total, ReportSources.Build(ReportSources.FromClickHouse(cluster.Shards[0][0].Address, Bound)).Events);
+        Assert.Equal(Total, ReportSources.Read(store, new ReportQuery(), Bound).Events);
 
-        // A whole shard down: the failure names it.
+        // A whole shard down: the report's failure names it.
         cluster.Shards[1][1].Kill();
-        await using var reader = new ClickHouseEventSink(cluster.Shards[0][0].Address, Bound);
-        var failure = await Assert.ThrowsAsync<SinkUnavailableException>(() => reader.QueryAsync("SELECT count() FROM quillarch_events FINAL", CancellationToken.None));
+        var failure = Assert.Throws<SinkUnavailableException>(() => ReportSources.Read(store, new ReportQuery(), Bound));
         Assert.Contains($"shard 2 (127.0.0.1:{cluster.Shards[1][0].TcpPort}, 127.0.0.1:{cluster.Shards[1][1].TcpPort})", failure.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("shard 1", failure.Message, StringComparison.Ordinal);
     }

@@ -37,8 +37,50 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
         { "an unknown backend", """{"batch":"b-1","events":[""" + Good.Replace("\"service\"", "\"other\"") + "]}" },
         { "a time that is not a time", """{"batch":"b-1","events":[""" + Good.Replace("2026-12-25T01:02:03Z", "yesterday") + "]}" },
         { "params that are not an object", """{"batch":"b-1","events":[""" + Good.Replace("{\"Started\":\"1\"}", "\"Started\"") + "]}" },
+        { "a platform that is not a name", """{"batch":"b-1","platform":"and roid","events":[""" + Good + "]}" },
+        { "a device that is not a text", """{"batch":"b-1","device":7,"events":[""" + Good + "]}" },
         { "26 parameters", """{"batch":"b-1","events":[""" + Good.Replace("{\"Started\":\"1\"}", "{" + string.Join(",", Enumerable.Range(0, 26).Select(i => $"\"p{i}\":{i}")) + "}") + "]}" },
     };
+
+    /// <summary>Bodies a store cannot hold, as bytes: text that is not UTF-8 and times outside the stores' span.</summary>
+    public static TheoryData<string, byte[]> UnreadableBatches => new()
+    {
+        { "bytes that are not UTF-8 in a parameter text", Bytes("""{"batch":"b-1","events":[""" + Good.Replace("\"1\"", "\"\u0001BAD\"") + "]}", [0xC3, 0x28]) },
+        { "bytes that are not UTF-8 in the event name", Bytes("""{"batch":"b-1","events":[""" + Good.Replace("\"Levels\"", "\"Lev\u0001BADels\"") + "]}", [0xFF]) },
+        { "a lone surrogate escape in a parameter text", Bytes("""{"batch":"b-1","events":[""" + Good.Replace("\"1\"", "\"a\\ud800b\"") + "]}") },
+        { "a lone surrogate escape in a parameter name", Bytes("""{"batch":"b-1","events":[""" + Good.Replace("\"Started\"", "\"St\\udc00\"") + "]}") },
+        { "a time before 1970", Bytes("""{"batch":"b-1","events":[""" + Good.Replace("2026-12-25T01:02:03Z", "1969-12-31T23:59:59Z") + "]}") },
+        { "a time past 2105", Bytes("""{"batch":"b-1","events":[""" + Good.Replace("2026-12-25T01:02:03Z", "2106-01-01T00:00:00Z") + "]}") },
+    };
+
+    /// <summary>The text with the marker \u0001BAD replaced by raw bytes, so the body carries what no string can.</summary>
+    public static byte[] Bytes(string json, byte[]? raw = null)
+    {
+        const string Marker = "\u0001BAD";
+        int at = json.IndexOf(Marker, StringComparison.Ordinal);
+        if (raw is null || at < 0)
+        {
+            return Encoding.UTF8.GetBytes(json);
+        }
+
+        return [.. Encoding.UTF8.GetBytes(json[..at]), .. raw, .. Encoding.UTF8.GetBytes(json[(at + Marker.Length)..])];
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableBatches))]
+    public async Task TextTheStoresCannotHoldIsRefusedAsMalformedNotAsAServerError(string what, byte[] body)
+    {
+        using var http = new HttpClient();
+        using var response = await Post(http, new ByteArrayContent(body));
+        Assert.True(response.StatusCode == HttpStatusCode.BadRequest, $"{what}: HTTP {(int)response.StatusCode}");
+        Assert.Equal("malformed", Assert.Single(response.Headers.GetValues("X-Quillarch-Rejected")));
+        Assert.Empty(collector.StoredIds());
+
+        // The first and last second the stores hold are taken.
+        string edges = $$"""{"batch":"b-2","events":[{{Good.Replace("2026-12-25T01:02:03Z", "1970-01-01T00:00:00Z")}},{{Good.Replace("e-1", "e-2").Replace("2026-12-25T01:02:03Z", "2105-12-31T23:59:59Z")}}]}""";
+        using var stored = await Post(http, edges);
+        Assert.Equal(HttpStatusCode.OK, stored.StatusCode);
+    }
 
     [Theory]
     [MemberData(nameof(MalformedBatches))]
@@ -67,12 +109,13 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task AnOversizeBodyIsRefusedAsTooLarge()
+    public async Task AnOversizeBodyIsRefusedAsTooLargeStatingTheLimit()
     {
         using var http = new HttpClient();
         string padding = new(' ', 9000);
         using var response = await Post(http, """{"batch":"b-1","events":[""" + Good + "]}" + padding);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        Assert.Equal(["8192"], response.Headers.GetValues("X-Quillarch-Max-Body"));
         Assert.Empty(collector.StoredIds());
     }
 
@@ -95,9 +138,12 @@ public sealed class CollectorAnswerTests : IAsyncLifetime
         Assert.Equal(["e-1", "e-2"], collector.StoredIds());
     }
 
-    private Task<HttpResponseMessage> Post(HttpClient http, string body, string? build = RunningCollector.Build, string key = RunningCollector.Key)
+    private Task<HttpResponseMessage> Post(HttpClient http, string body, string? build = RunningCollector.Build, string key = RunningCollector.Key) =>
+        Post(http, new StringContent(body, Encoding.UTF8, "application/json"), build, key);
+
+    private Task<HttpResponseMessage> Post(HttpClient http, HttpContent content, string? build = RunningCollector.Build, string key = RunningCollector.Key)
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, collector.EventsAddress) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        var request = new HttpRequestMessage(HttpMethod.Post, collector.EventsAddress) { Content = content };
         if (build is not null)
         {
             request.Headers.Add("X-Quillarch-Build", build);

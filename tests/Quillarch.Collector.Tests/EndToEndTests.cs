@@ -30,22 +30,29 @@ public sealed class EndToEndTests
 
         using (var victim = killed.Start(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne))
         {
-            var others = Task.WhenAll(
-                Task.Run(() => winner.Run(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne)),
-                Task.Run(() => loser.Run(70, PlayerRun.ToLevelOne, PlayerRun.FailLevelOne)));
-
-            // Killed once its level has started and been stored, before it can win.
-            var watch = Stopwatch.StartNew();
-            while (!killed.Outbox().Any(e => e.Name == "Mode_1_Level_0_Start") && watch.Elapsed < Bound && !victim.HasExited)
+            try
             {
-                Thread.Sleep(5);
-            }
+                var others = Task.WhenAll(
+                    Task.Run(() => winner.Run(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne)),
+                    Task.Run(() => loser.Run(70, PlayerRun.ToLevelOne, PlayerRun.FailLevelOne)));
 
-            victim.Kill(entireProcessTree: true);
-            victim.WaitForExit();
-            await collector.StopAsync();
-            await collector.StartAsync();
-            await others;
+                // Killed once its level has started and been stored, before it can win.
+                var watch = Stopwatch.StartNew();
+                while (!killed.Outbox().Any(e => e.Name == "Mode_1_Level_0_Start") && watch.Elapsed < Bound && !victim.HasExited)
+                {
+                    Thread.Sleep(5);
+                }
+
+                victim.Kill(entireProcessTree: true);
+                victim.WaitForExit();
+                await collector.StopAsync();
+                await collector.StartAsync();
+                await others;
+            }
+            finally
+            {
+                ChildProcess.End(victim);
+            }
         }
 
         // Each player comes back for a short run, which sends what the first one left unsent.
@@ -63,7 +70,7 @@ public sealed class EndToEndTests
         Assert.Equal(sent, stored.Where(id => sent.BinarySearch(id, StringComparer.Ordinal) >= 0).ToList());
         Assert.All(stored, id => Assert.Contains(id, outboxes.Select(e => e.Id)));
 
-        var report = ReportSources.Build(ReportSources.FromClickHouse(clickHouse.Address, Bound));
+        var report = ReportSources.Read("clickhouse:" + clickHouse.Address, new ReportQuery(), Bound);
         var level = Assert.Single(report.Levels);
         Assert.Equal((1, 1, 3, 1, 1, 0, 1), (level.Mode, level.Level, level.Started, level.Won, level.Failed, level.Skipped, level.Quit));
         Assert.Equal(3, Assert.Single(report.Days).Value.Players);

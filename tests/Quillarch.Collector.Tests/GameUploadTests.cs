@@ -20,6 +20,8 @@ public sealed class GameUploadTests
             DataFolder = Path.Combine(scratch.Path, "player"),
             Log = log,
             Build = RunningCollector.Build,
+            Platform = "android",
+            Device = "android-strong",
             Settings = new AnalyticsSettings { CollectorAddress = collector.EventsAddress, BatchSize = 7, IngestionKey = RunningCollector.Key },
 
             // The uploader's own back-off, shortened: the collector is real, so the wait is too.
@@ -68,6 +70,10 @@ public sealed class GameUploadTests
         var ids = outbox.Select(e => e.Id).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(81, ids.Count);
         Assert.Equal(ids, collector.StoredIds());
+
+        // The envelope's platform and device reach the store with every event, the one the stale-key run left behind too (it goes out with the last run's).
+        var split = Assert.Single(Quillarch.Collector.Reporting.ReportSources.Read("sqlite:" + collector.StorePath, new(), Bound).Splits);
+        Assert.Equal(("1.0.0", "android", "android-strong", 81L), (split.Build, split.Platform, split.Device, split.Events));
     }
 
     private static Reader OpenOutbox(string folder) => new(Path.Combine(folder, "analytics.db"));

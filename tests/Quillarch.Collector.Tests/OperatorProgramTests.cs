@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Text;
 using System.Text.Json;
@@ -19,7 +18,7 @@ public sealed class OperatorProgramTests
         int port = LoopbackServer.FreePort();
         var cancel = TestContext.Current.CancellationToken;
 
-        using (var collector = Start("collector", "--data-dir", folder, "--listen", $"http://127.0.0.1:{port}"))
+        using (var collector = OperatorProcess.Start("collector", "--data-dir", folder, "--listen", $"http://127.0.0.1:{port}"))
         {
             try
             {
@@ -29,7 +28,6 @@ public sealed class OperatorProgramTests
                 {
                     lines.Add(await collector.StandardOutput.ReadLineAsync(cancel).AsTask().WaitAsync(Bound, cancel) ?? throw new InvalidOperationException("the collector ended: " + string.Join('\n', lines)));
                 }
-
 
                 // The shipped development key of the game's first build, as the game sends it.
                 using var http = new HttpClient { Timeout = Bound };
@@ -42,11 +40,11 @@ public sealed class OperatorProgramTests
             }
             finally
             {
-                End(collector);
+                OperatorProcess.End(collector);
             }
         }
 
-        var (code, output, error) = await RunAsync(["report", "--source", "sqlite:" + Path.Combine(folder, "collector.db"), "--json", "--plots", charts], cancel);
+        var (code, output, error) = await OperatorProcess.RunAsync(["report", "--source", "sqlite:" + Path.Combine(folder, "collector.db"), "--json", "--plots", charts], cancel);
         Assert.True(code == 0, error);
         using var report = JsonDocument.Parse(output);
         Assert.Equal(1, report.RootElement.GetProperty("events").GetInt32());
@@ -57,12 +55,12 @@ public sealed class OperatorProgramTests
     public async Task AReportWithoutAStoreOrOnAMissingOneSaysSoInOneLine()
     {
         var cancel = TestContext.Current.CancellationToken;
-        var (missingCode, _, missingError) = await RunAsync(["report"], cancel);
+        var (missingCode, _, missingError) = await OperatorProcess.RunAsync(["report"], cancel);
         Assert.Equal(2, missingCode);
         Assert.Contains("--source", missingError, StringComparison.Ordinal);
 
         using var scratch = new TempFolder("quillarch-operator-");
-        var (code, _, error) = await RunAsync(["report", "--source", "sqlite:" + Path.Combine(scratch.Path, "none.db")], cancel);
+        var (code, _, error) = await OperatorProcess.RunAsync(["report", "--source", "sqlite:" + Path.Combine(scratch.Path, "none.db")], cancel);
         Assert.Equal(1, code);
         Assert.StartsWith("quillarch-operator: The store sqlite:", error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
@@ -80,59 +78,8 @@ public sealed class OperatorProgramTests
             create.ExecuteNonQuery();
         }
 
-        var (code, _, error) = await RunAsync(["collector", "--data-dir", scratch.Path, "--listen", $"http://127.0.0.1:{LoopbackServer.FreePort()}"], TestContext.Current.CancellationToken);
+        var (code, _, error) = await OperatorProcess.RunAsync(["collector", "--data-dir", scratch.Path, "--listen", $"http://127.0.0.1:{LoopbackServer.FreePort()}"], TestContext.Current.CancellationToken);
         Assert.Equal(1, code);
         Assert.StartsWith("quillarch-operator: the collector could not start: the SQLite store", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
-    }
-
-    private static async Task<(int Code, string Out, string Error)> RunAsync(string[] args, CancellationToken cancel)
-    {
-        using var child = Start(args);
-        try
-        {
-            var output = child.StandardOutput.ReadToEndAsync(cancel);
-            var error = child.StandardError.ReadToEndAsync(cancel);
-            await child.WaitForExitAsync(cancel).WaitAsync(Bound, cancel);
-            return (child.ExitCode, await output, await error);
-        }
-        finally
-        {
-            End(child);
-        }
-    }
-
-    private static Process Start(params string[] args)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quillarch-operator.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        return Process.Start(start)!;
-    }
-
-    private static void End(Process child)
-    {
-        try
-        {
-            if (!child.HasExited)
-            {
-                child.Kill(entireProcessTree: true);
-                child.WaitForExit(Bound);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // It ended on its own between the check and the kill.
-        }
     }
 }

@@ -16,7 +16,7 @@ public sealed class OperatorServiceTests
     {
         using var scratch = new TempFolder("quillarch-collector-");
         var logs = new CapturedLogs();
-        await using var collector = new RunningCollector(scratch.File("c.db"), new CollectorSettings { OperatorKey = OperatorKey, RequestsPerSecondPerAddress = 5 }, logs: logs);
+        await using var collector = new RunningCollector(scratch.File("c.db"), new CollectorSettings { OperatorKey = OperatorKey, RequestsPerSecondPerAddress = 2 }, logs: logs);
         await collector.StartAsync();
         using var http = new HttpClient();
         var cancel = TestContext.Current.CancellationToken;

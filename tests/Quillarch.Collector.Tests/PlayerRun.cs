@@ -52,7 +52,7 @@ internal sealed class PlayerRun
         string scriptPath = Path.Combine(Folder, "script-" + Guid.NewGuid().ToString("N")[..6] + ".txt");
         File.WriteAllLines(scriptPath, script.SelectMany(s => s));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in (string[])[app, "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", Folder, "--input-script", scriptPath])
+        foreach (string arg in (string[])[app, "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", Folder, "--input-script", scriptPath, "--probe-url", "http://127.0.0.1:9/"])
         {
             start.ArgumentList.Add(arg);
         }
@@ -74,8 +74,15 @@ internal sealed class PlayerRun
     public void Run(double seconds, params string[][] script)
     {
         using var process = Start(seconds, script);
-        Assert.True(process.WaitForExit(120_000), "the game did not end");
-        Assert.Equal(0, process.ExitCode);
+        try
+        {
+            Assert.True(process.WaitForExit(120_000), "the game did not end");
+            Assert.Equal(0, process.ExitCode);
+        }
+        finally
+        {
+            ChildProcess.End(process);
+        }
     }
 
     /// <summary>The outbox's (id, state, name) rows, read through a connection of its own.</summary>

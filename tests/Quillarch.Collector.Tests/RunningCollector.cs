@@ -11,10 +11,12 @@ internal sealed class RunningCollector : IAsyncDisposable
 
     private readonly Func<IEventSink> sinkFactory;
     private readonly Microsoft.Extensions.Logging.ILoggerProvider logs;
+    private readonly Func<string?, bool>? isOperatorKey;
     private CollectorServer? server;
 
-    public RunningCollector(string storePath, CollectorSettings? settings = null, Func<IEventSink>? sink = null, Microsoft.Extensions.Logging.ILoggerProvider? logs = null)
+    public RunningCollector(string storePath, CollectorSettings? settings = null, Func<IEventSink>? sink = null, Microsoft.Extensions.Logging.ILoggerProvider? logs = null, Func<string?, bool>? isOperatorKey = null)
     {
+        this.isOperatorKey = isOperatorKey;
         StorePath = storePath;
         this.logs = logs ?? NullLogs.Instance;
         sinkFactory = sink ?? (() => new SqliteEventSink(storePath));
@@ -33,9 +35,11 @@ internal sealed class RunningCollector : IAsyncDisposable
 
     public Uri Page(string path) => new(Settings.Listen, path);
 
+    public Uri DashboardAddress => new(Settings.Listen, Reporting.Dashboard.Path);
+
     public async Task StartAsync()
     {
-        server = CollectorServer.Create(Settings, sinkFactory(), logs);
+        server = CollectorServer.Create(Settings, sinkFactory(), logs, isOperatorKey);
         await server.StartAsync(CancellationToken.None);
     }
 

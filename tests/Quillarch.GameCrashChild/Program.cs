@@ -5,9 +5,8 @@ using Quillarch.Engine.Settings;
 using Quillarch.Game.Content;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Menu;
-using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.GameCrashChild;
 

@@ -26,7 +26,7 @@ internal static class HeadlessRunner
             Setup = world =>
             {
                 session.Attach(world);
-                UnsavedRunNotice.ShowIfNeeded(world);
+                UnsavedRunNotice.Add(world);
                 build.Setup?.Invoke(world);
                 if (session.Script is { } script)
                 {
@@ -52,6 +52,10 @@ internal static class HeadlessRunner
 
             host.StepFrame();
             session.StatsFile?.EndFrame(world);
+            if (world.Time.FrameCount == 1)
+            {
+                CrashDrill.AfterFirstFrame();
+            }
         }
 
         return 0;

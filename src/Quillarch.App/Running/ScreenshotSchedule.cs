@@ -1,32 +1,35 @@
 using Quillarch.Engine.Core;
-using Quillarch.Engine.Raylib.Rendering;
+using Quillarch.Engine.Hosting;
 
 namespace Quillarch.App.Running;
 
-/// <summary>Asks the renderer for each screenshot once game time reaches it; the next frame drawn is saved.</summary>
+/// <summary>Asks the backend for each screenshot once game time reaches it; the next frame drawn is saved.</summary>
 internal sealed class ScreenshotSchedule
 {
     private readonly ScreenshotRequest[] requests;
-    private readonly RaylibFrameRenderer renderer;
+    private readonly IScreenshots? capture;
     private int next;
 
-    public ScreenshotSchedule(IReadOnlyList<ScreenshotRequest> requests, RaylibFrameRenderer renderer)
+    /// <summary>Without a capture (a backend that takes none), every screenshot asked for counts as not saved.</summary>
+    public ScreenshotSchedule(IReadOnlyList<ScreenshotRequest> requests, IScreenshots? capture)
     {
         this.requests = [.. requests];
         Array.Sort(this.requests, static (a, b) => a.Seconds.CompareTo(b.Seconds));
-        this.renderer = renderer;
+        this.capture = capture;
     }
 
     public int Count => requests.Length;
 
+    public int Saved => capture?.Saved ?? 0;
+
     /// <summary>Some are still to be asked for or drawn.</summary>
-    public bool Pending => next < requests.Length || renderer.PendingScreenshots > 0;
+    public bool Pending => capture is not null && (next < requests.Length || capture.Pending > 0);
 
     public void Update(World world)
     {
-        while (next < requests.Length && world.Time.Reached(world.Time.Time, requests[next].Seconds))
+        while (capture is not null && next < requests.Length && world.Time.Reached(world.Time.Time, requests[next].Seconds))
         {
-            renderer.RequestScreenshot(requests[next].Path);
+            capture.Request(requests[next].Path);
             next++;
         }
     }

@@ -32,10 +32,13 @@ internal sealed class StatsFile : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Why writing stopped, once it failed: a full disk ends the report, not the run.</summary>
+    public string? Failure { get; private set; }
+
     public static StatsFile Create(string path) => new(new StreamWriter(path, append: false) { AutoFlush = false });
 
     /// <summary>Frame 0: the window's first picture, drawn before the world exists.</summary>
-    public void WindowShown()
+    public void WindowShown() => Guard(() =>
     {
         writer.Write("0,(window),");
         Number((Stopwatch.GetTimestamp() - processStartTimestamp) * 1000.0 / Stopwatch.Frequency, "0.###");
@@ -45,10 +48,57 @@ internal sealed class StatsFile : IDisposable
         }
 
         writer.WriteLine();
-    }
+    });
 
     /// <summary>Writes the frame just run and clears the figures for the next.</summary>
     public void EndFrame(World world)
+    {
+        // Written in place, not through a delegate, so a frame makes no garbage.
+        if (Failure is null)
+        {
+            try
+            {
+                WriteFrame(world);
+            }
+            catch (IOException ex)
+            {
+                Failure = ex.Message;
+            }
+        }
+
+        Stats.Clear();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException ex)
+        {
+            Failure ??= ex.Message;
+        }
+    }
+
+    private void Guard(Action write)
+    {
+        if (Failure is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            write();
+        }
+        catch (IOException ex)
+        {
+            Failure = ex.Message;
+        }
+    }
+
+    private void WriteFrame(World world)
     {
         Number(world.Time.FrameCount, "0");
         writer.Write(',');
@@ -64,10 +114,7 @@ internal sealed class StatsFile : IDisposable
         }
 
         writer.WriteLine();
-        Stats.Clear();
     }
-
-    public void Dispose() => writer.Dispose();
 
     private void Number(double value, string format)
     {

@@ -1,15 +1,17 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
+using Quillarch.Engine.Storage;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Immediate;
 
 namespace Quillarch.App.Running;
 
-/// <summary>A strip along the top of the screen, for the whole run, while progress cannot be saved.</summary>
+/// <summary>
+/// A strip along the top of the screen while progress is not reaching the save file, saying why; it
+/// goes once saving works again. Each text it shows is also logged once, as it first appears.
+/// </summary>
 internal sealed class UnsavedRunNotice : Component
 {
-    public const string Text = "Progress is not saved this run: the save file is in use by another program.";
-
     private static readonly GuiStyle BaseStyle = GuiStyle.Label with
     {
         Background = new Color(0.55f, 0.12f, 0.1f, 0.92f),
@@ -19,17 +21,38 @@ internal sealed class UnsavedRunNotice : Component
         FontSize = 18f,
     };
 
-    /// <summary>Adds the notice when the world's store is not saving; kept across scene loads.</summary>
-    public static void ShowIfNeeded(World world)
-    {
-        if (!world.Prefs.IsDetached)
-        {
-            return;
-        }
+    private string? shown;
 
+    /// <summary>The text for the store's state; null while it saves.</summary>
+    public static string? TextFor(PreferenceStore prefs) => prefs.SaveProblem switch
+    {
+        null => null,
+        var problem when prefs.IsDetached => $"Progress is not saved this run: {problem}.",
+        var problem => $"Progress is not being saved: {problem}. It is kept and saved once the disk takes it.",
+    };
+
+    /// <summary>Adds the notice for the whole run; kept across scene loads.</summary>
+    public static void Add(World world)
+    {
         var holder = world.CreateObject("UnsavedRunNotice");
         world.KeepAcrossLoads(holder);
         holder.AddComponent<UnsavedRunNotice>();
+    }
+
+    protected override void OnCreated() => Refresh();
+
+    // Frames run with or without a window, so the log hears of the notice in a headless run too.
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
+    {
+        var text = TextFor(World.Prefs);
+        if (text is not null && !string.Equals(text, shown, StringComparison.Ordinal))
+        {
+            Log.Warning("On screen: " + text);
+        }
+
+        shown = text;
     }
 
     private GuiStyle style = BaseStyle;
@@ -44,6 +67,9 @@ internal sealed class UnsavedRunNotice : Component
             style = BaseStyle with { FontSize = font };
         }
 
-        World.Gui.Label(new Rect(0, 0, World.Screen.Width, height), Text, style);
+        if (shown is not null)
+        {
+            World.Gui.Label(new Rect(0, 0, World.Screen.Width, height), shown, style);
+        }
     }
 }

@@ -2,7 +2,6 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Platform;
-using Quillarch.Engine.Raylib.Windowing;
 using Quillarch.Engine.Rendering;
 using Quillarch.Game.Content;
 
@@ -14,7 +13,8 @@ internal static class WindowRunner
     /// <summary>Exit code when no window can be opened here.</summary>
     public const int NoDisplay = 3;
 
-    public static int Run(GameOptions options, GameBuild build)
+    /// <summary>Runs on the backend <paramref name="openBackend"/> opens; the runner knows only the engine's backend interface.</summary>
+    public static int Run(GameOptions options, GameBuild build, BackendOpener openBackend)
     {
         // From the start, so a signal during the boot also ends the run cleanly.
         using var stop = new StopSignal();
@@ -26,8 +26,7 @@ internal static class WindowRunner
             return GameCommand.Fail(error!, failCode);
         }
 
-        var windowSettings = WindowSettings.From(session.Settings, session.Warn);
-        using var backend = RaylibBackend.TryOpen(windowSettings, out var problem);
+        using var backend = openBackend(session.Settings, session.Given, options.DataFolder, session.Warn, out var problem);
         if (backend is null)
         {
             return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
@@ -36,25 +35,28 @@ internal static class WindowRunner
         // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
         var bootTop = new Color(0.13f, 0.11f, 0.24f);
         var bootBottom = new Color(0.045f, 0.06f, 0.11f);
-        backend.ShowBootFrame(bootTop, bootBottom);
+        backend.ShowBootFrame(bootTop, bootBottom, readyUi: false);
         session.StatsFile?.WindowShown();
 
         // The boot scene's ad layer, analytics and UI, compiled while the world is built behind the boot frame.
         var game = typeof(GameContent).Assembly;
         var engine = typeof(World).Assembly;
+        var backendCode = backend.GetType().Assembly;
         CodeWarmup.StartFirst(
             GameContent.WarmUp,
-            (game, "Quillarch.Game.Ads"),
-            (game, "Quillarch.Game.Analytics"),
-            (game, "Quillarch.Game.Platform.Analytics"),
-            (game, "Quillarch.Game.Platform.RemoteConfig"),
-            (game, "Quillarch.Game.Platform.Ads"),
-            (game, "Quillarch.Game.Content.Ui"),
-            (engine, "Quillarch.Engine.UI"),
-            (engine, "Quillarch.Engine.Core"),
-            (engine, "Quillarch.Engine.Scenes"),
-            (engine, "Quillarch.Engine.Resources"),
-            (typeof(RaylibBackend).Assembly, "Quillarch.Engine.Raylib.Ui"));
+            [
+                (game, "Quillarch.Game.Ads"),
+                (game, "Quillarch.Game.Analytics"),
+                (game, "Quillarch.Game.Platform.Analytics"),
+                (game, "Quillarch.Game.Platform.RemoteConfig"),
+                (game, "Quillarch.Game.Platform.Ads"),
+                (game, "Quillarch.Game.Content.Ui"),
+                (engine, "Quillarch.Engine.UI"),
+                (engine, "Quillarch.Engine.Core"),
+                (engine, "Quillarch.Engine.Scenes"),
+                (engine, "Quillarch.Engine.Resources"),
+                .. backend.FirstSceneCode.Select(ns => (backendCode, ns)),
+            ]);
 
 
         // Declared after the backend, so the world is disposed before the window closes.
@@ -68,11 +70,11 @@ internal static class WindowRunner
             UrlOpener = static log => new DesktopUrlOpener(log),
         });
         session.Attach(world);
-        UnsavedRunNotice.ShowIfNeeded(world);
+        UnsavedRunNotice.Add(world);
         world.Scenes.SetBuild(build.Scenes);
         build.Setup?.Invoke(world);
 
-        DisplayLoss.OnLost(() =>
+        backend.OnDisplayLost(() =>
         {
             world.Log.Error("The display went away; saving what is pending before the game ends.");
             world.Prefs.Save();
@@ -80,14 +82,14 @@ internal static class WindowRunner
         var input = session.Script is { } script ? new ScriptedInput(script, backend.Input) : null;
         var host = new BackendHost(world, backend, input);
         build.BeforeFirstFrame?.Invoke(world);
-        backend.ShowBootFrameReadyingUi(bootTop, bootBottom);
+        backend.ShowBootFrame(bootTop, bootBottom, readyUi: true);
         if (world.Scenes.BuildCount > 0)
         {
             world.Scenes.LoadScene(0);
         }
 
         var limit = new RunLimit(options.Frames, options.Seconds);
-        var shots = new ScreenshotSchedule(options.Screenshots, backend.Renderer);
+        var shots = new ScreenshotSchedule(options.Screenshots, backend.Screenshots);
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var stats = session.StatsFile;
         bool warming = false;
@@ -98,7 +100,7 @@ internal static class WindowRunner
             {
                 // After the first frames, which it would slow down: the scenes after the boot find their code compiled.
                 warming = true;
-                CodeWarmup.Start(typeof(GameContent).Assembly, typeof(RaylibBackend).Assembly, typeof(World).Assembly);
+                CodeWarmup.Start(typeof(GameContent).Assembly, backendCode, typeof(World).Assembly);
             }
 
             shots.Update(w);
@@ -112,8 +114,9 @@ internal static class WindowRunner
 
             return !stop.Requested && (!limit.IsReached(w) || shots.Pending);
         });
+        backend.KeepPlacement(world.Log.Warning);
 
-        int missing = shots.Count - backend.Renderer.ScreenshotsSaved;
+        int missing = shots.Count - shots.Saved;
         if (missing > 0)
         {
             world.Log.Error($"{missing} of {shots.Count} screenshots were not saved.");

@@ -1,6 +1,6 @@
 namespace Quillarch.Collector.Reporting;
 
-/// <summary>Counts for one level of one mode.</summary>
+/// <summary>Attempts and players for one level of one mode.</summary>
 public sealed class LevelOutcome
 {
     public int Mode { get; init; }
@@ -18,6 +18,17 @@ public sealed class LevelOutcome
     /// <summary>The next level started without a win, which only the skip-level reward does.</summary>
     public long Skipped { get; set; }
 
-    /// <summary>Left from the pause panel without a win.</summary>
+    /// <summary>Left from the pause panel, or not finished, without a win.</summary>
     public long Quit { get; set; }
+
+    public long PlayersStarted { get; set; }
+
+    /// <summary>Of the players who started this level, those who won it.</summary>
+    public long PlayersWon { get; set; }
+
+    /// <summary>Of the players who started this level, the share who won it.</summary>
+    public double? Conversion => PlayersStarted == 0 ? null : (double)PlayersWon / PlayersStarted;
+
+    /// <summary>Players who started this level over those who started the one before it (for the first level, over every player of the report).</summary>
+    public double? StepConversion { get; set; }
 }

@@ -1,20 +1,43 @@
 namespace Quillarch.Collector.Reporting;
 
-/// <summary>What an operator asks first, over every event of a store.</summary>
+/// <summary>What a studio reads first, over the events of a store that a <see cref="ReportQuery"/> covers.</summary>
 public sealed class OperatorReport
 {
+    public ReportQuery Query { get; init; } = new();
+
     public long Events { get; set; }
 
-    /// <summary>Per UTC day: distinct players and sessions with any event that day.</summary>
-    public SortedDictionary<DateOnly, (long Players, long Sessions)> Days { get; } = new();
+    public long Players { get; set; }
+
+    public long Sessions { get; set; }
+
+    /// <summary>Per UTC day: distinct players, sessions and events that day.</summary>
+    public SortedDictionary<DateOnly, DayActivity> Days { get; } = new();
+
+    /// <summary>Players a day, averaged over every day from the first to the last of the report (days without play count as 0).</summary>
+    public double DailyActive { get; set; }
+
+    /// <summary>Distinct players in the 7 days that end on the report's last day.</summary>
+    public long WeeklyActive { get; set; }
+
+    /// <summary>Distinct players in the 30 days that end on the report's last day.</summary>
+    public long MonthlyActive { get; set; }
+
+    /// <summary>Players by the day they were first seen (within the split), and how many came back.</summary>
+    public List<RetentionCohort> Retention { get; } = [];
+
+    public double SessionsPerPlayer => Players == 0 ? 0 : (double)Sessions / Players;
+
+    /// <summary>From a session's first event to its last.</summary>
+    public double AverageSessionSeconds { get; set; }
 
     public List<LevelOutcome> Levels { get; } = [];
 
-    /// <summary>Ads shown or loaded by format, as the ad layer reports them.</summary>
+    /// <summary>The ad layer's shown and loaded reports, by the format it names.</summary>
     public SortedDictionary<string, long> AdsByFormat { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Paid impressions and revenue by mediation network and currency (the paid event names no format).</summary>
-    public SortedDictionary<(string Network, string Currency), (long Impressions, decimal Revenue)> RevenueByNetwork { get; } = new();
+    /// <summary>Paid impression reports and their revenue by mediation network and currency.</summary>
+    public SortedDictionary<(string Network, string Currency), NetworkRevenue> RevenueByNetwork { get; } = new();
 
     /// <summary>Rewards paid after a rewarded ad, by what was paid.</summary>
     public SortedDictionary<string, long> Rewards { get; } = new(StringComparer.Ordinal);
@@ -24,4 +47,78 @@ public sealed class OperatorReport
 
     /// <summary>Players by the device class the ad layer chose for them.</summary>
     public SortedDictionary<string, long> DeviceClasses { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Players and events by build, platform and device profile, within the report's range.</summary>
+    public List<SplitCount> Splits { get; } = [];
+
+    /// <summary>Player-days over the report: the denominator of revenue per daily active player.</summary>
+    public long PlayerDays => Days.Values.Sum(d => d.Players);
+
+    public IEnumerable<CurrencyRevenue> Revenue => RevenueByNetwork
+        .GroupBy(r => r.Key.Currency, StringComparer.Ordinal)
+        .Select(g => new CurrencyRevenue(g.Key, g.Sum(r => r.Value.Revenue), PlayerDays == 0 ? 0 : g.Sum(r => r.Value.Revenue) / PlayerDays, Players == 0 ? 0 : g.Sum(r => r.Value.Revenue) / Players));
+
+    /// <summary>How often a full-screen ad was there when one was wanted; banners report no miss, so they have none.</summary>
+    public IEnumerable<AdFill> Fill => AdFill.Families.Select(f => new AdFill(
+        f.Name,
+        f.Shown.Sum(AdsByFormat.GetValueOrDefault),
+        f.Missed.Sum(AdsByFormat.GetValueOrDefault)));
+
+    /// <summary>Retention on day N over every cohort old enough to have a day N in the report, or null when none is.</summary>
+    public double? RetentionRate(int day)
+    {
+        long players = 0;
+        long back = 0;
+        foreach (var c in Retention)
+        {
+            if (c.Returned(day) is { } returned)
+            {
+                players += c.Players;
+                back += returned;
+            }
+        }
+
+        return players == 0 ? null : (double)back / players;
+    }
+}
+
+public readonly record struct DayActivity(long Players, long Sessions, long Events);
+
+public readonly record struct SplitCount(string Build, string Platform, string Device, long Players, long Events);
+
+/// <summary>Revenue of the paid reports; eCPM is revenue per thousand of them.</summary>
+public readonly record struct NetworkRevenue(long Impressions, double Revenue)
+{
+    public double Ecpm => Impressions == 0 ? 0 : Revenue * 1000 / Impressions;
+}
+
+public readonly record struct CurrencyRevenue(string Currency, double Total, double PerDailyActive, double PerPlayer);
+
+/// <summary>Players first seen on <see cref="Day"/>; a day-N count is null when day N is past the report's end.</summary>
+public sealed record RetentionCohort(DateOnly Day, long Players, long? Day1, long? Day7, long? Day30)
+{
+    public static readonly int[] Days = [1, 7, 30];
+
+    public long? Returned(int day) => day switch
+    {
+        1 => Day1,
+        7 => Day7,
+        30 => Day30,
+        _ => throw new ArgumentOutOfRangeException(nameof(day), day, "retention is kept for days 1, 7 and 30"),
+    };
+}
+
+/// <summary>A family of full-screen formats: the ones shown, and the reports that say one was wanted but none was there.</summary>
+public readonly record struct AdFill(string Name, long Shown, long Missed)
+{
+    // A cross-promotion card stands in only when no ad is there, and "NO_REWARD" is the rewarded ad that was not.
+    internal static readonly (string Name, string[] Shown, string[] Missed)[] Families =
+    [
+        ("interstitial", ["INTERSTITIAL", "STATIC"], ["CP_INTERSTITIAL"]),
+        ("rewarded", ["REWARDED", "REWARDED_INTERSTITIAL"], ["NO_REWARD", "CP_REWARD"]),
+    ];
+
+    public long Wanted => Shown + Missed;
+
+    public double? Rate => Wanted == 0 ? null : (double)Shown / Wanted;
 }

@@ -1,100 +1,152 @@
+using System.Globalization;
 using ScottPlot;
 
 namespace Quillarch.Collector.Reporting;
 
-/// <summary>The operator report as PNG charts, one file a question.</summary>
+/// <summary>The operator report's charts, one a question: PNG files for `report --plots`, SVG for the dashboard.</summary>
 public static class ReportPlots
 {
-    private const int Width = 900;
-    private const int Height = 520;
+    public const int Width = 900;
+    public const int Height = 520;
+
+    private static readonly ScottPlot.Palettes.Category10 Palette = new();
 
     /// <summary>Writes the charts into the folder and returns their paths.</summary>
     public static IReadOnlyList<string> Write(OperatorReport r, string folder)
     {
         Directory.CreateDirectory(folder);
         var written = new List<string>();
-        written.Add(Days(r, Path.Combine(folder, "players-per-day.png")));
-        written.Add(Funnel(r, Path.Combine(folder, "level-funnel.png")));
-        written.Add(Bars("Ads by format", "ads", r.AdsByFormat.Select(a => (a.Key, (double)a.Value)), Path.Combine(folder, "ads-by-format.png")));
-        written.Add(Bars("Ad revenue by network", "revenue", r.RevenueByNetwork.Select(a => ($"{a.Key.Network[(a.Key.Network.LastIndexOf('.') + 1)..]} {a.Key.Currency}", (double)a.Value.Revenue)), Path.Combine(folder, "revenue-by-network.png")));
-        written.Add(Bars("Rewards paid after rewarded ads", "rewards", r.Rewards.Select(a => (a.Key, (double)a.Value)), Path.Combine(folder, "rewards.png")));
-        written.Add(Bars("Sessions reaching each length", "sessions", r.SessionMilestones.Select(a => ($"{a.Key} min", (double)a.Value)), Path.Combine(folder, "session-milestones.png")));
-        written.Add(Bars("Players by device class", "players", r.DeviceClasses.Select(a => (a.Key, (double)a.Value)), Path.Combine(folder, "device-classes.png")));
+        foreach (var (name, _, plot) in Charts(r))
+        {
+            string path = Path.Combine(folder, name + ".png");
+            plot.SavePng(path, Width, Height);
+            written.Add(path);
+        }
+
         return written;
     }
 
-    /// <summary>Players and sessions side by side for each day, so a single day reads as well as a month.</summary>
-    private static string Days(OperatorReport r, string path)
+    /// <summary>Each chart with a file name and a title for a page.</summary>
+    public static IReadOnlyList<(string Name, string Title, Plot Plot)> Charts(OperatorReport r)
     {
-        var plot = new Plot();
-        plot.Title("Players and sessions per day (UTC)");
-        var palette = new ScottPlot.Palettes.Category10();
-        var days = r.Days.ToArray();
-        var bars = new List<Bar>();
-        for (int i = 0; i < days.Length; i++)
-        {
-            bars.Add(new Bar { Position = i * 3, Value = days[i].Value.Players, FillColor = palette.GetColor(0) });
-            bars.Add(new Bar { Position = (i * 3) + 1, Value = days[i].Value.Sessions, FillColor = palette.GetColor(1) });
-        }
-
-        plot.Add.Bars(bars);
-        plot.Axes.Bottom.SetTicks(
-            days.Select((_, i) => (i * 3) + 0.5).ToArray(),
-            days.Select(d => d.Key.ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture)).ToArray());
-        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "players", FillColor = palette.GetColor(0) });
-        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "sessions", FillColor = palette.GetColor(1) });
-        plot.ShowLegend();
-        plot.Axes.Margins(bottom: 0);
-        plot.SavePng(path, Width, Height);
-        return path;
+        var c = CultureInfo.InvariantCulture;
+        string currencies = string.Join(", ", r.RevenueByNetwork.Keys.Select(k => k.Currency).Where(k => k.Length > 0).Distinct(StringComparer.Ordinal));
+        string money = currencies.Length == 0 ? "revenue" : $"revenue ({currencies})";
+        return
+        [
+            ("players-per-day", "Players and sessions per day (UTC)", Grouped(
+                "Players and sessions per day (UTC)", "count", counts: true,
+                r.Days.Select(d => d.Key.ToString("MM-dd", c)).ToArray(),
+                ("players", r.Days.Values.Select(d => (double)d.Players).ToArray()),
+                ("sessions", r.Days.Values.Select(d => (double)d.Sessions).ToArray()))),
+            ("retention", "Retention by first-seen cohort", Grouped(
+                "Players back on day 1, 7 and 30 (share of each day's new players)", "% of cohort", counts: false,
+                r.Retention.Select(d => d.Day.ToString("MM-dd", c)).ToArray(),
+                ("D1", r.Retention.Select(d => Share(d.Day1, d.Players)).ToArray()),
+                ("D7", r.Retention.Select(d => Share(d.Day7, d.Players)).ToArray()),
+                ("D30", r.Retention.Select(d => Share(d.Day30, d.Players)).ToArray()))),
+            ("level-funnel", "Level funnel", Grouped(
+                "Level funnel: attempts by how they ended", "attempts", counts: true,
+                r.Levels.Select(l => $"M{l.Mode} L{l.Level}").ToArray(),
+                ("won", r.Levels.Select(l => (double)l.Won).ToArray()),
+                ("failed", r.Levels.Select(l => (double)l.Failed).ToArray()),
+                ("skipped", r.Levels.Select(l => (double)l.Skipped).ToArray()),
+                ("quit", r.Levels.Select(l => (double)l.Quit).ToArray()))),
+            ("level-conversion", "Players who won each level", Grouped(
+                "Of the players who started each level, the share who won it", "% of players", counts: false,
+                r.Levels.Select(l => $"M{l.Mode} L{l.Level}").ToArray(),
+                ("won", r.Levels.Select(l => (l.Conversion ?? 0) * 100).ToArray()))),
+            ("revenue-by-network", "Ad revenue by network", Grouped(
+                "Ad revenue by network", money, counts: false,
+                r.RevenueByNetwork.Select(a => $"{Short(a.Key.Network)} {a.Key.Currency}".Trim()).ToArray(),
+                (money, r.RevenueByNetwork.Values.Select(a => a.Revenue).ToArray()))),
+            ("ecpm-by-network", "eCPM by network", Grouped(
+                "eCPM by network (revenue per 1000 paid impressions)", currencies.Length == 0 ? "eCPM" : $"eCPM ({currencies})", counts: false,
+                r.RevenueByNetwork.Select(a => $"{Short(a.Key.Network)} {a.Key.Currency}".Trim()).ToArray(),
+                ("eCPM", r.RevenueByNetwork.Values.Select(a => a.Ecpm).ToArray()))),
+            ("ads-by-format", "Ads by format", Grouped(
+                "Ads shown or loaded by format", "ads", counts: true,
+                r.AdsByFormat.Keys.ToArray(),
+                ("ads", r.AdsByFormat.Values.Select(v => (double)v).ToArray()))),
+            ("fill-rate", "Fill rate of full-screen ads", Grouped(
+                "Fill rate of full-screen ads (shown of wanted)", "% filled", counts: false,
+                r.Fill.Where(f => f.Wanted > 0).Select(f => f.Name).ToArray(),
+                ("filled", r.Fill.Where(f => f.Wanted > 0).Select(f => f.Rate!.Value * 100).ToArray()))),
+            ("rewards", "Rewards paid after rewarded ads", Grouped(
+                "Rewards paid after rewarded ads", "rewards", counts: true,
+                r.Rewards.Keys.ToArray(),
+                ("rewards", r.Rewards.Values.Select(v => (double)v).ToArray()))),
+            ("session-milestones", "Sessions reaching each length", Grouped(
+                "Sessions reaching each length", "sessions", counts: true,
+                r.SessionMilestones.Keys.Select(m => $"{m} min").ToArray(),
+                ("sessions", r.SessionMilestones.Values.Select(v => (double)v).ToArray()))),
+            ("device-classes", "Players by device class", Grouped(
+                "Players by device class", "players", counts: true,
+                r.DeviceClasses.Keys.ToArray(),
+                ("players", r.DeviceClasses.Values.Select(v => (double)v).ToArray()))),
+        ];
     }
 
-    private static string Funnel(OperatorReport r, string path)
+    private static double Share(long? back, long players) => back is { } b && players > 0 ? b * 100.0 / players : 0;
+
+    private static string Short(string network) => network[(network.LastIndexOf('.') + 1)..];
+
+    /// <summary>
+    /// Bars of one or more series side by side for each label; a single series has no legend, several
+    /// keep theirs outside the data area so no bar is hidden. Nothing to show reads "No data".
+    /// </summary>
+    private static Plot Grouped(string title, string axis, bool counts, string[] labels, params (string Name, double[] Values)[] series)
     {
         var plot = new Plot();
-        plot.Title("Level funnel");
-        string[] series = ["started", "won", "failed", "skipped", "quit"];
-        var palette = new ScottPlot.Palettes.Category10();
-        var bars = new List<Bar>();
-        var levels = r.Levels;
-        for (int i = 0; i < levels.Count; i++)
+        plot.Title(title);
+        if (labels.Length == 0 || series.All(s => s.Values.All(v => v == 0)))
         {
-            long[] values = [levels[i].Started, levels[i].Won, levels[i].Failed, levels[i].Skipped, levels[i].Quit];
+            plot.HideAxesAndGrid();
+            var note = plot.Add.Annotation($"{title}:\nno data in this report", Alignment.MiddleCenter);
+            note.LabelFontSize = 22;
+            note.LabelBackgroundColor = Colors.Transparent;
+            note.LabelBorderColor = Colors.Transparent;
+            note.LabelShadowColor = Colors.Transparent;
+            return plot;
+        }
+
+        plot.YLabel(axis);
+        int width = series.Length + 1;
+        var bars = new List<Bar>();
+        for (int i = 0; i < labels.Length; i++)
+        {
             for (int s = 0; s < series.Length; s++)
             {
-                bars.Add(new Bar { Position = (i * (series.Length + 1)) + s, Value = values[s], FillColor = palette.GetColor(s) });
+                bars.Add(new Bar { Position = (i * width) + s, Value = series[s].Values[i], FillColor = Palette.GetColor(s), LineWidth = 0 });
             }
         }
 
         plot.Add.Bars(bars);
-        plot.Axes.Bottom.SetTicks(
-            levels.Select((_, i) => (i * (series.Length + 1)) + 2.0).ToArray(),
-            levels.Select(l => $"M{l.Mode} L{l.Level}").ToArray());
-        for (int s = 0; s < series.Length; s++)
+        plot.Axes.Bottom.SetTicks(labels.Select((_, i) => (i * width) + ((series.Length - 1) / 2.0)).ToArray(), labels);
+        plot.Axes.Bottom.MajorTickStyle.Length = 0;
+        if (labels.Length > 8)
         {
-            plot.Legend.ManualItems.Add(new LegendItem { LabelText = series[s], FillColor = palette.GetColor(s) });
+            plot.Axes.Bottom.TickLabelStyle.Rotation = -45;
+            plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+            plot.Axes.Bottom.MinimumSize = 80;
         }
 
-        plot.ShowLegend();
-        plot.Axes.Margins(bottom: 0);
-        plot.SavePng(path, Width, Height);
-        return path;
-    }
-
-    private static string Bars(string title, string axis, IEnumerable<(string Label, double Value)> items, string path)
-    {
-        var plot = new Plot();
-        plot.Title(title);
-        plot.YLabel(axis);
-        var list = items.ToArray();
-        if (list.Length > 0)
+        if (counts)
         {
-            plot.Add.Bars(list.Select(i => i.Value).ToArray());
-            plot.Axes.Bottom.SetTicks(list.Select((_, i) => (double)i).ToArray(), list.Select(i => i.Label).ToArray());
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        }
+
+        if (series.Length > 1)
+        {
+            foreach (var (name, index) in series.Select((s, i) => (s.Name, i)))
+            {
+                plot.Legend.ManualItems.Add(new LegendItem { LabelText = name, FillColor = Palette.GetColor(index) });
+            }
+
+            plot.ShowLegend(Edge.Right);
         }
 
         plot.Axes.Margins(bottom: 0);
-        plot.SavePng(path, Width, Height);
-        return path;
+        return plot;
     }
 }

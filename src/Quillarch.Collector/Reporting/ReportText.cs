@@ -7,25 +7,69 @@ namespace Quillarch.Collector.Reporting;
 /// <summary>The operator report as text for a person and as JSON for machines.</summary>
 public static class ReportText
 {
+    private static readonly CultureInfo C = CultureInfo.InvariantCulture;
+
+    /// <summary>"2026-12-01 to 2026-12-31, build 1.0.0" or "every day, every build, platform and device".</summary>
+    public static string Scope(ReportQuery q)
+    {
+        string days = (q.From, q.To) switch
+        {
+            (null, null) => "every day",
+            ({ } f, null) => $"from {f:yyyy-MM-dd}",
+            (null, { } t) => $"up to {t:yyyy-MM-dd}",
+            ({ } f, { } t) => $"{f:yyyy-MM-dd} to {t:yyyy-MM-dd}",
+        };
+        var split = new List<string>();
+        if (q.Build is not null)
+        {
+            split.Add("build " + q.Build);
+        }
+
+        if (q.Platform is not null)
+        {
+            split.Add("platform " + q.Platform);
+        }
+
+        if (q.Device is not null)
+        {
+            split.Add("device " + q.Device);
+        }
+
+        return days + ", " + (split.Count == 0 ? "every build, platform and device" : string.Join(", ", split));
+    }
+
+    public static string Percent(double? share) => share is { } s ? (s * 100).ToString("0.0", C) + " %" : "-";
+
+    public static string Money(double amount, string currency) => amount.ToString(amount != 0 && Math.Abs(amount) < 1 ? "0.0000" : "0.00", C) + (currency.Length > 0 ? " " + currency : "");
+
     public static string Text(OperatorReport r, string source)
     {
         var t = new StringBuilder();
-        var c = CultureInfo.InvariantCulture;
-        t.AppendLine(c, $"Analytics of {source}: {r.Events} events.");
+        t.AppendLine(C, $"Analytics of {source}, {Scope(r.Query)}: {r.Events} events, {r.Players} players, {r.Sessions} sessions.");
+        t.AppendLine(C, $"Active players: {r.DailyActive:0.0} a day (DAU), {r.WeeklyActive} in the last 7 days (WAU), {r.MonthlyActive} in the last 30 (MAU).");
+        t.AppendLine(C, $"Sessions: {r.SessionsPerPlayer:0.00} per player, {r.AverageSessionSeconds / 60:0.0} minutes long on average.");
+        t.AppendLine(C, $"Retention of players by the day first seen: D1 {Percent(r.RetentionRate(1))}, D7 {Percent(r.RetentionRate(7))}, D30 {Percent(r.RetentionRate(30))}.");
+        Each(t, r.Retention, c => $"  {c.Day:yyyy-MM-dd} {c.Players,6} new  D1 {Count(c.Day1),6}  D7 {Count(c.Day7),6}  D30 {Count(c.Day30),6}");
         t.AppendLine("Players and sessions per day (UTC):");
-        Each(t, r.Days, d => $"  {d.Key:yyyy-MM-dd}  {d.Value.Players,6} players  {d.Value.Sessions,6} sessions");
-        t.AppendLine("Level funnel (mode, level: started, won, failed, skipped, left from the pause panel):");
-        Each(t, r.Levels, l => $"  mode {l.Mode} level {l.Level,2}: {l.Started,6} started  {l.Won,6} won  {l.Failed,6} failed  {l.Skipped,6} skipped  {l.Quit,6} quit");
-        t.AppendLine("Ads by format:");
+        Each(t, r.Days, d => $"  {d.Key:yyyy-MM-dd}  {d.Value.Players,6} players  {d.Value.Sessions,6} sessions  {d.Value.Events,8} events");
+        t.AppendLine("Level funnel (attempts started, won, failed, skipped, left from the pause panel; players who started and won; conversion within the level and from the level before):");
+        Each(t, r.Levels, l => $"  mode {l.Mode} level {l.Level,2}: {l.Started,6} started  {l.Won,6} won  {l.Failed,6} failed  {l.Skipped,6} skipped  {l.Quit,6} quit  {l.PlayersStarted,6} players  {l.PlayersWon,6} won  {Percent(l.Conversion),8}  {Percent(l.StepConversion),8} from before");
+        t.AppendLine("Revenue:");
+        Each(t, r.Revenue, m => $"  {Money(m.Total, m.Currency)} in all, ARPDAU {Money(m.PerDailyActive, m.Currency)}, {Money(m.PerPlayer, m.Currency)} per player");
+        t.AppendLine("Paid impressions, revenue and eCPM by network:");
+        Each(t, r.RevenueByNetwork, a => $"  {a.Key.Network,-24} {a.Value.Impressions,8} impressions  {Money(a.Value.Revenue, a.Key.Currency)}  eCPM {Money(a.Value.Ecpm, a.Key.Currency)}");
+        t.AppendLine("Ads shown or loaded by format:");
         Each(t, r.AdsByFormat, a => $"  {a.Key,-24} {a.Value,8}");
-        t.AppendLine("Paid impressions and revenue by network and currency:");
-        Each(t, r.RevenueByNetwork, a => $"  {a.Key.Network,-24} {a.Key.Currency,-4} {a.Value.Impressions,8} impressions  {a.Value.Revenue.ToString(c)}");
+        t.AppendLine("Fill rate of full-screen ads (shown of wanted):");
+        Each(t, r.Fill, f => $"  {f.Name,-24} {f.Shown,8} of {f.Wanted,8}  {Percent(f.Rate)}");
         t.AppendLine("Rewards paid after rewarded ads:");
         Each(t, r.Rewards, a => $"  {a.Key,-32} {a.Value,8}");
         t.AppendLine("Sessions reaching each length:");
         Each(t, r.SessionMilestones, a => $"  {a.Key,4} minutes  {a.Value,8} sessions");
         t.AppendLine("Players by device class:");
         Each(t, r.DeviceClasses, a => $"  {a.Key,-24} {a.Value,8}");
+        t.AppendLine("Players and events by build, platform and device profile:");
+        Each(t, r.Splits, s => $"  {Blank(s.Build),-12} {Blank(s.Platform),-10} {Blank(s.Device),-22} {s.Players,8} players  {s.Events,10} events");
         return t.ToString();
     }
 
@@ -36,14 +80,49 @@ public static class ReportText
         {
             w.WriteStartObject();
             w.WriteString("source", source);
+            w.WriteStartObject("query");
+            Text(w, "from", r.Query.From?.ToString("yyyy-MM-dd", C));
+            Text(w, "to", r.Query.To?.ToString("yyyy-MM-dd", C));
+            Text(w, "build", r.Query.Build);
+            Text(w, "platform", r.Query.Platform);
+            Text(w, "device", r.Query.Device);
+            w.WriteEndObject();
             w.WriteNumber("events", r.Events);
-            w.WriteStartArray("days");
-            foreach (var (day, (players, sessions)) in r.Days)
+            w.WriteNumber("players", r.Players);
+            w.WriteNumber("sessions", r.Sessions);
+            w.WriteNumber("dau", Math.Round(r.DailyActive, 4));
+            w.WriteNumber("wau", r.WeeklyActive);
+            w.WriteNumber("mau", r.MonthlyActive);
+            w.WriteNumber("sessionsPerPlayer", Math.Round(r.SessionsPerPlayer, 4));
+            w.WriteNumber("averageSessionSeconds", Math.Round(r.AverageSessionSeconds, 3));
+            w.WriteStartObject("retention");
+            foreach (int day in RetentionCohort.Days)
+            {
+                Number(w, "d" + day.ToString(C), r.RetentionRate(day));
+            }
+
+            w.WriteStartArray("cohorts");
+            foreach (var c in r.Retention)
             {
                 w.WriteStartObject();
-                w.WriteString("day", day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
-                w.WriteNumber("players", players);
-                w.WriteNumber("sessions", sessions);
+                w.WriteString("day", c.Day.ToString("yyyy-MM-dd", C));
+                w.WriteNumber("players", c.Players);
+                Number(w, "d1", c.Day1);
+                Number(w, "d7", c.Day7);
+                Number(w, "d30", c.Day30);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteEndObject();
+            w.WriteStartArray("days");
+            foreach (var (day, a) in r.Days)
+            {
+                w.WriteStartObject();
+                w.WriteString("day", day.ToString("yyyy-MM-dd", C));
+                w.WriteNumber("players", a.Players);
+                w.WriteNumber("sessions", a.Sessions);
+                w.WriteNumber("events", a.Events);
                 w.WriteEndObject();
             }
 
@@ -59,19 +138,48 @@ public static class ReportText
                 w.WriteNumber("failed", l.Failed);
                 w.WriteNumber("skipped", l.Skipped);
                 w.WriteNumber("quit", l.Quit);
+                w.WriteNumber("playersStarted", l.PlayersStarted);
+                w.WriteNumber("playersWon", l.PlayersWon);
+                Number(w, "conversion", l.Conversion);
+                Number(w, "stepConversion", l.StepConversion);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("revenueByCurrency");
+            foreach (var m in r.Revenue)
+            {
+                w.WriteStartObject();
+                w.WriteString("currency", m.Currency);
+                w.WriteNumber("revenue", Math.Round(m.Total, 6));
+                w.WriteNumber("arpdau", Math.Round(m.PerDailyActive, 6));
+                w.WriteNumber("revenuePerPlayer", Math.Round(m.PerPlayer, 6));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("revenue");
+            foreach (var ((network, currency), n) in r.RevenueByNetwork)
+            {
+                w.WriteStartObject();
+                w.WriteString("network", network);
+                w.WriteString("currency", currency);
+                w.WriteNumber("impressions", n.Impressions);
+                w.WriteNumber("revenue", Math.Round(n.Revenue, 6));
+                w.WriteNumber("ecpm", Math.Round(n.Ecpm, 6));
                 w.WriteEndObject();
             }
 
             w.WriteEndArray();
             Counts(w, "adsByFormat", r.AdsByFormat);
-            w.WriteStartArray("revenue");
-            foreach (var ((network, currency), (impressions, revenue)) in r.RevenueByNetwork)
+            w.WriteStartArray("fill");
+            foreach (var f in r.Fill)
             {
                 w.WriteStartObject();
-                w.WriteString("network", network);
-                w.WriteString("currency", currency);
-                w.WriteNumber("impressions", impressions);
-                w.WriteNumber("revenue", revenue);
+                w.WriteString("family", f.Name);
+                w.WriteNumber("shown", f.Shown);
+                w.WriteNumber("wanted", f.Wanted);
+                Number(w, "rate", f.Rate);
                 w.WriteEndObject();
             }
 
@@ -80,15 +188,68 @@ public static class ReportText
             w.WriteStartObject("sessionMilestones");
             foreach (var (minutes, sessions) in r.SessionMilestones)
             {
-                w.WriteNumber(minutes.ToString(CultureInfo.InvariantCulture), sessions);
+                w.WriteNumber(minutes.ToString(C), sessions);
             }
 
             w.WriteEndObject();
             Counts(w, "deviceClasses", r.DeviceClasses);
+            w.WriteStartArray("splits");
+            foreach (var s in r.Splits)
+            {
+                w.WriteStartObject();
+                w.WriteString("build", s.Build);
+                w.WriteString("platform", s.Platform);
+                w.WriteString("device", s.Device);
+                w.WriteNumber("players", s.Players);
+                w.WriteNumber("events", s.Events);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
             w.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(stream.ToArray()) + Environment.NewLine;
+    }
+
+    private static string Count(long? count) => count?.ToString(C) ?? "-";
+
+    private static string Blank(string text) => text.Length == 0 ? "(none)" : text;
+
+    private static void Text(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value is null)
+        {
+            w.WriteNull(name);
+        }
+        else
+        {
+            w.WriteString(name, value);
+        }
+    }
+
+    private static void Number(Utf8JsonWriter w, string name, double? value)
+    {
+        if (value is { } v)
+        {
+            w.WriteNumber(name, Math.Round(v, 6));
+        }
+        else
+        {
+            w.WriteNull(name);
+        }
+    }
+
+    private static void Number(Utf8JsonWriter w, string name, long? value)
+    {
+        if (value is { } v)
+        {
+            w.WriteNumber(name, v);
+        }
+        else
+        {
+            w.WriteNull(name);
+        }
     }
 
     private static void Counts(Utf8JsonWriter w, string name, SortedDictionary<string, long> counts)

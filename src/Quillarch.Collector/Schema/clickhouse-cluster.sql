@@ -16,6 +16,8 @@ CREATE TABLE IF NOT EXISTS quillarch_events_local ON CLUSTER quillarch
     player String,
     session String,
     build String,
+    platform String DEFAULT '',
+    device String DEFAULT '',
     backend String,
     name String,
     params String,

@@ -8,6 +8,8 @@ CREATE TABLE IF NOT EXISTS quillarch_events
     player String,
     session String,
     build String,
+    platform String DEFAULT '',
+    device String DEFAULT '',
     backend String,
     name String,
     params String,

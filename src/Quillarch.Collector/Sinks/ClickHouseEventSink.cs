@@ -63,6 +63,8 @@ public sealed class ClickHouseEventSink : IEventSink
                 writer.WriteString("player", e.Player);
                 writer.WriteString("session", e.Session);
                 writer.WriteString("build", e.Build);
+                writer.WriteString("platform", e.Platform);
+                writer.WriteString("device", e.Device);
                 writer.WriteString("backend", e.Backend);
                 writer.WriteString("name", e.Name);
                 writer.WriteString("params", e.Parameters);
@@ -119,6 +121,12 @@ public sealed class ClickHouseEventSink : IEventSink
             {
                 using var response = await http.PostAsync(address, content, cancel).ConfigureAwait(false);
                 string text = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+                // A 400 to an insert is ClickHouse refusing a value of the rows, not being down.
+                if (response.StatusCode == HttpStatusCode.BadRequest && query is not null)
+                {
+                    throw new SinkRefusedDataException($"ClickHouse at {endpoint} refused the rows: {FirstLine(text)}");
+                }
+
                 if (response.StatusCode != HttpStatusCode.OK)
                 {
                     throw new SinkUnavailableException($"ClickHouse at {endpoint} answered HTTP {(int)response.StatusCode}: {FirstLine(text)}") { Answered = true };

@@ -135,8 +135,15 @@ internal static partial class ClickHouseSchemaCheck
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(line => line.TrimEnd(','))
             .Where(line => line.Length > 0)
-            .Select(line => (line[..line.IndexOf(' ', StringComparison.Ordinal)], line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..]))
+            .Select(line => (line[..line.IndexOf(' ', StringComparison.Ordinal)], TypeOf(line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..])))
             .ToList();
+    }
+
+    /// <summary>A column's type without its default, as system.columns names it.</summary>
+    private static string TypeOf(string declaration)
+    {
+        int extra = declaration.IndexOf(" DEFAULT ", StringComparison.Ordinal);
+        return extra < 0 ? declaration : declaration[..extra];
     }
 
     [GeneratedRegex(@"Distributed\('?(\w+)'?,\s*'?(\w+)'?,\s*'?(\w+)'?")]

@@ -6,6 +6,13 @@ namespace Quillarch.Collector.Sinks;
 /// </summary>
 public static class ClickHouseShards
 {
+    /// <summary>The same for a server given by its address, for readers that keep their own connection.</summary>
+    public static async Task<string?> UnreadableAsync(Uri server, TimeSpan timeout, CancellationToken cancel)
+    {
+        await using var sink = new ClickHouseEventSink(server, timeout);
+        return await UnreadableAsync(sink, cancel).ConfigureAwait(false);
+    }
+
     /// <summary>One line naming each unreadable shard and its replicas, or null when every shard answers or the table is not distributed.</summary>
     public static async Task<string?> UnreadableAsync(ClickHouseEventSink server, CancellationToken cancel)
     {

@@ -6,7 +6,8 @@ namespace Quillarch.Collector.Sinks;
 /// Lets the batches of many requests reach the store in one write: while one write is under way the
 /// next ones queue, and the queue goes out whole as soon as the store is free. Each request still
 /// waits for its own events to be durable before it is answered, so nothing is acknowledged early;
-/// a failed write fails every request in it, and each game sends again.
+/// a failed write fails every request in it, and each game sends again. When the store refuses the
+/// data of a write, its batches go once more one by one, so one bad batch refuses only itself.
 ///
 /// The queue is bounded three ways: by the events waiting; by the wait those events mean at the rate
 /// the store has been writing, when a batch arrives; and by how long a batch has waited when its turn
@@ -129,6 +130,25 @@ public sealed class GroupCommit : IAsyncDisposable
                 {
                     group[i].Done.SetResult(added[i]);
                 }
+            }
+            catch (SinkRefusedDataException) when (group.Count > 1)
+            {
+                // One batch's data fails the whole write: each goes alone, so only that one is refused.
+                foreach (var p in group)
+                {
+                    try
+                    {
+                        p.Done.SetResult((await sink.WriteAsync([p.Events], CancellationToken.None).ConfigureAwait(false))[0]);
+                    }
+                    catch (Exception ex)
+                    {
+                        p.Done.SetException(ex is SinkRefusedDataException or SinkUnavailableException ? ex : new SinkUnavailableException(ex.Message, ex));
+                    }
+                }
+            }
+            catch (SinkRefusedDataException ex)
+            {
+                group[0].Done.SetException(ex);
             }
             catch (Exception ex)
             {

@@ -3,7 +3,8 @@ namespace Quillarch.Collector.Sinks;
 /// <summary>
 /// Where checked events go. Writing the same event id twice stores it once: the game resends a batch
 /// whose answer it never saw, and only the id tells the copies apart. A write that returns has made
-/// the events durable; one that cannot throws <see cref="SinkUnavailableException"/>.
+/// the events durable; one that cannot throws <see cref="SinkUnavailableException"/>, or
+/// <see cref="SinkRefusedDataException"/> when the store is up but refuses the events themselves.
 /// </summary>
 public interface IEventSink : IAsyncDisposable
 {

@@ -9,6 +9,10 @@ namespace Quillarch.Collector.Sinks;
 /// </summary>
 public sealed class SqliteEventSink : IEventSink
 {
+    // SQLite's codes for a value too large or of the wrong kind: the data's fault, not the store's.
+    private const int SqliteTooBig = 18;
+    private const int SqliteMismatch = 20;
+
     public const string DefaultFileName = "collector.db";
 
     private static readonly string[] Columns = ["id", "time", "player", "session", "build", "backend", "name", "params", "received"];
@@ -49,8 +53,8 @@ public sealed class SqliteEventSink : IEventSink
             using var insert = db.CreateCommand();
             insert.Transaction = tx;
             insert.CommandText = """
-                INSERT INTO events(id, time, player, session, build, backend, name, params, received)
-                VALUES ($id, $time, $player, $session, $build, $backend, $name, $params, $received)
+                INSERT INTO events(id, time, player, session, build, platform, device, backend, name, params, received)
+                VALUES ($id, $time, $player, $session, $build, $platform, $device, $backend, $name, $params, $received)
                 ON CONFLICT(id) DO NOTHING
                 """;
             var id = insert.Parameters.Add("$id", SqliteType.Text);
@@ -58,6 +62,8 @@ public sealed class SqliteEventSink : IEventSink
             var player = insert.Parameters.Add("$player", SqliteType.Text);
             var session = insert.Parameters.Add("$session", SqliteType.Text);
             var build = insert.Parameters.Add("$build", SqliteType.Text);
+            var platform = insert.Parameters.Add("$platform", SqliteType.Text);
+            var device = insert.Parameters.Add("$device", SqliteType.Text);
             var backend = insert.Parameters.Add("$backend", SqliteType.Text);
             var name = insert.Parameters.Add("$name", SqliteType.Text);
             var parameters = insert.Parameters.Add("$params", SqliteType.Text);
@@ -72,6 +78,8 @@ public sealed class SqliteEventSink : IEventSink
                     player.Value = e.Player;
                     session.Value = e.Session;
                     build.Value = e.Build;
+                    platform.Value = e.Platform;
+                    device.Value = e.Device;
                     backend.Value = e.Backend;
                     name.Value = e.Name;
                     parameters.Value = e.Parameters;
@@ -82,6 +90,10 @@ public sealed class SqliteEventSink : IEventSink
 
             tx.Commit();
             return added;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteTooBig or SqliteMismatch)
+        {
+            throw new SinkRefusedDataException($"the SQLite store '{path}' refused the events: {ex.Message}", ex);
         }
         catch (SqliteException ex)
         {
@@ -131,6 +143,8 @@ public sealed class SqliteEventSink : IEventSink
                     player TEXT NOT NULL,
                     session TEXT NOT NULL,
                     build TEXT NOT NULL,
+                    platform TEXT NOT NULL DEFAULT '',
+                    device TEXT NOT NULL DEFAULT '',
                     backend TEXT NOT NULL,
                     name TEXT NOT NULL,
                     params TEXT NOT NULL,
@@ -144,6 +158,7 @@ public sealed class SqliteEventSink : IEventSink
                 throw new StoreSchemaException($"the SQLite store '{path}' has an events table without {string.Join(", ", missing)}; it is not a collector's store, or one of another version.");
             }
 
+            AddEnvelopeColumns(db);
             connection = db;
             return db;
         }
@@ -165,6 +180,31 @@ public sealed class SqliteEventSink : IEventSink
         }
 
         return Columns.Where(c => !present.Contains(c)).ToList();
+    }
+
+    /// <summary>A store made before the envelope named the platform and device gets their columns, empty for its old rows.</summary>
+    private static void AddEnvelopeColumns(SqliteConnection db)
+    {
+        var columns = new HashSet<string>(StringComparer.Ordinal);
+        using (var info = db.CreateCommand())
+        {
+            info.CommandText = "SELECT name FROM pragma_table_info('events')";
+            using var reader = info.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+
+        foreach (string column in (string[])["platform", "device"])
+        {
+            if (!columns.Contains(column))
+            {
+                using var alter = db.CreateCommand();
+                alter.CommandText = $"ALTER TABLE events ADD COLUMN {column} TEXT NOT NULL DEFAULT ''";
+                alter.ExecuteNonQuery();
+            }
+        }
     }
 
     private void Close()

@@ -1,4 +1,5 @@
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Raylib.Ui;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
@@ -12,7 +13,7 @@ namespace Quillarch.Engine.Raylib.Rendering;
 /// Paints the world's passes into the window: the 3D scene under the main camera with the lit shader,
 /// the canvases and the GUI through one <see cref="UiDrawer"/>, then any screenshot asked for.
 /// </summary>
-public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
+public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposable
 {
     private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader lit = LitShader.Load();
@@ -45,6 +46,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Saves the next frame drawn to that PNG file.</summary>
     public void RequestScreenshot(string path) => pendingCaptures.Add(path);
+
+    int IScreenshots.Pending => PendingScreenshots;
+
+    int IScreenshots.Saved => ScreenshotsSaved;
+
+    void IScreenshots.Request(string path) => RequestScreenshot(path);
 
     public void Attach(World world)
     {

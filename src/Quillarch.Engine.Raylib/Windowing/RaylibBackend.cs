@@ -6,6 +6,7 @@ using Quillarch.Engine.Logging;
 using Quillarch.Engine.Raylib.Audio;
 using Quillarch.Engine.Raylib.Input;
 using Quillarch.Engine.Raylib.Rendering;
+using Quillarch.Engine.Settings;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -14,7 +15,11 @@ namespace Quillarch.Engine.Raylib.Windowing;
 /// <summary>The native window with its renderer, input and sound, for <see cref="BackendHost"/>. One per process.</summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
+    private readonly RaylibWindow window = new();
     private bool disposed;
+
+    // Where the window's place is kept for the next run, when it was opened with one.
+    private WindowMemory? memory;
 
     private RaylibBackend(WindowSettings settings)
     {
@@ -25,7 +30,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public WindowSettings Settings { get; }
 
-    public IWindow Window { get; } = new RaylibWindow();
+    public IWindow Window => window;
 
     /// <summary>Also takes screenshots.</summary>
     public RaylibFrameRenderer Renderer { get; }
@@ -36,9 +41,35 @@ public sealed class RaylibBackend : IPlatformBackend
 
     IInputSource IPlatformBackend.Input => Input;
 
-    /// <summary>Opens the window, or says why it could not (no display, or the native side refused).</summary>
-    public static RaylibBackend? TryOpen(WindowSettings settings, out string? problem)
+    IScreenshots IPlatformBackend.Screenshots => Renderer;
+
+    /// <summary>The UI drawing the boot scene's first frame runs.</summary>
+    IReadOnlyList<string> IPlatformBackend.FirstSceneCode { get; } = ["Quillarch.Engine.Raylib.Ui"];
+
+    /// <summary>
+    /// The window the settings' "window" section asks for, at the place the player left it in the
+    /// data folder (unless this run's own settings name a size or full screen), as a <see cref="BackendOpener"/>.
+    /// </summary>
+    public static IPlatformBackend? Open(SettingsDocument settings, SettingsDocument? given, string dataFolder, Action<string> warn, out string? problem)
     {
+        var windowSettings = WindowSettings.From(settings, warn);
+        var memory = WindowMemory.For(dataFolder, given, warn);
+        var backend = TryOpen(windowSettings, out problem, memory);
+        if (backend is not null)
+        {
+            backend.memory = memory;
+        }
+
+        return backend;
+    }
+
+    /// <summary>
+    /// Opens the window, at the place <paramref name="memory"/> chooses when given, or says why it
+    /// could not (no display, or the native side refused).
+    /// </summary>
+    public static RaylibBackend? TryOpen(WindowSettings settings, out string? problem, WindowMemory? memory = null)
+    {
+        var placement = memory?.Choose(settings) ?? new WindowPlacement { Width = settings.Width, Height = settings.Height, Fullscreen = settings.Fullscreen };
         problem = DisplayCheck.FindProblem(out var probe);
         if (problem is not null)
         {
@@ -65,7 +96,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(settings.Width, settings.Height, settings.Title);
+        Rl.InitWindow(placement.Width, placement.Height, settings.Title);
         if (!Rl.IsWindowReady())
         {
             problem = "The window could not be opened: the display refused it (see the messages above).";
@@ -75,29 +106,39 @@ public sealed class RaylibBackend : IPlatformBackend
         // Escape belongs to the game (its back action), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(WindowSettings.MinimumSize, WindowSettings.MinimumSize * 9 / 16);
-        if (settings.Fullscreen)
+        WindowIcon.Apply();
+        var backend = new RaylibBackend(settings);
+        backend.Place(placement);
+        return backend;
+    }
+
+    /// <summary>Where the window is, or goes back to when it leaves full screen: what a later run reopens at.</summary>
+    public WindowPlacement Placement() => window.Placement();
+
+    /// <summary>Moves, sizes and covers the screen as asked, kept on a screen that is there.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        if (placement.X is null && placement.Width == window.Width && placement.Height == window.Height)
         {
-            Rl.ToggleBorderlessWindowed();
+            // Nowhere in particular, at the size it has: only full screen may change.
+            if (placement.Fullscreen != RaylibWindow.IsFullscreen)
+            {
+                window.ToggleFullscreen();
+            }
+
+            return;
         }
 
-        return new RaylibBackend(settings);
+        window.Apply(placement.FitTo(RaylibWindow.Screens()));
     }
 
     public IAudioDevice OpenAudio(LogConsole log) => RaylibAudioDevice.TryCreate(log);
 
-    /// <summary>
-    /// Draws one frame of a plain vertical gradient before any world exists, so the window shows the
-    /// boot screen's colours at once while the world and its stores are built behind it.
-    /// </summary>
-    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom) => ShowBootFrame(top, bottom, readyUi: false);
+    public bool OnDisplayLost(Action onLost) => DisplayLoss.OnLost(onLost);
 
-    /// <summary>
-    /// The boot frame again, once the world is attached, with its UI drawing readied under it: the
-    /// driver's first use of each kind of graphic then falls here, not in the world's first frame.
-    /// </summary>
-    public void ShowBootFrameReadyingUi(Engine.Rendering.Color top, Engine.Rendering.Color bottom) => ShowBootFrame(top, bottom, readyUi: true);
+    public void KeepPlacement(Action<string> warn) => memory?.Remember(Placement(), warn);
 
-    private void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom, bool readyUi)
+    public void ShowBootFrame(Engine.Rendering.Color top, Engine.Rendering.Color bottom, bool readyUi)
     {
         Rl.BeginDrawing();
         if (readyUi)

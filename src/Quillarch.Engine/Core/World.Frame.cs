@@ -80,6 +80,7 @@ public sealed partial class World
 
                 // Last: everything the frame wrote, destroy steps included, survives a kill from here on.
                 Prefs.Commit();
+                FrameCommitted?.Invoke();
                 break;
         }
     }

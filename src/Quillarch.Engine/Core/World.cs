@@ -59,7 +59,7 @@ public sealed partial class World : IDisposable
         string? logProblem = null;
         if (options.LogToFile)
         {
-            fileSink = FileLogSink.TryCreate(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"), out logProblem);
+            fileSink = FileLogSink.TryCreate(System.IO.Path.Combine(options.DataFolder, "logs", "quillarch.log"), out logProblem, options.TimeProvider);
             if (fileSink is not null)
             {
                 fileSink.Failed += reason => Log.Warning($"The log file '{fileSink.Path}' stopped taking lines ({reason}); the log goes on without it.");
@@ -98,6 +98,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>Raised by the low-memory notice, besides each component's own step.</summary>
     public event Action? LowMemory;
+
+    /// <summary>
+    /// Raised as each frame ends, right after the frame's preference commit: what is written from here
+    /// comes no earlier than the progress of that frame.
+    /// </summary>
+    public event Action? FrameCommitted;
 
     /// <summary>Raised after every component heard of a focus change.</summary>
     public event Action<bool>? FocusChanged;
@@ -213,7 +219,7 @@ public sealed partial class World : IDisposable
         }
     }
 
-    /// <summary>Ends the run: quit steps, then the preference store is saved and closed.</summary>
+    /// <summary>Ends the run: quit steps, then the preference store is saved and closed, naming what it could not save.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -224,8 +230,7 @@ public sealed partial class World : IDisposable
         disposed = true;
         ForEachLiveComponent(static (c, _) => c.RunQuit(), false);
         Services.DisposeAll(Log.Error);
-        Prefs.Save();
-        Prefs.Dispose();
+        Prefs.Close();
         Web.Dispose();
         Audio.Dispose();
         if (fileSink is not null)

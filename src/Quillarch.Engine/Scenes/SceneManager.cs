@@ -29,6 +29,9 @@ public sealed class SceneManager
 
     public string ActiveSceneName => ActiveScene.Name;
 
+    /// <summary>The scene the active one replaced, so a scene can tell who loaded it; "(none)" for the first.</summary>
+    public string PreviousSceneName { get; private set; } = "(none)";
+
     public int ActiveSceneIndex => ActiveScene.BuildIndex;
 
     /// <summary>Scenes in the build.</summary>
@@ -97,6 +100,7 @@ public sealed class SceneManager
 
         world.BeforeSceneLoad();
         var old = ActiveScene;
+        PreviousSceneName = old.Name;
         world.DestroySceneNow(old);
         old.IsLoaded = false;
 

@@ -18,10 +18,12 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly SqliteParameter keyParameter;
     private readonly SqliteParameter kindParameter;
     private readonly SqliteParameter valueParameter;
+    private TimeSpan busyWait;
 
-    private PreferenceDatabase(SqliteConnection connection, bool writeAhead)
+    private PreferenceDatabase(SqliteConnection connection, bool writeAhead, TimeSpan busyWait)
     {
         this.connection = connection;
+        this.busyWait = busyWait;
         WriteAhead = writeAhead;
         upsert = connection.CreateCommand();
         upsert.CommandText = UpsertSql;
@@ -37,12 +39,27 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>Whether the journal could be switched to write-ahead mode; false for a read-only file.</summary>
     public bool WriteAhead { get; }
 
+    /// <summary>How long a write waits on a file another program holds before it fails as busy.</summary>
+    public TimeSpan BusyWait
+    {
+        get => busyWait;
+        set
+        {
+            if (busyWait != value)
+            {
+                Execute(connection, BusyTimeoutSql(value));
+                busyWait = value;
+            }
+        }
+    }
+
     /// <summary>
     /// Opens the file and loads its rows into <paramref name="into"/>. Throws <see cref="InvalidDataException"/>
     /// when the file itself is bad (not a database, damaged, not ours) and <see cref="SqliteException"/> when it
     /// could not be reached.
     /// </summary>
-    public static PreferenceDatabase Connect(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys, TimeSpan busyWait)
+    /// <param name="busyWait">The wait on a file another program holds while opening; writes then wait <paramref name="writeWait"/>.</param>
+    public static PreferenceDatabase Connect(string path, Dictionary<string, PreferenceValue> into, List<string> skippedKeys, TimeSpan busyWait, TimeSpan writeWait)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -58,7 +75,7 @@ internal sealed class PreferenceDatabase : IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA busy_timeout = " + ((long)busyWait.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Execute(connection, BusyTimeoutSql(busyWait));
 
             // Reads come before the journal switch, so a read-only file still yields its values.
             CheckIntegrity(connection);
@@ -69,7 +86,7 @@ internal sealed class PreferenceDatabase : IDisposable
             // In write-ahead mode a commit at this level survives a killed process without an fsync;
             // Sync makes everything committed so far survive a power loss as well.
             Execute(connection, writeAhead ? "PRAGMA synchronous = NORMAL" : "PRAGMA synchronous = FULL");
-            return new PreferenceDatabase(connection, writeAhead);
+            return new PreferenceDatabase(connection, writeAhead, busyWait) { BusyWait = writeWait };
         }
         catch (SqliteException ex) when (IsFileFault(ex))
         {
@@ -108,16 +125,19 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>Writes these keys in one transaction: all of them reach the file, or none do.</summary>
     public void Write(Dictionary<string, PreferenceValue> values, HashSet<string> keys)
     {
-        using var transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
+        // The write lock is taken first and directly: the driver's own retry on a busy file would wait
+        // a second or more, past any frame; SQLite's busy timeout alone bounds this wait.
+        ExecuteOnce(connection, "BEGIN IMMEDIATE");
         try
         {
             WriteRows(values, keys);
-            transaction.Commit();
+            ExecuteOnce(connection, "COMMIT");
         }
-        finally
+        catch
         {
-            upsert.Transaction = null;
+            // SQLite may have rolled back already (a full disk does); then there is nothing to undo.
+            raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            throw;
         }
     }
 
@@ -126,9 +146,13 @@ internal sealed class PreferenceDatabase : IDisposable
     {
         if (WriteAhead)
         {
-            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            // A scene load runs this in a frame: a busy file gets SQLite's short wait, not the driver's retry.
+            ExecuteOnce(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         }
     }
+
+    /// <summary>Caps the file's size as a full disk would; for tests.</summary>
+    internal void CapPages(long pages) => Execute(connection, "PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void Dispose()
     {
@@ -234,6 +258,16 @@ internal sealed class PreferenceDatabase : IDisposable
 
             // A plain error from our own fixed statements means the file holds someone else's table.
             or raw.SQLITE_ERROR;
+
+    /// <summary>One statement with no retry of the driver's on top of SQLite's busy timeout.</summary>
+    internal static void ExecuteOnce(SqliteConnection connection, string sql)
+    {
+        int rc = raw.sqlite3_exec(connection.Handle, sql);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private static string BusyTimeoutSql(TimeSpan wait) =>
+        "PRAGMA busy_timeout = " + ((long)wait.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void Execute(SqliteConnection connection, string sql)
     {

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Quillarch.Engine.Logging;
+using SQLitePCL;
 
 namespace Quillarch.Engine.Storage;
 
@@ -18,10 +19,13 @@ namespace Quillarch.Engine.Storage;
 /// </para>
 /// <para>
 /// Faults never reach the caller: a file that cannot be read is moved aside and an empty store starts;
-/// a file another program holds (or one that exists but cannot be opened) is waited on briefly, then
-/// the run plays on in memory from what the file's own pages hold and never writes that file, so the
-/// stored values are neither overwritten nor lost; a commit that fails
-/// is logged once and keeps its values for the next attempt. Main thread only.
+/// a file another program holds at the start (or one that exists but cannot be opened) is waited on
+/// briefly, then the run plays on in memory from what the file's own pages hold and never writes that
+/// file, so the stored values are neither overwritten nor lost. A commit that fails mid-run (disk full,
+/// file or folder read-only, file held by another program) waits no longer than <see cref="WriteBusyWait"/>,
+/// is logged once, keeps its values pending and is tried again every few frame commits, so they reach
+/// the file once it takes them; <see cref="SaveProblem"/> says why meanwhile, and closing the store logs
+/// what it could not save. Main thread only.
 /// </para>
 /// </summary>
 public sealed class PreferenceStore : IDisposable
@@ -34,7 +38,8 @@ public sealed class PreferenceStore : IDisposable
     private PreferenceDatabase? database;
     private bool unsynced;
     private bool failing;
-    private long retryAt;
+    private int commitsToSkip;
+    private bool hasReadFile;
     private bool disposed;
 
     private PreferenceStore(string path, LogConsole log, TimeProvider clock, TimeSpan busyWait)
@@ -48,8 +53,14 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>How long a file held by another program is waited on, at start and at each commit.</summary>
     public static TimeSpan DefaultBusyWait { get; } = TimeSpan.FromSeconds(2);
 
-    /// <summary>After a failed frame commit, the next one waits this long; an explicit save always tries.</summary>
-    private static TimeSpan RetryPause { get; } = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// How long a commit or save during the run waits on a file another program holds: well inside a
+    /// frame, since a later commit tries again. Closing the store waits <see cref="DefaultBusyWait"/>.
+    /// </summary>
+    public static TimeSpan WriteBusyWait { get; } = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>After a failed commit, this many frame commits go by before the next try; an explicit save always tries.</summary>
+    private const int CommitsBetweenRetries = 30;
 
     public string Path { get; }
 
@@ -67,6 +78,12 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public bool IsDetached { get; private set; }
 
+    /// <summary>
+    /// Why values are not reaching the file, in the player's words ("the disk is full"); null while
+    /// saving works. Set at the first failure, cleared when a later attempt gets through.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
     public static PreferenceStore Open(string path, LogConsole log) => Open(path, log, TimeProvider.System);
 
     /// <param name="clock">Dates the name a corrupt file is moved to.</param>
@@ -76,7 +93,7 @@ public sealed class PreferenceStore : IDisposable
         var store = new PreferenceStore(System.IO.Path.GetFullPath(path), log, clock, busyWait ?? DefaultBusyWait);
         if (!store.Connect(quiet: false))
         {
-            store.NoteFailure();
+            store.NoteFailure(null);
         }
 
         return store;
@@ -107,8 +124,14 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public void Commit()
     {
-        if (pending.Count == 0 || (failing && Environment.TickCount64 < retryAt))
+        if (pending.Count == 0)
         {
+            return;
+        }
+
+        if (failing && commitsToSkip > 0)
+        {
+            commitsToSkip--;
             return;
         }
 
@@ -140,12 +163,53 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// The quit's save: values still pending get one last try, which may wait on a busy file as long
+    /// as opening did; then the store closes, naming in the log what even that could not save.
+    /// </summary>
+    public void Close()
+    {
+        if (!disposed && pending.Count > 0 && !IsDetached)
+        {
+            if (database is not null)
+            {
+                TrySetBusyWait(database, busyWait);
+            }
+        }
+
+        if (!disposed)
+        {
+            Save();
+        }
+
+        Dispose();
+    }
+
+    /// <summary>Closes the file without saving; values still pending are named in the log as lost.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        if (pending.Count > 0)
+        {
+            var keys = pending.Order(StringComparer.Ordinal).ToList();
+            string named = string.Join(", ", keys.Take(MaxKeysNamed).Select(k => $"{k} = {values[k]}"));
+            string more = keys.Count > MaxKeysNamed ? $" and {keys.Count - MaxKeysNamed} more" : "";
+            log.Error($"Preference store '{Path}' closed with {keys.Count} values not saved ({SaveProblem ?? "no save was asked for"}): {named}{more}.");
+        }
+
         disposed = true;
         database?.Dispose();
         database = null;
     }
+
+    /// <summary>Caps the file's size as a full disk would, until the store reconnects; for tests.</summary>
+    internal void CapPages(long pages) => database?.CapPages(pages);
+
+    private const int MaxKeysNamed = 20;
 
     private bool Write(bool quiet)
     {
@@ -162,7 +226,7 @@ public sealed class PreferenceStore : IDisposable
 
         if (database is null && !Connect(quiet))
         {
-            NoteFailure();
+            NoteFailure(null);
             return false;
         }
 
@@ -175,6 +239,7 @@ public sealed class PreferenceStore : IDisposable
             if (failing)
             {
                 failing = false;
+                SaveProblem = null;
                 log.Info($"Preference store '{Path}' is saving again.");
             }
 
@@ -187,15 +252,48 @@ public sealed class PreferenceStore : IDisposable
                 log.Error($"Preference store '{Path}' could not save {pending.Count} values ({ex.Message}); they are kept and saved as soon as the file takes them.");
             }
 
-            NoteFailure();
+            if (NeedsReconnect(ex))
+            {
+                // A connection that found the file read-only stays so; a fresh one sees permission come back.
+                database!.Dispose();
+                database = null;
+            }
+
+            NoteFailure(ex);
             return false;
         }
     }
 
-    private void NoteFailure()
+    private void NoteFailure(Exception? cause)
     {
         failing = true;
-        retryAt = Environment.TickCount64 + (long)RetryPause.TotalMilliseconds;
+        commitsToSkip = CommitsBetweenRetries;
+        SaveProblem = cause is null ? SaveProblem ?? "the save file could not be opened" : ProblemOf(cause);
+    }
+
+    /// <summary>The player's words for why a write did not reach the file.</summary>
+    private static string ProblemOf(Exception ex) => ex switch
+    {
+        SqliteException { SqliteErrorCode: raw.SQLITE_FULL } => "the disk is full",
+        SqliteException { SqliteErrorCode: raw.SQLITE_READONLY or raw.SQLITE_PERM } => "the save file is read-only",
+        SqliteException { SqliteErrorCode: raw.SQLITE_CANTOPEN } or IOException or UnauthorizedAccessException => "the data folder cannot be written",
+        SqliteException sqlite when PreferenceDatabase.IsBusy(sqlite) => "the save file is in use by another program",
+        _ => "the disk refused the write",
+    };
+
+    private static bool NeedsReconnect(SqliteException ex) =>
+        ex.SqliteErrorCode is raw.SQLITE_READONLY or raw.SQLITE_PERM or raw.SQLITE_CANTOPEN or raw.SQLITE_IOERR;
+
+    private void TrySetBusyWait(PreferenceDatabase db, TimeSpan wait)
+    {
+        try
+        {
+            db.BusyWait = wait;
+        }
+        catch (SqliteException ex)
+        {
+            log.Warning($"Preference store '{Path}' could not change its wait on a busy file ({ex.Message}).");
+        }
     }
 
     private void Set(string key, PreferenceValue value)
@@ -219,30 +317,36 @@ public sealed class PreferenceStore : IDisposable
         bool existed = File.Exists(Path);
         var loaded = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         var skipped = new List<string>();
+
+        // Only the start may wait long on a busy file; a reconnection mid-run is one more frame's try.
+        var openWait = hasReadFile ? WriteBusyWait : busyWait;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            database = ConnectOrReplace(loaded, skipped);
+            database = ConnectOrReplace(loaded, skipped, openWait);
         }
-        catch (SqliteException ex) when (PreferenceDatabase.IsBusy(ex))
+        catch (SqliteException ex) when (PreferenceDatabase.IsBusy(ex) && !hasReadFile)
         {
             // What the file holds is unknown: writing to it later would put this run's defaults over the player's values.
             IsDetached = true;
+            SaveProblem = ProblemOf(ex);
             log.Error($"Preference store '{Path}' is in use by another program; this run saves nothing and leaves the stored values as they are.");
             PeekDetached();
             return false;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            if (existed && SavedCount == 0)
+            if (existed && !hasReadFile)
             {
                 // A file is there but its values could not be read: as with a busy one, never put this run's over them.
                 IsDetached = true;
+                SaveProblem = "the save file could not be opened";
                 log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); this run saves nothing and leaves the stored values as they are.");
                 PeekDetached();
                 return false;
             }
 
+            SaveProblem = ProblemOf(ex);
             if (!quiet)
             {
                 log.Error($"Preference store '{Path}' could not be opened ({ex.Message}); values are kept in memory and the next save tries again.");
@@ -253,6 +357,7 @@ public sealed class PreferenceStore : IDisposable
 
         if (database is null)
         {
+            SaveProblem = "the save file could not be read";
             return false;
         }
 
@@ -262,16 +367,17 @@ public sealed class PreferenceStore : IDisposable
             values.TryAdd(key, value);
         }
 
-        if (skipped.Count > 0)
+        if (skipped.Count > 0 && !hasReadFile)
         {
             log.Warning($"Preference store '{Path}' holds {skipped.Count} values of an unknown type or out of range ({string.Join(", ", skipped)}); they read as defaults and stay in the file until overwritten.");
         }
 
-        if (!database.WriteAhead)
+        if (!database.WriteAhead && !quiet)
         {
             log.Warning($"Preference store '{Path}' could not switch to its write-ahead journal (read-only, or in use by another program); saves may fail.");
         }
 
+        hasReadFile = true;
         return true;
     }
 
@@ -288,11 +394,11 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private PreferenceDatabase? ConnectOrReplace(Dictionary<string, PreferenceValue> loaded, List<string> skipped)
+    private PreferenceDatabase? ConnectOrReplace(Dictionary<string, PreferenceValue> loaded, List<string> skipped, TimeSpan openWait)
     {
         try
         {
-            return PreferenceDatabase.Connect(Path, loaded, skipped, busyWait);
+            return PreferenceDatabase.Connect(Path, loaded, skipped, openWait, WriteBusyWait);
         }
         catch (InvalidDataException fault)
         {
@@ -311,7 +417,7 @@ public sealed class PreferenceStore : IDisposable
             }
 
             log.Warning($"Preference store '{Path}' could not be read ({fault.Message}); moved it to '{movedTo}' and started an empty store.");
-            return PreferenceDatabase.Connect(Path, loaded, skipped, busyWait);
+            return PreferenceDatabase.Connect(Path, loaded, skipped, openWait, WriteBusyWait);
         }
     }
 }

@@ -31,4 +31,15 @@ internal readonly struct PreferenceValue
         && Int == other.Int
         && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float)
         && string.Equals(Text, other.Text, StringComparison.Ordinal);
+
+    /// <summary>The value as a log line shows it; a long text is cut, with its length.</summary>
+    public override string ToString() => Kind switch
+    {
+        PreferenceKind.Int => Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PreferenceKind.Float => Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        _ when Text!.Length > ShownCharacters => $"\"{Text[..ShownCharacters]}...\" ({Text.Length} characters)",
+        _ => "\"" + Text + "\"",
+    };
+
+    private const int ShownCharacters = 30;
 }

@@ -23,16 +23,18 @@ public sealed class InputRecorder : IInputSystem, IDisposable
     private UiSystem? ui;
     private System.Numerics.Vector2 pressPoint;
     private string? pressTarget;
-    private bool broken;
 
     public InputRecorder(TextWriter writer)
     {
         this.writer = writer;
     }
 
-    /// <summary>A new recording file; throws what the file system throws when it cannot be made.</summary>
+    /// <summary>Why writing stopped, once it failed: a full disk ends the recording, not the game.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>A new recording file, never one that exists; throws what the file system throws when it cannot be made.</summary>
     public static InputRecorder Create(string path) =>
-        new(new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true });
+        new(new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true });
 
     /// <summary>Writes the header (each line becomes a comment) and records the world's input from its next frame on, after its UI.</summary>
     public void Attach(World world, IEnumerable<string> header)
@@ -82,7 +84,17 @@ public sealed class InputRecorder : IInputSystem, IDisposable
         RecordPointer(input, now, frame);
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException ex)
+        {
+            Failure ??= ex.Message;
+        }
+    }
 
     private void RecordPointer(InputState input, double now, long frame)
     {
@@ -130,7 +142,7 @@ public sealed class InputRecorder : IInputSystem, IDisposable
 
     private void Write(string line)
     {
-        if (broken)
+        if (Failure is not null)
         {
             return;
         }
@@ -139,10 +151,9 @@ public sealed class InputRecorder : IInputSystem, IDisposable
         {
             writer.WriteLine(line);
         }
-        catch (IOException)
+        catch (IOException ex)
         {
-            // A full disk ends the recording, not the game.
-            broken = true;
+            Failure = ex.Message;
         }
     }
 }

@@ -21,6 +21,10 @@ public sealed partial class UiSystem : IInputSystem
     private long arrivals;
     private long drawnFrame = long.MinValue;
 
+    // The frame whose draw phase built the list, and where its overlay starts; any other build forgets it.
+    private long drawPhaseFrame = long.MinValue;
+    private int overlayStart;
+
     internal UiSystem(World world)
     {
         this.world = world;
@@ -63,6 +67,7 @@ public sealed partial class UiSystem : IInputSystem
     /// </summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
+        drawPhaseFrame = long.MinValue;
         drawList.Clear();
         SortCanvases();
         for (int i = 0; i < canvases.Count; i++)
@@ -77,12 +82,35 @@ public sealed partial class UiSystem : IInputSystem
         return drawList;
     }
 
-    /// <summary>The draw phase's list, built once for the renderer and for the next frame's pointer.</summary>
-    internal ReadOnlySpan<UiDrawItem> BuildForDraw()
+    /// <summary>
+    /// The draw phase's canvases under the immediate-mode GUI, or those over it (the overlay). The list
+    /// is built once in the frame, by whichever pass asks first, and serves the next frame's pointer.
+    /// </summary>
+    internal ReadOnlySpan<UiDrawItem> ForDraw(bool overlay)
     {
-        drawnFrame = world.Time.FrameCount;
-        BuildDrawList();
-        return CollectionsMarshal.AsSpan(drawList);
+        long frame = world.Time.FrameCount;
+        if (drawPhaseFrame != frame)
+        {
+            BuildDrawList();
+            drawnFrame = frame;
+            drawPhaseFrame = frame;
+            overlayStart = OverlayStart(drawList);
+        }
+
+        var all = CollectionsMarshal.AsSpan(drawList);
+        return overlay ? all[overlayStart..] : all[..overlayStart];
+    }
+
+    // The list runs from the lowest sort order up, so the overlay's canvases are its tail.
+    private static int OverlayStart(List<UiDrawItem> items)
+    {
+        int i = 0;
+        while (i < items.Count && items[i].Canvas.SortOrder < Immediate.ImmediateGui.OverlaySortOrder)
+        {
+            i++;
+        }
+
+        return i;
     }
 
     /// <summary>The topmost graphic under a point that takes the pointer, from the last draw list built.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Platform.Analytics;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Analytics;
 
@@ -24,8 +23,8 @@ public sealed partial class QuillarchAnalysisManager
             return;
         }
 
-        // A notice posted from another thread may arrive after the wrapper is gone.
-        if (IsDestroyed || AdController.instance is not { sendAdPaidEvents: true })
+        // A notice posted from another thread may arrive after the wrapper or the ads are gone.
+        if (IsDestroyed || World.FindObjectOfType<IPaidEventsSwitch>(includeInactive: true) is not { SendsPaidEvents: true })
         {
             return;
         }

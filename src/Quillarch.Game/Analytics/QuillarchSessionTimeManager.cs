@@ -5,9 +5,8 @@ namespace Quillarch.Game.Analytics;
 
 /// <summary>
 /// Reports how long this run has been played, once per milestone (2 minutes, 5, then every 5 up to
-/// 50), as events without parameters named after the milestone. Play time is real time with the app
-/// in the foreground: a full-screen ad, which puts the app in the background, or a window that lost
-/// its focus pauses it; a paused game (time scale 0) does not.
+/// 50), as events without parameters named after the milestone. The run's length is real time since
+/// the app started: a paused game, a full-screen ad and time in the background all count.
 /// </summary>
 public sealed class QuillarchSessionTimeManager : Component
 {
@@ -109,7 +108,7 @@ public sealed class QuillarchSessionTimeManager : Component
 
     public void CalculateSession()
     {
-        double t = Math.Floor(World.Time.ForegroundTimeSinceStartup);
+        double t = Math.Floor(World.Time.RealtimeSinceStartup);
         sessionTime = (float)t;
         sessionMinutes = (float)Math.Floor(t / 60);
         sessionSeconds = (float)Math.Floor(t % 60);

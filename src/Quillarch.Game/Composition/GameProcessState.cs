@@ -29,13 +29,12 @@ internal static class GameProcessState
         ProcessState.Register(typeof(AdController), static () =>
         {
             AdController.instance = null;
-            AdController.isInitialized = false;
-            AdController._isInitialized = null;
             AdController.androidID = null;
             AdController.iosId = null;
-            AdController.adtypeToShow = "Interstial";
-            AdController.ClearEventHub();
         });
+        ProcessState.Register(typeof(AdEventHub), AdEventHub.Clear);
+        ProcessState.Register(typeof(AdProcessMarks), AdProcessMarks.Reset);
+        ProcessState.Register(typeof(RewardReceivers), RewardReceivers.Clear);
         ProcessState.Register(typeof(currentSceneChangeDetails), currentSceneChangeDetails.Reset);
         ProcessState.Register(typeof(loadingHandler), static () => loadingHandler.ShowAppOpenAdOnceOnly = true);
         ProcessState.Register(typeof(LoadingSce), static () => LoadingSce.menuOrGamePlay = true);

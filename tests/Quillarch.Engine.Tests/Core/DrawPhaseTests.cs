@@ -33,6 +33,45 @@ public sealed class DrawPhaseTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Headless_or_in_a_window_a_frame_whose_gui_draws_nothing_leaves_no_control(bool drawn)
+    {
+        GuiBox? box = null;
+        using var host = TestWorld.Create(w => box = w.CreateObject("Gui").AddComponent<GuiBox>());
+        if (drawn)
+        {
+            host.World.Renderer = new RecordingRenderer();
+        }
+
+        host.StepFrame();
+        Assert.True(host.World.Gui.IsOverControl(new Vector2(50, 20)));
+
+        box!.Hidden = true;
+        host.StepFrame();
+
+        Assert.Empty(host.World.Gui.Commands);
+        Assert.False(host.World.Gui.IsOverControl(new Vector2(50, 20)));
+    }
+
+    [Fact]
+    public void Either_ui_pass_finds_its_canvases_whichever_asks_first()
+    {
+        using var host = TestWorld.Create(w =>
+        {
+            UiFactory.Image(UiFactory.Canvas(w, "Canvas").SceneObject, "Panel", Color.Gray);
+            UiFactory.Image(UiFactory.Canvas(w, "Overlay", ImmediateGui.OverlaySortOrder).SceneObject, "Ad", Color.Gray);
+        });
+        host.StepFrame();
+
+        var overlay = host.World.Ui.ForDraw(overlay: true).ToArray();
+        var under = host.World.Ui.ForDraw(overlay: false).ToArray();
+
+        Assert.Equal(["Ad"], overlay.Select(i => i.Graphic.SceneObject.Name));
+        Assert.Equal(["Panel"], under.Select(i => i.Graphic.SceneObject.Name));
+    }
+
+    [Theory]
     [InlineData(false, null)] // headless: the pointer meets the UI as it is now
     [InlineData(true, "Button")] // drawn: it meets what the player saw, moved away since
     public void The_pointer_meets_the_list_drawn_last_frame_where_one_was_drawn(bool drawn, string? expected)
@@ -74,10 +113,15 @@ public sealed class DrawPhaseTests
     {
         public List<string> Journal { get; set; } = new();
 
+        public bool Hidden { get; set; }
+
         protected override void OnGui()
         {
             Journal.Add("gui step");
-            World.Gui.Box(new Rect(0, 0, 100, 40), "Box");
+            if (!Hidden)
+            {
+                World.Gui.Box(new Rect(0, 0, 100, 40), "Box");
+            }
         }
     }
 }

@@ -14,8 +14,15 @@ public sealed class PreferenceStoreCrashTests
         using var fixture = new StoreFixture();
         using (var child = StartChild("idle", fixture.DbPath))
         {
-            await ReadUntilAsync(child, static line => line == "ready");
-            Kill(child);
+            try
+            {
+                await ReadUntilAsync(child, static line => line == "ready");
+                Kill(child);
+            }
+            finally
+            {
+                ChildProcess.End(child);
+            }
         }
 
         using var store = fixture.Open();
@@ -33,8 +40,15 @@ public sealed class PreferenceStoreCrashTests
         int lastReported;
         using (var child = StartChild("saving", fixture.DbPath))
         {
-            lastReported = int.Parse(await ReadUntilAsync(child, static line => int.Parse(line, CultureInfo.InvariantCulture) >= 200), CultureInfo.InvariantCulture);
-            Kill(child);
+            try
+            {
+                lastReported = int.Parse(await ReadUntilAsync(child, static line => int.Parse(line, CultureInfo.InvariantCulture) >= 200), CultureInfo.InvariantCulture);
+                Kill(child);
+            }
+            finally
+            {
+                ChildProcess.End(child);
+            }
         }
 
         using var store = fixture.Open();
@@ -73,22 +87,14 @@ public sealed class PreferenceStoreCrashTests
     private static async Task<string> ReadUntilAsync(Process child, Func<string, bool> condition)
     {
         using var cancel = new CancellationTokenSource(Bound);
-        try
+        while (true)
         {
-            while (true)
+            var line = await child.StandardOutput.ReadLineAsync(cancel.Token)
+                ?? throw new InvalidOperationException($"The child exited (code {(child.WaitForExit(1000) ? child.ExitCode : -1)}) before it was killed.");
+            if (condition(line))
             {
-                var line = await child.StandardOutput.ReadLineAsync(cancel.Token)
-                    ?? throw new InvalidOperationException($"The child exited (code {(child.WaitForExit(1000) ? child.ExitCode : -1)}) before it was killed.");
-                if (condition(line))
-                {
-                    return line;
-                }
+                return line;
             }
-        }
-        catch
-        {
-            Kill(child);
-            throw;
         }
     }
 

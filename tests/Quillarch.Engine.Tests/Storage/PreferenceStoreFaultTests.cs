@@ -126,8 +126,12 @@ public sealed class PreferenceStoreFaultTests
             Assert.Equal(1000, store.GetInt("Coins"));
         }
 
-        var error = Assert.Single(fixture.Problems);
-        Assert.Equal($"Preference store '{fixture.DbPath}' is in use by another program; this run saves nothing and leaves the stored values as they are.", error.Text);
+        Assert.Equal(
+            [
+                $"Preference store '{fixture.DbPath}' is in use by another program; this run saves nothing and leaves the stored values as they are.",
+                $"Preference store '{fixture.DbPath}' closed with 1 values not saved (the save file is in use by another program): Coins = 1000.",
+            ],
+            fixture.Problems.Select(l => l.Text));
         Assert.Empty(Directory.GetFiles(fixture.Folder, "*.corrupt-*"));
         using var reopened = fixture.Open();
         Assert.Equal(4242, reopened.GetInt("Coins"));

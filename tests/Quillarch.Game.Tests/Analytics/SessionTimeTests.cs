@@ -54,21 +54,21 @@ public sealed class SessionTimeTests
     }
 
     [Fact]
-    public void Play_time_runs_on_while_the_game_is_paused_and_stands_still_while_the_app_is_in_the_background()
+    public void The_run_time_goes_on_while_the_game_is_paused_and_while_the_app_is_in_the_background()
     {
         var (host, client) = Run();
         using var _ = host;
         host.World.CreateObject("Session").AddComponent<QuillarchSessionTimeManager>();
         host.World.Time.TimeScale = 0;
         host.StepSeconds(100);
+        Assert.Empty(Sent(client));
 
         // A full-screen ad or a window without focus puts the app in the background.
         host.World.SetFocus(false);
-        host.StepSeconds(300);
-        Assert.Empty(Sent(client));
+        host.StepSeconds(200);
         host.World.SetFocus(true);
-        host.StepSeconds(21);
-        Assert.Equal(["Session_2_Minutes"], Sent(client));
+        host.StepSeconds(3);
+        Assert.Equal(["Session_2_Minutes", "Session_5_Minutes"], Sent(client));
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public sealed class FolderDependencyTests
         "Engine.Hosting -> Engine.Input",
         "Engine.Hosting -> Engine.Logging",
         "Engine.Hosting -> Engine.Platform",
+        "Engine.Hosting -> Engine.Rendering",
         "Engine.Hosting -> Engine.Scenes",
         "Engine.Hosting -> Engine.Settings",
         "Engine.Hosting -> Engine.Timing",
@@ -80,11 +81,10 @@ public sealed class FolderDependencyTests
         "Game.Ads -> Game",
         "Game.Ads -> Game.Analytics",
         "Game.Ads -> Game.Platform",
-        "Game.Ads -> Game.Shell",
+        "Game.Ads -> Game.Registers",
         "Game.Analytics -> Game",
-        "Game.Analytics -> Game.Ads",
         "Game.Analytics -> Game.Platform",
-        "Game.Analytics -> Game.Shell",
+        "Game.Analytics -> Game.Registers",
         "Game.Composition -> Game",
         "Game.Composition -> Game.Ads",
         "Game.Composition -> Game.Analytics",
@@ -94,15 +94,18 @@ public sealed class FolderDependencyTests
         "Game.Content -> Game.Ads",
         "Game.Content -> Game.Gameplay",
         "Game.Content -> Game.Platform",
+        "Game.Content -> Game.Registers",
         "Game.Content -> Game.Shell",
         "Game.Gameplay -> Game.Ads",
         "Game.Gameplay -> Game.Analytics",
         "Game.Gameplay -> Game.Platform",
+        "Game.Gameplay -> Game.Registers",
         "Game.Gameplay -> Game.Shell",
         "Game.Shell -> Game",
         "Game.Shell -> Game.Ads",
         "Game.Shell -> Game.Analytics",
         "Game.Shell -> Game.Platform",
+        "Game.Shell -> Game.Registers",
     ];
 
     /// <summary>
@@ -146,6 +149,28 @@ public sealed class FolderDependencyTests
         }
 
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Fact]
+    public void The_games_top_level_folders_form_no_cycle()
+    {
+        var graph = new Dictionary<string, List<string>>();
+        foreach (string edge in AllowedEdges.Where(e => e.StartsWith("Game", StringComparison.Ordinal)))
+        {
+            var ends = edge.Split(" -> ");
+            (graph.TryGetValue(ends[0], out var targets) ? targets : graph[ends[0]] = []).Add(ends[1]);
+        }
+
+        var cycles = StronglyConnected(graph).Where(c => c.Count > 1).Select(c => string.Join(" <-> ", c.Order(StringComparer.Ordinal)));
+        Assert.Empty(cycles);
+    }
+
+    /// <summary>The registers every subsystem reads (stored keys, scene names) use nothing of the game.</summary>
+    [Fact]
+    public void The_shared_registers_are_a_leaf()
+    {
+        var uses = Uses.Value.Where(u => TopLevel(u.Key.From) == "Game.Registers" && u.Key.To.StartsWith("Game", StringComparison.Ordinal) && TopLevel(u.Key.To) != "Game.Registers");
+        Assert.Empty(uses.Select(u => u.Value));
     }
 
     [Fact]

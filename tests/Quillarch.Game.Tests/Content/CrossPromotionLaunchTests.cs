@@ -1,8 +1,8 @@
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Services.CrossPromotion;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 
@@ -34,9 +34,10 @@ public sealed class CrossPromotionLaunchTests : IDisposable
         Assert.True(rewarded.isRewarded);
         string firstTitle = rewarded.txt_Title!.Content;
 
-        // Locked while the counter runs 5 down to 0; a press on the locked close does nothing.
+        // Locked while the counter runs 5 down to 0, six real seconds however fast the game's clock runs.
+        host.World.Time.TimeScale = 2f;
         var seen = new List<string>();
-        for (int frame = 0; frame < 60 * 5.9; frame++)
+        for (int frame = 0; frame < (60 * 6) - 2; frame++)
         {
             host.StepFrame();
             if (rewarded.rewardedTimer!.SceneObject.ActiveSelf && (seen.Count == 0 || seen[^1] != rewarded.rewardedTimer.Content))
@@ -48,8 +49,9 @@ public sealed class CrossPromotionLaunchTests : IDisposable
         }
 
         Assert.Equal(["REWARD IN 5s", "REWARD IN 4s", "REWARD IN 3s", "REWARD IN 2s", "REWARD IN 1s", "REWARD IN 0s"], seen);
-        host.StepSeconds(0.2);
+        host.StepFrames(3);
         Assert.True(rewarded.btn_Cross!.Interactable);
+        host.World.Time.TimeScale = 1f;
         Assert.False(rewarded.rewardedTimer!.SceneObject.ActiveSelf);
         rewarded.btn_Cross.Click();
         host.StepSeconds(3);

@@ -10,8 +10,11 @@ using Quillarch.Game.Content;
 using Quillarch.Game.Content.Scenes;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Simulation;
+using Quillarch.Game.Platform.Analytics;
 using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.TestSupport;
 
 namespace Quillarch.Game.Tests.Content;
 
@@ -23,7 +26,7 @@ public sealed class FullLaunchTests : IDisposable
 
     public void Dispose() => ProcessReset.Reset();
 
-    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null, string? settingsJson = null, Action<SceneObject>? bootCompanions = null)
+    internal static HeadlessHost Launch(bool online, string? adNetworkJson = null, string? remoteConfigPath = null, string? settingsJson = null, Action<SceneObject>? bootCompanions = null, string? dataFolder = null)
     {
         var build = GameContent.Build(GameEntry.Main);
         var scenes = build.Scenes.ToList();
@@ -47,6 +50,7 @@ public sealed class FullLaunchTests : IDisposable
         var host = GameTestHost.Start(scenes, new HeadlessHostOptions
         {
             LoadFirstScene = false,
+            DataFolder = dataFolder,
             Settings = settings,
             Setup = w =>
             {
@@ -127,5 +131,32 @@ public sealed class FullLaunchTests : IDisposable
                 File.Delete(config);
             }
         }
+    }
+
+    [Fact]
+    public void A_run_whose_consent_form_failed_to_load_requests_shows_and_pays_no_ad()
+    {
+        using var folder = new TempFolder();
+        var host = Launch(true, """{ "consent": { "formLoadErrors": [{ "code": 5, "message": "No form.", "rate": 1.0 }] } }""", dataFolder: folder.Path);
+        List<string> log;
+        try
+        {
+            host.StepSeconds(60);
+            Assert.Equal(SceneNames.MainMenu, host.World.Scenes.ActiveSceneName);
+        }
+        finally
+        {
+            host.Dispose();
+            log = host.Log.Texts.ToList();
+        }
+
+        Assert.Single(log, t => t == "Consent could not be asked (the consent form failed to load): the ads stay off for this run.");
+
+        // The network logs every load, fill, show and payment it serves.
+        Assert.DoesNotContain(log, t => t.StartsWith("Ad network: ", StringComparison.Ordinal) && (t.Contains(" ad for ", StringComparison.Ordinal) || t.Contains("banner", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, t => t.Contains("paid", StringComparison.OrdinalIgnoreCase) || t.Contains("impression", StringComparison.OrdinalIgnoreCase));
+        using var outbox = AnalyticsOutbox.OpenForReading(folder.File(AnalyticsOutbox.FileName));
+        var events = outbox?.ReadAll().Select(e => e.Name).ToList() ?? [];
+        Assert.DoesNotContain(events, e => e.StartsWith("paid_ad_impressions", StringComparison.Ordinal) || e == "Ads_Analysis");
     }
 }

@@ -6,10 +6,10 @@ using Quillarch.Game.Content;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.AltMenu;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 
@@ -142,5 +142,41 @@ public sealed class LaunchFlowTests
         Assert.NotNull(content.Host.Find<LoadingSce>());
         Assert.True(content.StepUntilScene(SceneNames.ShoppingMall, 4));
         Assert.NotNull(content.Host.Find<GamePlayHud>());
+    }
+
+    [Theory]
+    [InlineData("Home", SceneNames.ClassicMenu)]
+    [InlineData("Restart", SceneNames.ShoppingMall)]
+    [InlineData("Next", SceneNames.GamePlay)]
+    public void From_the_classic_menus_shopping_mall_Home_Next_and_Restart_reach_where_a_player_expects(string button, string expected)
+    {
+        using var content = ContentHost.Start(GameEntry.Classic, SceneNames.ClassicMenu);
+        var world = content.World;
+        content.Click("ClassicCanvas/MainScreen/Play");
+        content.Click("ClassicCanvas/CharacterSelect/Info/Select");
+        content.Click("ClassicCanvas/LevelSelection/Grid/Level5");
+        Assert.True(content.StepUntilScene(SceneNames.ShoppingMall, 4));
+
+        var hud = content.Host.Find<GamePlayHud>()!;
+        Action press = button switch
+        {
+            "Home" => hud.OnHomePressed,
+            "Restart" => hud.OnRestartPressed,
+            _ => hud.OnNextPressed,
+        };
+        press();
+        content.Host.StepFrame();
+        Assert.Equal(SceneNames.Loading, world.Scenes.ActiveSceneName);
+        Assert.True(content.StepUntilScene(expected, 10), $"reached {world.Scenes.ActiveSceneName}, not {expected}");
+
+        // Back home, the menu starts a level again.
+        if (expected == SceneNames.ClassicMenu)
+        {
+            content.Host.StepFrames(2);
+            content.Click("ClassicCanvas/MainScreen/Play");
+            content.Click("ClassicCanvas/CharacterSelect/Info/Select");
+            content.Click("ClassicCanvas/LevelSelection/Grid/Level3");
+            Assert.True(content.StepUntilScene(SceneNames.GamePlay, 10));
+        }
     }
 }

@@ -7,11 +7,10 @@ using Quillarch.Game.Content;
 using Quillarch.Game.Content.Definitions;
 using Quillarch.Game.Content.Scenes.MainMenu;
 using Quillarch.Game.Gameplay.Characters;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.CloudSave;
 using Quillarch.Game.Shell.Menu;
-using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Content;
 

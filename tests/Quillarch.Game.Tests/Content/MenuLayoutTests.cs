@@ -1,5 +1,5 @@
 using Quillarch.Game.Content;
-using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Tests.Layout;
 using static Quillarch.Game.Tests.Layout.LayoutChecks;
 

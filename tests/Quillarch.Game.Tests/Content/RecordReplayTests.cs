@@ -7,7 +7,7 @@ using Quillarch.Engine.Settings;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content;
 using Quillarch.Game.Platform.RemoteConfig;
-using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Tests.Content;
 

@@ -2,8 +2,8 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
@@ -67,12 +67,16 @@ public sealed class LevelSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_win_on_a_balance_near_the_limit_holds_the_coins_at_the_limit_instead_of_wrapping()
+    public void A_win_on_a_balance_near_the_limit_holds_the_coins_at_the_limit_and_says_what_was_not_added()
     {
         using var host = Session(3, 3, seed: w => StoredKeys.Coins.Write(w.Prefs, int.MaxValue - 10));
+        var lines = new List<Quillarch.Engine.Logging.LogLine>();
+        host.World.Log.LineWritten += lines.Add;
         host.Find<LevelHandler>()!.LevelComplete();
         host.StepFrames(2);
         Assert.Equal(int.MaxValue, StoredKeys.Coins.Read(host.World.Prefs));
+        var warning = Assert.Single(lines, l => l.Level == Quillarch.Engine.Logging.LogLevel.Warning);
+        Assert.Equal($"The coins are at the most the game can count ({int.MaxValue}): 990 of this win's 1000 could not be added.", warning.Text);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Animation;
 using Quillarch.Engine.Physics;
 using Quillarch.Game.Gameplay.SceneEvents;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Tests.Gameplay;
 

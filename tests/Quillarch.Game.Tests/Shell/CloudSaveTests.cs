@@ -1,6 +1,6 @@
 using Quillarch.Engine.UI;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.CloudSave;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 using Quillarch.Engine.Logging;
 using Quillarch.Engine.Storage;
 using Quillarch.Game.Platform.Analytics;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Tests.Shell;
 
@@ -43,26 +43,33 @@ public sealed class ProgressCrashTests
             string last;
             using (var child = StartChild(folder))
             {
-                using var cancel = new CancellationTokenSource(Bound);
-                _ = child.StandardError.ReadToEndAsync(cancel.Token);
-                string? line;
-                do
+                try
                 {
-                    line = await child.StandardOutput.ReadLineAsync(cancel.Token);
-                    if (line is null)
+                    using var cancel = new CancellationTokenSource(Bound);
+                    _ = child.StandardError.ReadToEndAsync(cancel.Token);
+                    string? line;
+                    do
                     {
-                        return $"kill at frame {killAtFrame}: the child ended first (code {(child.WaitForExit(1000) ? child.ExitCode : -1)}).";
+                        line = await child.StandardOutput.ReadLineAsync(cancel.Token);
+                        if (line is null)
+                        {
+                            return $"kill at frame {killAtFrame}: the child ended first (code {(child.WaitForExit(1000) ? child.ExitCode : -1)}).";
+                        }
                     }
+                    while (Frame(line) < killAtFrame);
+
+                    child.Kill(entireProcessTree: true);
+
+                    // What it printed before it died: only whole lines are frames that ended.
+                    var rest = await child.StandardOutput.ReadToEndAsync(cancel.Token);
+                    await child.WaitForExitAsync(cancel.Token);
+                    var whole = rest.Split('\n')[..^1];
+                    last = whole.Length > 0 ? whole[^1] : line;
                 }
-                while (Frame(line) < killAtFrame);
-
-                child.Kill(entireProcessTree: true);
-
-                // What it printed before it died: only whole lines are frames that ended.
-                var rest = await child.StandardOutput.ReadToEndAsync(cancel.Token);
-                await child.WaitForExitAsync(cancel.Token);
-                var whole = rest.Split('\n')[..^1];
-                last = whole.Length > 0 ? whole[^1] : line;
+                finally
+                {
+                    ChildProcess.End(child);
+                }
             }
 
             return Check(folder, killAtFrame, last);

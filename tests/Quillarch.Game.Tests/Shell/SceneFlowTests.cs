@@ -3,8 +3,8 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Resources;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 using Quillarch.Game.Tests.Ads.Core;
 
 namespace Quillarch.Game.Tests.Shell;

@@ -1,7 +1,7 @@
 using Quillarch.Engine.Audio;
 using Quillarch.Engine.Hosting;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Audio;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Tests.Shell;
 

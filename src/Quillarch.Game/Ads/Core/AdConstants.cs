@@ -1,5 +1,5 @@
 using Quillarch.Engine.Platform;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Ads.Core;
 

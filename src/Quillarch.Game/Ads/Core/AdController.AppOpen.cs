@@ -19,5 +19,5 @@ public sealed partial class AdController
     public void RegisterEventHandlersOpenApp(AppOpenAd ad) => appOpen.Listen(ad);
 
     /// <summary>An app-open ad object is held.</summary>
-    public bool IsAdAvailable => appOpen.Ad is not null;
+    public bool IsAdAvailable => formats.Of(AdType.OPEN_AD)!.Ready;
 }

@@ -1,5 +1,5 @@
 using Quillarch.Game.Platform.Ads.Banners;
-using Quillarch.Game.Shell;
+using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Core;
 
@@ -8,35 +8,19 @@ namespace Quillarch.Game.Ads.Core;
 // the remote switches first; the typed forms are bound to UI controls and used by other ad parts.
 public sealed partial class AdController
 {
-    public const string SmallBannerSwitch = "Small_Banner_Ad_Active";
-    public const string BigBannerSwitch = "Big_Banner_Ad_Active";
+    public const string SmallBannerSwitch = BannerAds.SmallBannerSwitch;
+    public const string BigBannerSwitch = BannerAds.BigBannerSwitch;
 
     // Scene-set banner settings.
-    public BannerPosition banner_Position = BannerPosition.Bottom;
-    public bool HasSmartbanner;
-    public BannerPosition adaptiveBannerPosition = BannerPosition.Top;
 
     /// <summary>Not used: the adaptive size is always the full-width landscape one.</summary>
     public BannerSize adaptiveBanner_Adsize = BannerSize.LandscapeAdaptive(BannerSize.FullWidth);
-    public BannerPosition nativebannerPosition = BannerPosition.BottomLeft;
 
     /// <summary>The standard banner, when the remote switch allows it at the moment of the call.</summary>
-    public void ShowBannerAd()
-    {
-        if (RemoteSwitches.IsOn(World, SmallBannerSwitch))
-        {
-            ShowBannerAd(BannerAdTypes.BANNER);
-        }
-    }
+    public void ShowBannerAd() => banners.ShowStandardIfSwitchedOn();
 
     /// <summary>The native-sized banner, when the remote switch allows it at the moment of the call.</summary>
-    public void showNativeBannerAd()
-    {
-        if (RemoteSwitches.IsOn(World, BigBannerSwitch))
-        {
-            ShowBannerAd(BannerAdTypes.NATIVE);
-        }
-    }
+    public void showNativeBannerAd() => banners.ShowNativeIfSwitchedOn();
 
     public void ShowBannerAd(BannerAdTypes type) => banners.Show(type);
 

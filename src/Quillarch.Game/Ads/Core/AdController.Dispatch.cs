@@ -4,123 +4,17 @@ namespace Quillarch.Game.Ads.Core;
 public sealed partial class AdController
 {
     /// <summary>Shows an ad of the type, or what replaces it when it may not be shown.</summary>
-    public void ShowAd(AdType type)
-    {
-        // "Allowed": the first-ads flow is over and the internet works.
-        bool allowed = flow.CanShowAds && AdConstants.GetInternetStatus();
-        if (type is AdType.STATIC or AdType.INTERSTITIAL or AdType.OPEN_AD && pacing.HoldsBack(World))
-        {
-            return;
-        }
-
-        switch (type)
-        {
-            case AdType.STATIC:
-                ShowStaticOrCrossPromo(allowed);
-                break;
-            case AdType.INTERSTITIAL:
-                if (AdConstants.shouldDisplayAds() && allowed && AdConstants.showInterstitialAd)
-                {
-                    ShowInterstitialAd(false);
-                }
-                else if (AdConstants.showInterstitialAd)
-                {
-                    ShowCrossPromo(false);
-                }
-                else
-                {
-                    ShowStaticOrCrossPromo(allowed);
-                }
-
-                break;
-            case AdType.REWARDED:
-                if (allowed && AdConstants.showRewardedAd)
-                {
-                    ShowRewardedAd();
-                }
-                else if (!AdConstants.showRewardedAd && AdConstants.showRewardedInterstitialAd)
-                {
-                    ShowAd(AdType.REWARDED_INTERSTITIAL);
-                }
-                else
-                {
-                    rewards.OfferNoAd();
-                }
-
-                break;
-            case AdType.REWARDED_INTERSTITIAL:
-                ShowRewardedAdWithOrWithoutConfirmatation(true);
-                break;
-            case AdType.OPEN_AD:
-                if (allowed && AdConstants.shouldDisplayAds() && !appOpen.Requesting && AdConstants.showAppOpenAd)
-                {
-                    ShowAdIfAvailable();
-                }
-
-                break;
-            default:
-                break;
-        }
-    }
+    public void ShowAd(AdType type) => dispatch.Show(type);
 
     /// <summary>Shows the ad that belongs to <see cref="AdConstants.currentState"/>.</summary>
-    public void ChangeState()
-    {
-        switch (AdConstants.currentState)
-        {
-            case AdConstants.States.OnGameOver:
-                ShowAd(AdType.INTERSTITIAL);
-                break;
-            case AdConstants.States.OnPlaying:
-            case AdConstants.States.OnMainMenu:
-            case AdConstants.States.OnHalfSummaryMenu:
-                ShowAd(AdType.STATIC);
-                break;
-            case AdConstants.States.OnBecomeActive:
-                if (showAdsOnBecomeActive)
-                {
-                    ShowAd(AdType.STATIC);
-                }
-
-                break;
-            case AdConstants.States.OnPause:
-                ShowAd(staticAdCount % 2 == 1 ? AdType.STATIC : AdType.INTERSTITIAL);
-                staticAdCount++;
-                break;
-            case AdConstants.States.OnRewarded:
-                ShowAd(AdType.REWARDED);
-                break;
-            case AdConstants.States.OnRewardedInterstitial:
-                ShowAd(AdType.REWARDED_INTERSTITIAL);
-                break;
-            default:
-                break;
-        }
-    }
+    public void ChangeState() => dispatch.ChangeState();
 
     /// <summary>Requests an ad of the type.</summary>
-    public void LoadAd(AdType type)
-    {
-        switch (type)
-        {
-            case AdType.STATIC: RequestAndLoadStaticlAd(); break;
-            case AdType.INTERSTITIAL: RequestAndLoadInterstitialAd(); break;
-            case AdType.REWARDED: RequestAndLoadRewardedAd(); break;
-            case AdType.REWARDED_INTERSTITIAL: RequestAndLoadRewardedInterstitialAd(); break;
-            case AdType.OPEN_AD: RequestAndLoadOpenAd(); break;
-            default: break;
-        }
-    }
+    public void LoadAd(AdType type) => dispatch.Load(type);
 
-    public bool CanShowCrossPromotions() => showCrossPromotions && crossPromoManager is not null && AdConstants.GetInternetStatus();
+    public bool CanShowCrossPromotions() => crossPromo.CanShow;
 
-    public void ShowCrossPromo(bool isRewarded)
-    {
-        if ((AdConstants.GetInternetStatus() || isRewarded) && CanShowCrossPromotions())
-        {
-            crossPromoManager!.ShowCrossPromotion(isRewarded);
-        }
-    }
+    public void ShowCrossPromo(bool isRewarded) => crossPromo.Show(isRewarded);
 
     /// <summary>Asks for a rating unless the player has rated the app already.</summary>
     public void PromptRateMenu(bool ratePopUp)
@@ -130,18 +24,6 @@ public sealed partial class AdController
         {
             DestroyNativebanner();
             RaiseReviewDialog();
-        }
-    }
-
-    private void ShowStaticOrCrossPromo(bool allowed)
-    {
-        if (AdConstants.shouldDisplayAds() && allowed && AdConstants.showStaticAd)
-        {
-            ShowStaticAd(false);
-        }
-        else
-        {
-            ShowCrossPromo(false);
         }
     }
 }

@@ -2,10 +2,8 @@ using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Core;
 
-// The ad event hub: one static event per outcome, independent of any controller instance, so
-// subscribing works before the controller exists. Field-like events add and remove with a
-// compare-and-swap loop (safe from any thread) and remove the last equal callback. Raisers read
-// the list once and call it on the raiser's thread without catching failures.
+// The ad events under the names callers know; each adds to and raises the one hub, which holds
+// them independent of any controller instance, so subscribing works before the controller exists.
 public sealed partial class AdController
 {
     public delegate void reviewDialog();
@@ -72,205 +70,264 @@ public sealed partial class AdController
 
     public delegate void RemoteConfigFetched(IReadOnlyDictionary<string, RemoteValue> values);
 
-    public static event reviewDialog? reviewDialogMethod;
+    public static event reviewDialog? reviewDialogMethod
+    {
+        add => AdEventHub.reviewDialogMethod += value;
+        remove => AdEventHub.reviewDialogMethod -= value;
+    }
 
-    public static event LoadNextScene? loadNextScene;
+    public static event LoadNextScene? loadNextScene
+    {
+        add => AdEventHub.loadNextScene += value;
+        remove => AdEventHub.loadNextScene -= value;
+    }
 
-    public static event rewardedInterstitialAdLoad? rewardedInterstitialAdLoadMethod;
+    public static event rewardedInterstitialAdLoad? rewardedInterstitialAdLoadMethod
+    {
+        add => AdEventHub.rewardedInterstitialAdLoadMethod += value;
+        remove => AdEventHub.rewardedInterstitialAdLoadMethod -= value;
+    }
 
-    public static event rewardedInterstitialAdLoadFailed? rewardedInterstitialAdLoadFailedMethod;
+    public static event rewardedInterstitialAdLoadFailed? rewardedInterstitialAdLoadFailedMethod
+    {
+        add => AdEventHub.rewardedInterstitialAdLoadFailedMethod += value;
+        remove => AdEventHub.rewardedInterstitialAdLoadFailedMethod -= value;
+    }
 
-    public static event rewardedInterstitialAdShowing? rewardedInterstitialAdShowingMethod;
+    public static event rewardedInterstitialAdShowing? rewardedInterstitialAdShowingMethod
+    {
+        add => AdEventHub.rewardedInterstitialAdShowingMethod += value;
+        remove => AdEventHub.rewardedInterstitialAdShowingMethod -= value;
+    }
 
-    public static event rewardedInterstitialAdShowingFailed? rewardedInterstitialAdShowingFailedMethod;
+    public static event rewardedInterstitialAdShowingFailed? rewardedInterstitialAdShowingFailedMethod
+    {
+        add => AdEventHub.rewardedInterstitialAdShowingFailedMethod += value;
+        remove => AdEventHub.rewardedInterstitialAdShowingFailedMethod -= value;
+    }
 
-    public static event rewardedVideoWatched? gaveRewardMethod;
+    public static event rewardedVideoWatched? gaveRewardMethod
+    {
+        add => AdEventHub.gaveRewardMethod += value;
+        remove => AdEventHub.gaveRewardMethod -= value;
+    }
 
-    public static event rewardedAdLoad? rewardedAdLoadMethod;
+    public static event rewardedAdLoad? rewardedAdLoadMethod
+    {
+        add => AdEventHub.rewardedAdLoadMethod += value;
+        remove => AdEventHub.rewardedAdLoadMethod -= value;
+    }
 
-    public static event rewardedAdLoadFailed? rewardedAdLoadFailedMethod;
+    public static event rewardedAdLoadFailed? rewardedAdLoadFailedMethod
+    {
+        add => AdEventHub.rewardedAdLoadFailedMethod += value;
+        remove => AdEventHub.rewardedAdLoadFailedMethod -= value;
+    }
 
-    public static event rewardedAdShowing? rewardedAdShowingMethod;
+    public static event rewardedAdShowing? rewardedAdShowingMethod
+    {
+        add => AdEventHub.rewardedAdShowingMethod += value;
+        remove => AdEventHub.rewardedAdShowingMethod -= value;
+    }
 
-    public static event rewardedAdShowingFailed? rewardedAdShowingFailedMethod;
+    public static event rewardedAdShowingFailed? rewardedAdShowingFailedMethod
+    {
+        add => AdEventHub.rewardedAdShowingFailedMethod += value;
+        remove => AdEventHub.rewardedAdShowingFailedMethod -= value;
+    }
 
-    public static event NoRewardedAd? noRewardedVideoMethod;
+    public static event NoRewardedAd? noRewardedVideoMethod
+    {
+        add => AdEventHub.noRewardedVideoMethod += value;
+        remove => AdEventHub.noRewardedVideoMethod -= value;
+    }
 
-    public static event cancelRewardedAd? cancelRewardedAdMethod;
+    public static event cancelRewardedAd? cancelRewardedAdMethod
+    {
+        add => AdEventHub.cancelRewardedAdMethod += value;
+        remove => AdEventHub.cancelRewardedAdMethod -= value;
+    }
 
-    public static event crossPromotion? crossPromotiongMethod;
+    public static event crossPromotion? crossPromotiongMethod
+    {
+        add => AdEventHub.crossPromotiongMethod += value;
+        remove => AdEventHub.crossPromotiongMethod -= value;
+    }
 
-    public static event bannerLoadingFailed? bannerLoadingFailedMethod;
+    public static event bannerLoadingFailed? bannerLoadingFailedMethod
+    {
+        add => AdEventHub.bannerLoadingFailedMethod += value;
+        remove => AdEventHub.bannerLoadingFailedMethod -= value;
+    }
 
-    public static event bannerLoadingSuccessful? bannerLoadingSuccessfulMethod;
+    public static event bannerLoadingSuccessful? bannerLoadingSuccessfulMethod
+    {
+        add => AdEventHub.bannerLoadingSuccessfulMethod += value;
+        remove => AdEventHub.bannerLoadingSuccessfulMethod -= value;
+    }
 
-    public static event adaptiveBannerLoadingFailed? adaptiveBannerLoadingFailedMethod;
+    public static event adaptiveBannerLoadingFailed? adaptiveBannerLoadingFailedMethod
+    {
+        add => AdEventHub.adaptiveBannerLoadingFailedMethod += value;
+        remove => AdEventHub.adaptiveBannerLoadingFailedMethod -= value;
+    }
 
-    public static event adaptiveBannerLoadingSuccessful? adaptiveBannerLoadingSuccessfulMethod;
+    public static event adaptiveBannerLoadingSuccessful? adaptiveBannerLoadingSuccessfulMethod
+    {
+        add => AdEventHub.adaptiveBannerLoadingSuccessfulMethod += value;
+        remove => AdEventHub.adaptiveBannerLoadingSuccessfulMethod -= value;
+    }
 
-    public static event nativeBannerLoadingFailed? nativeBannerLoadingFailedMethod;
+    public static event nativeBannerLoadingFailed? nativeBannerLoadingFailedMethod
+    {
+        add => AdEventHub.nativeBannerLoadingFailedMethod += value;
+        remove => AdEventHub.nativeBannerLoadingFailedMethod -= value;
+    }
 
-    public static event nativeBannerShow? nativeBannerShowMethod;
+    public static event nativeBannerShow? nativeBannerShowMethod
+    {
+        add => AdEventHub.nativeBannerShowMethod += value;
+        remove => AdEventHub.nativeBannerShowMethod -= value;
+    }
 
-    public static event staticAdLoad? staticAdLoadMethod;
+    public static event staticAdLoad? staticAdLoadMethod
+    {
+        add => AdEventHub.staticAdLoadMethod += value;
+        remove => AdEventHub.staticAdLoadMethod -= value;
+    }
 
-    public static event staticAdLoadFailed? staticAdLoadFailedMethod;
+    public static event staticAdLoadFailed? staticAdLoadFailedMethod
+    {
+        add => AdEventHub.staticAdLoadFailedMethod += value;
+        remove => AdEventHub.staticAdLoadFailedMethod -= value;
+    }
 
-    public static event staticAdShowing? staticAdShowingMethod;
+    public static event staticAdShowing? staticAdShowingMethod
+    {
+        add => AdEventHub.staticAdShowingMethod += value;
+        remove => AdEventHub.staticAdShowingMethod -= value;
+    }
 
-    public static event staticAdShowingFailed? staticAdShowingFailedMethod;
+    public static event staticAdShowingFailed? staticAdShowingFailedMethod
+    {
+        add => AdEventHub.staticAdShowingFailedMethod += value;
+        remove => AdEventHub.staticAdShowingFailedMethod -= value;
+    }
 
-    public static event staticAdClosed? staticAdClosedMethod;
+    public static event staticAdClosed? staticAdClosedMethod
+    {
+        add => AdEventHub.staticAdClosedMethod += value;
+        remove => AdEventHub.staticAdClosedMethod -= value;
+    }
 
-    public static event videoAdLoad? videoAdLoadMethod;
+    public static event videoAdLoad? videoAdLoadMethod
+    {
+        add => AdEventHub.videoAdLoadMethod += value;
+        remove => AdEventHub.videoAdLoadMethod -= value;
+    }
 
-    public static event videoAdLoadFailed? videoAdLoadFailedMethod;
+    public static event videoAdLoadFailed? videoAdLoadFailedMethod
+    {
+        add => AdEventHub.videoAdLoadFailedMethod += value;
+        remove => AdEventHub.videoAdLoadFailedMethod -= value;
+    }
 
-    public static event videoAdShowing? videoAdShowingMethod;
+    public static event videoAdShowing? videoAdShowingMethod
+    {
+        add => AdEventHub.videoAdShowingMethod += value;
+        remove => AdEventHub.videoAdShowingMethod -= value;
+    }
 
-    public static event videoAdShowingFailed? videoAdShowingFailedMethod;
+    public static event videoAdShowingFailed? videoAdShowingFailedMethod
+    {
+        add => AdEventHub.videoAdShowingFailedMethod += value;
+        remove => AdEventHub.videoAdShowingFailedMethod -= value;
+    }
 
-    public static event videoAdClosed? videoAdClosedMethod;
+    public static event videoAdClosed? videoAdClosedMethod
+    {
+        add => AdEventHub.videoAdClosedMethod += value;
+        remove => AdEventHub.videoAdClosedMethod -= value;
+    }
 
-    public static event AdsLoadingUI? adsLoadingUIMethod;
+    public static event AdsLoadingUI? adsLoadingUIMethod
+    {
+        add => AdEventHub.adsLoadingUIMethod += value;
+        remove => AdEventHub.adsLoadingUIMethod -= value;
+    }
 
-    public static event RemoteConfigFetched? onRemoteConfigFetchSuccess;
+    public static event RemoteConfigFetched? onRemoteConfigFetchSuccess
+    {
+        add => AdEventHub.onRemoteConfigFetchSuccess += value;
+        remove => AdEventHub.onRemoteConfigFetchSuccess -= value;
+    }
 
     /// <summary>Raises the rating prompt event (from the rate prompt, when it is allowed).</summary>
-    public static void RaiseReviewDialog() => reviewDialogMethod?.Invoke();
+    public static void RaiseReviewDialog() => AdEventHub.RaiseReviewDialog();
 
-    public void LoadNextSceneMethod() => loadNextScene?.Invoke();
+    public void LoadNextSceneMethod() => AdEventHub.LoadNextSceneMethod();
 
-    public void RewardedInterstitialAdLoaded() => rewardedInterstitialAdLoadMethod?.Invoke();
+    public void RewardedInterstitialAdLoaded() => AdEventHub.RewardedInterstitialAdLoaded();
 
-    public void RewardedInterstitialAdLoadFailed() => rewardedInterstitialAdLoadFailedMethod?.Invoke();
+    public void RewardedInterstitialAdLoadFailed() => AdEventHub.RewardedInterstitialAdLoadFailed();
 
-    public void RewardedInterstitialAdShowing() => rewardedInterstitialAdShowingMethod?.Invoke();
+    public void RewardedInterstitialAdShowing() => AdEventHub.RewardedInterstitialAdShowing();
 
-    public void RewardedInterstitialAdShowingFailed() => rewardedInterstitialAdShowingFailedMethod?.Invoke();
+    public void RewardedInterstitialAdShowingFailed() => AdEventHub.RewardedInterstitialAdShowingFailed();
 
-    public void GaveReward() => gaveRewardMethod?.Invoke();
+    public void GaveReward() => AdEventHub.GaveReward();
 
-    public void RewardedAdLoaded() => rewardedAdLoadMethod?.Invoke();
+    public void RewardedAdLoaded() => AdEventHub.RewardedAdLoaded();
 
-    public void RewardedAdLoadFailed() => rewardedAdLoadFailedMethod?.Invoke();
+    public void RewardedAdLoadFailed() => AdEventHub.RewardedAdLoadFailed();
 
-    public void RewardedAdShowing() => rewardedAdShowingMethod?.Invoke();
+    public void RewardedAdShowing() => AdEventHub.RewardedAdShowing();
 
-    public void RewardedAdShowingFailed() => rewardedAdShowingFailedMethod?.Invoke();
+    public void RewardedAdShowingFailed() => AdEventHub.RewardedAdShowingFailed();
 
-    public void NoReward() => noRewardedVideoMethod?.Invoke();
+    public void NoReward() => AdEventHub.NoReward();
 
-    public void CancelRewardedAd() => cancelRewardedAdMethod?.Invoke();
+    public void CancelRewardedAd() => AdEventHub.CancelRewardedAd();
 
-    public void BannerLoadingFailed() => bannerLoadingFailedMethod?.Invoke();
+    public void BannerLoadingFailed() => AdEventHub.BannerLoadingFailed();
 
-    public void BannerAdLoadingSuccessful() => bannerLoadingSuccessfulMethod?.Invoke();
+    public void BannerAdLoadingSuccessful() => AdEventHub.BannerAdLoadingSuccessful();
 
-    public void AdaptiveBannerLoadingFailed() => adaptiveBannerLoadingFailedMethod?.Invoke();
+    public void AdaptiveBannerLoadingFailed() => AdEventHub.AdaptiveBannerLoadingFailed();
 
-    public void AdaptiveBannerAdLoadingSuccessful() => adaptiveBannerLoadingSuccessfulMethod?.Invoke();
+    public void AdaptiveBannerAdLoadingSuccessful() => AdEventHub.AdaptiveBannerAdLoadingSuccessful();
 
-    public void NativeBannerLoadingFailed() => nativeBannerLoadingFailedMethod?.Invoke();
+    public void NativeBannerLoadingFailed() => AdEventHub.NativeBannerLoadingFailed();
 
-    public void NativeBannerShow() => nativeBannerShowMethod?.Invoke();
+    public void NativeBannerShow() => AdEventHub.NativeBannerShow();
 
-    public void StaticAdLoaded() => staticAdLoadMethod?.Invoke();
+    public void StaticAdLoaded() => AdEventHub.StaticAdLoaded();
 
-    public void StaticAdLoadFailed() => staticAdLoadFailedMethod?.Invoke();
+    public void StaticAdLoadFailed() => AdEventHub.StaticAdLoadFailed();
 
-    public void StaticAdShowing() => staticAdShowingMethod?.Invoke();
+    public void StaticAdShowing() => AdEventHub.StaticAdShowing();
 
-    public void StaticAdShowingFailed() => staticAdShowingFailedMethod?.Invoke();
+    public void StaticAdShowingFailed() => AdEventHub.StaticAdShowingFailed();
 
-    public void StaticAdClosed() => staticAdClosedMethod?.Invoke();
+    public void StaticAdClosed() => AdEventHub.StaticAdClosed();
 
-    public void VideoAdLoaded() => videoAdLoadMethod?.Invoke();
+    public void VideoAdLoaded() => AdEventHub.VideoAdLoaded();
 
-    public void VideoAdLoadFailed() => videoAdLoadFailedMethod?.Invoke();
+    public void VideoAdLoadFailed() => AdEventHub.VideoAdLoadFailed();
 
-    public void VideoAdShowing() => videoAdShowingMethod?.Invoke();
+    public void VideoAdShowing() => AdEventHub.VideoAdShowing();
 
-    public void VideoAdShowingFailed() => videoAdShowingFailedMethod?.Invoke();
+    public void VideoAdShowingFailed() => AdEventHub.VideoAdShowingFailed();
 
-    public void VideoAdClosed() => videoAdClosedMethod?.Invoke();
+    public void VideoAdClosed() => AdEventHub.VideoAdClosed();
 
-    public void DestroyAdsLoadingUI() => adsLoadingUIMethod?.Invoke();
+    public void DestroyAdsLoadingUI() => AdEventHub.DestroyAdsLoadingUI();
 
-    public void RemoteConfigFetchSuccess(IReadOnlyDictionary<string, RemoteValue> values) => onRemoteConfigFetchSuccess?.Invoke(values);
+    public void RemoteConfigFetchSuccess(IReadOnlyDictionary<string, RemoteValue> values) => AdEventHub.RemoteConfigFetchSuccess(values);
 
     /// <summary>Counts subscriptions of one event, for diagnostics and tests.</summary>
-    internal static int SubscriberCount(string eventName) => eventName switch
-    {
-        nameof(reviewDialogMethod) => reviewDialogMethod?.GetInvocationList().Length ?? 0,
-        nameof(loadNextScene) => loadNextScene?.GetInvocationList().Length ?? 0,
-        nameof(rewardedInterstitialAdLoadMethod) => rewardedInterstitialAdLoadMethod?.GetInvocationList().Length ?? 0,
-        nameof(rewardedInterstitialAdLoadFailedMethod) => rewardedInterstitialAdLoadFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(rewardedInterstitialAdShowingMethod) => rewardedInterstitialAdShowingMethod?.GetInvocationList().Length ?? 0,
-        nameof(rewardedInterstitialAdShowingFailedMethod) => rewardedInterstitialAdShowingFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(gaveRewardMethod) => gaveRewardMethod?.GetInvocationList().Length ?? 0,
-        nameof(rewardedAdLoadMethod) => rewardedAdLoadMethod?.GetInvocationList().Length ?? 0,
-        nameof(rewardedAdLoadFailedMethod) => rewardedAdLoadFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(rewardedAdShowingMethod) => rewardedAdShowingMethod?.GetInvocationList().Length ?? 0,
-        nameof(rewardedAdShowingFailedMethod) => rewardedAdShowingFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(noRewardedVideoMethod) => noRewardedVideoMethod?.GetInvocationList().Length ?? 0,
-        nameof(cancelRewardedAdMethod) => cancelRewardedAdMethod?.GetInvocationList().Length ?? 0,
-        nameof(crossPromotiongMethod) => crossPromotiongMethod?.GetInvocationList().Length ?? 0,
-        nameof(bannerLoadingFailedMethod) => bannerLoadingFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(bannerLoadingSuccessfulMethod) => bannerLoadingSuccessfulMethod?.GetInvocationList().Length ?? 0,
-        nameof(adaptiveBannerLoadingFailedMethod) => adaptiveBannerLoadingFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(adaptiveBannerLoadingSuccessfulMethod) => adaptiveBannerLoadingSuccessfulMethod?.GetInvocationList().Length ?? 0,
-        nameof(nativeBannerLoadingFailedMethod) => nativeBannerLoadingFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(nativeBannerShowMethod) => nativeBannerShowMethod?.GetInvocationList().Length ?? 0,
-        nameof(staticAdLoadMethod) => staticAdLoadMethod?.GetInvocationList().Length ?? 0,
-        nameof(staticAdLoadFailedMethod) => staticAdLoadFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(staticAdShowingMethod) => staticAdShowingMethod?.GetInvocationList().Length ?? 0,
-        nameof(staticAdShowingFailedMethod) => staticAdShowingFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(staticAdClosedMethod) => staticAdClosedMethod?.GetInvocationList().Length ?? 0,
-        nameof(videoAdLoadMethod) => videoAdLoadMethod?.GetInvocationList().Length ?? 0,
-        nameof(videoAdLoadFailedMethod) => videoAdLoadFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(videoAdShowingMethod) => videoAdShowingMethod?.GetInvocationList().Length ?? 0,
-        nameof(videoAdShowingFailedMethod) => videoAdShowingFailedMethod?.GetInvocationList().Length ?? 0,
-        nameof(videoAdClosedMethod) => videoAdClosedMethod?.GetInvocationList().Length ?? 0,
-        nameof(adsLoadingUIMethod) => adsLoadingUIMethod?.GetInvocationList().Length ?? 0,
-        nameof(onRemoteConfigFetchSuccess) => onRemoteConfigFetchSuccess?.GetInvocationList().Length ?? 0,
-        _ => throw new ArgumentException($"No ad event named '{eventName}'.", nameof(eventName)),
-    };
+    internal static int SubscriberCount(string eventName) => AdEventHub.SubscriberCount(eventName);
 
     /// <summary>Drops every subscription (tests only: the game never clears the hub).</summary>
-    internal static void ClearEventHub()
-    {
-        reviewDialogMethod = null;
-        loadNextScene = null;
-        rewardedInterstitialAdLoadMethod = null;
-        rewardedInterstitialAdLoadFailedMethod = null;
-        rewardedInterstitialAdShowingMethod = null;
-        rewardedInterstitialAdShowingFailedMethod = null;
-        gaveRewardMethod = null;
-        rewardedAdLoadMethod = null;
-        rewardedAdLoadFailedMethod = null;
-        rewardedAdShowingMethod = null;
-        rewardedAdShowingFailedMethod = null;
-        noRewardedVideoMethod = null;
-        cancelRewardedAdMethod = null;
-        crossPromotiongMethod = null;
-        bannerLoadingFailedMethod = null;
-        bannerLoadingSuccessfulMethod = null;
-        adaptiveBannerLoadingFailedMethod = null;
-        adaptiveBannerLoadingSuccessfulMethod = null;
-        nativeBannerLoadingFailedMethod = null;
-        nativeBannerShowMethod = null;
-        staticAdLoadMethod = null;
-        staticAdLoadFailedMethod = null;
-        staticAdShowingMethod = null;
-        staticAdShowingFailedMethod = null;
-        staticAdClosedMethod = null;
-        videoAdLoadMethod = null;
-        videoAdLoadFailedMethod = null;
-        videoAdShowingMethod = null;
-        videoAdShowingFailedMethod = null;
-        videoAdClosedMethod = null;
-        adsLoadingUIMethod = null;
-        onRemoteConfigFetchSuccess = null;
-    }
+    internal static void ClearEventHub() => AdEventHub.Clear();
 }

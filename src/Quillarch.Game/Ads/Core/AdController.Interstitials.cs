@@ -1,4 +1,3 @@
-using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Formats;
 
@@ -18,13 +17,13 @@ public sealed partial class AdController
 
     public void RequestAndLoadInterstitialAd() => interstitials.RequestInterstitial();
 
-    public bool IsStaticAdAvailable() => staticAd is not null;
+    public bool IsStaticAdAvailable() => formats.Of(AdType.STATIC)!.Ready;
 
-    public bool IsStaticAdIsAvailable() => staticAd is not null;
+    public bool IsStaticAdIsAvailable() => formats.Of(AdType.STATIC)!.Ready;
 
-    public bool IsInterstitialAdAvailable() => interstitialAd is not null;
+    public bool IsInterstitialAdAvailable() => formats.Of(AdType.INTERSTITIAL)!.Ready;
 
-    public bool IsInterstitialAdIsAvailable() => interstitialAd is not null;
+    public bool IsInterstitialAdIsAvailable() => formats.Of(AdType.INTERSTITIAL)!.Ready;
 
     public void DestroyStaticAd() => interstitials.DestroyStatic();
 
@@ -59,30 +58,10 @@ public sealed partial class AdController
         interstitials.ShowInterstitial();
     }
 
-    public void EnableCounterBeforeAd()
-    {
-        if (AdsCounterPanel is null)
-        {
-            // Without a panel there is nothing to count down; the ad shows at once.
-            Log.Warning("The ad counter panel is not set; the ad is shown without a countdown.");
-            ShowAdAfterTheCounter();
-            return;
-        }
-
-        AdsCounterPanel.SetActive(true);
-    }
+    public void EnableCounterBeforeAd() => counter.Enable();
 
     /// <summary>The counter panel's count has ended: show the ad it was counting down to.</summary>
-    public void ShowAdAfterTheCounter()
-    {
-        switch (adtypeToShow)
-        {
-            case "Interstial": ShowInterstitialAfterCounter(); break;
-            case "Static": ShowStaticAdAfterCounter(); break;
-            case "Rewarded": ShowRewardedAdAfterCounter(); break;
-            default: break;
-        }
-    }
+    public void ShowAdAfterTheCounter() => counter.ShowAfterCounter();
 
     public void ShowStaticAdAfterCounter() => interstitials.ShowStaticAfterCounter();
 
@@ -98,11 +77,4 @@ public sealed partial class AdController
     public void RegisterEventHandlersStaticAd(InterstitialAd ad) => interstitials.ListenToStatic(ad);
 
     public void RegisterEventHandlersInterstitialAd(InterstitialAd ad) => interstitials.ListenToInterstitial(ad);
-
-    /// <summary>The ad-revenue report of one paid impression; nothing without an analytics wrapper.</summary>
-    internal void ReportPaid(string typeName, FullScreenAd? source, AdRevenue value) =>
-        Analytics?.PaidAdAnalytics(
-            typeName,
-            new PaidAdSource(source?.Response.MediationAdapterClassName),
-            new PaidAdValue(value.Micros, value.CurrencyCode, value.Precision));
 }

@@ -8,18 +8,18 @@ namespace Quillarch.Game.Ads.Core;
 public sealed partial class AdController
 {
     /// <summary>
-    /// Registers a holder of a pending reward (the menu, the level HUD) for the reward decisions
-    /// while it is alive; it removes itself when it goes. Registering twice has no effect.
+    /// Registers a holder of a pending reward for the reward decisions; the same as
+    /// <see cref="RewardReceivers.Add"/>, which needs no controller. Registering twice has no effect.
     /// </summary>
-    public void AddRewardReceiver(IRewardReceiver receiver) => rewards.Register(receiver);
+    public void AddRewardReceiver(IRewardReceiver receiver) => RewardReceivers.Add(receiver);
 
-    public void RemoveRewardReceiver(IRewardReceiver receiver) => rewards.Unregister(receiver);
+    public void RemoveRewardReceiver(IRewardReceiver receiver) => RewardReceivers.Remove(receiver);
 
     /// <summary>
     /// What the game will pay for the next rewarded ad, in the player's words ("+500 coins"); the ad
     /// shows it instead of the network's own reward, which the game does not pay. Null shows the network's.
     /// </summary>
-    public string? PromisedReward { get; set; }
+    public string? PromisedReward { get => rewarded.PromisedReward; set => rewarded.PromisedReward = value; }
 
     public void ShowRewardedAd() => rewarded.AskForRewarded();
 
@@ -70,14 +70,14 @@ public sealed partial class AdController
     public void RequestAndLoadRewardedInterstitialAd() => rewarded.RequestRewardedInterstitial();
 
     /// <summary>A rewarded ad is held and can still be shown.</summary>
-    public bool IsRewardedAdAvailable() => rewarded.RewardedReady;
+    public bool IsRewardedAdAvailable() => formats.Of(AdType.REWARDED)!.Ready;
 
-    public bool IsRewardedAdIsAvailable() => rewarded.RewardedReady;
+    public bool IsRewardedAdIsAvailable() => formats.Of(AdType.REWARDED)!.Ready;
 
     /// <summary>A rewarded interstitial is held; whether it can show is not asked.</summary>
-    public bool IsRewardedInterstitialAdAvailable() => rewarded.RewardedInterstitialHeld;
+    public bool IsRewardedInterstitialAdAvailable() => formats.Of(AdType.REWARDED_INTERSTITIAL)!.Ready;
 
-    public bool IsRewardedInterstitialAdIsAvailable() => rewarded.RewardedInterstitialHeld;
+    public bool IsRewardedInterstitialAdIsAvailable() => formats.Of(AdType.REWARDED_INTERSTITIAL)!.Ready;
 
     public void RegisterEventHandlersRewardedAd(RewardedAd ad) => rewarded.ListenToRewarded(ad);
 
@@ -97,10 +97,10 @@ public sealed partial class AdController
     public void NoRewardedAdAvailable() => rewards.NoRewardedAdAvailable();
 
     /// <summary>Hands a positive decision to the registered receivers; with none alive it is dropped.</summary>
-    public void RewardUser() => rewards.Deliver(true);
+    public void RewardUser() => RewardReceivers.Deliver(true);
 
     /// <summary>Hands a negative decision to the registered receivers, which drop their pending reward.</summary>
-    public void DontRewardUser() => rewards.Deliver(false);
+    public void DontRewardUser() => RewardReceivers.Deliver(false);
 
     /// <summary>No rewarded ad: the pending reward is dropped and the fitting no-ad dialog shown.</summary>
     public void RewardedAdNotAvailable() => rewards.OnNoRewardedAd();
@@ -110,7 +110,7 @@ public sealed partial class AdController
     {
         if (value is 0 or 1)
         {
-            rewards.RefreshCoins();
+            RewardReceivers.RefreshCoins();
         }
     }
 

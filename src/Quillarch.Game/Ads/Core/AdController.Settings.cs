@@ -1,7 +1,9 @@
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Resources;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Services.Consent;
 using Quillarch.Game.Ads.Services.DeviceSettings;
+using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Ads.Banners;
 using Quillarch.Game.Platform.Ads.Formats;
 
@@ -11,19 +13,8 @@ namespace Quillarch.Game.Ads.Core;
 public sealed partial class AdController
 {
     // Scene-set switches and ids (deployment settings).
-    public bool sendAdPaidEvents;
-    public bool showAdsOnBecomeActive = true;
     public bool Active_DontdestroyOnLoad = true;
-    public float delayForGaveReward = 0.25f;
-    public float delayForNoReward = 0.25f;
     public string ANDROID_AppID = string.Empty;
-    public string ANDROID_Banner = string.Empty;
-    public string ANDROID_NativeBanner = string.Empty;
-    public string ANDROID_Static = string.Empty;
-    public string ANDROID_Interstitial = string.Empty;
-    public string ANDROID_OPEN_ADS = string.Empty;
-    public string ANDROID_Rewarded = string.Empty;
-    public string ANDROID_Rewarded_Interstitial = string.Empty;
     public string IOS_AppID = string.Empty;
     public string IOS_Banner = string.Empty;
     public string IOS_NativeBanner = string.Empty;
@@ -32,42 +23,62 @@ public sealed partial class AdController
     public string IOS_Rewarded = string.Empty;
     public string IOS_Rewarded_Interstitial = string.Empty;
     public string IOS_OPEN_ADS = string.Empty;
-    public string android_TestingDeviceId = string.Empty;
     public string ios_TestingDeviceId = string.Empty;
-    public bool showLogs = true;
     public RewardsMethod rewardMethod = RewardsMethod.Update;
-    public bool showCrossPromotions;
-    public bool showBannerBackground;
-    public bool useRemoteConfig;
-    public DeviceSetting deviceSettingMode = DeviceSetting.NONE;
-    public SceneObject? AdsCounterPanel;
-    public SceneObject? RewardConfirmationPanel;
-    public SceneObject? RewardAdsCounter;
     public Text? RewardConfirmationText;
-    public Engine.Resources.Template? internetNotAvailable;
-    public Engine.Resources.Template? rewardedAdNotAvailable;
     public bool showTestingSettings;
     public bool showBannerSettings;
     public bool showRewardedAdsSettings;
 
+    // The settings the parts read, kept in one object the parts are given; these are their names here.
+    public bool sendAdPaidEvents { get => settings.sendAdPaidEvents; set => settings.sendAdPaidEvents = value; }
+    public bool showAdsOnBecomeActive { get => settings.showAdsOnBecomeActive; set => settings.showAdsOnBecomeActive = value; }
+    public float delayForGaveReward { get => settings.delayForGaveReward; set => settings.delayForGaveReward = value; }
+    public float delayForNoReward { get => settings.delayForNoReward; set => settings.delayForNoReward = value; }
+    public string ANDROID_Banner { get => settings.ANDROID_Banner; set => settings.ANDROID_Banner = value; }
+    public string ANDROID_NativeBanner { get => settings.ANDROID_NativeBanner; set => settings.ANDROID_NativeBanner = value; }
+    public string ANDROID_Static { get => settings.ANDROID_Static; set => settings.ANDROID_Static = value; }
+    public string ANDROID_Interstitial { get => settings.ANDROID_Interstitial; set => settings.ANDROID_Interstitial = value; }
+    public string ANDROID_OPEN_ADS { get => settings.ANDROID_OPEN_ADS; set => settings.ANDROID_OPEN_ADS = value; }
+    public string ANDROID_Rewarded { get => settings.ANDROID_Rewarded; set => settings.ANDROID_Rewarded = value; }
+    public string ANDROID_Rewarded_Interstitial { get => settings.ANDROID_Rewarded_Interstitial; set => settings.ANDROID_Rewarded_Interstitial = value; }
+    public string android_TestingDeviceId { get => settings.android_TestingDeviceId; set => settings.android_TestingDeviceId = value; }
+    public bool showLogs { get => settings.showLogs; set => settings.showLogs = value; }
+    public bool showCrossPromotions { get => settings.showCrossPromotions; set => settings.showCrossPromotions = value; }
+    public bool showBannerBackground { get => settings.showBannerBackground; set => settings.showBannerBackground = value; }
+    public bool useRemoteConfig { get => settings.useRemoteConfig; set => settings.useRemoteConfig = value; }
+    public DeviceSetting deviceSettingMode { get => settings.deviceSettingMode; set => settings.deviceSettingMode = value; }
+    public SceneObject? AdsCounterPanel { get => settings.AdsCounterPanel; set => settings.AdsCounterPanel = value; }
+    public SceneObject? RewardConfirmationPanel { get => settings.RewardConfirmationPanel; set => settings.RewardConfirmationPanel = value; }
+    public SceneObject? RewardAdsCounter { get => settings.RewardAdsCounter; set => settings.RewardAdsCounter = value; }
+    public Template? internetNotAvailable { get => settings.internetNotAvailable; set => settings.internetNotAvailable = value; }
+    public Template? rewardedAdNotAvailable { get => settings.rewardedAdNotAvailable; set => settings.rewardedAdNotAvailable = value; }
+    public string remoteConfigJsonVariablsName { get => settings.remoteConfigJsonVariablsName; set => settings.remoteConfigJsonVariablsName = value; }
+    public string deviceModel { get => settings.deviceModel; set => settings.deviceModel = value; }
+    public string deviceGraphicsMemory { get => settings.deviceGraphicsMemory; set => settings.deviceGraphicsMemory = value; }
+    public BannerPosition banner_Position { get => settings.banner_Position; set => settings.banner_Position = value; }
+    public bool HasSmartbanner { get => settings.HasSmartbanner; set => settings.HasSmartbanner = value; }
+    public BannerPosition adaptiveBannerPosition { get => settings.adaptiveBannerPosition; set => settings.adaptiveBannerPosition = value; }
+    public BannerPosition nativebannerPosition { get => settings.nativebannerPosition; set => settings.nativebannerPosition = value; }
+    public QuillarchAnalysisManager? fbhandler { get => settings.fbhandler; set => settings.fbhandler = value; }
+
     /// <summary>The pause dispatch alternates STATIC and INTERSTITIAL by this count; it starts at 1 and only grows.</summary>
-    internal int staticAdCount = 1;
+    internal int staticAdCount { get => dispatch.StaticAdCount; set => dispatch.StaticAdCount = value; }
 
     /// <summary>The cross-promotion manager on the controller's object, found at creation; none in a build without one.</summary>
-    internal ICrossPromotionManager? crossPromoManager;
+    internal ICrossPromotionManager? crossPromoManager { get => crossPromo.Manager; set => crossPromo.Manager = value; }
 
     // Exposed as a property; nothing reads it.
     private bool checkInternetDuringGame;
 
-    public string remoteConfigJsonVariablsName = string.Empty;
-    public string deviceModel = string.Empty;
-    public string deviceGraphicsMemory = string.Empty;
-
-    public static bool isInitialized;
-    public static bool? _isInitialized;
     public static string? androidID;
     public static string? iosId;
-    public static string adtypeToShow = "Interstial";
+
+    public static bool isInitialized { get => AdProcessMarks.SdkStartAsked; set => AdProcessMarks.SdkStartAsked = value; }
+
+    public static bool? _isInitialized { get => AdProcessMarks.SdkStarted; set => AdProcessMarks.SdkStarted = value; }
+
+    public static string adtypeToShow { get => AdProcessMarks.CounterAd; set => AdProcessMarks.CounterAd = value; }
 
     public bool IsStaticAdBeingRequested { get => isStaticAdBeingRequested; set => isStaticAdBeingRequested = value; }
     public bool IsInterstitialAdBeingRequested { get => isInterstitialAdBeingRequested; set => isInterstitialAdBeingRequested = value; }

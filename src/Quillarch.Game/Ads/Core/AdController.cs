@@ -1,7 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Game.Analytics;
-using Quillarch.Game.Platform.Ads;
-using Quillarch.Game.Shell;
+using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.Game.Ads.Core;
 
@@ -10,59 +9,66 @@ namespace Quillarch.Game.Ads.Core;
 /// <see cref="instance"/> and skip their ad call when there is none.
 /// </summary>
 /// <remarks>
-/// The controller is a face: it keeps the scene-set settings, its named members and the event hub,
-/// and forwards to parts that each own their run-time state: the start-up, the remote
-/// configuration fetch, the interstitial family, the rewarded family, the reward decision, the
-/// app-open ad and the banners. The two families meet only in the pending-load queue and the
-/// first-ads flow.
+/// The controller is a face for callers outside the ad layer: every member it has always had
+/// forwards to a part that owns its run-time state (the start-up, the remote configuration fetch,
+/// the interstitial family, the rewarded family, the reward decision, the app-open ad, the
+/// banners, the dispatch). The parts are given an <see cref="AdContext"/>, never the controller,
+/// and raise their events in <see cref="AdEventHub"/>. The two families meet only in the
+/// pending-load queue and the first-ads flow.
 /// </remarks>
-public sealed partial class AdController : Component
+public sealed partial class AdController : Component, IPaidEventsSwitch
 {
     public const string AppOpenSwitch = "AppOpen_Ad_Active";
-    public const string RemoteDeviceSettingsResource = "RemoteDeviceSettings";
+    public const string RemoteDeviceSettingsResource = AdStartup.RemoteDeviceSettingsResource;
     public const string AdsLoadingUIResource = "AdsLoadingUI";
 
     public static AdController? instance;
 
-    /// <summary>The analytics wrapper the controller reports through.</summary>
-    public QuillarchAnalysisManager? fbhandler;
-
+    private readonly AdSettings settings = new();
     private readonly FirstAdsFlow flow = new();
     private readonly PendingLoadQueue queue = new();
+    private readonly AdContext context;
+    private readonly CrossPromotionGate crossPromo;
     private readonly InterstitialFamily interstitials;
     private readonly RewardDecision rewards;
     private readonly RewardedFamily rewarded;
+    private readonly AdCounter counter;
     private readonly BannerAds banners;
     private readonly AppOpenAds appOpen;
     private readonly AdStartup startup;
     private readonly RemoteConfigFetch remoteConfig;
-    private readonly FullScreenPacing pacing;
+    private readonly FullScreenFormats formats;
+    private readonly AdDispatch dispatch;
 
     // A later copy of the controller that found a live one: it destroys itself and does nothing else.
     private bool isDuplicate;
 
     public AdController()
     {
-        interstitials = new InterstitialFamily(this, flow, queue);
-        rewards = new RewardDecision(this);
-        rewarded = new RewardedFamily(this, flow, queue, interstitials, rewards);
-        interstitials.Join(() => rewarded.Requesting);
-        banners = new BannerAds(this);
-        appOpen = new AppOpenAds(this, banners);
-        startup = new AdStartup(this, flow, interstitials, banners);
-        remoteConfig = new RemoteConfigFetch(this);
-        pacing = new FullScreenPacing(this);
+        // The parts get the context, never the controller; those that call each other are joined here.
+        context = new AdContext(this, settings);
+        crossPromo = new CrossPromotionGate(context);
+        interstitials = new InterstitialFamily(context, flow, queue, crossPromo);
+        rewards = new RewardDecision(context, crossPromo);
+        rewarded = new RewardedFamily(context, flow, queue, interstitials, rewards);
+        counter = new AdCounter(context, interstitials, rewarded);
+        interstitials.Join(() => rewarded.Requesting, counter);
+        banners = new BannerAds(context);
+        appOpen = new AppOpenAds(context, banners);
+        remoteConfig = new RemoteConfigFetch(context);
+        startup = new AdStartup(context, flow, interstitials, banners, remoteConfig);
+        remoteConfig.Join(startup.Continue);
+        formats = new FullScreenFormats([interstitials.Static, interstitials.Interstitial, rewarded.Rewarded, rewarded.RewardedInterstitial, appOpen.Format]);
+        context.Pacing.Watch(formats);
+        dispatch = new AdDispatch(context, flow, crossPromo, rewards, formats);
+        rewarded.Join(dispatch);
     }
 
-    /// <summary>The spacing between full-screen ads; every format's close notes itself here.</summary>
-    internal FullScreenPacing Pacing => pacing;
-
-    /// <summary>The ads SDK this controller owns (the simulated network on the desktop).</summary>
-    internal IAdSdk Sdk => World.Services.Get<IAdSdk>();
-
-    /// <summary>The analytics wrapper: the one set in the scene, else the process-wide one; none is fine.</summary>
-    internal QuillarchAnalysisManager? Analytics =>
-        fbhandler is { IsDestroyed: false } own ? own : QuillarchAnalysisManager.Instance;
+    /// <summary>
+    /// The required consent could not be asked: for the rest of the run no ad of any format is
+    /// requested, so none can show or be paid. Every request path asks the context.
+    /// </summary>
+    internal bool AdsWithheld => context.AdsWithheld;
 
     protected override void OnCreated()
     {
@@ -74,7 +80,7 @@ public sealed partial class AdController : Component
         }
 
         instance = this;
-        crossPromoManager = GetComponent<ICrossPromotionManager>();
+        crossPromo.Manager = GetComponent<ICrossPromotionManager>();
         startup.AttachCompanions();
         if (Active_DontdestroyOnLoad)
         {
@@ -124,7 +130,7 @@ public sealed partial class AdController : Component
     {
         if (rewardMethod == RewardsMethod.Update && AdConstants.isRewardedAdClosed)
         {
-            rewards.DecideNow();
+            RewardDecision.DecideNow();
         }
     }
 
@@ -153,6 +159,9 @@ public sealed partial class AdController : Component
         }
     }
 
+    // Only the live controller speaks for the ads: a copy that found one already is on its way out.
+    bool IPaidEventsSwitch.SendsPaidEvents => sendAdPaidEvents && ReferenceEquals(instance, this);
+
     public void TimeScaleValue(float val) => World.Time.TimeScale = val;
 
     public bool CanShowLogs() => showLogs;
@@ -170,11 +179,5 @@ public sealed partial class AdController : Component
     }
 
     /// <summary>A line of the optional progress log, written only while <see cref="showLogs"/> is set.</summary>
-    internal void Trace(string line)
-    {
-        if (showLogs)
-        {
-            Log.Info(line);
-        }
-    }
+    internal void Trace(string line) => context.Trace(line);
 }

@@ -23,27 +23,34 @@ internal sealed class AdStartup
     public const double SecondPreloadSeconds = 2;
     public const double AfterPreloadSeconds = 2;
     public const double DeviceReportSeconds = 10;
+    public const string RemoteDeviceSettingsResource = "RemoteDeviceSettings";
 
-    private readonly AdController ads;
+    private readonly AdContext ads;
     private readonly FirstAdsFlow flow;
     private readonly InterstitialFamily interstitials;
     private readonly BannerAds banners;
+    private readonly RemoteConfigFetch remoteConfig;
 
     private bool startupArrived;
 
     // Cached once, so subscribing and unsubscribing the low-memory notice use the same delegate.
     private Action? lowMemoryHandler;
 
-    public AdStartup(AdController ads, FirstAdsFlow flow, InterstitialFamily interstitials, BannerAds banners)
+    public AdStartup(AdContext ads, FirstAdsFlow flow, InterstitialFamily interstitials, BannerAds banners, RemoteConfigFetch remoteConfig)
     {
         this.ads = ads;
         this.flow = flow;
         this.interstitials = interstitials;
         this.banners = banners;
+        this.remoteConfig = remoteConfig;
     }
 
     /// <summary>Why the required consent could not be asked, once that is known; the ads then stay off.</summary>
-    public string? ConsentUnavailableReason { get; private set; }
+    public string? ConsentUnavailableReason
+    {
+        get => ads.ConsentUnavailableReason;
+        private set => ads.ConsentUnavailableReason = value;
+    }
 
     /// <summary>The device settings catalogue made at creation.</summary>
     public DeviceSettingsManager? DeviceSettings { get; set; }
@@ -54,17 +61,17 @@ internal sealed class AdStartup
     /// <summary>The components the controller works with on its own object, and the catalogue made from its template.</summary>
     public void AttachCompanions()
     {
-        if (ads.showBannerBackground)
+        if (ads.Settings.showBannerBackground)
         {
             // One the scene did not give is added bare: its colours are unset until someone sets them.
-            banners.Background ??= ads.GetComponent<IBannerBackground>() ?? ads.SceneObject.AddComponent<BannerBgManager>();
+            banners.Background ??= ads.Owner.GetComponent<IBannerBackground>() ?? ads.Owner.AddComponent<BannerBgManager>();
         }
 
         // A missing template is reported when the ads start, which is when the catalogue is needed.
         var world = ads.World;
         if (world.Resources.Contains(RemoteDeviceSettingsResource))
         {
-            var settings = world.Instantiate(RemoteDeviceSettingsResource, ads.SceneObject);
+            var settings = world.Instantiate(RemoteDeviceSettingsResource, ads.Owner);
             DeviceSettings = settings?.GetComponent<DeviceSettingsManager>();
         }
     }
@@ -72,8 +79,8 @@ internal sealed class AdStartup
     public void FirstFrame()
     {
         ads.World.Screen.SleepTimeout = ScreenInfo.NeverSleep;
-        ReviewManager = ads.GetComponent<InappReviewManager>();
-        Network.IsAvailable(ads.OnInternetProcessComplete);
+        ReviewManager = ads.Owner.GetComponent<InappReviewManager>();
+        Network.IsAvailable(OnProbeComplete);
     }
 
     public void OnProbeComplete(ConnectionResult connectionResult)
@@ -81,9 +88,9 @@ internal sealed class AdStartup
         ads.Log.Info(connectionResult == ConnectionResult.Working ? "------Internet Available------" : "------No Internet Available------");
         AdConstants.shouldShowRateMenu = AdConstants.isInternetAvaialble;
         MainThreadDispatcherObject.EnsureExists(ads.World);
-        if (ads.useRemoteConfig)
+        if (ads.Settings.useRemoteConfig)
         {
-            ads.FetchRemoteConfig();
+            remoteConfig.Start();
         }
         else
         {
@@ -116,22 +123,22 @@ internal sealed class AdStartup
             return;
         }
 
-        if (isInitialized)
+        if (AdProcessMarks.SdkStartAsked)
         {
             return;
         }
 
-        isInitialized = true;
+        AdProcessMarks.SdkStartAsked = true;
         if (ConsentUnavailableReason is not null)
         {
             // Without an answer no ad may be asked for, but the game still goes on to its menu.
             ads.Log.Warning($"Consent could not be asked ({ConsentUnavailableReason}): the ads stay off for this run.");
-            ads.LoadNextSceneMethod();
+            AdEventHub.LoadNextSceneMethod();
             return;
         }
 
         bool settingsRead = ApplyDeviceSettings();
-        ads.LoadNextSceneMethod();
+        AdEventHub.LoadNextSceneMethod();
         if (!settingsRead)
         {
             // The game goes on to its menu; ads stay off for the rest of the run.
@@ -142,7 +149,7 @@ internal sealed class AdStartup
         {
             ads.Log.Info("------ ADS INITIALIZING FAILED -------");
             flow.End();
-            ads.LoadAds();
+            LoadAds();
             return;
         }
 
@@ -150,9 +157,9 @@ internal sealed class AdStartup
         sdk.ApplyRequestSettings(new RequestSettings
         {
             ChildDirected = ChildDirectedTag.Unspecified,
-            TestDeviceIds = ["SIMULATOR", ads.android_TestingDeviceId],
+            TestDeviceIds = ["SIMULATOR", ads.Settings.android_TestingDeviceId],
         });
-        sdk.Initialise(ads.HandleInitCompleteAction);
+        sdk.Initialise(OnSdkInitialised);
     }
 
     /// <summary>
@@ -177,14 +184,14 @@ internal sealed class AdStartup
 
         log.Info("------ ADS INITIALIZING COMPLETED SUCCESSFULLY -------");
         log.Info("Mobile ads initialization complete.");
-        _isInitialized = true;
-        ads.LoadAds();
+        AdProcessMarks.SdkStarted = true;
+        LoadAds();
     }
 
     public void LoadAds()
     {
-        ads.StartRoutine(ads.WaitAndLogAnalytics((float)DeviceReportSeconds));
-        ads.StartRoutine(ads.LoadingAds());
+        ads.StartRoutine(ReportDevice((float)DeviceReportSeconds));
+        ads.StartRoutine(Preload());
     }
 
     /// <summary>Preloads INTERSTITIAL, then STATIC; weak or limited devices skip it.</summary>
@@ -213,17 +220,17 @@ internal sealed class AdStartup
             yield break;
         }
 
-        analytics.DeviceSettings(ads.deviceSettingMode.ToString());
-        if (ads.deviceModel.Length > 0 && ads.deviceGraphicsMemory.Length > 0)
+        analytics.DeviceSettings(ads.Settings.deviceSettingMode.ToString());
+        if (ads.Settings.deviceModel.Length > 0 && ads.Settings.deviceGraphicsMemory.Length > 0)
         {
-            analytics.checkGraphicMemory(ads.deviceModel, ads.deviceGraphicsMemory);
+            analytics.checkGraphicMemory(ads.Settings.deviceModel, ads.Settings.deviceGraphicsMemory);
         }
     }
 
     /// <summary>The engine's low-memory notice, heard once: the low-memory ad switches apply from now on.</summary>
     public void OnLowMemory()
     {
-        ads.deviceSettingMode = DeviceSetting.TrimMemory;
+        ads.Settings.deviceSettingMode = DeviceSetting.TrimMemory;
         ads.Log.Info("---------Device is on Low Memory Settings---------");
         DeviceSettings?.ApplyLowMemorySettings();
         AdConstants.EnableGC();
@@ -278,7 +285,7 @@ internal sealed class AdStartup
         }
 
         var world = ads.World;
-        lowMemoryHandler ??= ads.OnLowMemory;
+        lowMemoryHandler ??= OnLowMemory;
         world.LowMemory -= lowMemoryHandler;
         world.LowMemory += lowMemoryHandler;
         return true;
@@ -289,7 +296,7 @@ internal sealed class AdStartup
         try
         {
             // On a document it cannot read, the catalogue says why in its own line.
-            return catalogue.GetJson(ads.jsonDefaultValue);
+            return catalogue.GetJson(remoteConfig.DeviceSettingsDocument);
         }
         catch (Exception ex)
         {

@@ -1,6 +1,7 @@
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Formats;
-using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Registers;
+using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Ads.Core;
 
@@ -13,14 +14,17 @@ internal sealed class AppOpenAds
     /// <summary>Lifetime of a loaded app-open ad.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromHours(4);
 
-    private readonly AdController ads;
+    private readonly AdContext ads;
     private readonly BannerAds banners;
 
-    public AppOpenAds(AdController ads, BannerAds banners)
+    public AppOpenAds(AdContext ads, BannerAds banners)
     {
         this.ads = ads;
         this.banners = banners;
+        Format = new FullScreenFormat(AdType.OPEN_AD, paced: true, RequestIfAllowed, () => Ad is not null, ShowOnReturnUnlessBusy);
     }
+
+    public FullScreenFormat Format { get; }
 
     public AppOpenAd? Ad { get; private set; }
 
@@ -33,7 +37,7 @@ internal sealed class AppOpenAds
     public void RequestIfAllowed()
     {
         if (!AdConstants.shouldDisplayAds() || Requesting || !AdConstants.GetInternetStatus()
-            || ads.ANDROID_OPEN_ADS.Length == 0 || !AdConstants.showAppOpenAd)
+            || ads.Settings.ANDROID_OPEN_ADS.Length == 0 || !AdConstants.showAppOpenAd)
         {
             return;
         }
@@ -44,11 +48,16 @@ internal sealed class AppOpenAds
     /// <summary>The splash's request, made without any of the checks.</summary>
     public void Request()
     {
+        if (ads.AdsWithheld)
+        {
+            return;
+        }
+
         ads.Trace("---------- REQUESTING OPEN ADS ----------");
 
         // The field keeps the destroyed ad, which can no longer show, until a new one arrives.
         Ad?.Destroy();
-        ads.Sdk.LoadAppOpen(ads.ANDROID_OPEN_ADS, ads.CreateAdRequest(), OnLoaded);
+        ads.Sdk.LoadAppOpen(ads.Settings.ANDROID_OPEN_ADS, new AdRequest(), OnLoaded);
     }
 
     public void TryShow(bool onReturn)
@@ -92,12 +101,21 @@ internal sealed class AppOpenAds
         RequestIfAllowed();
     }
 
+    /// <summary>The return-to-app show, unless a request or show attempt is under way.</summary>
+    public void ShowOnReturnUnlessBusy()
+    {
+        if (!Requesting)
+        {
+            TryShow(onReturn: true);
+        }
+    }
+
     public void Listen(AppOpenAd ad)
     {
         var log = ads.Log;
         ad.Paid += value =>
         {
-            if (ads.sendAdPaidEvents)
+            if (ads.Settings.sendAdPaidEvents)
             {
                 log.Info("------ PAID EVENT OPEN AD -------");
                 ads.ReportPaid("OPEN_AD", Ad, value);
@@ -114,11 +132,11 @@ internal sealed class AppOpenAds
         {
             if (ads.World.Scenes.ActiveSceneName != SceneNames.Loading)
             {
-                ads.ShowBannerAd();
+                banners.ShowStandardIfSwitchedOn();
             }
 
             ads.Trace("------ CLOSED OPEN AD -------");
-            ads.Pacing.NoteClosed(ads.World);
+            Format.NoteClosed();
             Requesting = false;
             AdConstants.IsAdWasShowing = false;
             RequestIfAllowed();

@@ -3,6 +3,7 @@ using Quillarch.Engine.Platform;
 using Quillarch.Game.Analytics;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Banners;
+using Quillarch.Game.Platform.RemoteConfig;
 using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Ads.Core;
@@ -21,7 +22,10 @@ internal sealed class BannerAds
         new("------ REQUESTING NATIVE BANNER AD -------", "------ NATIVE BANNER AD LOADED -------", "------ LOAD FAILED NATIVE BANNER AD -------", "------ SHOWING NATIVE BANNER AD -------", "NATIVE_BANNER"),
     ];
 
-    private readonly AdController ads;
+    public const string SmallBannerSwitch = "Small_Banner_Ad_Active";
+    public const string BigBannerSwitch = "Big_Banner_Ad_Active";
+
+    private readonly AdContext ads;
     private BannerView? standardView;
     private BannerView? adaptiveView;
     private BannerView? nativeView;
@@ -29,7 +33,7 @@ internal sealed class BannerAds
     private bool adaptiveRequesting;
     private bool nativeRequesting;
 
-    public BannerAds(AdController ads) => this.ads = ads;
+    public BannerAds(AdContext ads) => this.ads = ads;
 
     /// <summary>The frame drawn behind banners, when there is one; every write skips a missing one.</summary>
     public IBannerBackground? Background { get; set; }
@@ -70,7 +74,7 @@ internal sealed class BannerAds
             return;
         }
 
-        bool adsOn = AdConstants.shouldDisplayAds();
+        bool adsOn = AdConstants.shouldDisplayAds() && !ads.AdsWithheld;
         bool online = AdConstants.GetInternetStatus();
         if (adsOn && online)
         {
@@ -80,6 +84,24 @@ internal sealed class BannerAds
         {
             // The probe said no but some network is there: a placeholder frame of default size.
             SetDefaultBackground(type);
+        }
+    }
+
+    /// <summary>The standard banner, when the remote switch allows it at the moment of the call.</summary>
+    public void ShowStandardIfSwitchedOn()
+    {
+        if (RemoteSwitches.IsOn(ads.World, SmallBannerSwitch))
+        {
+            Show(BannerAdTypes.BANNER);
+        }
+    }
+
+    /// <summary>The native-sized banner, when the remote switch allows it at the moment of the call.</summary>
+    public void ShowNativeIfSwitchedOn()
+    {
+        if (RemoteSwitches.IsOn(ads.World, BigBannerSwitch))
+        {
+            Show(BannerAdTypes.NATIVE);
         }
     }
 
@@ -151,7 +173,13 @@ internal sealed class BannerAds
     /// </summary>
     public void Request(BannerAdTypes type)
     {
-        string unit = type == BannerAdTypes.NATIVE ? ads.ANDROID_NativeBanner : ads.ANDROID_Banner;
+        if (ads.AdsWithheld)
+        {
+            // No frame either: it would stand for an ad that never comes.
+            return;
+        }
+
+        string unit = type == BannerAdTypes.NATIVE ? ads.Settings.ANDROID_NativeBanner : ads.Settings.ANDROID_Banner;
         ref bool requesting = ref Requesting(type);
         if (string.IsNullOrEmpty(unit) || requesting || !IsSwitchOn(type))
         {
@@ -164,7 +192,7 @@ internal sealed class BannerAds
             return;
         }
 
-        if (ads.showLogs)
+        if (ads.Settings.showLogs)
         {
             ads.Log.Info(Texts[(int)type].Requesting);
         }
@@ -230,16 +258,16 @@ internal sealed class BannerAds
 
     private BannerSize SizeOf(BannerAdTypes type) => type switch
     {
-        BannerAdTypes.BANNER => ads.HasSmartbanner ? BannerSize.SmartFullWidth : BannerSize.Standard,
+        BannerAdTypes.BANNER => ads.Settings.HasSmartbanner ? BannerSize.SmartFullWidth : BannerSize.Standard,
         BannerAdTypes.ADAPTIVE => BannerSize.LandscapeAdaptive(BannerSize.FullWidth),
         _ => BannerSize.MediumRectangle,
     };
 
     private BannerPosition PositionOf(BannerAdTypes type) => type switch
     {
-        BannerAdTypes.BANNER => ads.banner_Position,
-        BannerAdTypes.ADAPTIVE => ads.adaptiveBannerPosition,
-        _ => ads.nativebannerPosition,
+        BannerAdTypes.BANNER => ads.Settings.banner_Position,
+        BannerAdTypes.ADAPTIVE => ads.Settings.adaptiveBannerPosition,
+        _ => ads.Settings.nativebannerPosition,
     };
 
     // Each kind keeps its own order of measuring and showing, as the background expects.
@@ -254,7 +282,7 @@ internal sealed class BannerAds
                 }
 
                 view.Show();
-                ads.BannerAdLoadingSuccessful();
+                AdEventHub.BannerAdLoadingSuccessful();
                 break;
             case BannerAdTypes.ADAPTIVE:
                 view.Show();
@@ -263,7 +291,7 @@ internal sealed class BannerAds
                     Background?.SetAdaptivBannerSize(view);
                 }
 
-                ads.AdaptiveBannerAdLoadingSuccessful();
+                AdEventHub.AdaptiveBannerAdLoadingSuccessful();
                 break;
             default:
                 if (IsNetworkReachable)
@@ -272,7 +300,7 @@ internal sealed class BannerAds
                 }
 
                 view.Show();
-                ads.NativeBannerShow();
+                AdEventHub.NativeBannerShow();
                 break;
         }
     }
@@ -352,7 +380,7 @@ internal sealed class BannerAds
     private void OnLoaded(BannerAdTypes type)
     {
         var text = Texts[(int)type];
-        if (ads.showLogs)
+        if (ads.Settings.showLogs)
         {
             ads.Log.Info(text.Loaded);
         }
@@ -362,13 +390,13 @@ internal sealed class BannerAds
         switch (type)
         {
             case BannerAdTypes.BANNER:
-                ads.BannerAdLoadingSuccessful();
+                AdEventHub.BannerAdLoadingSuccessful();
                 break;
             case BannerAdTypes.ADAPTIVE:
-                ads.AdaptiveBannerAdLoadingSuccessful();
+                AdEventHub.AdaptiveBannerAdLoadingSuccessful();
                 break;
             default:
-                ads.NativeBannerShow();
+                AdEventHub.NativeBannerShow();
                 break;
         }
     }
@@ -376,7 +404,7 @@ internal sealed class BannerAds
     /// <summary>The background keeps its size: the listener of the failure event clears it.</summary>
     private void OnLoadFailed(BannerAdTypes type, BannerView failed)
     {
-        if (ads.showLogs)
+        if (ads.Settings.showLogs)
         {
             ads.Log.Info(Texts[(int)type].LoadFailed);
         }
@@ -394,13 +422,13 @@ internal sealed class BannerAds
         switch (type)
         {
             case BannerAdTypes.BANNER:
-                ads.BannerLoadingFailed();
+                AdEventHub.BannerLoadingFailed();
                 break;
             case BannerAdTypes.ADAPTIVE:
-                ads.AdaptiveBannerLoadingFailed();
+                AdEventHub.AdaptiveBannerLoadingFailed();
                 break;
             default:
-                ads.NativeBannerLoadingFailed();
+                AdEventHub.NativeBannerLoadingFailed();
                 break;
         }
     }
@@ -408,7 +436,7 @@ internal sealed class BannerAds
     private void OnFullScreenOpened(BannerAdTypes type)
     {
         var text = Texts[(int)type];
-        if (ads.showLogs)
+        if (ads.Settings.showLogs)
         {
             ads.Log.Info(text.Showing);
         }
@@ -427,7 +455,7 @@ internal sealed class BannerAds
         switch (type)
         {
             case BannerAdTypes.BANNER:
-                if (ads.sendAdPaidEvents)
+                if (ads.Settings.sendAdPaidEvents)
                 {
                     LogPaidValue(value);
                     log.Info("------ PAID EVENT BannerAd -------");
@@ -436,7 +464,7 @@ internal sealed class BannerAds
 
                 break;
             case BannerAdTypes.ADAPTIVE:
-                if (ads.sendAdPaidEvents)
+                if (ads.Settings.sendAdPaidEvents)
                 {
                     log.Info("------ PAID EVENT Adaptive BannerAd -------");
                     ReportPaid(type, view, value);
@@ -445,7 +473,7 @@ internal sealed class BannerAds
                 break;
             default:
                 LogPaidValue(value);
-                if (ads.sendAdPaidEvents)
+                if (ads.Settings.sendAdPaidEvents)
                 {
                     ReportPaid(type, view, value);
                     log.Info("------ PAID EVENT NATIVE BANNER -------");

@@ -13,10 +13,15 @@ internal sealed class FullScreenPacing
     /// <summary>Seconds of real time; 0 or absent lets ads follow each other.</summary>
     public const string GapSetting = "ads.minimumSecondsBetweenFullScreenAds";
 
-    private readonly AdController ads;
-    private double lastClosedAt = double.NaN;
+    /// <summary>The gap the game ships with, kept when the setting is unusable: a typo must not turn the spacing off.</summary>
+    public const double ShippedGapSeconds = 90;
 
-    public FullScreenPacing(AdController ads)
+    private readonly AdContext ads;
+    private FullScreenFormat[] formats = [];
+    private double lastClosedAt = double.NaN;
+    private string? warnedAbout;
+
+    public FullScreenPacing(AdContext ads)
     {
         this.ads = ads;
     }
@@ -39,12 +44,32 @@ internal sealed class FullScreenPacing
                 return gap;
             }
 
-            ads.Log.Warning($"Setting {GapSetting} is {node.ToJsonString()}; it must be a number of seconds of at least 0. Full-screen ads are not spaced.");
-            return 0;
+            string text = node.ToJsonString();
+            if (text != warnedAbout)
+            {
+                warnedAbout = text;
+                ads.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Setting {GapSetting} is {text}; it must be a number of seconds of at least 0. Full-screen ads stay {ShippedGapSeconds} s apart, as shipped."));
+            }
+
+            return ShippedGapSeconds;
         }
     }
 
     public void NoteClosed(World world) => lastClosedAt = world.Time.UnscaledTime;
+
+    /// <summary>Hears every format's close, and learns which of them are spaced.</summary>
+    public void Watch(FullScreenFormats all)
+    {
+        formats = [.. all.All];
+        foreach (var format in formats)
+        {
+            format.Closed += () => NoteClosed(ads.World);
+        }
+    }
+
+    /// <summary>True when the format is one the game shows on its own and it would follow the last ad too closely.</summary>
+    public bool HoldsBack(AdController.AdType type) =>
+        Array.Exists(formats, f => f.Type == type && f.Paced) && HoldsBack(ads.World);
 
     /// <summary>True when an ad asked for now would follow the last one too closely; the reason is logged.</summary>
     public bool HoldsBack(World world)

@@ -11,17 +11,26 @@ namespace Quillarch.Game.Ads.Core;
 /// </summary>
 internal sealed class InterstitialFamily
 {
-    private readonly AdController ads;
+    private readonly AdContext ads;
     private readonly FirstAdsFlow flow;
     private readonly PendingLoadQueue queue;
+    private readonly CrossPromotionGate crossPromo;
     private Func<bool> rewardedFamilyRequesting = static () => false;
+    private AdCounter? counter;
 
-    public InterstitialFamily(AdController ads, FirstAdsFlow flow, PendingLoadQueue queue)
+    public InterstitialFamily(AdContext ads, FirstAdsFlow flow, PendingLoadQueue queue, CrossPromotionGate crossPromo)
     {
         this.ads = ads;
         this.flow = flow;
         this.queue = queue;
+        this.crossPromo = crossPromo;
+        Static = new FullScreenFormat(AdType.STATIC, paced: true, RequestStatic, () => StaticAd is not null, ShowStatic);
+        Interstitial = new FullScreenFormat(AdType.INTERSTITIAL, paced: true, RequestInterstitial, () => InterstitialAd is not null, ShowInterstitial);
     }
+
+    public FullScreenFormat Static { get; }
+
+    public FullScreenFormat Interstitial { get; }
 
     public InterstitialAd? StaticAd { get; private set; }
 
@@ -40,12 +49,16 @@ internal sealed class InterstitialFamily
 
     public bool Requesting => StaticRequesting || InterstitialRequesting;
 
-    /// <summary>The other family's in-flight test, known once both exist.</summary>
-    public void Join(Func<bool> rewardedRequesting) => rewardedFamilyRequesting = rewardedRequesting;
+    /// <summary>The other family's in-flight test and the counter panel, known once they exist.</summary>
+    public void Join(Func<bool> rewardedRequesting, AdCounter adCounter)
+    {
+        rewardedFamilyRequesting = rewardedRequesting;
+        counter = adCounter;
+    }
 
     public void RequestStatic()
     {
-        bool guard = ads.ANDROID_Static.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus() && AdConstants.showStaticAd;
+        bool guard = !ads.AdsWithheld && ads.Settings.ANDROID_Static.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus() && AdConstants.showStaticAd;
         if (!guard)
         {
             StaticRequesting = false;
@@ -71,12 +84,12 @@ internal sealed class InterstitialFamily
         DestroyStatic();
         StaticRequesting = true;
         var attempt = new LoadAttempt();
-        ads.Sdk.LoadInterstitial(ads.ANDROID_Static, ads.CreateAdRequest(), (ad, error) => OnStaticLoaded(attempt, ad, error));
+        ads.Sdk.LoadInterstitial(ads.Settings.ANDROID_Static, new AdRequest(), (ad, error) => OnStaticLoaded(attempt, ad, error));
     }
 
     public void RequestInterstitial()
     {
-        bool guard = ads.ANDROID_Interstitial.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus()
+        bool guard = !ads.AdsWithheld && ads.Settings.ANDROID_Interstitial.Length > 0 && AdConstants.shouldDisplayAds() && AdConstants.GetInternetStatus()
             && !InterstitialRequesting && AdConstants.showInterstitialAd;
         if (!guard)
         {
@@ -92,7 +105,7 @@ internal sealed class InterstitialFamily
         DestroyInterstitial();
         InterstitialRequesting = true;
         var attempt = new LoadAttempt();
-        ads.Sdk.LoadInterstitial(ads.ANDROID_Interstitial, ads.CreateAdRequest(), (ad, error) => OnInterstitialLoaded(attempt, ad, error));
+        ads.Sdk.LoadInterstitial(ads.Settings.ANDROID_Interstitial, new AdRequest(), (ad, error) => OnInterstitialLoaded(attempt, ad, error));
     }
 
     public void DestroyStatic()
@@ -113,13 +126,13 @@ internal sealed class InterstitialFamily
         CurrentType = AdType.STATIC;
         if (StaticAd is not null && StaticAd.CanShow())
         {
-            adtypeToShow = "Static";
-            ads.EnableCounterBeforeAd();
+            AdProcessMarks.CounterAd = "Static";
+            counter!.Enable();
             return;
         }
 
         ads.Trace("------ STATIC AD IS NOT READY YET -------");
-        ads.ShowCrossPromo(false);
+        crossPromo.Show(false);
         RequestStatic();
     }
 
@@ -128,12 +141,12 @@ internal sealed class InterstitialFamily
         CurrentType = AdType.INTERSTITIAL;
         if (InterstitialAd is not null && InterstitialAd.CanShow())
         {
-            adtypeToShow = "Interstial";
-            ads.EnableCounterBeforeAd();
+            AdProcessMarks.CounterAd = "Interstial";
+            counter!.Enable();
             return;
         }
 
-        ads.ShowCrossPromo(false);
+        crossPromo.Show(false);
         RequestInterstitial();
         ads.Trace("------ INTERSTITIAL AD IS NOT READY YET -------");
     }
@@ -158,7 +171,7 @@ internal sealed class InterstitialFamily
         ads.Log.Info("(------ INTERSTITIAL AD LOADED ------");
         InterstitialLoaded = true;
         InterstitialRequesting = false;
-        ads.VideoAdLoaded();
+        AdEventHub.VideoAdLoaded();
         if (flow.Done && !StaticRequesting)
         {
             DropQueuedRewardedFamily();
@@ -170,7 +183,7 @@ internal sealed class InterstitialFamily
         var log = ads.Log;
         ad.Paid += value =>
         {
-            if (ads.sendAdPaidEvents)
+            if (ads.Settings.sendAdPaidEvents)
             {
                 log.Info("(------ PAID EVENT STATIC AD ------");
                 ads.ReportPaid("STATIC", StaticAd, value);
@@ -183,22 +196,22 @@ internal sealed class InterstitialFamily
             log.Info("(------ SHOWING STATIC AD ------");
             ads.Analytics?.AdAnalysis("STATIC");
             StaticRequesting = false;
-            ads.StaticAdShowing();
+            AdEventHub.StaticAdShowing();
         };
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED STATIC AD ------");
-            ads.Pacing.NoteClosed(ads.World);
+            Static.NoteClosed();
             StaticRequesting = false;
             AdConstants.IsAdWasShowing = true;
             RequestStatic();
-            ads.StaticAdClosed();
+            AdEventHub.StaticAdClosed();
         };
         ad.FailedToShow += _ =>
         {
             log.Info("(------ SHOWING FAILED STATIC AD ------");
             StaticRequesting = false;
-            ads.StaticAdShowingFailed();
+            AdEventHub.StaticAdShowingFailed();
         };
     }
 
@@ -207,7 +220,7 @@ internal sealed class InterstitialFamily
         var log = ads.Log;
         ad.Paid += value =>
         {
-            if (ads.sendAdPaidEvents)
+            if (ads.Settings.sendAdPaidEvents)
             {
                 log.Info("(------ PAID EVENT INTERSTITIAL AD ------");
                 ads.ReportPaid("INTERSTITIAL", InterstitialAd, value);
@@ -220,22 +233,22 @@ internal sealed class InterstitialFamily
             log.Info("(------ SHOWING INTERSTITIAL AD ------");
             ads.Analytics?.AdAnalysis("INTERSTITIAL");
             InterstitialRequesting = false;
-            ads.VideoAdShowing();
+            AdEventHub.VideoAdShowing();
         };
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED INTERSTITIAL AD ------");
-            ads.Pacing.NoteClosed(ads.World);
+            Interstitial.NoteClosed();
             InterstitialRequesting = false;
             AdConstants.IsAdWasShowing = true;
-            ads.VideoAdClosed();
+            AdEventHub.VideoAdClosed();
             RequestInterstitial();
         };
         ad.FailedToShow += _ =>
         {
             log.Info("(------ SHOWING FAILED INTERSTITIAL AD ------");
             InterstitialRequesting = false;
-            ads.VideoAdShowingFailed();
+            AdEventHub.VideoAdShowingFailed();
         };
     }
 
@@ -264,7 +277,7 @@ internal sealed class InterstitialFamily
             log.Info("------ STATIC AD LOADED -------");
             StaticLoaded = true;
             StaticRequesting = false;
-            ads.StaticAdLoaded();
+            AdEventHub.StaticAdLoaded();
             AfterStaticCompletion();
             ListenToStatic(ad);
             return;
@@ -274,7 +287,7 @@ internal sealed class InterstitialFamily
         DestroyStatic();
         StaticLoaded = true;
         StaticRequesting = false;
-        ads.StaticAdLoadFailed();
+        AdEventHub.StaticAdLoadFailed();
         AfterStaticCompletion();
     }
 
@@ -311,11 +324,11 @@ internal sealed class InterstitialFamily
         InterstitialRequesting = false;
         if (success)
         {
-            ads.VideoAdLoaded();
+            AdEventHub.VideoAdLoaded();
         }
         else
         {
-            ads.VideoAdLoadFailed();
+            AdEventHub.VideoAdLoadFailed();
         }
 
         if (flow.Done && !StaticRequesting)

@@ -9,9 +9,10 @@ namespace Quillarch.Game.Ads.Core;
 /// </summary>
 internal sealed class RemoteConfigFetch
 {
-    private readonly AdController ads;
+    private readonly AdContext ads;
+    private Action continueStartup = static () => { };
 
-    public RemoteConfigFetch(AdController ads) => this.ads = ads;
+    public RemoteConfigFetch(AdContext ads) => this.ads = ads;
 
     /// <summary>Every value of the last fetch.</summary>
     public IReadOnlyDictionary<string, RemoteValue> Values { get; set; } = new Dictionary<string, RemoteValue>();
@@ -19,11 +20,14 @@ internal sealed class RemoteConfigFetch
     /// <summary>The device settings document: the built-in one until a fetch brings another.</summary>
     public string DeviceSettingsDocument { get; set; } = string.Empty;
 
+    /// <summary>The start-up's way on to the consent gate, known once the start-up exists.</summary>
+    public void Join(Action continueTheStartup) => continueStartup = continueTheStartup;
+
     public void Start()
     {
         try
         {
-            _ = ads.FetchDataAsync();
+            _ = Fetch();
         }
         catch (Exception ex)
         {
@@ -31,12 +35,12 @@ internal sealed class RemoteConfigFetch
 
             // Without a fetch nothing else would start the ads, nor raise the next-scene event the
             // boot scene waits for; go on with the built-in device settings, as a failed fetch does.
-            ads.ContinueStartup();
+            continueStartup();
         }
     }
 
     public Task Fetch() =>
-        ads.World.Services.Get<RemoteConfigClient>().StartFetch(TimeSpan.Zero).ThenOnMainThread(ads.World, ads.FetchComplete);
+        ads.World.Services.Get<RemoteConfigClient>().StartFetch(TimeSpan.Zero).ThenOnMainThread(ads.World, Complete);
 
     public void Complete(Task fetchTask)
     {
@@ -64,11 +68,11 @@ internal sealed class RemoteConfigFetch
                 case FetchStatus.Success:
                     client.StartActivation().ThenOnMainThread(ads.World, _ =>
                         log.Info(string.Create(CultureInfo.InvariantCulture, $"Remote data loaded and ready (last fetch time {info.FetchedAt}).")));
-                    ads.FetchKeysFromRemoteConfig();
+                    ReadKeys();
                     break;
                 case FetchStatus.Failure:
                     log.Info(AdConstants.Colorize("Remote Local Json Activated", "Red", true));
-                    ads.ContinueStartup();
+                    continueStartup();
                     if (info.FailureKind == FetchFailureKind.Throttled)
                     {
                         log.Info(string.Create(CultureInfo.InvariantCulture, $"Fetch throttled until {info.ThrottledUntil}"));
@@ -98,11 +102,11 @@ internal sealed class RemoteConfigFetch
         try
         {
             Values = ads.World.Services.Get<RemoteConfigClient>().ReadAll();
-            ads.RemoteConfigFetchSuccess(Values);
+            AdEventHub.RemoteConfigFetchSuccess(Values);
             foreach (var (key, value) in Values)
             {
                 // The empty key lies within every name; it never names the document.
-                if (key.Length > 0 && ads.remoteConfigJsonVariablsName.Contains(key, StringComparison.Ordinal))
+                if (key.Length > 0 && ads.Settings.remoteConfigJsonVariablsName.Contains(key, StringComparison.Ordinal))
                 {
                     DeviceSettingsDocument = value.AsString();
                     break;
@@ -115,6 +119,6 @@ internal sealed class RemoteConfigFetch
         }
 
         ads.Log.Info(AdConstants.Colorize("Remote Online Json Activated", "Green", true));
-        ads.ContinueStartup();
+        continueStartup();
     }
 }

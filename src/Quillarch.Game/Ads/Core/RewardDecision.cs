@@ -6,69 +6,46 @@ namespace Quillarch.Game.Ads.Core;
 /// <summary>
 /// Turns a closed rewarded-family ad into a positive or negative outcome after a short wait (so a
 /// late earned report still counts), runs the no-ad path, and hands every outcome to the receivers
-/// registered while their scene is alive.
+/// registered while they are enabled.
 /// </summary>
 internal sealed class RewardDecision
 {
     /// <summary>How long the no-ad dialog stays, in game seconds.</summary>
     public const double NoAdDialogSeconds = 10;
 
-    private readonly AdController ads;
-    private readonly List<IRewardReceiver> receivers = new();
+    private readonly AdContext ads;
+    private readonly CrossPromotionGate crossPromo;
 
     // The no-ad wait, restarted by each trigger so that triggers close together give one outcome.
     private Routine? noAdRoutine;
 
-    public RewardDecision(AdController ads) => this.ads = ads;
+    public RewardDecision(AdContext ads, CrossPromotionGate crossPromo)
+    {
+        this.ads = ads;
+        this.crossPromo = crossPromo;
+    }
 
     /// <summary>Cleared before and set after the no-reward handling.</summary>
     public bool NoAdHandled { get; set; }
-
-    public void Register(IRewardReceiver receiver)
-    {
-        if (!receivers.Contains(receiver))
-        {
-            receivers.Add(receiver);
-        }
-    }
-
-    public void Unregister(IRewardReceiver receiver) => receivers.Remove(receiver);
-
-    /// <summary>Hands the outcome to every receiver alive now; with none, it is dropped.</summary>
-    public void Deliver(bool rewarded)
-    {
-        foreach (var receiver in receivers.ToArray())
-        {
-            receiver.OnRewardDecided(rewarded);
-        }
-    }
-
-    public void RefreshCoins()
-    {
-        foreach (var receiver in receivers.ToArray())
-        {
-            receiver.RefreshCoins();
-        }
-    }
 
     /// <summary>The close handlers run on the SDK's thread; the decision starts on the main thread.</summary>
     public void DecideOnMainThread() => ads.World.Dispatcher.Post(StartDecision);
 
     public IEnumerator<Wait> DecideAfterWait()
     {
-        yield return Wait.ForRealSeconds(ads.delayForGaveReward);
+        yield return Wait.ForRealSeconds(ads.Settings.delayForGaveReward);
         DecideNow();
     }
 
-    public void DecideNow()
+    public static void DecideNow()
     {
         if (AdConstants.sawRewarded)
         {
-            ads.GaveReward();
+            AdEventHub.GaveReward();
         }
         else
         {
-            ads.CancelRewardedAd();
+            AdEventHub.CancelRewardedAd();
         }
 
         AdConstants.sawRewarded = false;
@@ -77,7 +54,7 @@ internal sealed class RewardDecision
 
     public IEnumerator<Wait> MarkClosedAfterWait()
     {
-        yield return Wait.ForRealSeconds(ads.delayForGaveReward);
+        yield return Wait.ForRealSeconds(ads.Settings.delayForGaveReward);
         AdConstants.isRewardedAdClosed = true;
     }
 
@@ -91,12 +68,12 @@ internal sealed class RewardDecision
     public void RestartNoAdWait()
     {
         ads.StopRoutine(noAdRoutine);
-        noAdRoutine = ads.StartRoutine(ads.NoRewardedAdCoroutine());
+        noAdRoutine = ads.StartRoutine(NoAdAfterWait());
     }
 
     public IEnumerator<Wait> NoAdAfterWait()
     {
-        yield return Wait.ForRealSeconds(ads.delayForNoReward);
+        yield return Wait.ForRealSeconds(ads.Settings.delayForNoReward);
         NoAdHandled = false;
         NoRewardedAdAvailable();
         NoAdHandled = true;
@@ -105,34 +82,34 @@ internal sealed class RewardDecision
     /// <summary>A rewarded card when one can be shown; otherwise the negative outcome.</summary>
     public void NoRewardedAdAvailable()
     {
-        if (ads.CanShowCrossPromotions())
+        if (crossPromo.CanShow)
         {
-            ads.ShowCrossPromo(true);
+            crossPromo.Show(true);
             return;
         }
 
         ads.Analytics?.AdAnalysis("NO_REWARD");
         ads.Trace("------ NO REWARDED AD AVAILABLE -------");
-        ads.NoReward();
+        AdEventHub.NoReward();
     }
 
     /// <summary>No rewarded ad: the pending reward is dropped and the fitting dialog shown.</summary>
     public void OnNoRewardedAd()
     {
-        ads.DontRewardUser();
+        RewardReceivers.Deliver(false);
         if (AdConstants.isInternetReachable())
         {
             ads.Log.Info("Ad Not Available");
-            ShowNoAdDialog(ads.rewardedAdNotAvailable);
+            ShowNoAdDialog(ads.Settings.rewardedAdNotAvailable);
         }
         else
         {
             ads.Log.Info("Internet Not Available");
-            ShowNoAdDialog(ads.internetNotAvailable);
+            ShowNoAdDialog(ads.Settings.internetNotAvailable);
         }
     }
 
-    public void ShowNoAdDialog(Template? dialogue) => ads.StartRoutine(ads.ShowDialogue(dialogue));
+    public void ShowNoAdDialog(Template? dialogue) => ads.StartRoutine(Dialogue(dialogue));
 
     /// <summary>A copy of a dialog template at the scene root for ten game seconds.</summary>
     public IEnumerator<Wait> Dialogue(Template? dialogue)
@@ -150,9 +127,9 @@ internal sealed class RewardDecision
 
     private void StartDecision()
     {
-        if (!ads.IsDestroyed)
+        if (!ads.Gone)
         {
-            ads.StartRoutine(ads.DecideForReward());
+            ads.StartRoutine(DecideAfterWait());
         }
     }
 }

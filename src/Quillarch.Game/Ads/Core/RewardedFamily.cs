@@ -13,20 +13,29 @@ namespace Quillarch.Game.Ads.Core;
 /// </summary>
 internal sealed class RewardedFamily
 {
-    private readonly AdController ads;
+    private readonly AdContext ads;
     private readonly FirstAdsFlow flow;
     private readonly PendingLoadQueue queue;
     private readonly InterstitialFamily interstitials;
     private readonly RewardDecision decision;
+    private AdDispatch? dispatch;
 
-    public RewardedFamily(AdController ads, FirstAdsFlow flow, PendingLoadQueue queue, InterstitialFamily interstitials, RewardDecision decision)
+    public RewardedFamily(AdContext ads, FirstAdsFlow flow, PendingLoadQueue queue, InterstitialFamily interstitials, RewardDecision decision)
     {
         this.ads = ads;
         this.flow = flow;
         this.queue = queue;
         this.interstitials = interstitials;
         this.decision = decision;
+        Rewarded = new FullScreenFormat(AdType.REWARDED, paced: false, RequestRewarded, () => RewardedReady, AskForRewarded);
+
+        // Shown behind the confirmation panel, whose confirm control asks for it.
+        RewardedInterstitial = new FullScreenFormat(AdType.REWARDED_INTERSTITIAL, paced: false, RequestRewardedInterstitial, () => RewardedInterstitialHeld, () => Confirm(true));
     }
+
+    public FullScreenFormat Rewarded { get; }
+
+    public FullScreenFormat RewardedInterstitial { get; }
 
     public RewardedAd? RewardedAd { get; private set; }
 
@@ -46,6 +55,9 @@ internal sealed class RewardedFamily
     /// <summary>Set when the counter's end showed the other format than the one asked for.</summary>
     public bool ShowedTheOther { get; set; }
 
+    /// <summary>What the game will pay for the next rewarded ad, in the player's words; null shows the network's own reward.</summary>
+    public string? PromisedReward { get; set; }
+
     public bool Requesting => RewardedRequesting || RewardedInterstitialRequesting;
 
     /// <summary>A rewarded ad is held and can still be shown.</summary>
@@ -53,12 +65,15 @@ internal sealed class RewardedFamily
 
     public bool RewardedInterstitialHeld => RewardedInterstitialAd is not null;
 
+    /// <summary>The dispatch, for the fallback of the confirmation panel, known once it exists.</summary>
+    public void Join(AdDispatch adDispatch) => dispatch = adDispatch;
+
     public void AskForRewarded()
     {
         AskedFor = "Rewarded";
         if (!AdConstants.isInternetReachable())
         {
-            decision.ShowNoAdDialog(ads.internetNotAvailable);
+            decision.ShowNoAdDialog(ads.Settings.internetNotAvailable);
             return;
         }
 
@@ -71,7 +86,7 @@ internal sealed class RewardedFamily
         AskedFor = "RewardedInterstitial";
         if (!AdConstants.isInternetReachable())
         {
-            decision.ShowNoAdDialog(ads.internetNotAvailable);
+            decision.ShowNoAdDialog(ads.Settings.internetNotAvailable);
             return;
         }
 
@@ -84,7 +99,7 @@ internal sealed class RewardedFamily
     {
         if (state)
         {
-            ads.RewardConfirmationPanel?.SetActive(true);
+            ads.Settings.RewardConfirmationPanel?.SetActive(true);
             return;
         }
 
@@ -94,7 +109,7 @@ internal sealed class RewardedFamily
         }
         else if (!AdConstants.showRewardedInterstitialAd && AdConstants.showRewardedAd)
         {
-            ads.ShowAd(AdType.REWARDED);
+            dispatch!.Show(AdType.REWARDED);
         }
         else
         {
@@ -104,7 +119,7 @@ internal sealed class RewardedFamily
 
     public void RequestRewarded()
     {
-        bool guard = ads.ANDROID_Rewarded.Length > 0 && AdConstants.GetInternetStatus() && !RewardedRequesting && AdConstants.showRewardedAd;
+        bool guard = !ads.AdsWithheld && ads.Settings.ANDROID_Rewarded.Length > 0 && AdConstants.GetInternetStatus() && !RewardedRequesting && AdConstants.showRewardedAd;
         if (!guard)
         {
             if (!flow.Done)
@@ -124,12 +139,12 @@ internal sealed class RewardedFamily
         DestroyRewarded();
         RewardedRequesting = true;
         var attempt = new LoadAttempt();
-        ads.Sdk.LoadRewarded(ads.ANDROID_Rewarded, ads.CreateAdRequest(), (ad, error) => OnRewardedLoaded(attempt, ad, error));
+        ads.Sdk.LoadRewarded(ads.Settings.ANDROID_Rewarded, new AdRequest(), (ad, error) => OnRewardedLoaded(attempt, ad, error));
     }
 
     public void RequestRewardedInterstitial()
     {
-        bool guard = ads.ANDROID_Rewarded_Interstitial.Length > 0 && AdConstants.GetInternetStatus()
+        bool guard = !ads.AdsWithheld && ads.Settings.ANDROID_Rewarded_Interstitial.Length > 0 && AdConstants.GetInternetStatus()
             && !RewardedInterstitialRequesting && AdConstants.showRewardedInterstitialAd;
         if (!guard)
         {
@@ -150,7 +165,7 @@ internal sealed class RewardedFamily
         RewardedInterstitialRequesting = true;
         DestroyRewardedInterstitial();
         var attempt = new LoadAttempt();
-        ads.Sdk.LoadRewardedInterstitial(ads.ANDROID_Rewarded_Interstitial, ads.CreateAdRequest(), (ad, error) => OnRewardedInterstitialLoaded(attempt, ad, error));
+        ads.Sdk.LoadRewardedInterstitial(ads.Settings.ANDROID_Rewarded_Interstitial, new AdRequest(), (ad, error) => OnRewardedInterstitialLoaded(attempt, ad, error));
     }
 
     /// <summary>The reward counter has ended: show a ready ad, alternating the two formats, or take the no-ad path.</summary>
@@ -205,7 +220,7 @@ internal sealed class RewardedFamily
         if (RewardedAd is not null)
         {
             ForgetStaleReward();
-            RewardedAd.Show(OnRewardedEarned, ads.PromisedReward);
+            RewardedAd.Show(OnRewardedEarned, PromisedReward);
         }
     }
 
@@ -214,7 +229,7 @@ internal sealed class RewardedFamily
         var log = ads.Log;
         ad.Paid += value =>
         {
-            if (ads.sendAdPaidEvents)
+            if (ads.Settings.sendAdPaidEvents)
             {
                 log.Info("(------ PAID EVENT REWARDED AD ------");
                 ads.ReportPaid("REWARDED", RewardedAd, value);
@@ -226,18 +241,18 @@ internal sealed class RewardedFamily
         {
             log.Info("(------ SHOWING REWARDED AD ------");
             ads.Analytics?.AdAnalysis("REWARDED");
-            if (ads.ANDROID_Rewarded_Interstitial.Length > 0)
+            if (ads.Settings.ANDROID_Rewarded_Interstitial.Length > 0)
             {
                 AdConstants.previousRewardedAdShown = AdConstants.RewardedAdsShowState.Rewarded;
             }
 
-            ads.RewardedAdShowing();
+            AdEventHub.RewardedAdShowing();
             RewardedRequesting = false;
         };
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED REWARDED AD ------");
-            ads.Pacing.NoteClosed(ads.World);
+            Rewarded.NoteClosed();
             RewardedRequesting = false;
             decision.DecideOnMainThread();
         };
@@ -245,7 +260,7 @@ internal sealed class RewardedFamily
         {
             log.Info("(------ SHOWING FAILED REWARDED AD ------");
             decision.NoRewardedAdAvailable();
-            ads.RewardedAdShowingFailed();
+            AdEventHub.RewardedAdShowingFailed();
             RewardedRequesting = false;
         };
     }
@@ -256,7 +271,7 @@ internal sealed class RewardedFamily
         ad.Paid += value =>
         {
             log.Info(string.Create(CultureInfo.InvariantCulture, $"Rewarded interstitial ad paid {value.Micros} {value.CurrencyCode}."));
-            if (ads.sendAdPaidEvents)
+            if (ads.Settings.sendAdPaidEvents)
             {
                 log.Info("(------ PAID EVENT REWARDED INTERSTITIAL AD ------");
                 ads.ReportPaid("REWARDED_INTERSTITIAL", RewardedInterstitialAd, value);
@@ -269,13 +284,13 @@ internal sealed class RewardedFamily
             log.Info("(------ SHOWING REWARDED INTERSTITIAL AD ------");
             ads.Analytics?.AdAnalysis("REWARDED_INTERSTITIAL");
             AdConstants.previousRewardedAdShown = AdConstants.RewardedAdsShowState.RewardedInterstitial;
-            ads.RewardedInterstitialAdShowing();
+            AdEventHub.RewardedInterstitialAdShowing();
             RewardedInterstitialRequesting = false;
         };
         ad.Closed += () =>
         {
             log.Info("(------ CLOSED REWARDED INTERSTITIAL AD ------");
-            ads.Pacing.NoteClosed(ads.World);
+            RewardedInterstitial.NoteClosed();
             RewardedInterstitialRequesting = false;
             AdConstants.IsAdWasShowing = true;
             decision.DecideOnMainThread();
@@ -285,7 +300,7 @@ internal sealed class RewardedFamily
         {
             log.Info("(------ SHOWING FAILED REWARDED INTERSTITIAL AD ------");
             decision.NoRewardedAdAvailable();
-            ads.RewardedInterstitialAdShowingFailed();
+            AdEventHub.RewardedInterstitialAdShowingFailed();
             RewardedInterstitialRequesting = false;
             RewardedInterstitialAd = null;
         };
@@ -297,14 +312,14 @@ internal sealed class RewardedFamily
 
     private void EnableRewardCounter()
     {
-        if (ads.RewardAdsCounter is null)
+        if (ads.Settings.RewardAdsCounter is null)
         {
             ads.Log.Warning("The reward counter panel is not set; the rewarded ad is chosen without a countdown.");
             ChooseAtCounterEnd();
             return;
         }
 
-        ads.RewardAdsCounter.SetActive(true);
+        ads.Settings.RewardAdsCounter.SetActive(true);
     }
 
     private void ShowRewardedNow()
@@ -312,7 +327,7 @@ internal sealed class RewardedFamily
         RewardedRequesting = false;
         AdConstants.IsAdWasShowing = true;
         ForgetStaleReward();
-        RewardedAd!.Show(OnRewardedEarned, ads.PromisedReward);
+        RewardedAd!.Show(OnRewardedEarned, PromisedReward);
     }
 
     private void ShowRewardedInterstitialNow()
@@ -320,7 +335,7 @@ internal sealed class RewardedFamily
         RewardedInterstitialRequesting = false;
         AdConstants.IsAdWasShowing = true;
         ForgetStaleReward();
-        RewardedInterstitialAd!.Show(OnRewardedInterstitialEarned, ads.PromisedReward);
+        RewardedInterstitialAd!.Show(OnRewardedInterstitialEarned, PromisedReward);
     }
 
     private void NoFormatReady()
@@ -366,7 +381,7 @@ internal sealed class RewardedFamily
             log.Info("(------ REWARDED AD LOADED ------");
             RewardedRequesting = false;
             RewardedLoaded = true;
-            ads.RewardedAdLoaded();
+            AdEventHub.RewardedAdLoaded();
             flow.CanShowAds = true;
             AfterRewardedCompletion();
             log.Info("Rewarded ad loaded with response : " + ad!.Response);
@@ -379,7 +394,7 @@ internal sealed class RewardedFamily
         DestroyRewarded();
         RewardedRequesting = false;
         RewardedLoaded = true;
-        ads.RewardedAdLoadFailed();
+        AdEventHub.RewardedAdLoadFailed();
         flow.CanShowAds = true;
         AfterRewardedCompletion();
     }
@@ -405,7 +420,7 @@ internal sealed class RewardedFamily
             log.Info("(------ REWARDED INTERSTITIAL AD LOADED ------");
             RewardedInterstitialLoaded = true;
             RewardedInterstitialRequesting = false;
-            ads.RewardedInterstitialAdLoaded();
+            AdEventHub.RewardedInterstitialAdLoaded();
             AfterRewardedInterstitialCompletion();
             log.Info("Rewarded interstitial ad loaded with response : " + ad!.Response);
             RewardedInterstitialAd = ad;
@@ -417,7 +432,7 @@ internal sealed class RewardedFamily
         DestroyRewardedInterstitial();
         RewardedInterstitialLoaded = true;
         RewardedInterstitialRequesting = false;
-        ads.RewardedInterstitialAdLoadFailed();
+        AdEventHub.RewardedInterstitialAdLoadFailed();
         AfterRewardedInterstitialCompletion();
     }
 

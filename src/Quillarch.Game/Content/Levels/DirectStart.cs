@@ -1,8 +1,7 @@
 using System.Text.Json.Nodes;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
-using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Content.Levels;
 

@@ -8,7 +8,7 @@ using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.SceneEvents;
 using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Platform.ThirdPerson;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Content.Levels;
 

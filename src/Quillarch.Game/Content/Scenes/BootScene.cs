@@ -6,7 +6,7 @@ using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Ui;
-using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Content.Scenes;
 

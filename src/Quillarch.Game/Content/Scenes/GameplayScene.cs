@@ -5,6 +5,7 @@ using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tuning;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
@@ -5,13 +6,16 @@ using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Tutorials;
+using Quillarch.Game.Registers;
+using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;
 
 /// <summary>
 /// "Loading": a bar that fills over the scene's fixed wait and a tip. The main build's carries
-/// <see cref="loadingHandler"/> (6 s); the classic build's carries <see cref="LoadingSce"/>.
+/// <see cref="loadingHandler"/> (6 s); the classic build's carries <see cref="LoadingSce"/> for its
+/// menu, and <see cref="loadingHandler"/> when a level hands over, whose home there is the classic menu.
 /// </summary>
 internal static class LoadingScene
 {
@@ -24,7 +28,7 @@ internal static class LoadingScene
         "A kick reaches further than a punch, but leaves you open for longer.",
         "Clear a level to earn 1000 coins and open the next one.",
         "Locked fighters can be bought with coins on the fighter screen.",
-        "Short on coins? The store pays 500 for watching a video.",
+        "Short on coins? The store pays " + MenuController.CoinsPerVideo.ToString(CultureInfo.InvariantCulture) + " for watching a video.",
         "Esc, or B on a gamepad, takes you one step back in the menus.",
     ];
 
@@ -36,6 +40,19 @@ internal static class LoadingScene
 
     public static SceneDefinition Classic { get; } = new(SceneNames.Loading, w =>
     {
+        // The menu's selector switches one way only, so a level's Home, Next or Restart would lead
+        // back into the level picked last: a level hands over through its own record instead.
+        if (w.Scenes.PreviousSceneName is SceneNames.GamePlay or SceneNames.ShoppingMall)
+        {
+            if (currentSceneChangeDetails.sceneName == SceneNames.MainMenu)
+            {
+                currentSceneChangeDetails.sceneName = SceneNames.ClassicMenu;
+            }
+
+            TwoStep.Build(w);
+            return;
+        }
+
         var loading = w.CreateObject("LoadingSce").AddComponent<LoadingSce>();
         Build(w, loading.LoadingScreenTime);
     });

@@ -5,7 +5,7 @@ using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tuning;
-using Quillarch.Game.Shell.SceneFlow;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Content.Scenes;
 

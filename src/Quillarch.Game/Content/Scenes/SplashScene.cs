@@ -5,6 +5,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes;

@@ -1,10 +1,10 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 using Quillarch.Game.Ads.Core;
-using Quillarch.Game.Shell;
+using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Gameplay.Level;
 
@@ -49,9 +49,9 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
     protected override void OnFirstFrame() => Send("_Start");
 
     // The skip offer's reward is decided while the level runs; the HUD hears it while it is alive.
-    protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
+    protected override void OnEnabled() => RewardReceivers.Add(this);
 
-    protected override void OnDisabled() => AdController.instance?.RemoveRewardReceiver(this);
+    protected override void OnDisabled() => RewardReceivers.Remove(this);
 
     void IRewardReceiver.OnRewardDecided(bool rewarded) => GiveRewardInGamePlayAfterAd(rewarded);
 
@@ -202,10 +202,21 @@ internal sealed class GamePlayHud : Component, IRewardReceiver
         }
     }
 
+    /// <summary>At the top of the count the coins that do not fit are said, not silently dropped.</summary>
+    private void PayWin(Quillarch.Engine.Storage.PreferenceStore prefs)
+    {
+        long before = StoredKeys.Coins.Read(prefs);
+        long paid = StoredKeys.Coins.Add(prefs, CoinsPerWin) - before;
+        if (paid < CoinsPerWin)
+        {
+            World.Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The coins are at the most the game can count ({int.MaxValue}): {CoinsPerWin - paid} of this win's {CoinsPerWin} could not be added."));
+        }
+    }
+
     private IEnumerator<Wait> ShowLevelComplete()
     {
         var prefs = World.Prefs;
-        StoredKeys.Coins.Add(prefs, CoinsPerWin);
+        PayWin(prefs);
         PassedLevels.MarkWon(prefs, mode, selectedLevel);
         yield return Wait.ForSeconds(0);
 

@@ -1,5 +1,5 @@
 using Quillarch.Engine.Core;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Gameplay.Presentation;
 

@@ -6,9 +6,9 @@ using Quillarch.Engine.UI;
 namespace Quillarch.Game.Gameplay.Tutorials;
 
 /// <summary>
-/// Slides its dialog in from a random screen edge over two seconds each time it is enabled, and
-/// out past twice the screen size over 1.25 seconds when asked, then hides it. The slides count
-/// real time, so a dialog opened over a paused game still moves.
+/// Slides its dialog in from a random screen edge over two seconds each time it is enabled, ending
+/// at the centre of its anchors, and out past twice the screen size over 1.25 seconds when asked,
+/// then hides it. The slides count real time, so a dialog opened over a paused game still moves.
 /// </summary>
 public sealed class DialogAnimation : Component
 {
@@ -16,8 +16,6 @@ public sealed class DialogAnimation : Component
     public const float ExitSeconds = 1.25f;
 
     private UiRect? rect;
-    private Vector2 rest;
-    private bool restKnown;
 
     /// <summary>The edge of the last slide: 0 right, 1 left, 2 bottom, 3 top.</summary>
     public int LastDirection { get; private set; } = -1;
@@ -31,7 +29,7 @@ public sealed class DialogAnimation : Component
 
         int d = World.Random.Range(1, 10000) % 4;
         LastDirection = d;
-        rect!.AnchoredPosition = rest;
+        rect!.AnchoredPosition = Vector2.Zero;
         var screen = new Vector2(World.Screen.Width, World.Screen.Height);
         var (axis, edge) = d switch
         {
@@ -72,7 +70,7 @@ public sealed class DialogAnimation : Component
         if (rect is not null)
         {
             World.Tweens.KillOn(rect);
-            rect.AnchoredPosition = rest;
+            rect.AnchoredPosition = Vector2.Zero;
         }
     }
 
@@ -84,24 +82,18 @@ public sealed class DialogAnimation : Component
             return false;
         }
 
-        if (!restKnown)
-        {
-            rest = rect.AnchoredPosition;
-            restKnown = true;
-        }
-
         World.Tweens.KillOn(rect);
         return true;
     }
 
-    /// <summary>The anchored position that puts the dialog's centre on that screen line (window pixels; y down).</summary>
+    /// <summary>The anchored position that puts the dialog's centre on that screen line (window pixels; y down), measured from where it rests.</summary>
     private float Offset(TweenAxis axis, float screenValue)
     {
-        rect!.AnchoredPosition = rest;
+        var now = rect!.AnchoredPosition;
+        rect.AnchoredPosition = Vector2.Zero;
         var centre = rect.ScreenRect.Center;
         float scale = rect.ScreenRect.Width > 0 && rect.Size.X > 0 ? rect.ScreenRect.Width / rect.Size.X : 1f;
-        return axis == TweenAxis.X
-            ? rest.X + ((screenValue - centre.X) / scale)
-            : rest.Y + ((screenValue - centre.Y) / scale);
+        rect.AnchoredPosition = now;
+        return axis == TweenAxis.X ? (screenValue - centre.X) / scale : (screenValue - centre.Y) / scale;
     }
 }

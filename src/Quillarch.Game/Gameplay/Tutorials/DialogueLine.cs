@@ -20,6 +20,7 @@ public sealed class DialogueLine : Component
     private static readonly Lazy<AudioClip> Tick = new(() => Synth.Click(3));
 
     private SceneObject? line;
+    private int ticked;
 
     /// <summary>The box that holds the typed text; hidden between lines.</summary>
     public SceneObject? Box;
@@ -50,6 +51,7 @@ public sealed class DialogueLine : Component
         label.Wrap = true;
         label.RaycastTarget = false;
         line = label.SceneObject;
+        ticked = 0;
         line.AddComponent<AudioSource>(a => a.Volume = 0.35f);
         line.AddComponent<Typewriter>(t =>
         {
@@ -65,6 +67,26 @@ public sealed class DialogueLine : Component
     }
 
     protected override void OnCreated() => Box?.SetActive(false);
+
+    /// <summary>The typewriter only hands over its clip; the box ticks on every other letter, which reads as typing where one on each is a buzz.</summary>
+    protected override void OnFrame()
+    {
+        if (Current is not { typingText: { } text, audioSource: { Clip: not null } source })
+        {
+            return;
+        }
+
+        int typed = text.Content.Length;
+        if (typed > ticked)
+        {
+            if (typed % 2 == 1 || typed - ticked > 1)
+            {
+                source.Play();
+            }
+
+            ticked = typed;
+        }
+    }
 
     /// <summary>The box along the bottom of the screen, above the hint line.</summary>
     public static DialogueLine Build(World world, int sortOrder)

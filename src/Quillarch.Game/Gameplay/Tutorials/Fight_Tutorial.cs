@@ -2,7 +2,7 @@ using Quillarch.Engine.Animation;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Routines;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Gameplay.Tutorials;
 

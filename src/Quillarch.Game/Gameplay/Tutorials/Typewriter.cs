@@ -8,7 +8,8 @@ namespace Quillarch.Game.Gameplay.Tutorials;
 
 /// <summary>
 /// Types the text it was created with one character at a time, <see cref="typingSpeed"/> seconds
-/// apart, with a tick of its clip, then fires <see cref="EndEvent"/>. It types once per lifetime.
+/// apart, then fires <see cref="EndEvent"/>. It types once per lifetime. It only hands its clip to
+/// its audio source: whoever owns the line decides when the tick sounds.
 /// </summary>
 public sealed class Typewriter : Component
 {
@@ -60,12 +61,6 @@ public sealed class Typewriter : Component
             if (audioSource is not null && i < audioClips.Count)
             {
                 audioSource.Clip = audioClips[i];
-
-                // A tick on every other letter reads as typing; one on each is a buzz.
-                if (c % 2 == 0 && !char.IsWhiteSpace(sentence[c]))
-                {
-                    audioSource.Play();
-                }
             }
 
             yield return Wait.ForSeconds(typingSpeed);

@@ -6,9 +6,15 @@ using Quillarch.Engine.Logging;
 namespace Quillarch.Game.Platform.Analytics;
 
 /// <summary>
-/// The analytics client: checks each event, stores it in the outbox with an id fixed there and then,
-/// and, when a collector address is set, lets the background uploader deliver it. One per run: the
-/// session id it makes stands for the run. Close it (Dispose) when the game ends.
+/// The analytics client: checks each event, fixes its id and time there and then, stores it in the
+/// outbox and, when a collector address is set, lets the background uploader deliver it. One per run:
+/// the session id it makes stands for the run. Close it (Dispose) when the game ends.
+/// <para>
+/// In a game (<see cref="Create"/>) the events of a frame are stored together once that frame's
+/// progress is committed, so no event in the outbox reports progress a kill could still take back.
+/// An outbox that cannot take them yet (held by another program, a full disk, the uploader's turn)
+/// never holds a frame: they wait in memory, up to a bound, and a later frame tries again.
+/// </para>
 /// </summary>
 internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 {
@@ -17,6 +23,13 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     private readonly TimeProvider clock;
     private readonly LogConsole log;
     private readonly TimeSpan closeTimeout;
+    private readonly List<WaitingEvent> waiting = new();
+    private readonly int maxWaiting;
+    private World? world;
+    private bool failing;
+    private int framesToSkip;
+    private long droppedWaiting;
+    private string? problem;
     private bool disposed;
 
     private AnalyticsClient(AnalyticsClientOptions options, AnalyticsOutbox outbox)
@@ -25,6 +38,7 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         clock = options.TimeProvider;
         log = options.Log;
         closeTimeout = options.CloseTimeout;
+        maxWaiting = Math.Max(1, options.MaxWaitingEvents);
         var address = options.Settings.CollectorAddress;
         if (address is not null)
         {
@@ -34,7 +48,7 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
                 throw new ArgumentException($"The collector address '{address}' must be an absolute http or https address.", nameof(options));
             }
 
-            var sender = new CollectorSender(address, options.RequestTimeout, options.Settings.IngestionKey, options.Build);
+            var sender = new CollectorSender(address, options.RequestTimeout, options.Settings.IngestionKey, options.Build, options.Platform, options.Device);
             uploader = new AnalyticsUploader(outbox, sender, options.Settings.BatchSize, new UploadBackoff(options.Seed), options.Delay, log, clock);
             uploader.Start();
         }
@@ -52,16 +66,39 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     /// <summary>Unsent events dropped to keep the outbox within its cap, over all runs.</summary>
     public long DroppedEvents => outbox.Dropped;
 
-    /// <summary>The client for a run of the game: the world's data folder, log, wall clock, seed and "analytics" settings.</summary>
-    public static AnalyticsClient Create(World world) => Open(new AnalyticsClientOptions
+    /// <summary>Events made but not yet in the outbox.</summary>
+    public int WaitingEvents
     {
-        DataFolder = world.Options.DataFolder,
-        Log = world.Log,
-        TimeProvider = world.TimeProvider,
-        Settings = AnalyticsSettings.Read(world.Settings, world.Log),
-        Seed = world.Options.Seed,
-        Build = world.Application.Version,
-    });
+        get
+        {
+            lock (waiting)
+            {
+                return waiting.Count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The client for a run of the game: the world's data folder, log, wall clock, seed and "analytics"
+    /// settings; its events are stored as the world's frames end.
+    /// </summary>
+    public static AnalyticsClient Create(World world)
+    {
+        var client = Open(new AnalyticsClientOptions
+        {
+            DataFolder = world.Options.DataFolder,
+            Log = world.Log,
+            TimeProvider = world.TimeProvider,
+            Settings = AnalyticsSettings.Read(world.Settings, world.Log),
+            Seed = world.Options.Seed,
+            Build = world.Application.Version,
+            Platform = world.Device.Platform.ToString().ToLowerInvariant(),
+            Device = world.Device.Profile.Name,
+        });
+        client.world = world;
+        world.FrameCommitted += client.OnFrameCommitted;
+        return client;
+    }
 
     public static AnalyticsClient Open(AnalyticsClientOptions options)
     {
@@ -97,6 +134,7 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     public bool Flush(TimeSpan timeout)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        Drain(waitForUploader: true);
         long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         while (true)
         {
@@ -123,6 +161,11 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         }
 
         disposed = true;
+        if (world is not null)
+        {
+            world.FrameCommitted -= OnFrameCommitted;
+        }
+
         if (uploader is not null)
         {
             if (!uploader.Stop(closeTimeout))
@@ -133,6 +176,19 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             uploader.Dispose();
         }
 
+        // The close may wait on a busy file as long as opening did: no frame runs any more.
+        if (WaitingEvents > 0)
+        {
+            TrySetBusyWait(AnalyticsOutbox.DefaultBusyWait);
+            Drain(waitForUploader: true);
+        }
+
+        int lost = WaitingEvents;
+        if (lost > 0)
+        {
+            log.Error($"Analytics outbox could not store {lost} events before the game closed ({problem}); they are lost.");
+        }
+
         outbox.Dispose();
     }
 
@@ -141,15 +197,106 @@ internal sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         string time = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         string id = Guid.CreateVersion7(clock.GetUtcNow()).ToString();
+        lock (waiting)
+        {
+            waiting.Add(new WaitingEvent(id, time, SessionId, backend, name, parameters));
+            if (waiting.Count > maxWaiting)
+            {
+                waiting.RemoveAt(0);
+                if (droppedWaiting++ == 0)
+                {
+                    log.Warning($"Analytics: {maxWaiting} events wait for the outbox, as many as are kept in memory; the oldest are dropped until it takes events again.");
+                }
+            }
+        }
+
+        // Without frames to wait for, an event is stored at once, as the caller may read it back.
+        if (world is null)
+        {
+            Drain(waitForUploader: true);
+        }
+    }
+
+    private void OnFrameCommitted()
+    {
+        // An event may not reach the outbox before the progress it reports; a store that never writes
+        // this run has no progress to wait for.
+        var prefs = world!.Prefs;
+        if (prefs.HasUnsavedChanges && !prefs.IsDetached)
+        {
+            return;
+        }
+
+        if (failing && framesToSkip-- > 0)
+        {
+            return;
+        }
+
+        Drain(waitForUploader: false);
+    }
+
+    private void Drain(bool waitForUploader)
+    {
+        WaitingEvent[] batch;
+        lock (waiting)
+        {
+            if (waiting.Count == 0)
+            {
+                return;
+            }
+
+            batch = [.. waiting];
+        }
+
         try
         {
-            outbox.Add(id, time, SessionId, backend, name, parameters);
+            if (!outbox.TryAddAll(batch, waitForUploader))
+            {
+                return;
+            }
         }
         catch (SqliteException ex)
         {
-            throw new AnalyticsException($"Event '{name}' could not be stored in the analytics outbox: {ex.Message}", ex);
+            problem = ex.Message;
+            framesToSkip = FramesBetweenRetries;
+            if (!failing)
+            {
+                failing = true;
+                log.Warning($"Analytics outbox could not store {batch.Length} events ({ex.Message}); they wait in memory (up to {maxWaiting}) and are stored once it takes them.");
+            }
+
+            return;
+        }
+
+        lock (waiting)
+        {
+            // Events made meanwhile on another thread stay for the next drain.
+            waiting.RemoveRange(0, Math.Min(batch.Length, waiting.Count));
+        }
+
+        if (failing || droppedWaiting > 0)
+        {
+            string dropped = droppedWaiting > 0 ? $"; {droppedWaiting} older ones were dropped meanwhile" : "";
+            log.Info($"Analytics outbox takes events again: {batch.Length} stored{dropped}.");
+            failing = false;
+            droppedWaiting = 0;
         }
 
         uploader?.Wake();
     }
+
+    private void TrySetBusyWait(TimeSpan wait)
+    {
+        try
+        {
+            outbox.SetBusyWait(wait);
+        }
+        catch (SqliteException ex)
+        {
+            log.Warning($"Analytics outbox could not change its wait on a busy file ({ex.Message}).");
+        }
+    }
+
+    /// <summary>After a failed store, this many frames go by before the next try.</summary>
+    private const int FramesBetweenRetries = 30;
 }

@@ -122,43 +122,99 @@ internal sealed class AnalyticsOutbox : IDisposable
         return outbox;
     }
 
-    /// <summary>Stores one event; when full, room is made from delivered events first, then from the oldest unsent (counted as dropped). Set-aside events are never removed.</summary>
-    public void Add(string id, string time, string session, string backend, string name, string parameters)
+    /// <summary>How long a write waits on a file another program holds, once open: a later try comes soon.</summary>
+    public static readonly TimeSpan WriteBusyWait = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>Stores one event, waiting for the uploader's turn; see <see cref="TryAddAll"/>.</summary>
+    public void Add(string id, string time, string session, string backend, string name, string parameters) =>
+        TryAddAll([new WaitingEvent(id, time, session, backend, name, parameters)], waitForUploader: true);
+
+    /// <summary>
+    /// Stores the events in one transaction, all or none; when full, room is made from delivered events
+    /// first, then from the oldest unsent (counted as dropped). Set-aside events are never removed.
+    /// False, with nothing stored, when the uploader holds the outbox and <paramref name="waitForUploader"/>
+    /// is off; a file that refuses the write throws <see cref="SqliteException"/> within <see cref="WriteBusyWait"/>.
+    /// </summary>
+    public bool TryAddAll(IReadOnlyList<WaitingEvent> events, bool waitForUploader)
+    {
+        if (waitForUploader)
+        {
+            gate.Enter();
+        }
+        else if (!gate.TryEnter())
+        {
+            return false;
+        }
+
+        try
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (events.Count == 0)
+            {
+                return true;
+            }
+
+            // Taken directly: the driver's own retry on a busy file would wait a second or more.
+            ExecuteOnce("BEGIN IMMEDIATE");
+            long removed = 0;
+            long dropped = 0;
+            try
+            {
+                if (count + events.Count > maxStored)
+                {
+                    long excess = count + events.Count - maxStored;
+                    removed = DeleteOldest("state = 'sent'", excess, null);
+                    if (removed < excess)
+                    {
+                        dropped = DeleteOldest("state = 'pending'", excess - removed, null);
+                    }
+
+                    if (dropped > 0)
+                    {
+                        Execute(null, $"INSERT INTO counters(name, value) VALUES ('{DroppedCounter}', $n) ON CONFLICT(name) DO UPDATE SET value = value + $n", ("$n", dropped));
+                    }
+                }
+
+                foreach (var e in events)
+                {
+                    Execute(
+                        null,
+                        "INSERT INTO events(id, time, session, backend, name, params, state) VALUES ($id, $time, $session, $backend, $name, $params, 'pending')",
+                        ("$id", e.Id),
+                        ("$time", e.Time),
+                        ("$session", e.Session),
+                        ("$backend", e.Backend),
+                        ("$name", e.Name),
+                        ("$params", e.Parameters));
+                }
+
+                ExecuteOnce("COMMIT");
+            }
+            catch
+            {
+                // A failed statement may have ended the transaction already; then there is nothing to undo.
+                SQLitePCL.raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+                throw;
+            }
+
+            count += events.Count - removed - dropped;
+            Dropped += dropped;
+            NoteOverflow(dropped > 0);
+            return true;
+        }
+        finally
+        {
+            gate.Exit();
+        }
+    }
+
+    /// <summary>Sets how long writes wait on a busy file: short during the game, longer at its close.</summary>
+    public void SetBusyWait(TimeSpan wait)
     {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            using var tx = connection.BeginTransaction();
-            long removed = 0;
-            long dropped = 0;
-            if (count >= maxStored)
-            {
-                long excess = count - maxStored + 1;
-                removed = DeleteOldest("state = 'sent'", excess, tx);
-                if (removed < excess)
-                {
-                    dropped = DeleteOldest("state = 'pending'", excess - removed, tx);
-                }
-
-                if (dropped > 0)
-                {
-                    Execute(tx, $"INSERT INTO counters(name, value) VALUES ('{DroppedCounter}', $n) ON CONFLICT(name) DO UPDATE SET value = value + $n", ("$n", dropped));
-                }
-            }
-
-            Execute(
-                tx,
-                "INSERT INTO events(id, time, session, backend, name, params, state) VALUES ($id, $time, $session, $backend, $name, $params, 'pending')",
-                ("$id", id),
-                ("$time", time),
-                ("$session", session),
-                ("$backend", backend),
-                ("$name", name),
-                ("$params", parameters));
-            tx.Commit();
-            count += 1 - removed - dropped;
-            Dropped += dropped;
-            NoteOverflow(dropped > 0);
+            Execute(null, "PRAGMA busy_timeout = " + ((long)wait.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -345,6 +401,7 @@ internal sealed class AnalyticsOutbox : IDisposable
             outbox.Dropped = outbox.Scalar($"SELECT coalesce((SELECT value FROM counters WHERE name = '{DroppedCounter}'), 0)");
             outbox.Execute(null, $"INSERT INTO meta(name, value) VALUES ('{PlayerKey}', $id) ON CONFLICT(name) DO NOTHING", ("$id", Guid.NewGuid().ToString()));
             outbox.PlayerId = outbox.ReadPlayerId();
+            outbox.Execute(null, "PRAGMA busy_timeout = " + ((long)WriteBusyWait.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
             return outbox;
         }
         catch
@@ -391,7 +448,13 @@ internal sealed class AnalyticsOutbox : IDisposable
         overflowing = droppedNow;
     }
 
-    private long DeleteOldest(string condition, long n, SqliteTransaction tx) =>
+    private void ExecuteOnce(string sql)
+    {
+        int rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, sql);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private long DeleteOldest(string condition, long n, SqliteTransaction? tx) =>
         Execute(tx, $"DELETE FROM events WHERE seq IN (SELECT seq FROM events WHERE {condition} ORDER BY seq LIMIT $n)", ("$n", n));
 
     private List<StoredEvent> Read(SqliteTransaction? tx, string tail, params (string Name, object Value)[] args)

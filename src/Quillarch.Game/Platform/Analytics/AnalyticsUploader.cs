@@ -14,6 +14,9 @@ internal sealed class AnalyticsUploader : IDisposable
     /// <summary>A collector asking for a longer pause is heard only this far, so a bad header cannot stop uploads for good.</summary>
     private static readonly TimeSpan MaxRetryAfter = TimeSpan.FromMinutes(5);
 
+    /// <summary>How long a batch refused as malformed waits before the answer is asked again and believed.</summary>
+    internal static readonly TimeSpan MalformedRecheck = TimeSpan.FromSeconds(30);
+
     private readonly AnalyticsOutbox outbox;
     private readonly CollectorSender sender;
     private readonly int batchSize;
@@ -103,6 +106,7 @@ internal sealed class AnalyticsUploader : IDisposable
     {
         int failures = 0;
         bool storeFailing = false;
+        (string Batch, UploadOutcome Outcome)? doubted = null;
         while (!cancel.IsCancellationRequested)
         {
             try
@@ -117,41 +121,41 @@ internal sealed class AnalyticsUploader : IDisposable
                 }
 
                 var result = await sender.SendAsync(batch, cancel).ConfigureAwait(false);
-                if (result.Outcome == UploadOutcome.Failed)
+                var settled = result.Outcome == UploadOutcome.Acknowledged ? Settled.Sent : Settle(batch, result, doubted);
+                if (settled == Settled.Not)
                 {
+                    // A refusal of the events themselves is believed only when it comes again after a
+                    // back-off: a short spell of wrong answers must not set anything aside.
+                    if (result.Outcome is UploadOutcome.TooLarge or UploadOutcome.Rejected)
+                    {
+                        doubted = (batch.Id, result.Outcome);
+                    }
+
                     failures++;
                     if (failures == 1)
                     {
                         log.Warning($"Analytics upload to {sender.Address} failed ({result.Detail}); retrying with back-off, the events stay in the outbox.");
                     }
 
-                    await delay(Wait(failures, result.RetryAfter), cancel).ConfigureAwait(false);
+                    var wait = Wait(failures, result.RetryAfter);
+                    await delay(result.Outcome == UploadOutcome.Rejected && wait < MalformedRecheck ? MalformedRecheck : wait, cancel).ConfigureAwait(false);
                     continue;
                 }
 
-                if (failures > 0)
+                doubted = null;
+                if (settled == Settled.Split)
+                {
+                    // The halves keep the back-off reached so far, should the refusals go on.
+                    continue;
+                }
+
+                if (failures > 0 && settled == Settled.Sent)
                 {
                     log.Info($"Analytics upload to {sender.Address} works again after {failures} failed attempts.");
-                    failures = 0;
                 }
 
-                if (result.Outcome == UploadOutcome.TooLarge)
-                {
-                    if (outbox.Split(batch.Id))
-                    {
-                        log.Info($"Analytics collector found batch {batch.Id} ({batch.Events.Count} events) too large; sending it in halves.");
-                        continue;
-                    }
-
-                    outbox.DeadLetter(batch.Id, $"{result.Detail}: a single event is larger than the collector takes", Now());
-                    log.Warning($"Analytics collector refuses event {batch.Events[0].Id} of batch {batch.Id} as too large even alone; it is set aside in the outbox's dead letters.");
-                }
-                else if (result.Outcome == UploadOutcome.Rejected)
-                {
-                    outbox.DeadLetter(batch.Id, result.Detail, Now());
-                    log.Warning($"Analytics collector rejected batch {batch.Id} ({batch.Events.Count} events) with {result.Detail}; those events are set aside in the outbox's dead letters and not sent again.");
-                }
-                else
+                failures = 0;
+                if (settled == Settled.Sent)
                 {
                     outbox.Settle(batch.Id, OutboxState.Sent);
                 }
@@ -184,6 +188,50 @@ internal sealed class AnalyticsUploader : IDisposable
         }
     }
 
+    /// <summary>
+    /// Splits or sets aside a batch the collector refused, when the refusal is to be believed: a 413
+    /// whose stated limit the batch is over, one that came again after back-off from a collector that
+    /// states no limit (a proxy's, say), or the malformed answer come again. An event is set aside as
+    /// too large only when its own size is over the stated limit.
+    /// </summary>
+    private Settled Settle(OutboxBatch batch, UploadResult result, (string Batch, UploadOutcome Outcome)? doubted)
+    {
+        bool again = doubted == (batch.Id, result.Outcome);
+        if (result.Outcome == UploadOutcome.Rejected && again)
+        {
+            outbox.DeadLetter(batch.Id, result.Detail, Now());
+            log.Warning($"Analytics collector rejected batch {batch.Id} ({batch.Events.Count} events) with {result.Detail}, again after back-off; those events are set aside in the outbox's dead letters and not sent again.");
+            return Settled.SetAside;
+        }
+
+        if (result.Outcome != UploadOutcome.TooLarge)
+        {
+            return Settled.Not;
+        }
+
+        int size = CollectorSender.Body(batch).Length;
+        bool over = result.StatedLimit is { } limit && size > limit;
+        if (!over && !(again && result.StatedLimit is null))
+        {
+            return Settled.Not;
+        }
+
+        if (outbox.Split(batch.Id))
+        {
+            log.Info($"Analytics collector found batch {batch.Id} ({batch.Events.Count} events, {size} bytes) too large; sending it in halves.");
+            return Settled.Split;
+        }
+
+        if (!over)
+        {
+            return Settled.Not;
+        }
+
+        outbox.DeadLetter(batch.Id, $"{result.Detail}: the event's {size} bytes are over the collector's limit of {result.StatedLimit} bytes", Now());
+        log.Warning($"Analytics collector refuses event {batch.Events[0].Id} of batch {batch.Id} as too large even alone ({size} bytes, over its limit of {result.StatedLimit}); it is set aside in the outbox's dead letters.");
+        return Settled.SetAside;
+    }
+
     /// <summary>The back-off, or the collector's own Retry-After when that is longer (within reason).</summary>
     private TimeSpan Wait(int failures, TimeSpan? retryAfter)
     {
@@ -207,5 +255,14 @@ internal sealed class AnalyticsUploader : IDisposable
         catch (OperationCanceledException)
         {
         }
+    }
+
+    private enum Settled
+    {
+        /// <summary>Not yet: back off and send the same batch again.</summary>
+        Not,
+        Sent,
+        Split,
+        SetAside,
     }
 }

@@ -12,12 +12,16 @@ internal sealed class CollectorSender : IDisposable
     private readonly HttpClient http;
     private readonly string? ingestionKey;
     private readonly string build;
+    private readonly string platform;
+    private readonly string device;
 
-    public CollectorSender(Uri address, TimeSpan timeout, string? ingestionKey = null, string build = "")
+    public CollectorSender(Uri address, TimeSpan timeout, string? ingestionKey = null, string build = "", string platform = "", string device = "")
     {
         Address = address;
         this.ingestionKey = ingestionKey;
         this.build = build;
+        this.platform = platform;
+        this.device = device;
 
         // A redirect could lead anywhere; the collector is reached at its own address or not at all.
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = timeout };
@@ -26,7 +30,7 @@ internal sealed class CollectorSender : IDisposable
     public Uri Address { get; }
 
     /// <summary>What an answer means for the batch; <paramref name="rejectedAs"/> is the contract's rejection header, if the answer had one.</summary>
-    public static UploadResult Classify(HttpStatusCode status, string? rejectedAs = null, string? reason = null, TimeSpan? retryAfter = null)
+    public static UploadResult Classify(HttpStatusCode status, string? rejectedAs = null, string? reason = null, TimeSpan? retryAfter = null, long? statedLimit = null)
     {
         int code = (int)status;
         if (code is >= 200 and < 300)
@@ -40,11 +44,11 @@ internal sealed class CollectorSender : IDisposable
         }
 
         return status == HttpStatusCode.RequestEntityTooLarge
-            ? new UploadResult(UploadOutcome.TooLarge, $"HTTP {code}")
+            ? new UploadResult(UploadOutcome.TooLarge, $"HTTP {code}", StatedLimit: statedLimit)
             : new UploadResult(UploadOutcome.Failed, $"HTTP {code}", retryAfter);
     }
 
-    public static byte[] Body(OutboxBatch batch)
+    public static byte[] Body(OutboxBatch batch, string platform = "", string device = "")
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream))
@@ -54,6 +58,17 @@ internal sealed class CollectorSender : IDisposable
             if (batch.Player.Length > 0)
             {
                 writer.WriteString(BatchFields.Player, batch.Player);
+            }
+
+            // What the game runs on now, not when each event was made: close enough for a split.
+            if (platform.Length > 0)
+            {
+                writer.WriteString(BatchFields.Platform, platform);
+            }
+
+            if (device.Length > 0)
+            {
+                writer.WriteString(BatchFields.Device, device);
             }
 
             writer.WriteStartArray(BatchFields.Events);
@@ -79,7 +94,7 @@ internal sealed class CollectorSender : IDisposable
 
     public async Task<UploadResult> SendAsync(OutboxBatch batch, CancellationToken cancel)
     {
-        using var content = new ByteArrayContent(Body(batch));
+        using var content = new ByteArrayContent(Body(batch, platform, device));
         content.Headers.ContentType = new("application/json") { CharSet = "utf-8" };
         using var request = new HttpRequestMessage(HttpMethod.Post, Address) { Content = content };
         if (!string.IsNullOrEmpty(ingestionKey))
@@ -93,7 +108,7 @@ internal sealed class CollectorSender : IDisposable
             using var response = await http.SendAsync(request, cancel).ConfigureAwait(false);
             string? rejectedAs = response.Headers.TryGetValues(CollectorContract.RejectedHeader, out var values) ? values.FirstOrDefault() : null;
             string? reason = rejectedAs is null ? null : await ReadReasonAsync(response, cancel).ConfigureAwait(false);
-            return Classify(response.StatusCode, rejectedAs, reason, RetryAfter(response));
+            return Classify(response.StatusCode, rejectedAs, reason, RetryAfter(response), StatedLimit(response));
         }
         catch (HttpRequestException ex)
         {
@@ -106,6 +121,13 @@ internal sealed class CollectorSender : IDisposable
     }
 
     public void Dispose() => http.Dispose();
+
+    private static long? StatedLimit(HttpResponseMessage response) =>
+        response.Headers.TryGetValues(CollectorContract.MaxBodyHeader, out var values)
+        && long.TryParse(values.FirstOrDefault(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long limit)
+        && limit > 0
+            ? limit
+            : null;
 
     private static TimeSpan? RetryAfter(HttpResponseMessage response)
     {

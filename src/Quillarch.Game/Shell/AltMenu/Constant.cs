@@ -1,4 +1,5 @@
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
+
 
 namespace Quillarch.Game.Shell.AltMenu;
 

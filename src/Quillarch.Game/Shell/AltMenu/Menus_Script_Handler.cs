@@ -1,8 +1,8 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.AltMenu;
 

@@ -1,8 +1,8 @@
 using Quillarch.Engine.Audio;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Menu;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Audio;
 

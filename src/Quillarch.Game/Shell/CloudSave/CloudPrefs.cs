@@ -1,4 +1,3 @@
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.CloudSave;
 

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Serialization;
 using Quillarch.Engine.UI;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Shell.CloudSave;
 

@@ -1,8 +1,9 @@
 using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Platform.RemoteConfig;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 

@@ -1,6 +1,6 @@
 using Quillarch.Engine.Routines;
 using Quillarch.Game.Ads.Core;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Shell.Menu;
 
@@ -8,14 +8,17 @@ namespace Quillarch.Game.Shell.Menu;
 // ad controller hands over its decision, for as long as the menu is alive to hear it.
 internal sealed partial class MenuController : IRewardReceiver
 {
-    protected override void OnEnabled() => AdController.instance?.AddRewardReceiver(this);
+    /// <summary>What a watched video pays in coins; the store's offer says the same.</summary>
+    public const int CoinsPerVideo = 500;
 
-    protected override void OnDisabled() => AdController.instance?.RemoveRewardReceiver(this);
+    protected override void OnEnabled() => RewardReceivers.Add(this);
+
+    protected override void OnDisabled() => RewardReceivers.Remove(this);
 
     public void WatchVideoForCoins()
     {
         Arm(coins: true);
-        ShowRewarded("+500 coins");
+        ShowRewarded("+" + CoinsPerVideo.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins");
     }
 
     public void WatchVideoForCharacter()
@@ -59,11 +62,11 @@ internal sealed partial class MenuController : IRewardReceiver
         if (RewardVideoCoins)
         {
             int before = StoredKeys.Coins.Read(prefs);
-            string now = StoredKeys.Coins.Add(prefs, 500).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string now = StoredKeys.Coins.Add(prefs, CoinsPerVideo).ToString(System.Globalization.CultureInfo.InvariantCulture);
             SetText(lvlCoinTxt, now);
             SetText(mainCoinTxt, now);
             SetText(storeCoinTxt, now);
-            StartRoutine(CoinsUpdator(before, 500));
+            StartRoutine(CoinsUpdator(before, CoinsPerVideo));
             RewardVideoCoins = false;
         }
         else if (RewardUnlockLevel)

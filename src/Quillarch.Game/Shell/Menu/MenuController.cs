@@ -4,9 +4,9 @@ using Quillarch.Engine.Platform;
 using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Audio;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Shell.Menu;
 
@@ -235,7 +235,7 @@ internal sealed partial class MenuController : Component
         }
     }
 
-    private void SendEvent(string name)
+    private static void SendEvent(string name)
     {
         if (AdController.instance is { } ads)
         {

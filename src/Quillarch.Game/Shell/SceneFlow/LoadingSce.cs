@@ -1,6 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Shell.SceneFlow;
 

@@ -1,6 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Routines;
 using Quillarch.Game.Ads.Core;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Shell.SceneFlow;
 

@@ -1,3 +1,5 @@
+using Quillarch.Game.Registers;
+
 namespace Quillarch.Game.Shell.SceneFlow;
 
 /// <summary>

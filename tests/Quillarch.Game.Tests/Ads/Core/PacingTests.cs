@@ -43,10 +43,12 @@ public sealed class PacingTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("0")]
-    [InlineData("\"soon\"")]
-    public void Without_a_usable_gap_ads_may_follow_each_other(string? gapJson)
+    [InlineData(null, false)]
+    [InlineData("0", false)]
+    [InlineData("\"soon\"", true)]
+    [InlineData("-5", true)]
+    [InlineData("1e309", true)]
+    public void Only_a_gap_of_0_or_none_lets_ads_follow_each_other_and_an_unusable_one_keeps_the_shipped_gap(string? gapJson, bool heldBack)
     {
         using var rig = new AdCoreRig();
         if (gapJson is not null)
@@ -58,11 +60,12 @@ public sealed class PacingTests
         rig.Controller.ShowAd(AdType.INTERSTITIAL);
         rig.StepUntilOnScreen();
         rig.Presenter.CloseNow(rewardEarned: false);
-        rig.Host.StepSeconds(1);
+        rig.Host.StepSeconds(FullScreenPacing.ShippedGapSeconds - 5);
         rig.Load(AdType.INTERSTITIAL);
         rig.Controller.AdsCounterPanel!.SetActive(false);
         rig.Controller.ShowAd(AdType.INTERSTITIAL);
         rig.Host.StepSeconds(0.5);
-        Assert.True(rig.Controller.AdsCounterPanel.ActiveSelf);
+        Assert.Equal(heldBack, !rig.Controller.AdsCounterPanel.ActiveSelf);
+        Assert.Equal(heldBack ? 1 : 0, rig.Texts.Count(t => t.StartsWith($"Setting {FullScreenPacing.GapSetting} is ", StringComparison.Ordinal) && t.EndsWith("Full-screen ads stay 90 s apart, as shipped.", StringComparison.Ordinal)));
     }
 }

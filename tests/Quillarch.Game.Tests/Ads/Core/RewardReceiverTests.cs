@@ -1,8 +1,8 @@
+using Quillarch.Game.Ads.Content;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Gameplay.Level;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Menu;
-using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;
@@ -44,6 +44,47 @@ public sealed class RewardReceiverTests
         rig.Controller.RemoveRewardReceiver(receiver);
         rig.Controller.GaveReward();
         Assert.Equal(3, receiver.Heard.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Menu_and_hud_hear_the_decision_whether_they_or_the_controller_started_first(bool receiversFirst)
+    {
+        using var rig = new AdCoreRig();
+        rig.World.Destroy(rig.Controller.SceneObject);
+        rig.Host.StepFrame();
+        Assert.Null(AdController.instance);
+
+        MenuController? menu = null;
+        GamePlayHud? hud = null;
+        void StartReceivers()
+        {
+            menu = rig.World.CreateObject("Menu").AddComponent<MenuController>();
+            hud = rig.World.CreateObject("Hud").AddComponent<GamePlayHud>();
+            rig.Host.StepFrame();
+        }
+
+        if (receiversFirst)
+        {
+            StartReceivers();
+        }
+
+        var ads = AdBoot.BuildController(rig.World);
+        rig.Host.StepFrame();
+        if (!receiversFirst)
+        {
+            StartReceivers();
+        }
+
+        StoredKeys.SelectedLevelIndex.Write(rig.World.Prefs, 3);
+        menu!.RewardVideoCoins = true;
+        hud!.RewardSkipLevel = true;
+        ads.RewardUser();
+
+        Assert.Equal(1500, StoredKeys.Coins.Read(rig.World.Prefs));
+        Assert.False(hud.RewardSkipLevel);
+        Assert.Equal(4, StoredKeys.SelectedLevelIndex.Read(rig.World.Prefs));
     }
 
     [Fact]

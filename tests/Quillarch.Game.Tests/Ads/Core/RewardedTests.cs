@@ -2,9 +2,9 @@ using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Simulation;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Menu;
 using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
 using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Core;

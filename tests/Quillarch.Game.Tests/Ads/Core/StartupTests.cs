@@ -132,6 +132,38 @@ public sealed class StartupTests
         Assert.Equal(1, rig.Count(Completed));
     }
 
+    [Fact]
+    public void Once_consent_could_not_be_asked_no_format_is_requested_or_shown_and_cards_stand_in()
+    {
+        using var rig = new AdCoreRig(new() { RecordCards = true });
+        rig.Controller.ConsentUnavailable("the consent form failed to load");
+        var formats = new[] { AdController.AdType.STATIC, AdController.AdType.INTERSTITIAL, AdController.AdType.REWARDED, AdController.AdType.REWARDED_INTERSTITIAL, AdController.AdType.OPEN_AD };
+        bool onScreen = false;
+        foreach (var type in formats)
+        {
+            rig.Fill(AdCoreRig.UnitOf(type));
+            rig.Controller.LoadAd(type);
+            rig.Host.StepSeconds(1);
+            rig.Controller.ShowAd(type);
+            rig.Host.StepSeconds(1);
+            onScreen |= rig.Presenter.Current is not null;
+        }
+
+        rig.Controller.RequestAppOpenAtStartOfGame();
+        rig.Controller.ShowAppOpenAdAtFirstTimeIfAvailable();
+        foreach (var banner in new[] { AdController.BannerAdTypes.BANNER, AdController.BannerAdTypes.ADAPTIVE, AdController.BannerAdTypes.NATIVE })
+        {
+            rig.Controller.ShowBannerAd(banner);
+        }
+
+        rig.Host.StepSeconds(5);
+
+        Assert.False(onScreen);
+        Assert.DoesNotContain(rig.Texts, t => t.StartsWith("Ad network: ", StringComparison.Ordinal));
+        Assert.Empty(rig.Analytics.Events);
+        Assert.NotEmpty(rig.World.FindObjectsOfType<RecordingCrossPromotion>().Single().Shown);
+    }
+
     [Theory]
     [InlineData("updateErrors", null)]
     [InlineData("formLoadErrors", "Consent could not be asked (the consent form failed to load): the ads stay off for this run.")]

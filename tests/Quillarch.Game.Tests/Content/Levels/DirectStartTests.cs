@@ -2,8 +2,7 @@ using System.Text.Json.Nodes;
 using Quillarch.Game.Content;
 using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Gameplay.Hud;
-using Quillarch.Game.Shell.SceneFlow;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Tests.Content.Levels;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quillarch.Engine.Animation;
+using Quillarch.Engine.Audio;
+using Quillarch.Engine.Physics;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Gameplay.Tutorials;
@@ -24,15 +27,24 @@ public sealed class TutorialComponentTests : IDisposable
         {
             var canvas = UiFactory.Canvas(w, "Canvas");
             text = UiFactory.Text(canvas.SceneObject, "Line", "Hi", 30, Engine.Rendering.Color.White);
-            writer = text.SceneObject.AddComponent<Typewriter>(t => t.typingSpeed = 0.1f);
+            text.SceneObject.AddComponent<AudioSource>();
+            writer = text.SceneObject.AddComponent<Typewriter>(t =>
+            {
+                t.typingSpeed = 0.1f;
+                t.audioClips.Add(AudioClip.FromSamples("tick", new float[800], 8000));
+            });
         });
         writer!.EndEvent.Add("test", "end", () => ended.Add(host.World.Time.FrameCount));
         Assert.Equal("Hi", writer.sentence);
         Assert.Equal("H", text!.Content); // the first frame typed the first letter
+        var source = text.SceneObject.GetComponent<AudioSource>()!;
+        Assert.Same(writer.audioClips[0], source.Clip); // handed over, never started
+        Assert.False(source.IsPlaying);
         host.StepFrames(5);
         Assert.Equal("H", text.Content);
         host.StepFrames(1);
         Assert.Equal("Hi", text.Content);
+        Assert.False(source.IsPlaying);
         host.StepFrames(5);
         Assert.Empty(ended);
         host.StepFrames(1);
@@ -44,6 +56,42 @@ public sealed class TutorialComponentTests : IDisposable
         host.StepSeconds(1);
         Assert.Equal("Hi", text.Content);
         Assert.Single(ended);
+    }
+
+    [Fact]
+    public void A_second_entry_into_the_lesson_starts_a_second_timer_and_leaves_the_first_running()
+    {
+        using var host = GameTestHost.Create();
+        var w = host.World;
+        var kick = w.CreateObject("Kick");
+        var kickAnimator = kick.AddComponent<Animator>(a => a.Enabled = false);
+        var punch = w.CreateObject("Punch");
+        punch.AddComponent<Animator>(a => a.Enabled = false);
+        var lesson = w.CreateObject("Lesson");
+        lesson.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2, 2, 2); });
+        lesson.AddComponent<Fight_Tutorial>(t => { t.kick = kick; t.puch = punch; });
+        var hero = w.CreateObject("Hero");
+        hero.Tag = "Player";
+        hero.Transform.Position = new Vector3(10, 0, 0);
+        hero.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+        hero.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        host.StepFrames(2);
+
+        hero.Transform.Position = Vector3.Zero;
+        host.StepFrame();
+        Assert.True(kickAnimator.Enabled);
+        host.StepSeconds(0.5);
+        hero.Transform.Position = new Vector3(10, 0, 0);
+        host.StepSeconds(0.5);
+        hero.Transform.Position = Vector3.Zero;
+        host.StepFrame();
+
+        // Two seconds after the first entry the prompts stop, though the second entry is only a second old.
+        host.StepSeconds(Fight_Tutorial.PromptSeconds - 1 - (2.0 / 60) - 0.05);
+        Assert.True(kickAnimator.Enabled);
+        host.StepSeconds(0.1);
+        Assert.False(kickAnimator.Enabled);
+        Assert.Equal(1, Quillarch.Game.Registers.StoredKeys.TutorialDone.Read(w.Prefs));
     }
 
     [Fact]
@@ -97,7 +145,7 @@ public sealed class TutorialComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_dialog_slides_in_from_a_new_edge_on_each_enable_ends_at_rest_and_slides_out_then_hides()
+    public void A_dialog_slides_in_from_the_edge_it_draws_on_each_enable_and_ends_at_the_origin_wherever_it_was()
     {
         UiRect? rect = null;
         using var host = GameTestHost.Create(w =>
@@ -108,30 +156,72 @@ public sealed class TutorialComponentTests : IDisposable
             panel.SceneObject.AddComponent<DialogAnimation>();
         });
         var dialog = rect!.GetComponent<DialogAnimation>()!;
-        var rest = new Vector2(20, 10);
+        var screen = new Vector2(host.World.Screen.Width, host.World.Screen.Height);
         var directions = new HashSet<int>();
         for (int i = 0; i < 12; i++)
         {
             rect.SceneObject.SetActive(false);
-            rect.AnchoredPosition = new Vector2(-999, 555); // wherever it was, the slide ends at rest
+            rect.AnchoredPosition = new Vector2(-999, 555);
             rect.SceneObject.SetActive(true);
             directions.Add(dialog.LastDirection);
             host.StepFrame();
-            Assert.NotEqual(rest, rect.AnchoredPosition);
+
+            // Right, left, bottom, top: the centre starts in that half of the screen (y runs down).
+            var centre = rect.ScreenRect.Center;
+            bool fromItsEdge = dialog.LastDirection switch
+            {
+                0 => centre.X > screen.X * 0.75f,
+                1 => centre.X < screen.X * 0.25f,
+                2 => centre.Y > screen.Y * 0.75f,
+                _ => centre.Y < screen.Y * 0.25f,
+            };
+            Assert.True(fromItsEdge, $"direction {dialog.LastDirection} starts at {centre}");
             host.StepSeconds(DialogAnimation.EntrySeconds - (1.0 / 60));
-            Assert.Equal(rest.X, rect.AnchoredPosition.X, 2);
-            Assert.Equal(rest.Y, rect.AnchoredPosition.Y, 2);
+            Assert.Equal(0, rect.AnchoredPosition.X, 2);
+            Assert.Equal(0, rect.AnchoredPosition.Y, 2);
         }
 
-        Assert.True(directions.Count >= 3, "the entry edge is not drawn anew");
+        Assert.Equal(4, directions.Count);
+    }
 
-        dialog.exitAnimation();
-        host.StepSeconds(1.0);
-        Assert.True(rect.SceneObject.ActiveSelf);
-        var far = rect.ScreenRect;
-        Assert.True(far.Right < 0 || far.X > host.World.Screen.Width || far.Bottom < 0 || far.Y > host.World.Screen.Height, "an exiting dialog is still on screen near its end");
-        host.StepSeconds(0.3);
-        Assert.False(rect.SceneObject.ActiveSelf);
+    [Fact]
+    public void A_dialog_slides_out_the_way_it_draws_past_the_screen_and_then_hides()
+    {
+        UiRect? rect = null;
+        using var host = GameTestHost.Create(w =>
+        {
+            var canvas = UiFactory.Canvas(w, "Canvas");
+            var panel = UiFactory.Panel(canvas.SceneObject, "Panel");
+            rect = panel.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
+            panel.SceneObject.AddComponent<DialogAnimation>();
+        });
+        var dialog = rect!.GetComponent<DialogAnimation>()!;
+        var screen = new Vector2(host.World.Screen.Width, host.World.Screen.Height);
+        var directions = new HashSet<int>();
+        for (int i = 0; i < 40 && directions.Count < 4; i++)
+        {
+            rect.SceneObject.SetActive(true);
+            host.StepSeconds(DialogAnimation.EntrySeconds + 0.1);
+            dialog.exitAnimation();
+            directions.Add(dialog.LastDirection);
+            host.StepSeconds(1.0);
+            Assert.True(rect.SceneObject.ActiveSelf);
+
+            // Out to the left, the right, the bottom, the top (y runs down).
+            var far = rect.ScreenRect;
+            bool out_ = dialog.LastDirection switch
+            {
+                0 => far.Right < 0,
+                1 => far.X > screen.X,
+                2 => far.Y > screen.Y,
+                _ => far.Bottom < 0,
+            };
+            Assert.True(out_, $"direction {dialog.LastDirection} is at {far} near its end");
+            host.StepSeconds(0.3);
+            Assert.False(rect.SceneObject.ActiveSelf);
+        }
+
+        Assert.Equal(4, directions.Count);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Quillarch.Game.Tests.Platform.Analytics;
 
 /// <summary>
 /// A collector on 127.0.0.1 that records every batch posted to it and answers with the status the
-/// test picks per request (by index from 0); <see cref="Hold"/> leaves the request unanswered.
+/// test picks per request (by index from 0); <see cref="Hold"/> leaves the request unanswered. Given a
+/// body limit, it answers 413 stating that limit to any body over it, as the real collector does.
 /// </summary>
 internal sealed class LoopbackCollector : IDisposable
 {
@@ -17,16 +18,21 @@ internal sealed class LoopbackCollector : IDisposable
     /// <summary>Answers 503 asking the client to wait 30 s.</summary>
     public const int BusyRetryAfter30 = -503;
 
+    /// <summary>Answers 413 stating the body limit, whatever the body's size.</summary>
+    public const int TooLargeStatingLimit = -413;
+
     private readonly HttpListener listener = new();
     private readonly Func<int, int> statusFor;
+    private readonly int maxBody;
     private readonly List<ReceivedBatch> received = new();
     private readonly List<HttpListenerContext> held = new();
     private readonly object gate = new();
     private Task? serving;
 
-    public LoopbackCollector(Func<int, int> statusFor, bool start = true)
+    public LoopbackCollector(Func<int, int> statusFor, bool start = true, int maxBody = 1 << 20)
     {
         this.statusFor = statusFor;
+        this.maxBody = maxBody;
         int port = LoopbackServer.FreePort();
         Address = new Uri($"http://127.0.0.1:{port}/collect/");
         listener.Prefixes.Add(Address.ToString());
@@ -110,10 +116,12 @@ internal sealed class LoopbackCollector : IDisposable
                 return;
             }
 
-            using var body = await JsonDocument.ParseAsync(context.Request.InputStream);
+            using var bytes = new MemoryStream();
+            await context.Request.InputStream.CopyToAsync(bytes);
+            using var body = JsonDocument.Parse(bytes.ToArray());
             lock (gate)
             {
-                int status = statusFor(received.Count);
+                int status = bytes.Length > maxBody ? TooLargeStatingLimit : statusFor(received.Count);
                 received.Add(ReceivedBatch.From(body.RootElement, status) with { Key = context.Request.Headers["X-Quillarch-Key"] });
                 if (status == Hold)
                 {
@@ -125,6 +133,12 @@ internal sealed class LoopbackCollector : IDisposable
                     context.Response.AddHeader("X-Quillarch-Rejected", "malformed");
                     byte[] reason = """{"reason":"event 'x' has a bad name\nforged line"}"""u8.ToArray();
                     context.Response.OutputStream.Write(reason);
+                    context.Response.Close();
+                }
+                else if (status == TooLargeStatingLimit)
+                {
+                    context.Response.StatusCode = 413;
+                    context.Response.AddHeader("X-Quillarch-Max-Body", maxBody.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     context.Response.Close();
                 }
                 else if (status == BusyRetryAfter30)

@@ -50,12 +50,19 @@ public sealed class UploadTests
     }
 
     [Fact]
-    public void ARejectedBatchIsSetAsideAndNeverSentAgain()
+    public void ABatchRefusedAsMalformedAgainAfterBackOffIsSetAsideAndNeverSentAgain()
     {
         using var kit = new AnalyticsTestKit();
-        using var collector = new LoopbackCollector(i => i == 0 ? LoopbackCollector.Malformed : 200);
+        using var collector = new LoopbackCollector(i => i < 2 ? LoopbackCollector.Malformed : 200);
+        var waits = new ConcurrentQueue<TimeSpan>();
+        Task Wait(TimeSpan wait, CancellationToken cancel)
+        {
+            waits.Enqueue(wait);
+            return Task.CompletedTask;
+        }
+
         var settings = new AnalyticsSettings { CollectorAddress = collector.Address };
-        using (var client = kit.Open(settings))
+        using (var client = kit.Open(settings, Wait))
         {
             client.LogEvent("A");
             client.LogEvent("B");
@@ -70,12 +77,17 @@ public sealed class UploadTests
             Assert.True(client.Flush(AnalyticsTestKit.Bound));
         }
 
+        // Asked twice, a back-off longer than a short spell between.
+        Assert.True(Assert.Single(waits) >= TimeSpan.FromSeconds(30));
+        Assert.Equal(collector.Received[0].EventIds, collector.Received[1].EventIds);
+        Assert.Equal(collector.Received[0].BatchId, collector.Received[1].BatchId);
+
         var received = collector.Received;
         var rejected = received[0];
-        Assert.All(received.Skip(1), b => Assert.Empty(b.EventIds.Intersect(rejected.EventIds)));
-        Assert.Equal(["A", "B", "C", "D"], received.SelectMany(b => b.Names));
+        Assert.All(received.Skip(2), b => Assert.Empty(b.EventIds.Intersect(rejected.EventIds)));
+        Assert.Equal(["A", "B", "C", "D"], received.DistinctBy(b => b.BatchId).SelectMany(b => b.Names));
         Assert.All(kit.Stored(), e => Assert.Equal(rejected.EventIds.Contains(e.Id) ? "rejected" : "sent", e.State));
-        Assert.Single(kit.Lines.Texts, t => t.Contains($"rejected batch {rejected.BatchId} ({rejected.EventIds.Count} events) with HTTP 400", StringComparison.Ordinal));
+        Assert.Single(kit.Lines.Texts, t => t.Contains($"rejected batch {rejected.BatchId} ({rejected.EventIds.Count} events) with HTTP 400", StringComparison.Ordinal) && t.Contains("again after back-off", StringComparison.Ordinal));
 
         // Kept with the collector's reason, its control characters defused, for the report.
         var summary = AnalyticsReport.Read(kit.DataFolder);
@@ -130,15 +142,16 @@ public sealed class UploadTests
     }
 
     [Fact]
-    public void ABatchTooLargeForTheCollectorIsSentInHalvesAndASingleEventTooLargeIsSetAside()
+    public void ABatchOverTheCollectorsStatedLimitIsSentInHalvesAndOnlyAnEventOverItAloneIsSetAside()
     {
         using var kit = new AnalyticsTestKit();
 
-        // The first batch of four is too large, so is its first half; the first event alone is too.
-        using var collector = new LoopbackCollector(i => i is 0 or 1 or 2 ? 413 : 200);
+        // The first event alone is over the limit; the batch of four and its first half are over it with it.
+        using var collector = new LoopbackCollector(_ => 200, maxBody: 1500);
         using (var offline = kit.Open())
         {
-            for (int i = 0; i < 4; i++)
+            offline.LogEvent("Levels", Enumerable.Range(0, 25).Select(k => Text($"k{k}", new string('x', 100))).ToArray());
+            for (int i = 1; i < 4; i++)
             {
                 offline.LogEvent("Levels", Text("Started", i.ToString()));
             }
@@ -156,7 +169,74 @@ public sealed class UploadTests
         var stored = kit.Stored();
         Assert.Equal("rejected", stored[0].State);
         Assert.All(stored.Skip(1), e => Assert.Equal("sent", e.State));
-        Assert.Equal(1, Assert.Single(AnalyticsReport.Read(kit.DataFolder).DeadLetters).Events);
+        var dead = Assert.Single(AnalyticsReport.Read(kit.DataFolder).DeadLetters);
+        Assert.Equal(1, dead.Events);
+        Assert.Contains("over the collector's limit of 1500 bytes", dead.Reason, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(LoopbackCollector.TooLargeStatingLimit)]
+    [InlineData(413)]
+    public void AnEventOfNormalSizeRefusedAsTooLargeIsNeverSetAside(int refusal)
+    {
+        using var kit = new AnalyticsTestKit();
+        using var collector = new LoopbackCollector(i => i < 6 ? refusal : 200);
+        using (var client = kit.Open(new AnalyticsSettings { CollectorAddress = collector.Address }))
+        {
+            client.LogEvent("A");
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+        }
+
+        Assert.Equal("sent", Assert.Single(kit.Stored()).State);
+        Assert.Empty(AnalyticsReport.Read(kit.DataFolder).DeadLetters);
+    }
+
+    /// <summary>
+    /// Spells of 5 s of each wrong answer, 50 s apart, on a simulated clock that the uploader's back-off
+    /// moves on and every request moves 1 s.
+    /// </summary>
+    [Fact]
+    public void SpellsOfWrongAnswersSetNoEventAsideAndDeliverEveryEventOnce()
+    {
+        int[] spells = [LoopbackCollector.TooLargeStatingLimit, 413, LoopbackCollector.Malformed, 429, 500, 503];
+        long ticks = 0;
+        int StatusAt(int _)
+        {
+            double now = TimeSpan.FromTicks(Interlocked.Add(ref ticks, TimeSpan.TicksPerSecond)).TotalSeconds;
+            int spell = (int)Math.Floor((now - 2) / 50);
+            bool inSpell = now >= 2 && spell < spells.Length && (now - 2) % 50 < 5;
+            return inSpell ? spells[spell] : 200;
+        }
+
+        Task Wait(TimeSpan wait, CancellationToken cancel)
+        {
+            Interlocked.Add(ref ticks, wait.Ticks);
+            return Task.CompletedTask;
+        }
+
+        using var kit = new AnalyticsTestKit();
+        using var collector = new LoopbackCollector(StatusAt);
+        using (var offline = kit.Open())
+        {
+            for (int i = 0; i < 700; i++)
+            {
+                offline.LogEvent("Levels", Text("Started", i.ToString()));
+            }
+        }
+
+        string[] ids = kit.Stored().Select(e => e.Id).ToArray();
+        using (var client = kit.Open(new AnalyticsSettings { CollectorAddress = collector.Address, BatchSize = 2 }, Wait))
+        {
+            Assert.True(client.Flush(AnalyticsTestKit.Bound));
+        }
+
+        var received = collector.Received;
+        Assert.All(spells, s => Assert.Contains(received, b => b.Status == s));
+        Assert.Empty(AnalyticsReport.Read(kit.DataFolder).DeadLetters);
+
+        // In order, so none lost and none stored twice.
+        Assert.Equal(ids, received.Where(b => b.Status == 200).SelectMany(b => b.EventIds));
+        Assert.All(kit.Stored(), e => Assert.Equal("sent", e.State));
     }
 
     [Theory]

@@ -33,7 +33,7 @@ internal sealed class GDPRScript : Component
         }
     }
 
-    private void GiveUpOnConsent(string reason) => AdController.instance?.ConsentUnavailable(reason);
+    private static void GiveUpOnConsent(string reason) => AdController.instance?.ConsentUnavailable(reason);
 
     protected override void OnFirstFrame()
     {

@@ -4,8 +4,8 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.AltMenu;
-using Quillarch.Game.Shell.StoredValues;
 
 namespace Quillarch.Game.Content.Scenes.Classic;
 

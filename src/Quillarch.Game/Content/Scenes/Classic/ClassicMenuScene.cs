@@ -9,9 +9,9 @@ using Quillarch.Game.Content.Scenes.MainMenu;
 using Quillarch.Game.Content.Scenes.Stage;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Characters;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.AltMenu;
 using Quillarch.Game.Shell.Audio;
-using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes.Classic;
 

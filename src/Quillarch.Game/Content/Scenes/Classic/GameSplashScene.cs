@@ -3,6 +3,7 @@ using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes.Classic;

@@ -7,8 +7,8 @@ using Quillarch.Game.Content.Scenes.Stage;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Characters;
 using Quillarch.Game.Gameplay.Presentation;
+using Quillarch.Game.Registers;
 using Quillarch.Game.Shell.Menu;
-using Quillarch.Game.Shell.SceneFlow;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 

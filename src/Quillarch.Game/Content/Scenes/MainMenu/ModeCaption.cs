@@ -1,7 +1,7 @@
 using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Game.Content.Definitions;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 

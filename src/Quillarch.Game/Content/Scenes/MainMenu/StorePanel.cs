@@ -3,14 +3,13 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
 using Quillarch.Game.Content.Ui;
+using Quillarch.Game.Shell.Menu;
 
 namespace Quillarch.Game.Content.Scenes.MainMenu;
 
 /// <summary>The store: the balance, large, and the offer of coins for a watched video.</summary>
 internal static class StorePanel
 {
-    public const int CoinsPerVideo = 500;
-
     public static SceneObject Build(MenuBuild b)
     {
         var menu = b.Menu;
@@ -28,8 +27,8 @@ internal static class StorePanel
         var line = UiFactory.Image(root, "Divider", ArenaTheme.Outline);
         ArenaUi.At(line, 80, 370, 740, 2);
         line.RaycastTarget = false;
-        ArenaUi.At(ArenaUi.Label(root, "Offer", "Watch a short video for " + CoinsPerVideo + " coins.", 30, ArenaTheme.Text, TextAlignment.MiddleCenter), 0, 392, 900, 48);
-        var watch = ArenaUi.Button(root, "WatchForCoins", "\u25B6  WATCH VIDEO   +" + CoinsPerVideo, ButtonStyle.Reward, b.Click, menu.WatchVideoForCoins, 34);
+        ArenaUi.At(ArenaUi.Label(root, "Offer", "Watch a short video for " + MenuController.CoinsPerVideo + " coins.", 30, ArenaTheme.Text, TextAlignment.MiddleCenter), 0, 392, 900, 48);
+        var watch = ArenaUi.Button(root, "WatchForCoins", "\u25B6  WATCH VIDEO   +" + MenuController.CoinsPerVideo, ButtonStyle.Reward, b.Click, menu.WatchVideoForCoins, 34);
         watch.Layout().Place(ArenaUi.TopCenter, new Vector2(0, 464), new Vector2(560, 96), new Vector2(0.5f, 0));
 
         panel.AddComponent<DefaultSelection>(d => d.Candidates = [watch]);

@@ -79,6 +79,43 @@ public sealed class BannerBgManagerTests : IDisposable
         Assert.Equal((x, y), (at.posX, at.posY));
     }
 
+    /// <summary>A font size of 20, not the default 12, so the top-left row's fixed 12 shows apart from it.</summary>
+    [Theory]
+    [InlineData(BannerPosition.TopLeft, 0, 0, 591, 55)]
+    [InlineData(BannerPosition.TopRight, 669, 0, 672, 47)]
+    [InlineData(BannerPosition.Top, 335, 0, 926, 47)]
+    [InlineData(BannerPosition.Bottom, 335, 650, 926, 653)]
+    [InlineData(BannerPosition.BottomRight, 669, 650, 672, 653)]
+    public void The_label_sits_in_the_frames_corner_by_the_position_rules(BannerPosition pos, float x, float y, float labelX, float labelY)
+    {
+        Screen(1280, 720);
+        bg.label_FontSize = 20;
+        var at = bg.GetBannerPosition(pos, new Engine.Rendering.Texture(611, 70), false, BannerAdTypes.BANNER);
+        Assert.Equal((x, y, labelX, labelY), (at.posX, at.posY, at.labelX, at.labelY));
+    }
+
+    [Fact]
+    public void The_adaptive_frame_has_one_pixel_sides_and_borders_of_the_full_width_top_and_bottom()
+    {
+        Screen(1280, 720);
+        bg.adaptiveColor = new Engine.Rendering.Color(0, 0, 0, 1);
+        bg.adaptiveBorderColor = new Engine.Rendering.Color(1, 1, 1, 1);
+        bg.adaptiveBannerWidht = 1280;
+        bg.adaptiveBannerHeight = 50;
+        Pass();
+
+        var picture = bg.adaptiveTexture!;
+        Assert.Equal((1280, 80), (picture.Width, picture.Height));
+        var fill = bg.adaptiveColor;
+        var border = bg.adaptiveBorderColor;
+        (int X, int Y, Engine.Rendering.Color Colour)[] pixels =
+        [
+            (0, 40, border), (1, 40, fill), (1279, 40, border), (1278, 40, fill),
+            (640, 2, border), (640, 3, fill), (640, 77, border), (640, 76, fill), (1, 0, border), (1278, 79, border),
+        ];
+        Assert.All(pixels, p => Assert.True(picture.GetPixel(p.X, p.Y) == p.Colour, $"pixel ({p.X}, {p.Y})"));
+    }
+
     [Fact]
     public void Nothing_is_drawn_while_the_switch_is_off_or_without_a_size()
     {

@@ -2,7 +2,7 @@ using Quillarch.Engine.UI;
 using Quillarch.Game.Ads.Content.RateDialogs;
 using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Consent;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 
 namespace Quillarch.Game.Tests.Ads.Services.Consent;
 

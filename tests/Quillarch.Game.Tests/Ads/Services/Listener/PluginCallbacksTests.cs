@@ -5,7 +5,7 @@ using Quillarch.Game.Ads.Core;
 using Quillarch.Game.Ads.Services.Listener;
 using Quillarch.Game.Platform.Ads;
 using Quillarch.Game.Platform.Ads.Simulation;
-using Quillarch.Game.Shell.StoredValues;
+using Quillarch.Game.Registers;
 using static Quillarch.Game.Ads.Core.AdController;
 
 namespace Quillarch.Game.Tests.Ads.Services.Listener;

@@ -74,6 +74,28 @@ public sealed class AdWidgetTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void The_search_past_an_installed_app_never_picks_an_entry_that_names_no_app(bool custom)
+    {
+        // The turn moves from the entry naming no app to b, which is installed: the search passes the first entry for c.
+        installed.Add("com.quillarch.b");
+        var nameless = Card("nameless");
+        nameless.bundle_Id = string.Empty;
+        manager.crossPromos = [nameless, Card("b"), Card("c")];
+        var widget = Widget(w =>
+        {
+            w.isCustomWidget = custom;
+            w.customAds = [new() { bundleId = string.Empty, adRender = new Texture(2, 2, "nameless") }, new() { bundleId = "com.quillarch.b" }, new() { bundleId = "com.quillarch.c", adRender = new Texture(2, 2, "c") }];
+        });
+        rig.Host.StepFrame();
+
+        Assert.Equal("com.quillarch.c", widget.appId);
+        Assert.Equal("c", widget.renderImage!.Texture!.Name);
+        Assert.Equal(2, custom ? AdWidget.customWidetSequence : CrossPromoManager.seq_CrossPromo);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void With_every_app_installed_the_widget_removes_itself_at_its_first_pick(bool custom)
     {
         installed.UnionWith(["com.quillarch.a", "com.quillarch.b", "com.quillarch.c"]);

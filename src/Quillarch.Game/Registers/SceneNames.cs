@@ -1,4 +1,4 @@
-namespace Quillarch.Game.Shell.SceneFlow;
+namespace Quillarch.Game.Registers;
 
 /// <summary>Scene names, exactly as the build and the stored hand-over record name them.</summary>
 internal static class SceneNames

@@ -1,7 +1,6 @@
 using Quillarch.Engine.Core;
-using Quillarch.Game.Platform.RemoteConfig;
 
-namespace Quillarch.Game.Shell;
+namespace Quillarch.Game.Platform.RemoteConfig;
 
 /// <summary>
 /// The remote on/off switches the menus, loading scene and HUD read by placement name, as booleans

@@ -1,6 +1,6 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.StoredValues;
+namespace Quillarch.Game.Registers;
 
 /// <summary>A stored text: its key and the default its readers pass.</summary>
 internal readonly record struct StringKey(string Name, string Default)

@@ -1,4 +1,4 @@
-namespace Quillarch.Game.Shell.StoredValues;
+namespace Quillarch.Game.Registers;
 
 /// <summary>
 /// The register of every stored value: key text (part of the stored format, so spelt exactly as the

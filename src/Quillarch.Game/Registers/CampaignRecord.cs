@@ -1,6 +1,6 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.StoredValues;
+namespace Quillarch.Game.Registers;
 
 /// <summary>
 /// "campaignCompleteMode": the mode whose last level was just won, until the menu has shown the

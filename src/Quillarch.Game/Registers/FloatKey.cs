@@ -1,6 +1,6 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.StoredValues;
+namespace Quillarch.Game.Registers;
 
 /// <summary>A stored float: its key text and the default its readers pass.</summary>
 internal readonly record struct FloatKey(string Name, float Default)

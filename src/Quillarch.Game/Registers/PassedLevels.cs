@@ -1,6 +1,6 @@
 using Quillarch.Engine.Storage;
 
-namespace Quillarch.Game.Shell.StoredValues;
+namespace Quillarch.Game.Registers;
 
 /// <summary>
 /// Which levels below a mode's clear count were passed without being won (unlocked past by a reward

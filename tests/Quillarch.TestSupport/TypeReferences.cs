@@ -1,13 +1,13 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Quillarch.Game.Tests.Architecture;
+namespace Quillarch.TestSupport;
 
 /// <summary>
 /// The types a compiled type refers to: its signatures, attributes, locals and every type, field and
 /// method its code names. Constants are the one blind spot: the compiler copies their values in.
 /// </summary>
-internal static class TypeReferences
+public static class TypeReferences
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
         | BindingFlags.Instance | BindingFlags.Static;

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Net;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Quillarch.Collector.Reporting;
+using Quillarch.Collector.Sinks;
+
+namespace Quillarch.Collector.Tests;
+
+/// <summary>The dashboard in a real browser: the figures it shows are the report's, and it shows nothing without the operator's key.</summary>
+public sealed partial class DashboardTests
+{
+    private const string OperatorKey = "operator-test-key-1";
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+
+    [ChromiumFact]
+    public async Task ThePageShowsTheReportsFiguresForARangeAndASplitAndNothingWithoutTheKey()
+    {
+        var cancel = TestContext.Current.CancellationToken;
+        using var scratch = new TempFolder("quillarch-dashboard-");
+        string store = Path.Combine(scratch.Path, "collector.db");
+        await using (var sink = new SqliteEventSink(store))
+        {
+            await HandMadeEvents.WriteAsync(sink);
+        }
+
+        await using var collector = new RunningCollector(store, isOperatorKey: Dashboard.FixedKey(OperatorKey));
+        await collector.StartAsync();
+
+        using (var http = new HttpClient { Timeout = Bound })
+        {
+            foreach (string? key in (string?[])[null, "", "wrong-key", RunningCollector.Key])
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, collector.DashboardAddress);
+                if (key is not null)
+                {
+                    request.Headers.Add(Dashboard.KeyHeader, key);
+                }
+
+                using var refused = await http.SendAsync(request, cancel);
+                Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
+                Assert.DoesNotContain("data-figure", await refused.Content.ReadAsStringAsync(cancel), StringComparison.Ordinal);
+            }
+        }
+
+        string profile = Path.Combine(scratch.Path, "chromium");
+        string locked = await Chromium.DumpDomAsync(collector.DashboardAddress, profile, Bound, cancel);
+        Assert.Contains("Operator key needed", locked, StringComparison.Ordinal);
+        Assert.DoesNotContain("data-figure", locked, StringComparison.Ordinal);
+
+        string[][] ranges = [[], ["from=2026-12-01", "to=2026-12-07", "platform=android"]];
+        foreach (string[] range in ranges)
+        {
+            string query = string.Join("&", range.Prepend("key=" + OperatorKey));
+            string page = await Chromium.DumpDomAsync(new Uri(collector.DashboardAddress + "?" + query), profile, Bound, cancel);
+            var args = new List<string> { "report", "--source", "sqlite:" + store, "--json" };
+            args.AddRange(range.SelectMany(r => new[] { "--" + r.Split('=')[0], r.Split('=')[1] }));
+            var (code, json, error) = await OperatorProcess.RunAsync([.. args], cancel);
+            Assert.True(code == 0, error);
+            using var report = JsonDocument.Parse(json);
+            CheckPage(page, report.RootElement, string.Join(" ", range));
+        }
+    }
+
+    private static void CheckPage(string page, JsonElement report, string what)
+    {
+        var figures = Figure().Matches(page).ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value, StringComparer.Ordinal);
+        var usd = report.GetProperty("revenueByCurrency").EnumerateArray().Single(c => c.GetProperty("currency").GetString() == "USD");
+        var expected = new (string Figure, JsonElement Value)[]
+        {
+            ("events", report.GetProperty("events")), ("players", report.GetProperty("players")), ("sessions", report.GetProperty("sessions")),
+            ("dau", report.GetProperty("dau")), ("wau", report.GetProperty("wau")), ("mau", report.GetProperty("mau")),
+            ("sessionsPerPlayer", report.GetProperty("sessionsPerPlayer")), ("averageSessionSeconds", report.GetProperty("averageSessionSeconds")),
+            ("d1", report.GetProperty("retention").GetProperty("d1")), ("d7", report.GetProperty("retention").GetProperty("d7")), ("d30", report.GetProperty("retention").GetProperty("d30")),
+            ("revenue-USD", usd.GetProperty("revenue")), ("arpdau-USD", usd.GetProperty("arpdau")), ("revenuePerPlayer-USD", usd.GetProperty("revenuePerPlayer")),
+        };
+        foreach (var (figure, value) in expected)
+        {
+            Assert.True(figures.TryGetValue(figure, out string? shown), $"{what}: the page has no {figure}");
+            Same(value, shown, $"{what}: {figure}");
+        }
+
+        var rows = Row().Matches(page).GroupBy(m => WebUtility.HtmlDecode(m.Groups[1].Value), StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => Value().Matches(g.First().Groups[2].Value).Select(v => v.Groups[1].Value).ToArray(), StringComparer.Ordinal);
+        foreach (var level in report.GetProperty("levels").EnumerateArray())
+        {
+            string[] cells = rows[$"mode {level.GetProperty("mode")} level {level.GetProperty("level")}"];
+            string[] names = ["started", "won", "failed", "skipped", "quit", "playersStarted", "playersWon", "conversion", "stepConversion"];
+            for (int i = 0; i < names.Length; i++)
+            {
+                Same(level.GetProperty(names[i]), cells[i], $"{what}: level {level.GetProperty("level")} {names[i]}");
+            }
+        }
+
+        foreach (var network in report.GetProperty("revenue").EnumerateArray())
+        {
+            string[] cells = rows[network.GetProperty("network").GetString()!];
+            Same(network.GetProperty("impressions"), cells[0], what);
+            Same(network.GetProperty("ecpm"), cells[2], $"{what}: eCPM of {network.GetProperty("network")}");
+        }
+
+        foreach (var fill in report.GetProperty("fill").EnumerateArray())
+        {
+            Same(fill.GetProperty("rate"), rows[fill.GetProperty("family").GetString()!][2], $"{what}: fill of {fill.GetProperty("family")}");
+        }
+
+        Assert.True(report.GetProperty("levels").GetArrayLength() > 0 && report.GetProperty("revenue").GetArrayLength() > 0, what);
+    }
+
+    /// <summary>The JSON's number (or null) and the page's raw value agree; the JSON rounds DAU to four places.</summary>
+    private static void Same(JsonElement expected, string shown, string what)
+    {
+        if (expected.ValueKind == JsonValueKind.Null)
+        {
+            Assert.True(shown.Length == 0, $"{what}: the page shows {shown} where the report has none");
+            return;
+        }
+
+        double page = double.Parse(shown, CultureInfo.InvariantCulture);
+        Assert.True(Math.Abs(expected.GetDouble() - page) <= 1e-4, $"{what}: the page shows {page}, the report {expected.GetDouble()}");
+    }
+
+    [GeneratedRegex("data-figure=\"([^\"]+)\" data-value=\"([^\"]*)\"")]
+    private static partial Regex Figure();
+
+    [GeneratedRegex("<tr data-row=\"([^\"]*)\">(.*?)</tr>")]
+    private static partial Regex Row();
+
+    [GeneratedRegex("data-value=\"([^\"]*)\"")]
+    private static partial Regex Value();
+}
