@@ -54,10 +54,21 @@ public sealed class LocalClickHouse : IDisposable
     /// <summary>Starts a server in a new folder under <paramref name="parent"/> and waits until it answers.</summary>
     public static LocalClickHouse Start(string parent, TimeSpan wait)
     {
-        var local = Prepare(parent);
-        local.WriteConfig("");
-        local.Launch(wait);
-        return local;
+        for (int attempt = 1; ; attempt++)
+        {
+            var local = Prepare(parent);
+            try
+            {
+                local.WriteConfig("");
+                local.Launch(wait);
+                return local;
+            }
+            catch (ServerExitedException) when (attempt < 3)
+            {
+                // A port found free was taken by someone else before the server bound it: new ports.
+                local.Dispose();
+            }
+        }
     }
 
     /// <summary>A server with its folder and ports chosen but not yet configured or started, so a cluster can name every member in each one's configuration.</summary>
@@ -130,7 +141,7 @@ public sealed class LocalClickHouse : IDisposable
         {
             if (process.HasExited)
             {
-                throw new InvalidOperationException($"clickhouse-server exited with {process.ExitCode}; see {Path.Combine(folder, "error.log")}");
+                throw new ServerExitedException($"clickhouse-server exited with {process.ExitCode}; see {Path.Combine(folder, "error.log")}");
             }
 
             try

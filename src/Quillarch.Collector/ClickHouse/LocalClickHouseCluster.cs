@@ -30,6 +30,21 @@ public sealed class LocalClickHouseCluster : IDisposable
 
     public static LocalClickHouseCluster Start(string parent, int shards, int replicas, TimeSpan wait)
     {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return TryStart(parent, shards, replicas, wait);
+            }
+            catch (ServerExitedException) when (attempt < 3)
+            {
+                // A port found free was taken by someone else before a server bound it: all anew.
+            }
+        }
+    }
+
+    private static LocalClickHouseCluster TryStart(string parent, int shards, int replicas, TimeSpan wait)
+    {
         var zk = LocalZooKeeper.Start(parent, wait);
         var servers = new LocalClickHouse[shards][];
         try
@@ -52,7 +67,15 @@ public sealed class LocalClickHouseCluster : IDisposable
                 }
             }
 
-            Parallel.ForEach(cluster.Servers, server => server.Start(wait));
+            try
+            {
+                Parallel.ForEach(cluster.Servers, server => server.Start(wait));
+            }
+            catch (AggregateException ex) when (ex.InnerExceptions.FirstOrDefault() is ServerExitedException exited)
+            {
+                throw exited;
+            }
+
             foreach (var server in cluster.Servers)
             {
                 WaitForZooKeeper(server, wait);
