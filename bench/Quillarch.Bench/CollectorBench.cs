@@ -63,7 +63,7 @@ internal static class CollectorBench
             using var cluster = LocalClickHouseCluster.Start(root, shards: 2, replicas: 2, TimeSpan.FromMinutes(1));
             LocalClickHouseCluster.RunScript(cluster.Shards[0][0], Collector.Sinks.ClickHouseEventSink.ClusterSchema());
             // A studio at that scale sends larger batches (analytics.batchSize): the same players, a fifth of the requests.
-            ok &= Measure("clickhouse cluster 2x2, a collector on a server of each shard, batches of 500", root, players, events, [cluster.Shards[0][0], cluster.Shards[1][1]], fault: false, batchSize: 500);
+            ok &= Measure("clickhouse cluster 2x2, a collector on a server of each shard, batches of 500", root, players, events, [cluster.Shards[0][0], cluster.Shards[1][1]], fault: false, batchSize: 500, cluster);
             return ok ? 0 : 1;
         }
         finally
@@ -78,7 +78,7 @@ internal static class CollectorBench
         }
     }
 
-    private static bool Measure(string label, string root, int players, int events, LocalClickHouse[]? servers, bool fault, int batchSize = AnalyticsSettings.DefaultBatchSize)
+    private static bool Measure(string label, string root, int players, int events, LocalClickHouse[]? servers, bool fault, int batchSize = AnalyticsSettings.DefaultBatchSize, LocalClickHouseCluster? cluster = null)
     {
         string run = Path.Combine(root, Guid.NewGuid().ToString("N")[..8]);
         var stores = servers is null ? ["sqlite:collector.db"] : servers.Select(s => "clickhouse:" + s.Address).ToArray();
@@ -125,12 +125,28 @@ internal static class CollectorBench
             long peak = collectors.Max(c => PeakMemory(c.Id));
 
             // The count goes through the table the report reads; the bytes are one replica of each shard's.
-            var (count, unique, bytes) = servers is null ? CountSqlite(Path.Combine(run, "collector0", "collector.db")) : CountClickHouse(servers.Length == 1 ? servers : [servers[0], servers[^1]]);
+            // On a cluster the second replicas copy the parts after the answers: what a read sees at
+            // once is counted, then again once every replica has caught up.
+            var pick = servers is null ? null : servers.Length == 1 ? servers : [servers[0], servers[^1]];
+            string atOnce = "";
+            if (cluster is not null)
+            {
+                var (seen, _, _) = CountClickHouse(pick!);
+                var copying = Stopwatch.StartNew();
+                foreach (var server in cluster.Servers)
+                {
+                    Query(server, "SYSTEM SYNC REPLICA quillarch_events_local");
+                }
+
+                atOnce = $"{seen} visible through the report's table at once, all {copying.Elapsed.TotalSeconds:0.0} s later; ";
+            }
+
+            var (count, unique, bytes) = pick is null ? CountSqlite(Path.Combine(run, "collector0", "collector.db")) : CountClickHouse(pick);
             bool exact = flushed && count == total && unique == total;
             Console.WriteLine(
                 $"{label}: {total / watch.Elapsed.TotalSeconds,10:N0} events/s over {watch.Elapsed.TotalSeconds:0.00} s; " +
                 $"p99 request {p99:0.0} ms, {slow} past 5 s; collector peak memory {peak / (1024.0 * 1024.0):0} MiB; " +
-                $"{unavailable} answers 503; stored {count} rows, {unique} ids of {total}: {(exact ? "each once" : "MISMATCH")}; " +
+                $"{unavailable} answers 503; {atOnce}stored {count} rows, {unique} ids of {total}: {(exact ? "each once" : "MISMATCH")}; " +
                 $"{bytes / (double)Math.Max(1, unique):0.0} bytes an event on disk{(servers is { Length: > 1 } ? " (one replica of each shard)" : "")}.");
             return exact;
         }
@@ -242,7 +258,7 @@ internal static class CollectorBench
     private static string Query(LocalClickHouse server, string sql)
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
-        using var content = new StringContent(sql + " FORMAT TSV");
+        using var content = new StringContent(sql.StartsWith("SELECT", StringComparison.Ordinal) ? sql + " FORMAT TSV" : sql);
         using var response = http.PostAsync(server.Address, content).GetAwaiter().GetResult();
         return response.Content.ReadAsStringAsync().GetAwaiter().GetResult().Trim();
     }
