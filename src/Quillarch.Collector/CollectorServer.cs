@@ -8,7 +8,6 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.HttpOverrides;
-using Microsoft.AspNetCore.Routing;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -48,9 +47,6 @@ public sealed class CollectorServer : IAsyncDisposable
         this.metrics = metrics;
         log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillarch.Collector");
     }
-
-    /// <summary>Where more pages can be mapped before <see cref="StartAsync"/>; mark the operator's with <see cref="OperatorKeyEndpoints.RequireOperatorKey{TBuilder}"/>.</summary>
-    public IEndpointRouteBuilder Routes => app;
 
     public OperatorKeyCheck OperatorKey { get; private init; } = new(null);
 
