@@ -57,6 +57,7 @@ internal static class FrameMeter
         int gen0 = GC.CollectionCount(0);
         long stepTicks = 0;
         long renderTicks = 0;
+        long cpuBefore = ThreadClock.Now();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -68,11 +69,13 @@ internal static class FrameMeter
             sample?.Sample();
         }
 
+        double cpu = (ThreadClock.Now() - cpuBefore) * 1000.0 / ThreadClock.TicksPerSecond / frames;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         double step = stepTicks * 1000.0 / Stopwatch.Frequency / frames;
         double render = renderTicks * 1000.0 / Stopwatch.Frequency / frames;
         Console.WriteLine($"{label}: {step + render:0.000} ms per frame ({step:0.000} step, {render:0.000} render list), " +
-            $"{(double)allocated / frames:0.0} bytes allocated per frame, gen0 collections {GC.CollectionCount(0) - gen0}");
+            $"{(double)allocated / frames:0.0} bytes allocated per frame, gen0 collections {GC.CollectionCount(0) - gen0}; " +
+            $"{cpu:0.000} ms of the thread's processor time per frame (what other processes on the machine take is not in it)");
         return step + render;
     }
 }

@@ -4,8 +4,9 @@ namespace Quillarch.Bench;
 
 /// <summary>
 /// Reads a frame-time report written by the game's --stats and prints each cost's median, 99th
-/// percentile and worst frame, every scene entry's worst frame, and the frames after the first
-/// whose own work (everything but the present) went over the hitch limit.
+/// percentile and worst frame, every scene entry's worst frame, the frames after the first whose own
+/// work (everything but the present, the engine's sweeps after the swap included) went over the hitch
+/// limit, and beside them the intervals from one frame to the next, which hold the present too.
 /// </summary>
 public static class FrameStatsReport
 {
@@ -92,6 +93,31 @@ public static class FrameStatsReport
         }
 
         Console.WriteLine($"Frames after the first over {HitchMilliseconds} ms of work: {hitches} (goal: 0).");
+
+        // The wall clock from the end of one frame to the end of the next: work, present and all.
+        int window = rows.FindIndex(r => r.Values[0] >= 1);
+        var intervals = new List<(double Ms, int Row)>();
+        for (int i = Math.Max(window, 0) + 1; i < rows.Count && window >= 0; i++)
+        {
+            intervals.Add((rows[i].Values[2] - rows[i - 1].Values[2], i));
+        }
+
+        int gaps = 0;
+        if (intervals.Count > 0)
+        {
+            var sorted = intervals.Select(x => x.Ms).Order().ToArray();
+            Console.WriteLine($"{"interval",-12}{Percentile(sorted, 0.5),10:0.000}{Percentile(sorted, 0.99),10:0.000}{sorted[^1],10:0.000}  (ms from the end of one frame to the end of the next)");
+            foreach (var (ms, row) in intervals)
+            {
+                if (ms > HitchMilliseconds)
+                {
+                    gaps++;
+                    Console.WriteLine($"  over {HitchMilliseconds} ms between frames: frame {rows[row].Values[0]:0} in {rows[row].Scene}, {ms:0.0} ms, {rows[row].Values[3]:0.0} of it work ({Split(header, rows[row].Values)})");
+                }
+            }
+        }
+
+        Console.WriteLine($"Intervals between frames over {HitchMilliseconds} ms: {gaps} (goal: 0).");
         return 0;
     }
 

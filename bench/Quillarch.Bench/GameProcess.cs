@@ -31,6 +31,15 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>A file of the repository the bench was built in, when it runs from its build folder.</summary>
+    public static string? RepositoryFile(string relative)
+    {
+        string benchFolder = Path.Combine("bench", "Quillarch.Bench") + Path.DirectorySeparatorChar;
+        int at = AppContext.BaseDirectory.LastIndexOf(benchFolder, StringComparison.Ordinal);
+        string? path = at < 0 ? null : Path.Combine(AppContext.BaseDirectory[..at], relative);
+        return path is not null && File.Exists(path) ? path : null;
+    }
+
     /// <summary>Runs a .NET program to its end; its standard output (its errors are dropped).</summary>
     public static string Run(string dll, IEnumerable<string> args)
     {

@@ -22,6 +22,8 @@ internal static class LevelBench
 
     public static void Run()
     {
+        // First, while this process is fresh too (the minute itself runs in new ones).
+        double firstMinute = FirstMinute.Run(runs: 5);
         using var host = FrameMeter.GameplayHost(mode: 1, levelIndex: 9);
         var world = host.World;
 
@@ -38,7 +40,8 @@ internal static class LevelBench
         hero.Transform.Position = new Vector3(0, 0.95f, 4.5f);
         FrameMeter.Step(host, 60);
         var fight = new FightCount(robots, hero);
-        FrameMeter.Measure("level (fight)", host, FightFrames, fight);
+        double fightMs = FrameMeter.Measure("level (fight)", host, FightFrames, fight);
+        Console.WriteLine($"level (fight, steady state): {1000.0 / 60 / fightMs:0}x real time, beside {firstMinute:0}x in the first minute of a fresh process");
         Console.WriteLine($"level (fight): {fight.Engaged:0.0} robots engaged per frame on average, {fight.InReach:0.0} in reach; " +
             $"{brawler.Beats} strikes pressed; {fight.Standing()} of {robots.Count} robots standing at the end, fighter health {hero.Health:0}");
     }

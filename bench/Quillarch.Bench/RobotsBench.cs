@@ -5,6 +5,7 @@ using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
 using Quillarch.Engine.Scenes;
 using Quillarch.Game.Composition;
+using Quillarch.Game.Content.Audio;
 using Quillarch.Game.Gameplay.Player;
 using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Platform.ThirdPerson;
@@ -80,6 +81,8 @@ internal static class RobotsBench
             Box(world, "Pillar", new Vector3(x, 1.5f, z), new Vector3(1.5f, 3, 1.5f), stone);
         }
 
+        // As every gameplay scene has: without it each blow's sound looks for one through the whole scene.
+        SoundManagerObject.Build(world);
         var sun = world.CreateObject("Sun");
         sun.AddComponent<DirectionalLight>();
         var (hero, _) = PlayerAssembly.Build(world, null, 0, Vector3.Zero, 0, 0, 26, 6, new Color(0.35f, 0.3f, 0.47f));

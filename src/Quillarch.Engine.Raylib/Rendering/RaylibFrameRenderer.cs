@@ -108,6 +108,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         }
 
         Rl.EndDrawing();
+        mark = stats?.Add(FrameCost.Present, mark) ?? 0;
+
+        // After the swap, but the engine's work all the same: it counts as work, not as the present.
         textures.Sweep(frame);
         if (unloadsServed != world.Assets.Generation)
         {
@@ -115,7 +118,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
             textures.ReleaseExcept(world.Assets.InUse);
         }
 
-        stats?.Add(FrameCost.Present, mark);
+        stats?.Add(FrameCost.Sweep, mark);
     }
 
     public void Dispose()

@@ -8,7 +8,7 @@ public sealed class AnimationClip
         Name = name;
         Length = MathF.Max(length, 1e-3f);
         Loop = loop;
-        Tracks = tracks;
+        TrackArray = tracks;
     }
 
     public string Name { get; }
@@ -17,5 +17,8 @@ public sealed class AnimationClip
 
     public bool Loop { get; }
 
-    public IReadOnlyList<AnimationTrack> Tracks { get; }
+    public IReadOnlyList<AnimationTrack> Tracks => TrackArray;
+
+    /// <summary>The same tracks as an array: a player reads every one each frame, without an interface call each.</summary>
+    internal AnimationTrack[] TrackArray { get; }
 }

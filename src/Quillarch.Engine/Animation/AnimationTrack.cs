@@ -7,6 +7,9 @@ public sealed class AnimationTrack
 {
     private readonly Keyframe[] keys;
 
+    // Turned into rotations once, here: most keys are held, and a held key needs no conversion per frame.
+    private readonly Quaternion[] rotations;
+
     public AnimationTrack(string path, AnimatedProperty property, params Keyframe[] keys)
     {
         if (keys.Length == 0)
@@ -17,6 +20,9 @@ public sealed class AnimationTrack
         Path = path;
         Property = property;
         this.keys = keys.OrderBy(k => k.Time).ToArray();
+        rotations = property == AnimatedProperty.LocalEulerAngles
+            ? Array.ConvertAll(this.keys, k => Core.Transform.FromEuler(k.Value))
+            : [];
     }
 
     public string Path { get; }
@@ -45,5 +51,33 @@ public sealed class AnimationTrack
         }
 
         return keys[^1].Value;
+    }
+
+    /// <summary>The rotation a Euler track gives at that time: a held key as converted at load, a blend between two keys as before.</summary>
+    internal Quaternion SampleRotation(float time)
+    {
+        if (time <= keys[0].Time)
+        {
+            return rotations[0];
+        }
+
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (time <= keys[i].Time)
+            {
+                var a = keys[i - 1];
+                var b = keys[i];
+                if (a.Value == b.Value)
+                {
+                    return rotations[i];
+                }
+
+                float span = b.Time - a.Time;
+                float t = span <= 0 ? 1 : (time - a.Time) / span;
+                return Core.Transform.FromEuler(Vector3.Lerp(a.Value, b.Value, t));
+            }
+        }
+
+        return rotations[^1];
     }
 }

@@ -75,12 +75,12 @@ internal sealed class ClipPlayer
         var clip = Current!;
         float t = clip.Loop ? Time % clip.Length : Math.Clamp(Time, 0f, clip.Length);
         float blend = fadeLength > 0 ? Math.Clamp(fadeTime / fadeLength, 0f, 1f) : 1f;
-        var tracks = clip.Tracks;
-        for (int i = 0; i < tracks.Count; i++)
+        var tracks = clip.TrackArray;
+        for (int i = 0; i < tracks.Length; i++)
         {
             var track = tracks[i];
             var target = trackTargets[i];
-            if (target is null || target.SceneObject.IsDestroyed)
+            if (target is null || target.OwnerDestroyed)
             {
                 target = trackTargets[i] = Resolve(root, track.Path);
                 if (target is null)
@@ -89,8 +89,15 @@ internal sealed class ClipPlayer
                 }
             }
 
+            bool fading = blend < 1f && fades[i];
+            if (track.Property == AnimatedProperty.LocalEulerAngles && !fading)
+            {
+                target.LocalRotation = track.SampleRotation(t);
+                continue;
+            }
+
             var value = track.Sample(t);
-            if (blend < 1f && fades[i])
+            if (fading)
             {
                 value = Vector3.Lerp(fadeFrom[i], value, blend);
             }

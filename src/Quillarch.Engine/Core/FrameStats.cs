@@ -11,7 +11,7 @@ public sealed class FrameStats
     public const int CostCount = (int)FrameCost.Present + 1;
 
     /// <summary>The report's column names, in <see cref="FrameCost"/> order.</summary>
-    public static readonly string[] ColumnNames = ["update", "physics", "routines", "renderList", "ui", "gui", "submit", "present"];
+    public static readonly string[] ColumnNames = ["update", "physics", "routines", "renderList", "ui", "gui", "submit", "sweep", "present"];
 
     private readonly long[] ticks = new long[CostCount];
     private readonly Func<long> clock;

@@ -49,7 +49,11 @@ public sealed class SceneObject
         }
     }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => Transform.OwnerDestroyed;
+        internal set => Transform.OwnerDestroyed = value;
+    }
 
     public IReadOnlyList<Component> Components => components;
 

@@ -13,25 +13,39 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // World values, recomputed on first read after a change here or above. A dirty transform has
-    // only dirty descendants, so marking stops at the first one already dirty.
-    private bool worldDirty = true;
+    // World values, recomputed on first read after a change here or above. A change is not pushed
+    // down the tree: a read looks up it instead (a parent recomputed since has a new stamp), which the
+    // world's change count cuts short. Only transforms with watchers below them are told at once.
+    private readonly TransformClock clock;
+    private bool localDirty = true;
+    private long checkedAt = -1;
+    private long stamp;
+    private long parentStamp;
     private Matrix4x4 worldMatrix;
     private Matrix4x4 worldInverse;
     private bool inverseReady;
+    // Worked out on first read after a recomputation: most parts are only ever drawn, which needs the matrix alone.
     private Quaternion worldRotation;
     private Vector3 lossyScale;
-    private int version;
+    private bool rotationReady;
+    private bool scaleReady;
     private List<ITransformWatcher>? watchers;
+
+    // Watchers on the objects below this one, not counting its own.
+    private int watchedBelow;
 
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
+        clock = owner.World.TransformClock;
     }
 
     public static Vector3 WorldForward => -Vector3.UnitZ;
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>Kept here for the object: code that holds transforms (an animation's targets) asks without reaching the object.</summary>
+    internal bool OwnerDestroyed { get; set; }
 
     public Transform? Parent { get; private set; }
 
@@ -53,14 +67,13 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Bumped on every change here or above, so caches of the world matrix can tell they are stale.</summary>
+    /// <summary>Moves on every change here or above, so caches of the world matrix can tell they are stale.</summary>
     public int Version
     {
         get
         {
-            // Reading settles the world values, so the next change is sure to bump it again.
             Settle();
-            return version;
+            return (int)stamp;
         }
     }
 
@@ -69,6 +82,13 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            // Writing what is already there changes nothing: an animated pose or a shadow rewrites its
+            // values every frame, and a needless touch would stale the whole tree under it.
+            if (Same(localPosition, value))
+            {
+                return;
+            }
+
             localPosition = value;
             Touch();
         }
@@ -79,7 +99,13 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (Same(localRotation, normalized))
+            {
+                return;
+            }
+
+            localRotation = normalized;
             Touch();
         }
     }
@@ -89,6 +115,11 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (Same(localScale, value))
+            {
+                return;
+            }
+
             localScale = value;
             Touch();
         }
@@ -100,8 +131,7 @@ public sealed class Transform
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix => Compose(localPosition, localRotation, localScale);
 
     /// <summary>Local to world (row vectors: a point times the matrix).</summary>
     public Matrix4x4 WorldMatrix
@@ -110,6 +140,16 @@ public sealed class Transform
         {
             Settle();
             return worldMatrix;
+        }
+    }
+
+    /// <summary>The same matrix, settled and handed by reference, for loops over thousands of parts.</summary>
+    internal ref readonly Matrix4x4 SettledWorldMatrix
+    {
+        get
+        {
+            Settle();
+            return ref worldMatrix;
         }
     }
 
@@ -149,7 +189,7 @@ public sealed class Transform
             }
 
             Settle();
-            return worldRotation;
+            return SettledRotation();
         }
 
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -172,7 +212,7 @@ public sealed class Transform
             }
 
             Settle();
-            return lossyScale;
+            return SettledScale();
         }
     }
 
@@ -218,8 +258,10 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         Parent?.children.Remove(this);
+        CountWatchersAbove(-WatchedHereAndBelow);
         Parent = parent;
         parent?.children.Add(this);
+        CountWatchersAbove(WatchedHereAndBelow);
         Touch();
         SceneObject.World.Physics.AttachmentChanged();
         SceneObject.World.LayoutChanged();
@@ -327,6 +369,7 @@ public sealed class Transform
     internal void DetachFromDestroyedParent()
     {
         Parent?.children.Remove(this);
+        CountWatchersAbove(-WatchedHereAndBelow);
         Parent = null;
         Touch();
     }
@@ -347,46 +390,139 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Told once each time this transform's world values go stale.</summary>
-    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new(1)).Add(watcher);
+    /// <summary>Told whenever this transform's world values may have changed (more than once is possible).</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        (watchers ??= new(1)).Add(watcher);
+        CountWatchersAbove(1);
+    }
 
-    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        if (watchers is not null && watchers.Remove(watcher))
+        {
+            CountWatchersAbove(-1);
+        }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled, the translation
+    /// below them. Multiplying the three matrices gives the same numbers (every other term is a product
+    /// with zero or one, up to the sign of a zero) for far more work.
+    /// </summary>
+    private static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
+    // Bit for bit: only a write that leaves the stored value exactly as it was is skipped.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Settle()
     {
-        if (!worldDirty)
+        if (checkedAt == clock.Changes)
         {
             return;
         }
 
-        var local = LocalMatrix;
         if (Parent is null)
         {
-            worldMatrix = local;
-            worldRotation = localRotation;
-            lossyScale = localScale;
+            if (localDirty)
+            {
+                worldMatrix = LocalMatrix;
+                Stamp();
+            }
         }
         else
         {
-            Parent.Settle();
-            worldMatrix = local * Parent.worldMatrix;
-            worldRotation = Parent.worldRotation * localRotation;
-            lossyScale = localScale * Parent.lossyScale;
+            var parent = Parent;
+            parent.Settle();
+            if (localDirty || parentStamp != parent.stamp)
+            {
+                worldMatrix = LocalMatrix * parent.worldMatrix;
+                parentStamp = parent.stamp;
+                Stamp();
+            }
         }
 
+        checkedAt = clock.Changes;
+    }
+
+    private Quaternion SettledRotation()
+    {
+        if (Parent is null)
+        {
+            return localRotation;
+        }
+
+        if (!rotationReady)
+        {
+            worldRotation = Parent.SettledRotation() * localRotation;
+            rotationReady = true;
+        }
+
+        return worldRotation;
+    }
+
+    private Vector3 SettledScale()
+    {
+        if (Parent is null)
+        {
+            return localScale;
+        }
+
+        if (!scaleReady)
+        {
+            lossyScale = localScale * Parent.SettledScale();
+            scaleReady = true;
+        }
+
+        return lossyScale;
+    }
+
+    private void Stamp()
+    {
+        stamp = ++clock.Stamps;
         inverseReady = false;
-        worldDirty = false;
+        rotationReady = false;
+        scaleReady = false;
+        localDirty = false;
     }
 
     private void Touch()
     {
-        version++;
-        if (worldDirty)
+        localDirty = true;
+        clock.Changes++;
+        if (WatchedHereAndBelow > 0)
         {
-            return;
+            TellWatchers();
         }
+    }
 
-        worldDirty = true;
+    private int WatchedHereAndBelow => (watchers?.Count ?? 0) + watchedBelow;
+
+    private void TellWatchers()
+    {
         if (watchers is not null)
         {
             for (int i = 0; i < watchers.Count; i++)
@@ -395,9 +531,30 @@ public sealed class Transform
             }
         }
 
+        if (watchedBelow == 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].Touch();
+            if (children[i].WatchedHereAndBelow > 0)
+            {
+                children[i].TellWatchers();
+            }
+        }
+    }
+
+    private void CountWatchersAbove(int delta)
+    {
+        if (delta == 0)
+        {
+            return;
+        }
+
+        for (var at = Parent; at is not null; at = at.Parent)
+        {
+            at.watchedBelow += delta;
         }
     }
 }

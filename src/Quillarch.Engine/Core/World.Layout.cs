@@ -9,4 +9,6 @@ public sealed partial class World
     internal long LayoutEpoch { get; private set; }
 
     internal void LayoutChanged() => LayoutEpoch++;
+
+    internal TransformClock TransformClock { get; } = new();
 }

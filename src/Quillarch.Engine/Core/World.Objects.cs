@@ -112,23 +112,22 @@ public sealed partial class World
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        CollectObjects(walk);
-        foreach (var obj in walk)
+        foreach (var root in Scenes.KeptScene.Roots)
         {
-            if (!includeInactive && !obj.ActiveInHierarchy)
+            if (FirstOfType<T>(root, includeInactive) is { } found)
             {
-                continue;
-            }
-
-            var found = obj.GetComponent<T>();
-            if (found is not null && (includeInactive || found is not Component c || c.Enabled))
-            {
-                walk.Clear();
                 return found;
             }
         }
 
-        walk.Clear();
+        foreach (var root in Scenes.ActiveScene.Roots)
+        {
+            if (FirstOfType<T>(root, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
         return null;
     }
 
@@ -152,19 +151,23 @@ public sealed partial class World
     /// <summary>The first active object with that tag (exact, case-sensitive), or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        CollectObjects(walk);
-        SceneObject? found = null;
-        foreach (var obj in walk)
+        foreach (var root in Scenes.KeptScene.Roots)
         {
-            if (obj.ActiveInHierarchy && obj.CompareTag(tag))
+            if (FirstWithTag(root, tag) is { } found)
             {
-                found = obj;
-                break;
+                return found;
             }
         }
 
-        walk.Clear();
-        return found;
+        foreach (var root in Scenes.ActiveScene.Roots)
+        {
+            if (FirstWithTag(root, tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     public List<SceneObject> FindAllWithTag(string tag)
@@ -214,6 +217,60 @@ public sealed partial class World
         {
             CollectTree(root, into);
         }
+    }
+
+    // The searches for one object walk the trees in the order CollectObjects lists them and stop at
+    // the first match: a level's robots each look for the player once, and listing the whole scene
+    // for each made the first frame of a crowd grow with its square.
+    private static T? FirstOfType<T>(SceneObject obj, bool includeInactive)
+        where T : class
+    {
+        // Below an inactive object everything is inactive too.
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
+        {
+            return null;
+        }
+
+        var found = obj.GetComponent<T>();
+        if (found is not null && (includeInactive || found is not Component c || c.Enabled))
+        {
+            return found;
+        }
+
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FirstOfType<T>(children[i].SceneObject, includeInactive) is { } below)
+            {
+                return below;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FirstWithTag(SceneObject obj, string tag)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.CompareTag(tag))
+        {
+            return obj;
+        }
+
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FirstWithTag(children[i].SceneObject, tag) is { } below)
+            {
+                return below;
+            }
+        }
+
+        return null;
     }
 
     private static void CollectTree(SceneObject obj, List<SceneObject> into)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quillarch.Engine.Physics;
 
@@ -39,8 +41,12 @@ internal readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public Bounds Inflate(float by) => new(Min - new Vector3(by), Max + new Vector3(by));
 
+    /// <summary>Meets no box, not even itself.</summary>
+    public static Bounds Nothing => new(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+
+    /// <summary>Both boxes reach each other on every axis; a NaN fails, as a comparison with it does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Overlaps(in Bounds other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        Vector128.LessThanOrEqualAll(Min.AsVector128(), other.Max.AsVector128()) &&
+        Vector128.LessThanOrEqualAll(other.Min.AsVector128(), Max.AsVector128());
 }

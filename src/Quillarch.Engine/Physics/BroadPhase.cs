@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quillarch.Engine.Physics;
 
 /// <summary>
@@ -13,7 +15,8 @@ internal sealed class BroadPhase
     public const float CellSize = 2f;
     private const float InverseCell = 1f / CellSize;
     private const int MaxColumns = 64;
-    private const int TableSize = 4096;
+    // Roomy, so a crowd's columns seldom share a chain: a query walks every entry of the chains it reads.
+    private const int TableSize = 16384;
     private const float IndexLimit = 1e6f;
 
     private readonly int[] heads = new int[TableSize];
@@ -24,6 +27,10 @@ internal sealed class BroadPhase
     private int freeEntry = -1;
     private readonly Stack<int> freeSlots = new();
     private Proxy[] proxies = new Proxy[64];
+
+    // What every query reads of every slot it passes, apart and packed. A free slot's box meets nothing.
+    private Bounds[] boxes = new Bounds[64];
+    private long[] stamps = new long[64];
     private int slotCount;
     private int live;
     private long stamp;
@@ -32,7 +39,7 @@ internal sealed class BroadPhase
 
     public int Count => live;
 
-    public int Add(Collider collider, in Bounds bounds)
+    public int Add(Collider collider, in Bounds bounds, long order)
     {
         int id;
         if (freeSlots.Count > 0)
@@ -44,6 +51,8 @@ internal sealed class BroadPhase
             if (slotCount == proxies.Length)
             {
                 Array.Resize(ref proxies, proxies.Length * 2);
+                Array.Resize(ref boxes, proxies.Length);
+                Array.Resize(ref stamps, proxies.Length);
             }
 
             id = slotCount++;
@@ -51,8 +60,9 @@ internal sealed class BroadPhase
 
         ref var p = ref proxies[id];
         p.Collider = collider;
-        p.Bounds = bounds;
-        p.Stamp = stamp;
+        boxes[id] = bounds;
+        p.Order = order;
+        stamps[id] = stamp;
         p.Cells = CellRange.Of(bounds, MaxColumns);
         Insert(id, p.Cells);
         live++;
@@ -62,7 +72,7 @@ internal sealed class BroadPhase
     public void Move(int id, in Bounds bounds)
     {
         ref var p = ref proxies[id];
-        p.Bounds = bounds;
+        boxes[id] = bounds;
         var cells = CellRange.Of(bounds, MaxColumns);
         if (cells == p.Cells)
         {
@@ -79,12 +89,40 @@ internal sealed class BroadPhase
         ref var p = ref proxies[id];
         Take(id, p.Cells);
         p.Collider = null;
+        boxes[id] = Bounds.Nothing;
         freeSlots.Push(id);
         live--;
     }
 
-    /// <summary>Adds, once each and in no set order, every collider whose bounds overlap the box.</summary>
-    public void Query(in Bounds box, List<Collider> results)
+    /// <summary>The slots of every collider whose bounds overlap the box, once each, in registration order.</summary>
+    public void QuerySorted(in Bounds box, List<int> ids)
+    {
+        ids.Clear();
+        Query(box, ids);
+
+        // Short and nearly sorted lists: insertion sort, no comparer, no garbage.
+        var span = CollectionsMarshal.AsSpan(ids);
+        for (int i = 1; i < span.Length; i++)
+        {
+            int id = span[i];
+            long order = proxies[id].Order;
+            int j = i - 1;
+            while (j >= 0 && proxies[span[j]].Order > order)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = id;
+        }
+    }
+
+    public Collider ColliderAt(int id) => proxies[id].Collider!;
+
+    /// <summary>The bounds the slot was last placed with: a collider's own once it is settled.</summary>
+    public ref readonly Bounds BoundsAt(int id) => ref boxes[id];
+
+    private void Query(in Bounds box, List<int> ids)
     {
         stamp++;
         var cells = CellRange.Of(box, live);
@@ -93,7 +131,7 @@ internal sealed class BroadPhase
             // Cheaper to look at everything than to walk that many columns.
             for (int id = 0; id < slotCount; id++)
             {
-                Consider(id, box, results);
+                Consider(id, box, ids);
             }
 
             return;
@@ -101,7 +139,7 @@ internal sealed class BroadPhase
 
         for (int i = 0; i < wide.Count; i++)
         {
-            Consider(wide[i], box, results);
+            Consider(wide[i], box, ids);
         }
 
         for (int x = cells.X0; x <= cells.X1; x++)
@@ -110,24 +148,24 @@ internal sealed class BroadPhase
             {
                 for (int e = heads[Hash(x, z)]; e >= 0; e = entryNext[e])
                 {
-                    Consider(entryProxy[e], box, results);
+                    Consider(entryProxy[e], box, ids);
                 }
             }
         }
     }
 
-    private void Consider(int id, in Bounds box, List<Collider> results)
+    private void Consider(int id, in Bounds box, List<int> ids)
     {
-        ref var p = ref proxies[id];
-        if (p.Collider is null || p.Stamp == stamp)
+        ref long seen = ref stamps[id];
+        if (seen == stamp)
         {
             return;
         }
 
-        p.Stamp = stamp;
-        if (p.Bounds.Overlaps(box))
+        seen = stamp;
+        if (boxes[id].Overlaps(box))
         {
-            results.Add(p.Collider);
+            ids.Add(id);
         }
     }
 
@@ -228,9 +266,8 @@ internal sealed class BroadPhase
     private struct Proxy
     {
         public Collider? Collider;
-        public Bounds Bounds;
+        public long Order;
         public CellRange Cells;
-        public long Stamp;
     }
 
     /// <summary>The columns a box covers, or wide when it covers too many to list.</summary>

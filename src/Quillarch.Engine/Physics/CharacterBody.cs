@@ -34,41 +34,60 @@ public sealed class CharacterBody : Component
         float radius = MathF.Max(0.05f, capsule.Radius);
         int steps = Math.Clamp((int)MathF.Ceiling(motion.Length() / (radius * 0.5f)), 1, 16);
         var step = motion / steps;
+        var move = new MoveState(capsule, World.Physics);
+        move.Reach(move.Shape(), motion);
         for (int i = 0; i < steps; i++)
         {
             Transform.Position += step;
-            Resolve(capsule);
+            Resolve(ref move, motion - (step * i));
         }
 
+        move.Done();
         return Transform.Position - start;
     }
 
-    private void Resolve(CapsuleCollider capsule)
+    /// <summary>
+    /// Pushes the capsule out of what it overlaps, a few passes at most. Each pass sees the colliders
+    /// whose bounds meet the capsule's, grown by the margin, as they were when the pass began; they
+    /// come from one query for the whole move, made again only if a push carries the capsule out of it.
+    /// </summary>
+    private void Resolve(ref MoveState move, Vector3 remaining)
     {
-        var physics = World.Physics;
+        var physics = move.Physics;
         for (int iteration = 0; iteration < 4; iteration++)
         {
             bool moved = false;
-            var shape = capsule.GetWorldShape();
+            var shape = move.Shape();
             var bounds = Bounds.Of(shape);
 
-            // Pushes move the capsule during the pass; the margin keeps what they push it into in the list.
-            var solids = physics.Nearby(bounds.Inflate(PhysicsWorld.Margin));
+            // Pushes move the capsule during the pass; the margin keeps what they push it into in the pass.
+            var pass = bounds.Inflate(PhysicsWorld.Margin);
+            if (!move.Covers(pass))
+            {
+                move.Reach(shape, remaining);
+            }
+
+            var solids = move.Candidates;
             for (int i = 0; i < solids.Count; i++)
             {
-                var other = solids[i];
-                if (other.IsTrigger || ReferenceEquals(other, capsule) || other.AttachedCharacter == this)
+                // Nothing but this capsule moves during the move, so the slot's bounds are the collider's
+                // (its own slot may lag, and it is skipped anyway). Boxes apart mean shapes apart: the
+                // exact test is only for what the bounds cannot settle.
+                int slot = solids[i];
+                ref readonly var near = ref physics.BoundsAt(slot);
+                if (!near.Overlaps(pass) || !bounds.Overlaps(near))
                 {
                     continue;
                 }
 
-                // Boxes apart mean shapes apart: the exact test is only for what the bounds cannot settle.
-                if (!bounds.Overlaps(other.Bounds) || !ShapeMath.Overlap(shape, other.Shape, out var contact))
+                var other = physics.ColliderAt(slot);
+                if (other.IsTrigger || ReferenceEquals(other, move.Capsule) || other.AttachedCharacter == this ||
+                    !ShapeMath.Overlap(shape, other.Shape, out var contact))
                 {
                     continue;
                 }
 
-                physics.RecordContact(capsule, other, contact, Vector3.Zero);
+                move.Record(other, contact);
                 if (contact.Normal.Y > GroundNormalY)
                 {
                     IsGrounded = true;
@@ -82,12 +101,11 @@ public sealed class CharacterBody : Component
                     Transform.Position += contact.Normal * (contact.Depth + SkinWidth);
                 }
 
-                shape = capsule.GetWorldShape();
+                shape = move.Shape();
                 bounds = Bounds.Of(shape);
                 moved = true;
             }
 
-            solids.Clear();
             if (!moved)
             {
                 return;

@@ -18,14 +18,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<CharacterBody> characters = new();
     private readonly Dictionary<int, Collider> byId = new();
     private readonly List<Component> receivers = new();
-    private HashSet<long> triggerPairs = new();
-    private HashSet<long> previousTriggerPairs = new();
-    private HashSet<long> contactPairs = new();
-    private HashSet<long> previousContactPairs = new();
-    private readonly Dictionary<long, (Vector3 Point, Vector3 Normal, Vector3 Velocity)> newContacts = new();
+    private HashSet<long> triggerPairs = new(PairHash.Instance);
+    private HashSet<long> previousTriggerPairs = new(PairHash.Instance);
+    private HashSet<long> contactPairs = new(PairHash.Instance);
+    private HashSet<long> previousContactPairs = new(PairHash.Instance);
+    // The first contact of each pair new to the step, in the order the pairs were met.
+    private readonly List<(long Key, Vector3 Point, Vector3 Normal, Vector3 Velocity)> newContacts = new();
     private readonly BroadPhase broad = new();
     private readonly List<Collider> stale = new();
     private readonly List<Collider> nearby = new();
+    private readonly List<int> slots = new();
     private readonly List<Collider> bodyColliders = new();
     private long nextOrder;
 
@@ -51,7 +53,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             byId[c.Id] = c;
             colliders.Add(c);
             c.Order = ++nextOrder;
-            c.Proxy = broad.Add(c, c.Settle());
+            c.Proxy = broad.Add(c, c.Settle(), c.Order);
             c.Transform.AddWatcher(c);
         }
     }
@@ -109,6 +111,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return nearby;
     }
 
+    /// <summary>The same as slots of the broad phase, for a caller that reads their bounds in a tight loop.</summary>
+    internal void QueryInto(in Bounds box, List<int> slots)
+    {
+        SyncStale();
+        broad.QuerySorted(box, slots);
+    }
+
+    internal Collider ColliderAt(int slot) => broad.ColliderAt(slot);
+
+    internal ref readonly Bounds BoundsAt(int slot) => ref broad.BoundsAt(slot);
+
+    /// <summary>Reused by each character's move, which never runs inside another.</summary>
+    internal List<int> MoveCandidates { get; } = new();
+
+    internal List<Collider> MoveContacts { get; } = new();
+
     public void FixedStep(World world, float step)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -155,7 +173,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         long key = PairKey(a.Id, b.Id);
         if (contactPairs.Add(key))
         {
-            newContacts[key] = (contact.Point, contact.Normal, relativeVelocity);
+            newContacts.Add((key, contact.Point, contact.Normal, relativeVelocity));
         }
     }
 
@@ -288,9 +306,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void DispatchContacts()
     {
-        foreach (var key in contactPairs)
+        for (int i = 0; i < newContacts.Count; i++)
         {
-            if (previousContactPairs.Contains(key) || !newContacts.TryGetValue(key, out var info))
+            var (key, point, normal, velocity) = newContacts[i];
+            if (previousContactPairs.Contains(key))
             {
                 continue;
             }
@@ -301,8 +320,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 continue;
             }
 
-            Notify(a, new Collision(b, info.Point, -info.Normal, info.Velocity), null, PhysicsNotice.CollisionEnter);
-            Notify(b, new Collision(a, info.Point, info.Normal, -info.Velocity), null, PhysicsNotice.CollisionEnter);
+            Notify(a, new Collision(b, point, -normal, velocity), null, PhysicsNotice.CollisionEnter);
+            Notify(b, new Collision(a, point, normal, -velocity), null, PhysicsNotice.CollisionEnter);
         }
 
         (previousContactPairs, contactPairs) = (contactPairs, previousContactPairs);
@@ -381,8 +400,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         SyncStale();
         results.Clear();
-        broad.Query(box, results);
-        SortByOrder(results);
+
+        // Sorted as slots, then listed: moving references about in a list costs a type check each.
+        broad.QuerySorted(box, slots);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            results.Add(broad.ColliderAt(slots[i]));
+        }
+
+        slots.Clear();
     }
 
     /// <summary>Re-places every collider that moved or changed shape since the last query.</summary>
@@ -398,24 +424,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
 
         stale.Clear();
-    }
-
-    private static void SortByOrder(List<Collider> list)
-    {
-        // Short and nearly sorted lists: insertion sort, no comparer, no garbage.
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            long order = item.Order;
-            int j = i - 1;
-            while (j >= 0 && list[j].Order > order)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
     }
 
     /// <summary>Tells the components of the collider's object, and of its body's object when that is a parent.</summary>
@@ -479,6 +487,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     private static long PairKey(int a, int b) => ((long)a << 32) | (uint)b;
+
+    /// <summary>
+    /// A long's own hash folds its halves together, and pairs of the close ids of a crowd fold onto
+    /// the same few values: the sets then search long chains.
+    /// </summary>
+    private sealed class PairHash : IEqualityComparer<long>
+    {
+        public static readonly PairHash Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 
     private enum PhysicsNotice
     {

@@ -6,30 +6,44 @@ namespace Quillarch.Engine.Rendering;
 /// <summary>Draws a built-in mesh with a material under its object's world transform.</summary>
 public sealed class MeshRenderer : Component
 {
-    private Matrix4x4 worldMatrix;
-    private int cachedVersion = -1;
+    private PrimitiveMesh mesh = PrimitiveMesh.Cube;
+    private Material material = new();
 
-    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
-
-    public Material Material { get; set; } = new();
-
-    /// <summary>The object's world matrix, recomputed only when it or a parent moved.</summary>
-    public Matrix4x4 WorldMatrix
+    public PrimitiveMesh Mesh
     {
-        get
+        get => mesh;
+        set
         {
-            var transform = Transform;
-            if (transform.Version != cachedVersion)
-            {
-                worldMatrix = transform.WorldMatrix;
-                cachedVersion = transform.Version;
-            }
-
-            return worldMatrix;
+            mesh = value;
+            Relist();
         }
     }
+
+    public Material Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            Relist();
+        }
+    }
+
+    /// <summary>Where the render world lists it while enabled, with a copy of its mesh and material; -1 when not listed.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>The object's world matrix (the transform keeps it until it or a parent moves).</summary>
+    public Matrix4x4 WorldMatrix => Transform.WorldMatrix;
 
     protected override void OnEnabled() => World.Rendering.Register(this);
 
     protected override void OnDisabled() => World.Rendering.Unregister(this);
+
+    private void Relist()
+    {
+        if (Slot >= 0)
+        {
+            World.Rendering.Relist(this);
+        }
+    }
 }

@@ -9,10 +9,9 @@ namespace Quillarch.Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly Comparison<RenderItem> BackToFront = CompareBackToFront;
-
     private RenderItem[] items = new RenderItem[256];
     private RenderItem[] transparent = new RenderItem[64];
+    private ulong[] keys = new ulong[64];
     private int transparentCount;
 
     /// <summary>False when no camera is enabled: nothing 3D is drawn.</summary>
@@ -87,46 +86,61 @@ public sealed class RenderList
         FillColor = color;
     }
 
-    internal void Add(in RenderItem item, bool isTransparent)
+    internal void Add(in RenderItem item, bool isTransparent) => Next(isTransparent) = item;
+
+    /// <summary>The slot of the next item, to be filled in place: an item is too big to build and then copy.</summary>
+    internal ref RenderItem Next(bool isTransparent)
     {
         if (isTransparent)
         {
-            Append(ref transparent, transparentCount++, item);
+            return ref Slot(ref transparent, transparentCount++);
         }
-        else
-        {
-            Append(ref items, Count++, item);
-        }
+
+        return ref Slot(ref items, Count++);
     }
 
     /// <summary>Sorts the transparent items and places them after the opaque ones.</summary>
     internal void Finish()
     {
         OpaqueCount = Count;
-        var sorted = transparent.AsSpan(0, transparentCount);
-        sorted.Sort(BackToFront);
         if (items.Length < Count + transparentCount)
         {
             Array.Resize(ref items, Math.Max(items.Length * 2, Count + transparentCount));
         }
 
-        sorted.CopyTo(items.AsSpan(Count));
+        // Keys are sorted, not items: a swap moves 8 bytes instead of a whole item, and numbers sort
+        // without a comparer. Farther first, then gathering order, which is the order they were added in.
+        if (keys.Length < transparentCount)
+        {
+            keys = new ulong[Math.Max(keys.Length * 2, transparentCount)];
+        }
+
+        var sorted = keys.AsSpan(0, transparentCount);
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            sorted[i] = ((ulong)NearnessRank(transparent[i].DistanceSquared) << 32) | (uint)i;
+        }
+
+        sorted.Sort();
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            items[Count + i] = transparent[(int)(uint)sorted[i]];
+        }
+
         Count += transparentCount;
     }
 
-    private static void Append(ref RenderItem[] array, int index, in RenderItem item)
+    private static ref RenderItem Slot(ref RenderItem[] array, int index)
     {
         if (index == array.Length)
         {
             Array.Resize(ref array, array.Length * 2);
         }
 
-        array[index] = item;
+        return ref array[index];
     }
 
-    private static int CompareBackToFront(RenderItem a, RenderItem b)
-    {
-        int byDistance = b.DistanceSquared.CompareTo(a.DistanceSquared);
-        return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
-    }
+    /// <summary>Grows as the distance shrinks: the bits of a float at or above zero rise with it. Unknown distances go last.</summary>
+    private static uint NearnessRank(float distanceSquared) =>
+        float.IsNaN(distanceSquared) ? uint.MaxValue : 0xFFFF_FFFEu - (uint)BitConverter.SingleToInt32Bits(MathF.Max(distanceSquared, 0f));
 }

@@ -10,7 +10,10 @@ public sealed class RenderWorld
 {
     private readonly List<Camera> cameras = new();
     private readonly List<DirectionalLight> lights = new();
-    private readonly List<MeshRenderer> meshes = new();
+    // Walked every frame: each renderer with its transform, mesh and material beside it, as reaching them
+    // through the renderer and its object costs cache misses a part in a crowd.
+    private MeshSlot[] meshes = new MeshSlot[64];
+    private int meshCount;
     private readonly List<TrailRenderer> trails = new();
 
     /// <summary>Light that reaches every surface, whatever way it faces.</summary>
@@ -24,7 +27,7 @@ public sealed class RenderWorld
     /// <summary>The enabled post-processing volume, if any (the last one enabled).</summary>
     public PostProcessVolume? PostProcess { get; internal set; }
 
-    public int MeshCount => meshes.Count;
+    public int MeshCount => meshCount;
 
     /// <summary>The enabled camera with the lowest depth (the first enabled among equals), or null.</summary>
     public Camera? MainCamera
@@ -90,33 +93,33 @@ public sealed class RenderWorld
         }
 
         int order = 0;
-        for (int i = 0; i < meshes.Count; i++)
+        for (int i = 0; i < meshCount; i++)
         {
-            var renderer = meshes[i];
-            var material = renderer.Material;
+            ref readonly var slot = ref meshes[i];
+            var material = slot.Material;
             if (material is null)
             {
                 continue;
             }
 
-            var world = renderer.WorldMatrix;
-            if (!frustum.Touches(world.Translation, BoundingRadius(renderer.Mesh) * LargestScale(world)))
+            ref readonly var world = ref slot.Transform.SettledWorldMatrix;
+            var at = world.Translation;
+            if (!frustum.Touches(at, slot.Radius * LargestScale(world)))
             {
                 continue;
             }
 
-            var item = new RenderItem
-            {
-                Kind = RenderItemKind.Mesh,
-                Mesh = renderer.Mesh,
-                World = world,
-                Color = material.Color,
-                Texture = material.Texture,
-                Renderer = renderer,
-                DistanceSquared = Vector3.DistanceSquared(world.Translation, eye),
-                Order = order++,
-            };
-            list.Add(item, material.IsTransparent);
+            var color = material.Color;
+            ref var item = ref list.Next(material.IsTransparent);
+            item.Kind = RenderItemKind.Mesh;
+            item.Mesh = slot.Mesh;
+            item.World = world;
+            item.Color = color;
+            item.Texture = material.Texture;
+            item.Renderer = slot.Renderer;
+            item.Trail = null;
+            item.DistanceSquared = Vector3.DistanceSquared(at, eye);
+            item.Order = order++;
         }
 
         for (int i = 0; i < trails.Count; i++)
@@ -167,11 +170,49 @@ public sealed class RenderWorld
 
     internal void Unregister(DirectionalLight light) => lights.Remove(light);
 
-    internal void Register(MeshRenderer renderer) => meshes.Add(renderer);
+    internal void Register(MeshRenderer renderer)
+    {
+        if (meshCount == meshes.Length)
+        {
+            Array.Resize(ref meshes, meshes.Length * 2);
+        }
 
-    internal void Unregister(MeshRenderer renderer) => meshes.Remove(renderer);
+        renderer.Slot = meshCount;
+        meshes[meshCount++] = new MeshSlot(renderer);
+    }
+
+    internal void Unregister(MeshRenderer renderer)
+    {
+        int at = renderer.Slot;
+        if (at < 0 || at >= meshCount || !ReferenceEquals(meshes[at].Renderer, renderer))
+        {
+            return;
+        }
+
+        // Kept in order: the order of the list is the order of the draws.
+        Array.Copy(meshes, at + 1, meshes, at, meshCount - at - 1);
+        meshes[--meshCount] = default;
+        for (int i = at; i < meshCount; i++)
+        {
+            meshes[i].Renderer.Slot = i;
+        }
+
+        renderer.Slot = -1;
+    }
+
+    /// <summary>The renderer's mesh or material changed.</summary>
+    internal void Relist(MeshRenderer renderer) => meshes[renderer.Slot] = new MeshSlot(renderer);
 
     internal void Register(TrailRenderer trail) => trails.Add(trail);
 
     internal void Unregister(TrailRenderer trail) => trails.Remove(trail);
+
+    private readonly struct MeshSlot(MeshRenderer renderer)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly Core.Transform Transform = renderer.Transform;
+        public readonly Material? Material = renderer.Material;
+        public readonly PrimitiveMesh Mesh = renderer.Mesh;
+        public readonly float Radius = BoundingRadius(renderer.Mesh);
+    }
 }

@@ -14,10 +14,15 @@ internal sealed class PreferenceDatabase : IDisposable
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter keyParameter;
-    private readonly SqliteParameter kindParameter;
-    private readonly SqliteParameter valueParameter;
+
+    // Statements held prepared on the connection's own handle: a frame's commit then binds and steps
+    // them and allocates nothing, where a command object allocates a reader and boxes every value.
+    private readonly sqlite3_stmt begin;
+    private readonly sqlite3_stmt commit;
+    private readonly sqlite3_stmt rollback;
+    private readonly sqlite3_stmt upsert;
+    private readonly Dictionary<string, byte[]> keyBytes = new(StringComparer.Ordinal);
+    private byte[] textBytes = new byte[256];
     private TimeSpan busyWait;
 
     private PreferenceDatabase(SqliteConnection connection, bool writeAhead, TimeSpan busyWait)
@@ -25,15 +30,13 @@ internal sealed class PreferenceDatabase : IDisposable
         this.connection = connection;
         this.busyWait = busyWait;
         WriteAhead = writeAhead;
-        upsert = connection.CreateCommand();
-        upsert.CommandText = UpsertSql;
-        keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
-        kindParameter = upsert.Parameters.Add("$kind", SqliteType.Integer);
 
-        // No declared type: each value keeps its own storage class (integer, real or text).
-        valueParameter = upsert.CreateParameter();
-        valueParameter.ParameterName = "$value";
-        upsert.Parameters.Add(valueParameter);
+        // The write lock is taken first and directly: the driver's own retry on a busy file would wait
+        // a second or more, past any frame; SQLite's busy timeout alone bounds this wait.
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
+        upsert = Prepare(UpsertSql);
     }
 
     /// <summary>Whether the journal could be switched to write-ahead mode; false for a read-only file.</summary>
@@ -125,18 +128,21 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>Writes these keys in one transaction: all of them reach the file, or none do.</summary>
     public void Write(Dictionary<string, PreferenceValue> values, HashSet<string> keys)
     {
-        // The write lock is taken first and directly: the driver's own retry on a busy file would wait
-        // a second or more, past any frame; SQLite's busy timeout alone bounds this wait.
-        ExecuteOnce(connection, "BEGIN IMMEDIATE");
+        Step(begin);
         try
         {
-            WriteRows(values, keys);
-            ExecuteOnce(connection, "COMMIT");
+            foreach (var key in keys)
+            {
+                WriteRow(key, values[key]);
+            }
+
+            Step(commit);
         }
         catch
         {
             // SQLite may have rolled back already (a full disk does); then there is nothing to undo.
-            raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            raw.sqlite3_step(rollback);
+            raw.sqlite3_reset(rollback);
             throw;
         }
     }
@@ -157,25 +163,73 @@ internal sealed class PreferenceDatabase : IDisposable
     public void Dispose()
     {
         upsert.Dispose();
+        rollback.Dispose();
+        commit.Dispose();
+        begin.Dispose();
         connection.Dispose();
     }
 
-    private void WriteRows(Dictionary<string, PreferenceValue> values, HashSet<string> keys)
+    private void WriteRow(string key, in PreferenceValue value)
     {
-        foreach (var key in keys)
+        if (!keyBytes.TryGetValue(key, out var keyText))
         {
-            var value = values[key];
-            keyParameter.Value = key;
-            kindParameter.Value = (long)value.Kind;
-            valueParameter.Value = value.Kind switch
-            {
-                PreferenceKind.Int => (long)value.Int,
+            keyText = System.Text.Encoding.UTF8.GetBytes(key);
+            keyBytes[key] = keyText;
+        }
 
-                // SQLite cannot hold a NaN; a float row with no value stands for it.
-                PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
-                _ => value.Text,
-            };
-            upsert.ExecuteNonQuery();
+        Check(raw.sqlite3_bind_text(upsert, 1, keyText));
+        Check(raw.sqlite3_bind_int64(upsert, 2, (long)value.Kind));
+        switch (value.Kind)
+        {
+            case PreferenceKind.Int:
+                Check(raw.sqlite3_bind_int64(upsert, 3, value.Int));
+                break;
+
+            // SQLite cannot hold a NaN; a float row with no value stands for it.
+            case PreferenceKind.Float when float.IsNaN(value.Float):
+                Check(raw.sqlite3_bind_null(upsert, 3));
+                break;
+            case PreferenceKind.Float:
+                Check(raw.sqlite3_bind_double(upsert, 3, value.Float));
+                break;
+            default:
+                var text = value.Text ?? string.Empty;
+                int length = System.Text.Encoding.UTF8.GetByteCount(text);
+                if (textBytes.Length < length)
+                {
+                    textBytes = new byte[Math.Max(length, textBytes.Length * 2)];
+                }
+
+                System.Text.Encoding.UTF8.GetBytes(text, textBytes);
+                Check(raw.sqlite3_bind_text(upsert, 3, textBytes.AsSpan(0, length)));
+                break;
+        }
+
+        Step(upsert);
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(connection.Handle, sql, out var statement));
+        return statement;
+    }
+
+    /// <summary>One step with no retry of the driver's on top of SQLite's busy timeout.</summary>
+    private void Step(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW)
+        {
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
         }
     }
 

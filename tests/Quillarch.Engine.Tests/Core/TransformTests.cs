@@ -55,7 +55,7 @@ public sealed class TransformTests
             () => other.Rotate(new Vector3(0, 0, 30)),
             () => middle.SetParent(null, keepWorldPosition: false),
             () => middle.SetParent(top),
-            () => top.Position = new Vector3(4, 0, 0), // the same value again still counts as a change
+            () => top.Position = new Vector3(5, 0, 0),
         };
 
         foreach (var change in changes)
@@ -85,6 +85,27 @@ public sealed class TransformTests
         int stale = leaf.Version;
         top.Position = new Vector3(2, 0, 0);
         Assert.NotEqual(stale, leaf.Version);
+    }
+
+    [Fact]
+    public void Writing_the_values_a_transform_already_has_stales_nothing_below_it()
+    {
+        using var host = TestWorld.Create();
+        var top = host.World.CreateObject("Top").Transform;
+        var leaf = host.World.CreateObject("Leaf", top.SceneObject).Transform;
+        top.LocalPosition = new Vector3(1, 2, 3);
+        top.LocalEulerAngles = new Vector3(10, 20, 30);
+        top.LocalScale = new Vector3(2, 2, 2);
+        int settled = leaf.Version;
+
+        top.LocalPosition = new Vector3(1, 2, 3);
+        top.LocalRotation = top.LocalRotation;
+        top.LocalScale = new Vector3(2, 2, 2);
+        top.Position = top.Position;
+        Assert.Equal(settled, leaf.Version);
+
+        top.LocalScale = new Vector3(2, 2, 2.0001f);
+        Assert.NotEqual(settled, leaf.Version);
     }
 
     [Theory]

@@ -72,6 +72,33 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void A_renderer_given_a_new_mesh_or_material_is_drawn_with_it_and_the_others_keep_their_order()
+    {
+        using var host = TestWorld.Create(w =>
+        {
+            AddCamera(w, new Vector3(0, 0, 10));
+            for (int i = 0; i < 4; i++)
+            {
+                AddMesh(w, "m" + i, new Vector3(i, 0, 0), alpha: 1f);
+            }
+        });
+        var rendering = host.World.Rendering;
+        var second = host.World.Find("m1")!.GetComponent<MeshRenderer>()!;
+        var glass = new Material(new Color(0, 0, 1, 0.5f));
+
+        second.Mesh = PrimitiveMesh.Sphere;
+        second.Material = glass;
+        var list = rendering.BuildRenderList(800, 600);
+        Assert.Equal(["m0", "m2", "m3"], Names(list.Opaque));
+        Assert.Equal(PrimitiveMesh.Sphere, list.Transparent[0].Mesh);
+        Assert.Equal(glass.Color, list.Transparent[0].Color);
+
+        host.World.Find("m0")!.GetComponent<MeshRenderer>()!.Enabled = false;
+        second.Material = new Material(Color.White);
+        Assert.Equal(["m1", "m2", "m3"], Names(rendering.BuildRenderList(800, 600).Opaque));
+    }
+
+    [Fact]
     public void Without_a_camera_nothing_is_listed_and_lighting_comes_from_the_main_light()
     {
         using var host = TestWorld.Create(w => AddMesh(w, "box", Vector3.Zero, 1f));

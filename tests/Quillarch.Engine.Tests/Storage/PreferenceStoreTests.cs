@@ -45,6 +45,35 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_commit_of_keys_written_before_allocates_nothing()
+    {
+        using var fixture = new StoreFixture();
+        using var store = fixture.Open();
+        void WriteAndCommit(int i)
+        {
+            store.SetInt("Coins", i);
+            store.SetFloat("MusicVolume", i * 0.01f);
+            store.SetFloat("Unset", i % 2 == 0 ? float.NaN : i);
+            store.Commit();
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            WriteAndCommit(i);
+        }
+
+        int commits = store.SavedCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 5; i < 55; i++)
+        {
+            WriteAndCommit(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(commits + 50, store.SavedCount);
+    }
+
+    [Fact]
     public void Writes_are_read_at_once_but_reach_the_disk_only_on_save()
     {
         using var fixture = new StoreFixture();
