@@ -12,35 +12,58 @@ namespace Quillarch.Bench;
 
 /// <summary>
 /// `collector [players] [events]`: simulated players, each the game's own analytics client with a
-/// filled outbox, upload to a collector process as fast as it takes them, into SQLite and into
-/// ClickHouse. Prints events per second, the collector's p99 request time and peak memory, and checks
-/// that every event is stored once, also when ClickHouse is killed and started again mid-run.
+/// filled outbox, upload to collector processes as fast as they take them: into SQLite, one ClickHouse
+/// server (also killed and started again mid-run) and a cluster of two shards of two replicas with a
+/// collector on a server of each shard. Prints events per second, the collectors' p99 request time,
+/// requests past 5 s, peak memory and the store's bytes per event, and checks that every event is
+/// stored once.
 /// </summary>
 internal static class CollectorBench
 {
     private const string Key = "quillarch-dev-ingest-1.0.0";
+    private const string OperatorKey = "bench-operator-key-0001";
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(3);
 
     public static int Run(string[] args)
     {
-        int players = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50;
+        int players = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
         int events = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2000;
+        // Each player blocks a thread in Flush; without this the pool would add threads slowly and the
+        // players would not all be uploading at once.
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, (players * 2) + 16), io);
         string root = Path.Combine(Path.GetTempPath(), "quillarch-collector-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(root);
         try
         {
-            Console.WriteLine($"{players} players x {events} events, batches of {AnalyticsSettings.DefaultBatchSize}, collector in its own process.");
-            bool ok = Measure("sqlite", root, players, events, clickHouse: null, fault: false);
+            Console.WriteLine($"{players} players x {events} events, batches of {AnalyticsSettings.DefaultBatchSize}, each collector in its own process.");
+            bool ok = Measure("sqlite", root, players, events, servers: null, fault: false);
             if (LocalClickHouse.FindServer(out string why) is null)
             {
                 Console.WriteLine($"clickhouse: skipped ({why}).");
                 return ok ? 0 : 1;
             }
 
-            using var server = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1));
-            ok &= Measure("clickhouse", root, players, events, server, fault: false);
-            using var second = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1));
-            ok &= Measure("clickhouse, store killed and restarted mid-run", root, players, events, second, fault: true);
+            using (var server = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1)))
+            {
+                ok &= Measure("clickhouse", root, players, events, [server], fault: false);
+            }
+
+            using (var second = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1)))
+            {
+                ok &= Measure("clickhouse, store killed and restarted mid-run", root, players, events, [second], fault: true);
+            }
+
+            if (LocalClickHouseCluster.Missing() is { } missing)
+            {
+                Console.WriteLine($"clickhouse cluster: skipped ({missing}).");
+                return ok ? 0 : 1;
+            }
+
+            using var cluster = LocalClickHouseCluster.Start(root, shards: 2, replicas: 2, TimeSpan.FromMinutes(1));
+            LocalClickHouseCluster.RunScript(cluster.Shards[0][0], Collector.Sinks.ClickHouseEventSink.ClusterSchema());
+            // A studio at that scale sends larger batches (analytics.batchSize): the same players, a fifth of the requests.
+            ok &= Measure("clickhouse cluster 2x2, a collector on a server of each shard, batches of 500", root, players, events, [cluster.Shards[0][0], cluster.Shards[1][1]], fault: false, batchSize: 500, cluster);
             return ok ? 0 : 1;
         }
         finally
@@ -55,57 +78,97 @@ internal static class CollectorBench
         }
     }
 
-    private static bool Measure(string label, string root, int players, int events, LocalClickHouse? clickHouse, bool fault)
+    private static bool Measure(string label, string root, int players, int events, LocalClickHouse[]? servers, bool fault, int batchSize = AnalyticsSettings.DefaultBatchSize, LocalClickHouseCluster? cluster = null)
     {
         string run = Path.Combine(root, Guid.NewGuid().ToString("N")[..8]);
-        int port = FreePort();
-        string store = clickHouse is null ? "sqlite:collector.db" : "clickhouse:" + clickHouse.Address;
-        using var collector = StartCollector(Path.Combine(run, "collector"), port, store);
-        var address = new Uri($"http://127.0.0.1:{port}/v1/events");
-        var folders = Enumerable.Range(0, players).Select(i => Path.Combine(run, "player" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
-        Parallel.ForEach(folders, folder => Fill(folder, events));
+        var stores = servers is null ? ["sqlite:collector.db"] : servers.Select(s => "clickhouse:" + s.Address).ToArray();
+        var ports = stores.Select(_ => FreePort()).ToArray();
+        var collectors = stores.Select((store, i) => StartCollector(Path.Combine(run, "collector" + i.ToString(CultureInfo.InvariantCulture)), ports[i], store)).ToList();
+        try
+        {
+            var folders = Enumerable.Range(0, players).Select(i => Path.Combine(run, "player" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
+            Parallel.ForEach(folders, folder => Fill(folder, events));
 
-        var log = new LogConsole();
-        var watch = Stopwatch.StartNew();
-        Task? chaos = fault && clickHouse is not null ? Task.Run(() =>
-        {
-            Thread.Sleep(300);
-            clickHouse.Kill();
-            Thread.Sleep(1000);
-            clickHouse.Restart(TimeSpan.FromMinutes(1));
-        }) : null;
-        bool flushed = true;
-        Parallel.ForEach(folders, new ParallelOptions { MaxDegreeOfParallelism = players }, folder =>
-        {
-            using var client = AnalyticsClient.Open(new AnalyticsClientOptions
+            var log = new LogConsole();
+            var watch = Stopwatch.StartNew();
+            var victim = servers?[0];
+            Task? chaos = fault && victim is not null ? Task.Run(() =>
             {
-                DataFolder = folder,
-                Log = log,
-                Build = "1.0.0",
-                Settings = new AnalyticsSettings { CollectorAddress = address, IngestionKey = Key },
+                Thread.Sleep(300);
+                victim.Kill();
+                Thread.Sleep(1000);
+                victim.Restart(TimeSpan.FromMinutes(1));
+            }) : null;
+            bool flushed = true;
+            Parallel.For(0, players, new ParallelOptions { MaxDegreeOfParallelism = players }, i =>
+            {
+                using var client = AnalyticsClient.Open(new AnalyticsClientOptions
+                {
+                    DataFolder = folders[i],
+                    Log = log,
+                    Build = "1.0.0",
+                    Settings = new AnalyticsSettings { CollectorAddress = new Uri($"http://127.0.0.1:{ports[i % ports.Length]}/v1/events"), IngestionKey = Key, BatchSize = batchSize },
+                });
+                if (!client.Flush(Bound))
+                {
+                    flushed = false;
+                }
             });
-            if (!client.Flush(Bound))
-            {
-                flushed = false;
-            }
-        });
-        watch.Stop();
-        chaos?.Wait();
+            watch.Stop();
+            chaos?.Wait();
 
-        long total = (long)players * events;
-        var metrics = JsonDocument.Parse(Get(new Uri($"http://127.0.0.1:{port}/metrics")));
-        double p99 = metrics.RootElement.GetProperty("p99Ms").GetDouble();
-        long unavailable = metrics.RootElement.GetProperty("unavailable").GetInt64();
-        long peak = PeakMemory(collector.Id);
-        var (count, unique) = clickHouse is null ? CountSqlite(Path.Combine(run, "collector", "collector.db")) : CountClickHouse(clickHouse);
-        bool exact = flushed && count == total && unique == total;
-        Console.WriteLine(
-            $"{label}: {total / watch.Elapsed.TotalSeconds,10:N0} events/s over {watch.Elapsed.TotalSeconds:0.00} s; " +
-            $"p99 request {p99:0.0} ms; collector peak memory {peak / (1024.0 * 1024.0):0} MiB; " +
-            $"{unavailable} answers 503; stored {count} rows, {unique} ids of {total}: {(exact ? "each once" : "MISMATCH")}.");
-        collector.Kill(entireProcessTree: true);
-        collector.WaitForExit();
-        return exact;
+            long total = (long)players * events;
+            var metrics = ports.Select(p => Metrics(Get(new Uri($"http://127.0.0.1:{p}/metrics"), OperatorKey))).ToList();
+            double p99 = metrics.Max(m => m.P99) * 1000;
+            long slow = metrics.Sum(m => m.PastFiveSeconds);
+            long unavailable = metrics.Sum(m => m.Unavailable);
+            long peak = collectors.Max(c => PeakMemory(c.Id));
+
+            // The count goes through the table the report reads; the bytes are one replica of each shard's.
+            // On a cluster the second replicas copy the parts after the answers: what a read sees at
+            // once is counted, then again once every replica has caught up.
+            var pick = servers is null ? null : servers.Length == 1 ? servers : [servers[0], servers[^1]];
+            string atOnce = "";
+            if (cluster is not null)
+            {
+                var (seen, _, _) = CountClickHouse(pick!);
+                var copying = Stopwatch.StartNew();
+                foreach (var server in cluster.Servers)
+                {
+                    Query(server, "SYSTEM SYNC REPLICA quillarch_events_local");
+                }
+
+                atOnce = $"{seen} visible through the report's table at once, all {copying.Elapsed.TotalSeconds:0.0} s later; ";
+            }
+
+            var (count, unique, bytes) = pick is null ? CountSqlite(Path.Combine(run, "collector0", "collector.db")) : CountClickHouse(pick);
+            bool exact = flushed && count == total && unique == total;
+            Console.WriteLine(
+                $"{label}: {total / watch.Elapsed.TotalSeconds,10:N0} events/s over {watch.Elapsed.TotalSeconds:0.00} s; " +
+                $"p99 request {p99:0.0} ms, {slow} past 5 s; collector peak memory {peak / (1024.0 * 1024.0):0} MiB; " +
+                $"{unavailable} answers 503; {atOnce}stored {count} rows, {unique} ids of {total}: {(exact ? "each once" : "MISMATCH")}; " +
+                $"{bytes / (double)Math.Max(1, unique):0.0} bytes an event on disk{(servers is { Length: > 1 } ? " (one replica of each shard)" : "")}.");
+            return exact;
+        }
+        finally
+        {
+            foreach (var collector in collectors)
+            {
+                collector.Kill(entireProcessTree: true);
+                collector.WaitForExit();
+            }
+        }
+    }
+
+    /// <summary>One collector's p99 (its summary's 0.99 quantile, seconds), uploads past 5 s (from its histogram) and 503 answers.</summary>
+    private static (double P99, long PastFiveSeconds, long Unavailable) Metrics(string text)
+    {
+        double Value(string name) => text.Split('\n').Where(l => l.StartsWith(name + " ", StringComparison.Ordinal))
+            .Select(l => double.Parse(l[(name.Length + 1)..], CultureInfo.InvariantCulture)).DefaultIfEmpty(0).First();
+        double p99 = Value("quillarch_collector_request_quantile_seconds{quantile=\"0.99\"}");
+        double count = Value("quillarch_collector_request_duration_seconds_count");
+        double withinFive = Value("quillarch_collector_request_duration_seconds_bucket{le=\"5\"}");
+        return (double.IsNaN(p99) ? 0 : p99, (long)(count - withinFive), (long)Value("quillarch_collector_requests_total{code=\"503\"}"));
     }
 
     /// <summary>An outbox of pending events, written in one transaction: the players' own logging is not what is measured.</summary>
@@ -136,6 +199,8 @@ internal static class CollectorBench
 
     private static Process StartCollector(string folder, int port, string store)
     {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"collector\": {\"operatorKey\": \"" + OperatorKey + "\"}}");
         var process = GameProcess.Start(Path.Combine(AppContext.BaseDirectory, "quillarch-operator.dll"), ["collector", "--data-dir", folder, "--listen", $"http://127.0.0.1:{port}", "--store", store]);
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30))
@@ -154,30 +219,48 @@ internal static class CollectorBench
         throw new TimeoutException("the collector did not start");
     }
 
-    private static string Get(Uri address)
+    private static string Get(Uri address, string? bearer = null)
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        if (bearer is not null)
+        {
+            http.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearer);
+        }
+
         return http.GetStringAsync(address).GetAwaiter().GetResult();
     }
 
-    private static (long Count, long Unique) CountSqlite(string path)
+    private static (long Count, long Unique, long Bytes) CountSqlite(string path)
     {
-        using var db = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText = "SELECT count(*), count(DISTINCT id) FROM events";
-        using var reader = command.ExecuteReader();
-        reader.Read();
-        return (reader.GetInt64(0), reader.GetInt64(1));
+        using (var db = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            db.Open();
+            using var checkpoint = db.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            checkpoint.ExecuteNonQuery();
+            using var command = db.CreateCommand();
+            command.CommandText = "SELECT count(*), count(DISTINCT id) FROM events";
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            long count = reader.GetInt64(0), unique = reader.GetInt64(1);
+            return (count, unique, new FileInfo(path).Length);
+        }
     }
 
-    private static (long Count, long Unique) CountClickHouse(LocalClickHouse server)
+    /// <summary>Rows and ids through the table the report reads, and the bytes on disk of the servers given (one replica of each shard).</summary>
+    private static (long Count, long Unique, long Bytes) CountClickHouse(LocalClickHouse[] servers)
     {
-        using var http = new HttpClient();
-        using var content = new StringContent("SELECT count(), uniqExact(id) FROM quillarch_events FINAL FORMAT TSV");
+        var parts = Query(servers[0], "SELECT count(), uniqExact(id) FROM quillarch_events FINAL").Split('\t');
+        long bytes = servers.Sum(s => long.Parse(Query(s, "SELECT sum(bytes_on_disk) FROM system.parts WHERE active AND engine != 'Distributed' AND table LIKE 'quillarch_events%'"), CultureInfo.InvariantCulture));
+        return (long.Parse(parts[0], CultureInfo.InvariantCulture), long.Parse(parts[1], CultureInfo.InvariantCulture), bytes);
+    }
+
+    private static string Query(LocalClickHouse server, string sql)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
+        using var content = new StringContent(sql.StartsWith("SELECT", StringComparison.Ordinal) ? sql + " FORMAT TSV" : sql);
         using var response = http.PostAsync(server.Address, content).GetAwaiter().GetResult();
-        var parts = response.Content.ReadAsStringAsync().GetAwaiter().GetResult().Trim().Split('\t');
-        return (long.Parse(parts[0], CultureInfo.InvariantCulture), long.Parse(parts[1], CultureInfo.InvariantCulture));
+        return response.Content.ReadAsStringAsync().GetAwaiter().GetResult().Trim();
     }
 
     /// <summary>The process's peak resident memory, from the kernel's own accounting.</summary>

@@ -1,84 +1,65 @@
 using System.Diagnostics;
-using System.Text.Json;
+using Prometheus;
 
 namespace Quillarch.Collector;
 
 /// <summary>
-/// What an operator watches: answers by kind, events stored, and the time batches take from the first
-/// byte read to the answer, over the last few thousand requests. Safe from every request thread.
+/// What an operator scrapes from /metrics: answers by status, refusals by reason, events stored and
+/// repeated, the queue in front of the store, and request times. Each server has a registry of its
+/// own, so several collectors in one process (tests, benchmarks) never mix their counts.
 /// </summary>
 public sealed class CollectorMetrics
 {
-    private const int Window = 8192;
+    private readonly Counter answers;
+    private readonly Counter rejections;
+    private readonly Counter stored;
+    private readonly Counter duplicates;
+    private readonly Histogram duration;
+    private readonly Summary quantiles;
 
-    private readonly double[] latencies = new double[Window];
-    private readonly Lock gate = new();
-    private long requests;
-    private long stored;
-    private long duplicates;
-    private long malformed;
-    private long unauthorized;
-    private long unavailable;
-    private int next;
-    private int filled;
-
-    public void Answered(int status, long startTimestamp, int added = 0, int repeated = 0)
+    public CollectorMetrics(Func<int> queuedEvents)
     {
-        double ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
-        Interlocked.Increment(ref requests);
-        switch (status)
+        Registry = Metrics.NewCustomRegistry();
+        DotNetStats.Register(Registry);
+        var factory = Metrics.WithCustomRegistry(Registry);
+        answers = factory.CreateCounter("quillarch_collector_requests_total", "Answered requests, by HTTP status.", "code");
+        rejections = factory.CreateCounter("quillarch_collector_rejections_total", "Uploads refused, by reason.", "reason");
+        stored = factory.CreateCounter("quillarch_collector_events_stored_total", "Events stored that the store had not seen.");
+        duplicates = factory.CreateCounter("quillarch_collector_events_duplicate_total", "Events sent again that the store already had.");
+        duration = factory.CreateHistogram("quillarch_collector_request_duration_seconds", "Time from an upload's first byte read to its answer.", new HistogramConfiguration
         {
-            case 200:
-                Interlocked.Add(ref stored, added);
-                Interlocked.Add(ref duplicates, repeated);
-                break;
-            case 400:
-                Interlocked.Increment(ref malformed);
-                break;
-            case 401:
-                Interlocked.Increment(ref unauthorized);
-                break;
-            case 503:
-                Interlocked.Increment(ref unavailable);
-                break;
-        }
-
-        lock (gate)
+            Buckets = [0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5, 5, 10, 15],
+        });
+        quantiles = factory.CreateSummary("quillarch_collector_request_quantile_seconds", "The same times as quantiles over the last minutes, for one collector.", new SummaryConfiguration
         {
-            latencies[next] = ms;
-            next = (next + 1) % Window;
-            filled = Math.Min(filled + 1, Window);
-        }
+            Objectives = [new QuantileEpsilonPair(0.5, 0.01), new QuantileEpsilonPair(0.99, 0.001)],
+        });
+        var queue = factory.CreateGauge("quillarch_collector_queued_events", "Events waiting for the store.");
+        Registry.AddBeforeCollectCallback(() => queue.Set(queuedEvents()));
     }
 
-    public string Json()
+    public CollectorRegistry Registry { get; }
+
+    /// <summary>One upload answered; <paramref name="reason"/> names why it was refused, if it was.</summary>
+    public void Answered(int status, long startTimestamp, string? reason = null, int added = 0, int repeated = 0)
     {
-        double[] sample;
-        lock (gate)
+        double seconds = Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds;
+        answers.WithLabels(status.ToString(System.Globalization.CultureInfo.InvariantCulture)).Inc();
+        if (reason is not null)
         {
-            sample = latencies.AsSpan(0, filled).ToArray();
+            rejections.WithLabels(reason).Inc();
         }
 
-        Array.Sort(sample);
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("requests", Interlocked.Read(ref requests));
-            w.WriteNumber("stored", Interlocked.Read(ref stored));
-            w.WriteNumber("duplicates", Interlocked.Read(ref duplicates));
-            w.WriteNumber("malformed", Interlocked.Read(ref malformed));
-            w.WriteNumber("unauthorized", Interlocked.Read(ref unauthorized));
-            w.WriteNumber("unavailable", Interlocked.Read(ref unavailable));
-            w.WriteNumber("p50Ms", Percentile(sample, 0.50));
-            w.WriteNumber("p99Ms", Percentile(sample, 0.99));
-            w.WriteNumber("maxMs", sample.Length == 0 ? 0 : sample[^1]);
-            w.WriteEndObject();
-        }
-
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        stored.Inc(added);
+        duplicates.Inc(repeated);
+        duration.Observe(seconds);
+        quantiles.Observe(seconds);
     }
 
-    private static double Percentile(double[] sorted, double p) =>
-        sorted.Length == 0 ? 0 : Math.Round(sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)], 3);
+    /// <summary>A request refused before it reached the upload's handler (the rate limit, or a page's key).</summary>
+    public void Refused(int status, string reason)
+    {
+        answers.WithLabels(status.ToString(System.Globalization.CultureInfo.InvariantCulture)).Inc();
+        rejections.WithLabels(reason).Inc();
+    }
 }

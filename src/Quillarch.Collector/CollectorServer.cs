@@ -7,9 +7,11 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Prometheus;
 using Quillarch.Analytics.Wire;
 using Quillarch.Collector.Sinks;
 using BadHttpRequestException = Microsoft.AspNetCore.Http.BadHttpRequestException;
@@ -21,7 +23,9 @@ namespace Quillarch.Collector;
 /// (the store does), so any number can run behind a load balancer. Answers, as the game's uploader
 /// reads them: 200 stored; 400 with the malformed header for a batch that breaks the rules; 401 a
 /// wrong or missing key; 413 too large; 429 too many requests from one address; 503 with
-/// Retry-After while the store cannot take events.
+/// Retry-After while the store cannot take events or is too far behind. /metrics (Prometheus text)
+/// and the operator's pages need the operator key; /health says only that it runs and on what kind of
+/// store.
 /// </summary>
 public sealed class CollectorServer : IAsyncDisposable
 {
@@ -30,21 +34,28 @@ public sealed class CollectorServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly IEventSink sink;
     private readonly GroupCommit writer;
-    private readonly CollectorMetrics metrics = new();
+    private readonly CollectorMetrics metrics;
+    private readonly CollectorSettings settings;
+    private readonly ILogger log;
 
-    private CollectorServer(WebApplication app, IEventSink sink)
+    private CollectorServer(WebApplication app, IEventSink sink, CollectorSettings settings, GroupCommit writer, CollectorMetrics metrics)
     {
         this.app = app;
         this.sink = sink;
-        writer = new GroupCommit(sink, sink.ParallelWrites, maxEventsPerWrite: 2000);
+        this.settings = settings;
+        this.writer = writer;
+        this.metrics = metrics;
+        log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillarch.Collector");
     }
+
+    public OperatorKeyCheck OperatorKey { get; private init; } = new(null);
 
     /// <summary>The address the service listens on, with the port it really got.</summary>
     public Uri Address { get; private set; } = new(CollectorSettings.DefaultListen);
 
     public Uri EventsAddress => new(Address, EventsPath);
 
-    /// <param name="isOperatorKey">Whether a key is the operator's, for the dashboard; without one the dashboard lets nobody in.</param>
+    /// <param name="isOperatorKey">Whether a key is the operator's, for the dashboard; without one, the settings' operator key (and with none set, nobody).</param>
     public static CollectorServer Create(CollectorSettings settings, IEventSink sink, ILoggerProvider? logs = null, Func<string?, bool>? isOperatorKey = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -74,15 +85,22 @@ public sealed class CollectorServer : IAsyncDisposable
             var ip = IPAddress.Parse(settings.Listen.Host == "localhost" ? "127.0.0.1" : settings.Listen.Host);
             k.Listen(ip, settings.Listen.Port);
         });
+        var writer = new GroupCommit(sink, sink.ParallelWrites, maxEventsPerWrite: 2000, settings.MaxQueuedEvents, TimeSpan.FromMilliseconds(settings.MaxQueueMilliseconds));
+        var metrics = new CollectorMetrics(() => writer.QueuedEvents);
+        RejectionLog? refusals = null;
         builder.Services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             o.OnRejected = (context, _) =>
             {
-                context.HttpContext.Response.Headers.RetryAfter = "1";
+                var http = context.HttpContext;
+                http.Response.Headers.RetryAfter = "1";
+                metrics.Refused(StatusCodes.Status429TooManyRequests, "rate_limited");
+                refusals?.Refused("rate_limited", http.Connection.RemoteIpAddress, http.Request.Headers[CollectorContract.BuildHeader], http.Request.Path, "too many requests from one address");
                 return ValueTask.CompletedTask;
             };
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http =>
+            // Only uploads are limited: an operator's scrape or page view must not spend a player's tokens.
+            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path != EventsPath ? RateLimitPartition.GetNoLimiter("") :
                 RateLimitPartition.GetTokenBucketLimiter(
                     http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
                     _ => new TokenBucketRateLimiterOptions
@@ -96,20 +114,66 @@ public sealed class CollectorServer : IAsyncDisposable
         });
 
         var app = builder.Build();
+        var server = new CollectorServer(app, sink, settings, writer, metrics) { OperatorKey = new OperatorKeyCheck(settings.OperatorKey) };
+        refusals = new RejectionLog(server.log);
+        if (settings.TrustedProxies.Count > 0)
+        {
+            // Not added at all without proxies: with empty lists the middleware would trust everyone.
+            app.UseForwardedHeaders(Forwarding(settings));
+        }
+
         app.UseRateLimiter();
-        var server = new CollectorServer(app, sink);
+        app.Use((http, next) => server.CheckOperatorKey(http, next, refusals));
         var keys = new IngestionKeys(settings.Keys);
-        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillarch.Collector");
-        app.MapPost(EventsPath, (HttpContext http) => server.TakeAsync(http, keys, settings, log));
-        Reporting.Dashboard.Map(app, sink.Description, isOperatorKey ?? (_ => false), log);
-        app.MapGet("/health", () => Results.Text("ok " + sink.Description + "\n"));
-        app.MapGet("/metrics", () => Results.Text(server.metrics.Json(), "application/json"));
+        app.MapPost(EventsPath, (HttpContext http) => server.TakeAsync(http, keys, refusals));
+        Reporting.Dashboard.Map(app, sink.Description, isOperatorKey ?? server.OperatorKey.AllowsKey, server.log);
+        app.MapGet("/health", () => Results.Text("ok " + sink.Description.Split(':')[0] + "\n"));
+        app.MapMetrics("/metrics", metrics.Registry).RequireOperatorKey();
         return server;
+    }
+
+    /// <summary>X-Forwarded-For only from the proxies named in the settings, not from loopback as the default would.</summary>
+    private static ForwardedHeadersOptions Forwarding(CollectorSettings settings)
+    {
+        var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+        options.KnownProxies.Clear();
+        options.KnownIPNetworks.Clear();
+        foreach (var network in settings.TrustedProxies)
+        {
+            options.KnownIPNetworks.Add(network);
+        }
+
+        return options;
+    }
+
+    private Task CheckOperatorKey(HttpContext http, RequestDelegate next, RejectionLog refusals)
+    {
+        if (!OperatorKeyCheck.IsRequiredBy(http) || OperatorKey.Allows(http.Request))
+        {
+            return next(http);
+        }
+
+        metrics.Refused(OperatorKey.IsSet ? StatusCodes.Status401Unauthorized : StatusCodes.Status403Forbidden, "operator_key");
+        refusals.Refused("operator_key", http.Connection.RemoteIpAddress, null, http.Request.Path, OperatorKey.IsSet ? "no or a wrong operator key" : "no operator key is set");
+        return OperatorKey.RefuseAsync(http);
     }
 
     public async Task StartAsync(CancellationToken cancel)
     {
         await sink.PrepareAsync(cancel).ConfigureAwait(false);
+        foreach (var (build, key) in settings.Keys)
+        {
+            if (key == CollectorSettings.DevelopmentKey)
+            {
+                CollectorLog.DevelopmentKey(log, build);
+            }
+        }
+
+        if (!OperatorKey.IsSet)
+        {
+            CollectorLog.NoOperatorKey(log);
+        }
+
         await app.StartAsync(cancel).ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
         string? bound = addresses?.Addresses.FirstOrDefault();
@@ -129,15 +193,19 @@ public sealed class CollectorServer : IAsyncDisposable
         await sink.DisposeAsync().ConfigureAwait(false);
     }
 
-    private async Task TakeAsync(HttpContext http, IngestionKeys keys, CollectorSettings settings, ILogger log)
+    private async Task TakeAsync(HttpContext http, IngestionKeys keys, RejectionLog refusals)
     {
         long started = Stopwatch.GetTimestamp();
-        var (added, repeated) = await TakeBatchAsync(http, keys, settings, log).ConfigureAwait(false);
-        metrics.Answered(http.Response.StatusCode, started, added, repeated);
+        var outcome = await TakeBatchAsync(http, keys).ConfigureAwait(false);
+        metrics.Answered(http.Response.StatusCode, started, outcome.Reason, outcome.Added, outcome.Repeated);
+        if (outcome.Reason is not null)
+        {
+            refusals.Refused(outcome.Reason, http.Connection.RemoteIpAddress, http.Request.Headers[CollectorContract.BuildHeader], http.Request.Path, outcome.Detail!);
+        }
     }
 
-    /// <summary>Answers one upload; the ids it stored new and again.</summary>
-    private async Task<(int Added, int Repeated)> TakeBatchAsync(HttpContext http, IngestionKeys keys, CollectorSettings settings, ILogger log)
+    /// <summary>Answers one upload; the ids it stored new and again, or why it was refused.</summary>
+    private async Task<Outcome> TakeBatchAsync(HttpContext http, IngestionKeys keys)
     {
         var request = http.Request;
         string? build = request.Headers[CollectorContract.BuildHeader];
@@ -145,14 +213,14 @@ public sealed class CollectorServer : IAsyncDisposable
         if (!keys.Accepts(build, key))
         {
             await Answer(http, StatusCodes.Status401Unauthorized, "{\"error\":\"unknown build or wrong ingestion key\"}").ConfigureAwait(false);
-            return default;
+            return Outcome.Refused("unauthorized", string.IsNullOrEmpty(key) ? "no ingestion key" : "unknown build or wrong ingestion key");
         }
 
         if (request.ContentLength > settings.MaxBodyBytes)
         {
             http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
-            return default;
+            return Outcome.Refused("too_large", $"{request.ContentLength} bytes announced");
         }
 
         byte[] body;
@@ -164,13 +232,13 @@ public sealed class CollectorServer : IAsyncDisposable
         {
             http.Response.Headers[CollectorContract.MaxBodyHeader] = settings.MaxBodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Answer(http, StatusCodes.Status413PayloadTooLarge, "{\"error\":\"body too large\"}").ConfigureAwait(false);
-            return default;
+            return Outcome.Refused("too_large", $"body over {settings.MaxBodyBytes} bytes");
         }
         catch (Exception ex) when (ex is BadHttpRequestException or IOException or OperationCanceledException)
         {
             // The client went away or was too slow; there is nobody to answer.
             http.Abort();
-            return default;
+            return Outcome.Refused("aborted", "the client went away or sent too slowly");
         }
 
         var batch = BatchCheck.Read(body, build!, DateTimeOffset.UtcNow, settings.MaxEventsPerBatch);
@@ -178,33 +246,38 @@ public sealed class CollectorServer : IAsyncDisposable
         {
             http.Response.Headers[CollectorContract.RejectedHeader] = CollectorContract.Malformed;
             await Answer(http, StatusCodes.Status400BadRequest, System.Text.Json.JsonSerializer.Serialize(new Rejection(CollectorContract.Malformed, batch.Problem!), CollectorJson.Default.Rejection)).ConfigureAwait(false);
-            return default;
+            return Outcome.Refused("malformed", batch.Problem!);
         }
 
         try
         {
             int added = await writer.WriteAsync(batch.Events).ConfigureAwait(false);
             await Answer(http, StatusCodes.Status200OK, $"{{\"stored\":{added},\"duplicates\":{batch.Events.Count - added}}}").ConfigureAwait(false);
-            return (added, batch.Events.Count - added);
+            return new Outcome(added, batch.Events.Count - added, null, null);
+        }
+        catch (SinkBusyException ex)
+        {
+            http.Response.Headers.RetryAfter = "1";
+            await Answer(http, StatusCodes.Status503ServiceUnavailable, "{\"error\":\"store busy\"}").ConfigureAwait(false);
+            return Outcome.Refused("store_busy", ex.Message);
         }
         catch (SinkRefusedDataException ex)
         {
-            CollectorLog.StoreRefusedData(log, batch.BatchId, ex.Message);
             http.Response.Headers[CollectorContract.RejectedHeader] = CollectorContract.Malformed;
             await Answer(http, StatusCodes.Status400BadRequest, System.Text.Json.JsonSerializer.Serialize(new Rejection(CollectorContract.Malformed, "the store refused the events"), CollectorJson.Default.Rejection)).ConfigureAwait(false);
+            return Outcome.Refused("store_refused", $"batch {batch.BatchId}: {ex.Message}");
         }
         catch (SinkUnavailableException ex)
         {
-            CollectorLog.StoreUnavailable(log, batch.BatchId, ex.Message);
             http.Response.Headers.RetryAfter = "2";
             await Answer(http, StatusCodes.Status503ServiceUnavailable, "{\"error\":\"store unavailable\"}").ConfigureAwait(false);
+            return Outcome.Refused("store_unavailable", ex.Message);
         }
         catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
         {
             http.Abort();
+            return Outcome.Refused("aborted", "the client went away");
         }
-
-        return default;
     }
 
     private static async Task<byte[]> ReadBody(HttpRequest request, int max, CancellationToken cancel)
@@ -225,6 +298,11 @@ public sealed class CollectorServer : IAsyncDisposable
                 throw new BadHttpRequestException("body too large", StatusCodes.Status413PayloadTooLarge);
             }
         }
+    }
+
+    private readonly record struct Outcome(int Added, int Repeated, string? Reason, string? Detail)
+    {
+        public static Outcome Refused(string reason, string detail) => new(0, 0, reason, detail);
     }
 
     private static Task Answer(HttpContext http, int status, string json)

@@ -11,6 +11,9 @@ public sealed record CollectorSettings
     public const string Section = "collector";
     public const string DefaultListen = "http://127.0.0.1:8787";
 
+    /// <summary>The key the game and the operator's defaults ship with, known to anyone who has the game.</summary>
+    public const string DevelopmentKey = "quillarch-dev-ingest-1.0.0";
+
     public Uri Listen { get; init; } = new(DefaultListen);
 
     /// <summary>"sqlite:FILE" (relative to the data folder) or "clickhouse:URL".</summary>
@@ -24,6 +27,18 @@ public sealed record CollectorSettings
 
     /// <summary>Requests a second one address may make (a burst of twice as many is taken).</summary>
     public int RequestsPerSecondPerAddress { get; init; } = 200;
+
+    /// <summary>The key for /metrics and the operator's pages; unset, they are refused to everyone.</summary>
+    public string? OperatorKey { get; init; }
+
+    /// <summary>Proxies (addresses or networks) whose X-Forwarded-For names the player; from anyone else the header is ignored.</summary>
+    public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
+
+    /// <summary>Events waiting for the store, beyond which a batch is answered 503 at once.</summary>
+    public int MaxQueuedEvents { get; init; } = 50_000;
+
+    /// <summary>The wait for the store a batch may be queued behind (what is queued and being written, at the rate the store writes); beyond it a batch is answered 503 (and one that waits four times as long is answered 503 instead of written).</summary>
+    public int MaxQueueMilliseconds { get; init; } = 100;
 
     /// <summary>Reads the section; the problems found, one line each, instead of a half-read configuration.</summary>
     public static CollectorSettings Read(SettingsDocument document, List<string> problems)
@@ -84,8 +99,49 @@ public sealed record CollectorSettings
             }
         }
 
+        string? operatorKey = null;
+        if (section["operatorKey"] is { } o)
+        {
+            if (o.GetValueKind() == JsonValueKind.String && o.GetValue<string>().Length >= 16 && !keys.ContainsValue(o.GetValue<string>()))
+            {
+                operatorKey = o.GetValue<string>();
+            }
+            else
+            {
+                // Every copy of the game carries its ingestion key, so it can never open the operator's pages.
+                problems.Add("collector.operatorKey is not a text of at least 16 characters that is no build's ingestion key");
+            }
+        }
+
+        var proxies = new List<System.Net.IPNetwork>();
+        if (section["trustedProxies"] is { } t)
+        {
+            if (t is JsonArray list)
+            {
+                foreach (var item in list)
+                {
+                    if (item?.GetValueKind() == JsonValueKind.String && Proxy(item.GetValue<string>()) is { } network)
+                    {
+                        proxies.Add(network);
+                    }
+                    else
+                    {
+                        problems.Add($"collector.trustedProxies {item?.ToJsonString() ?? "null"} is not an address or network such as 10.0.0.5 or 10.0.0.0/8");
+                    }
+                }
+            }
+            else
+            {
+                problems.Add("collector.trustedProxies must be a list of addresses or networks");
+            }
+        }
+
         return settings with
         {
+            OperatorKey = operatorKey,
+            TrustedProxies = proxies,
+            MaxQueuedEvents = Count(section, "maxQueuedEvents", 100, 10_000_000, settings.MaxQueuedEvents, problems),
+            MaxQueueMilliseconds = Count(section, "maxQueueMilliseconds", 10, 60_000, settings.MaxQueueMilliseconds, problems),
             Listen = listen,
             Store = store,
             Keys = keys,
@@ -93,6 +149,16 @@ public sealed record CollectorSettings
             MaxEventsPerBatch = Count(section, "maxEventsPerBatch", 1, 100_000, settings.MaxEventsPerBatch, problems),
             RequestsPerSecondPerAddress = Count(section, "requestsPerSecondPerAddress", 1, 1_000_000, settings.RequestsPerSecondPerAddress, problems),
         };
+    }
+
+    private static System.Net.IPNetwork? Proxy(string text)
+    {
+        if (System.Net.IPNetwork.TryParse(text, out var network))
+        {
+            return network;
+        }
+
+        return System.Net.IPAddress.TryParse(text, out var address) ? new System.Net.IPNetwork(address, address.GetAddressBytes().Length * 8) : null;
     }
 
     private static int Count(JsonObject section, string name, int min, int max, int fallback, List<string> problems)

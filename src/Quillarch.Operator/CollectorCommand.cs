@@ -82,7 +82,7 @@ internal static class CollectorCommand
             {
                 await server.StartAsync(cancel).ConfigureAwait(false);
             }
-            catch (Exception ex) when (ex is SinkUnavailableException or IOException or InvalidOperationException)
+            catch (Exception ex) when (ex is SinkUnavailableException or StoreSchemaException or IOException or InvalidOperationException)
             {
                 return Program.Fail($"the collector could not start: {ex.Message}", exitCode: 1);
             }

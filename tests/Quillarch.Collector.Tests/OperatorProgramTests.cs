@@ -22,8 +22,12 @@ public sealed class OperatorProgramTests
         {
             try
             {
-                string? ready = await collector.StandardOutput.ReadLineAsync(cancel).AsTask().WaitAsync(Bound, cancel);
-                Assert.StartsWith("Collector listening on", ready, StringComparison.Ordinal);
+                // Started on the shipped development key, it says so before it takes anything.
+                var lines = new List<string>();
+                while (!lines.Any(l => l.StartsWith("Collector listening on", StringComparison.Ordinal)) || !lines.Any(l => l.Contains("development ingestion key", StringComparison.Ordinal)))
+                {
+                    lines.Add(await collector.StandardOutput.ReadLineAsync(cancel).AsTask().WaitAsync(Bound, cancel) ?? throw new InvalidOperationException("the collector ended: " + string.Join('\n', lines)));
+                }
 
                 // The shipped development key of the game's first build, as the game sends it.
                 using var http = new HttpClient { Timeout = Bound };
@@ -60,5 +64,22 @@ public sealed class OperatorProgramTests
         Assert.Equal(1, code);
         Assert.StartsWith("quillarch-operator: The store sqlite:", error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task ACollectorOnAStoreThatIsNotOneRefusesToStartInOneLine()
+    {
+        using var scratch = new TempFolder("quillarch-operator-");
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={scratch.File("collector.db")};Pooling=False"))
+        {
+            db.Open();
+            using var create = db.CreateCommand();
+            create.CommandText = "CREATE TABLE events(id TEXT PRIMARY KEY)";
+            create.ExecuteNonQuery();
+        }
+
+        var (code, _, error) = await OperatorProcess.RunAsync(["collector", "--data-dir", scratch.Path, "--listen", $"http://127.0.0.1:{LoopbackServer.FreePort()}"], TestContext.Current.CancellationToken);
+        Assert.Equal(1, code);
+        Assert.StartsWith("quillarch-operator: the collector could not start: the SQLite store", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
     }
 }

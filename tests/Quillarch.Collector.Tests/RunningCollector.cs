@@ -10,13 +10,15 @@ internal sealed class RunningCollector : IAsyncDisposable
     public const string Key = "test-key-1";
 
     private readonly Func<IEventSink> sinkFactory;
+    private readonly Microsoft.Extensions.Logging.ILoggerProvider logs;
     private readonly Func<string?, bool>? isOperatorKey;
     private CollectorServer? server;
 
-    public RunningCollector(string storePath, CollectorSettings? settings = null, Func<IEventSink>? sink = null, Func<string?, bool>? isOperatorKey = null)
+    public RunningCollector(string storePath, CollectorSettings? settings = null, Func<IEventSink>? sink = null, Microsoft.Extensions.Logging.ILoggerProvider? logs = null, Func<string?, bool>? isOperatorKey = null)
     {
         this.isOperatorKey = isOperatorKey;
         StorePath = storePath;
+        this.logs = logs ?? NullLogs.Instance;
         sinkFactory = sink ?? (() => new SqliteEventSink(storePath));
         Settings = (settings ?? new CollectorSettings()) with
         {
@@ -31,11 +33,13 @@ internal sealed class RunningCollector : IAsyncDisposable
 
     public Uri EventsAddress => new(Settings.Listen, CollectorServer.EventsPath);
 
+    public Uri Page(string path) => new(Settings.Listen, path);
+
     public Uri DashboardAddress => new(Settings.Listen, Reporting.Dashboard.Path);
 
     public async Task StartAsync()
     {
-        server = CollectorServer.Create(Settings, sinkFactory(), NullLogs.Instance, isOperatorKey);
+        server = CollectorServer.Create(Settings, sinkFactory(), logs, isOperatorKey);
         await server.StartAsync(CancellationToken.None);
     }
 

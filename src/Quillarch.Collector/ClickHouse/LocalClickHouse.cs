@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 
 namespace Quillarch.Collector.ClickHouse;
 
@@ -17,17 +15,21 @@ public sealed class LocalClickHouse : IDisposable
     private readonly string server;
     private Process? process;
 
-    private LocalClickHouse(string server, string folder, int httpPort, int tcpPort)
+    private LocalClickHouse(string server, string folder)
     {
         this.server = server;
         this.folder = folder;
-        HttpPort = httpPort;
-        TcpPort = tcpPort;
+        HttpPort = LocalPorts.Free();
+        TcpPort = LocalPorts.Free();
+        InterserverPort = LocalPorts.Free();
     }
 
     public int HttpPort { get; }
 
     public int TcpPort { get; }
+
+    /// <summary>Where the server's replicas fetch parts from it.</summary>
+    public int InterserverPort { get; }
 
     public Uri Address => new($"http://127.0.0.1:{HttpPort}/");
 
@@ -52,14 +54,36 @@ public sealed class LocalClickHouse : IDisposable
     /// <summary>Starts a server in a new folder under <paramref name="parent"/> and waits until it answers.</summary>
     public static LocalClickHouse Start(string parent, TimeSpan wait)
     {
+        for (int attempt = 1; ; attempt++)
+        {
+            var local = Prepare(parent);
+            try
+            {
+                local.WriteConfig("");
+                local.Launch(wait);
+                return local;
+            }
+            catch (ServerExitedException) when (attempt < 3)
+            {
+                // A port found free was taken by someone else before the server bound it: new ports.
+                local.Dispose();
+            }
+        }
+    }
+
+    /// <summary>A server with its folder and ports chosen but not yet configured or started, so a cluster can name every member in each one's configuration.</summary>
+    internal static LocalClickHouse Prepare(string parent)
+    {
         string binary = FindServer(out string why) ?? throw new InvalidOperationException(why);
         string folder = Path.Combine(parent, "clickhouse-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
-        var local = new LocalClickHouse(binary, folder, FreePort(), FreePort());
-        local.WriteConfig();
-        local.Launch(wait);
-        return local;
+        return new LocalClickHouse(binary, folder);
     }
+
+    internal void Configure(string clusterXml) => WriteConfig(clusterXml);
+
+    /// <summary>Starts the server (first time or after <see cref="Kill"/>) and waits until it answers.</summary>
+    public void Start(TimeSpan wait) => Launch(wait);
 
     /// <summary>Stops the server as a crash would (nothing flushed on purpose).</summary>
     public void Kill()
@@ -96,15 +120,6 @@ public sealed class LocalClickHouse : IDisposable
         }
     }
 
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
     private void Launch(TimeSpan wait)
     {
         var start = new ProcessStartInfo(server)
@@ -126,7 +141,7 @@ public sealed class LocalClickHouse : IDisposable
         {
             if (process.HasExited)
             {
-                throw new InvalidOperationException($"clickhouse-server exited with {process.ExitCode}; see {Path.Combine(folder, "error.log")}");
+                throw new ServerExitedException($"clickhouse-server exited with {process.ExitCode}; see {Path.Combine(folder, "error.log")}");
             }
 
             try
@@ -150,7 +165,7 @@ public sealed class LocalClickHouse : IDisposable
         throw new TimeoutException($"clickhouse-server did not answer on {Address} within {wait.TotalSeconds:0} s");
     }
 
-    private void WriteConfig()
+    private void WriteConfig(string clusterXml)
     {
         File.WriteAllText(Path.Combine(folder, "config.xml"), $"""
             <?xml version="1.0"?>
@@ -158,6 +173,8 @@ public sealed class LocalClickHouse : IDisposable
                 <logger><level>warning</level><log>{folder}/server.log</log><errorlog>{folder}/error.log</errorlog><console>0</console></logger>
                 <http_port>{HttpPort}</http_port>
                 <tcp_port>{TcpPort}</tcp_port>
+                <interserver_http_port>{InterserverPort}</interserver_http_port>
+                <interserver_http_host>127.0.0.1</interserver_http_host>
                 <listen_host>127.0.0.1</listen_host>
                 <path>{folder}/data/</path>
                 <tmp_path>{folder}/tmp/</tmp_path>
@@ -168,6 +185,7 @@ public sealed class LocalClickHouse : IDisposable
                 <default_database>default</default_database>
                 <mark_cache_size>268435456</mark_cache_size>
                 <uncompressed_cache_size>268435456</uncompressed_cache_size>
+            {clusterXml}
             </yandex>
             """);
         File.WriteAllText(Path.Combine(folder, "users.xml"), """

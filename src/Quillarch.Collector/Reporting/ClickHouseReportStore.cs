@@ -213,8 +213,10 @@ public sealed class ClickHouseReportStore : ReportStore
             text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
+                // On a cluster, the operator needs to know which shard's servers to bring back.
                 int end = text.IndexOfAny(['\r', '\n']);
-                throw new SinkUnavailableException($"ClickHouse at {server} answered HTTP {(int)response.StatusCode}: {(end < 0 ? text : text[..end])}");
+                string? shards = await ClickHouseShards.UnreadableAsync(server, http.Timeout, CancellationToken.None).ConfigureAwait(false);
+                throw new SinkUnavailableException(shards is not null ? $"ClickHouse at {server} cannot read the whole table: {shards}." : $"ClickHouse at {server} answered HTTP {(int)response.StatusCode}: {(end < 0 ? text : text[..end])}");
             }
         }
         catch (HttpRequestException ex)

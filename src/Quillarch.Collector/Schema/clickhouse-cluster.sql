@@ -1,12 +1,14 @@
--- The same table on a cluster of shards. Run each statement on every server of the cluster (or once
--- with ON CLUSTER where the cluster has a coordination service), with the cluster's name in place
--- of quillarch and the macros {shard} and {replica} defined in each server's configuration.
+-- The events table on a replicated cluster named quillarch (each server's remote_servers), which needs
+-- ZooKeeper and the macros {shard} and {replica} in every server's configuration. Run it once, on any
+-- one server: ON CLUSTER makes the tables on all of them. Collectors create nothing on a cluster; they
+-- refuse to start until both tables are there.
 --
 -- Rows are spread by a hash of the event id, so every copy of one event lands on the same shard and
 -- that shard's replacing merge tree keeps one of them; a FINAL read over the distributed table then
--- counts each event once.
+-- counts each event once. Collectors insert into the distributed table synchronously, so an answered
+-- batch is already in its shard's replicated table.
 
-CREATE TABLE IF NOT EXISTS quillarch_events_local
+CREATE TABLE IF NOT EXISTS quillarch_events_local ON CLUSTER quillarch
 (
     id String,
     time DateTime('UTC'),
@@ -25,5 +27,5 @@ ENGINE = ReplicatedReplacingMergeTree('/clickhouse/tables/{shard}/quillarch_even
 PARTITION BY toYYYYMM(time)
 ORDER BY id;
 
-CREATE TABLE IF NOT EXISTS quillarch_events AS quillarch_events_local
-ENGINE = Distributed(quillarch, currentDatabase(), quillarch_events_local, cityHash64(id));
+CREATE TABLE IF NOT EXISTS quillarch_events ON CLUSTER quillarch AS quillarch_events_local
+ENGINE = Distributed(quillarch, default, quillarch_events_local, cityHash64(id));

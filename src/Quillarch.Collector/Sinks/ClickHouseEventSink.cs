@@ -16,6 +16,10 @@ public sealed class ClickHouseEventSink : IEventSink
 
     private static readonly string InsertQuery = $"INSERT INTO {Table} FORMAT JSONEachRow";
 
+    // Synchronous: the answer waits until every shard's replicated table has the rows, so a 200 means
+    // stored where the report reads, not queued on the server the collector happens to talk to.
+    private const string InsertSettings = "&insert_distributed_sync=1";
+
     private readonly HttpClient http;
     private readonly Uri endpoint;
 
@@ -29,15 +33,20 @@ public sealed class ClickHouseEventSink : IEventSink
 
     public string Description => "clickhouse:" + endpoint;
 
-    public static string Schema()
+    public static string Schema() => Resource("clickhouse-events.sql");
+
+    public static string ClusterSchema() => Resource("clickhouse-cluster.sql");
+
+    private static string Resource(string name)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Quillarch.Collector.Schema.clickhouse-events.sql")
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Quillarch.Collector.Schema." + name)
             ?? throw new InvalidOperationException("The ClickHouse schema is missing from the build.");
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
 
-    public async Task PrepareAsync(CancellationToken cancel) => await QueryAsync(Schema(), cancel).ConfigureAwait(false);
+    /// <summary>Checks the tables, and on a lone server without them makes the single-server one.</summary>
+    public Task PrepareAsync(CancellationToken cancel) => ClickHouseSchemaCheck.PrepareAsync(QueryDirectAsync, endpoint.ToString(), cancel);
 
     public async Task<int[]> WriteAsync(IReadOnlyList<IReadOnlyList<CollectedEvent>> batches, CancellationToken cancel)
     {
@@ -66,12 +75,33 @@ public sealed class ClickHouseEventSink : IEventSink
             }
         }
 
-        await PostAsync(InsertQuery, new ByteArrayContent(body.GetBuffer(), 0, (int)body.Length), cancel).ConfigureAwait(false);
+        await PostAsync(InsertQuery, Body(body), cancel).ConfigureAwait(false);
         return batches.Select(b => b.Count).ToArray();
     }
 
-    /// <summary>Runs one statement; the answer's text (for a SELECT with FORMAT JSONEachRow, one row a line).</summary>
-    public async Task<string> QueryAsync(string sql, CancellationToken cancel) =>
+    /// <summary>
+    /// Runs one statement; the answer's text (for a SELECT with FORMAT JSONEachRow, one row a line). A
+    /// failure on a cluster names the shards no replica answers for.
+    /// </summary>
+    public async Task<string> QueryAsync(string sql, CancellationToken cancel)
+    {
+        try
+        {
+            return await QueryDirectAsync(sql, cancel).ConfigureAwait(false);
+        }
+        catch (SinkUnavailableException ex) when (ex.Answered)
+        {
+            string? shards = await ClickHouseShards.UnreadableAsync(this, cancel).ConfigureAwait(false);
+            if (shards is null)
+            {
+                throw;
+            }
+
+            throw new SinkUnavailableException($"ClickHouse at {endpoint} cannot read the whole table: {shards}.", ex) { Answered = true };
+        }
+    }
+
+    internal async Task<string> QueryDirectAsync(string sql, CancellationToken cancel) =>
         await PostAsync(null, new StringContent(sql, Encoding.UTF8, "text/plain"), cancel).ConfigureAwait(false);
 
     public ValueTask DisposeAsync()
@@ -80,9 +110,11 @@ public sealed class ClickHouseEventSink : IEventSink
         return ValueTask.CompletedTask;
     }
 
+    private static ByteArrayContent Body(MemoryStream body) => new(body.GetBuffer(), 0, (int)body.Length);
+
     private async Task<string> PostAsync(string? query, HttpContent content, CancellationToken cancel)
     {
-        var address = query is null ? endpoint : new Uri(endpoint, "?query=" + Uri.EscapeDataString(query));
+        var address = query is null ? endpoint : new Uri(endpoint, "?query=" + Uri.EscapeDataString(query) + InsertSettings);
         try
         {
             using (content)
@@ -97,7 +129,7 @@ public sealed class ClickHouseEventSink : IEventSink
 
                 if (response.StatusCode != HttpStatusCode.OK)
                 {
-                    throw new SinkUnavailableException($"ClickHouse at {endpoint} answered HTTP {(int)response.StatusCode}: {FirstLine(text)}");
+                    throw new SinkUnavailableException($"ClickHouse at {endpoint} answered HTTP {(int)response.StatusCode}: {FirstLine(text)}") { Answered = true };
                 }
 
                 return text;

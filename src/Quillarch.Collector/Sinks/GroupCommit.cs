@@ -8,19 +8,36 @@ namespace Quillarch.Collector.Sinks;
 /// waits for its own events to be durable before it is answered, so nothing is acknowledged early;
 /// a failed write fails every request in it, and each game sends again. When the store refuses the
 /// data of a write, its batches go once more one by one, so one bad batch refuses only itself.
+///
+/// The queue is bounded three ways: by the events waiting; by the wait those events mean at the rate
+/// the store has been writing, when a batch arrives; and by how long a batch has waited when its turn
+/// comes (four times that wait, for a store that slows suddenly). A batch over a bound is answered
+/// with <see cref="SinkBusyException"/> and never written, so a store that falls behind makes games
+/// retry later instead of every request waiting on it.
 /// </summary>
 public sealed class GroupCommit : IAsyncDisposable
 {
     private readonly IEventSink sink;
     private readonly int maxEventsPerWrite;
+    private readonly int maxQueuedEvents;
+    private readonly TimeSpan maxWait;
+    private readonly TimeProvider clock;
     private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>();
     private readonly Task[] loops;
+    private readonly TimeSpan cutoff;
+    private int queuedEvents;
+    private int writingEvents;
+    private double eventsPerSecond;
 
     /// <param name="writers">Writes under way at once: one for a store with one writer, a few for a server that takes parallel inserts.</param>
-    public GroupCommit(IEventSink sink, int writers, int maxEventsPerWrite)
+    public GroupCommit(IEventSink sink, int writers, int maxEventsPerWrite, int maxQueuedEvents = int.MaxValue, TimeSpan? maxWait = null, TimeProvider? clock = null)
     {
         this.sink = sink;
         this.maxEventsPerWrite = maxEventsPerWrite;
+        this.maxQueuedEvents = maxQueuedEvents;
+        this.maxWait = maxWait ?? TimeSpan.MaxValue;
+        cutoff = maxWait is { } wait ? wait * 4 : TimeSpan.MaxValue;
+        this.clock = clock ?? TimeProvider.System;
         loops = new Task[writers];
         for (int i = 0; i < writers; i++)
         {
@@ -28,12 +45,34 @@ public sealed class GroupCommit : IAsyncDisposable
         }
     }
 
+    /// <summary>Events waiting for a write.</summary>
+    public int QueuedEvents => Volatile.Read(ref queuedEvents);
+
     /// <summary>Stores one batch; how many of its ids were new.</summary>
     public Task<int> WriteAsync(IReadOnlyList<CollectedEvent> events)
     {
-        var pending = new Pending(events, new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously));
+        // A batch larger than the bound still goes through an empty queue, or it could never be stored.
+        int waiting = Interlocked.Add(ref queuedEvents, events.Count);
+        if (waiting > maxQueuedEvents && waiting != events.Count)
+        {
+            Interlocked.Add(ref queuedEvents, -events.Count);
+            return Task.FromException<int>(new SinkBusyException($"{maxQueuedEvents} events are already waiting for the store"));
+        }
+
+        // What is being written counts as ahead too, spread over the writers: the batch waits for the
+        // first of them to finish before its own turn.
+        double rate = Volatile.Read(ref eventsPerSecond) * loops.Length;
+        double ahead = waiting - events.Count + ((double)Volatile.Read(ref writingEvents) / loops.Length);
+        if (ahead > 0 && rate > 0 && ahead / rate > maxWait.TotalSeconds)
+        {
+            Interlocked.Add(ref queuedEvents, -events.Count);
+            return Task.FromException<int>(new SinkBusyException($"the store is {ahead / rate * 1000:0} ms behind"));
+        }
+
+        var pending = new Pending(events, new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously), clock.GetTimestamp());
         if (!queue.Writer.TryWrite(pending))
         {
+            Interlocked.Add(ref queuedEvents, -events.Count);
             pending.Done.SetException(new SinkUnavailableException("the collector is stopping"));
         }
 
@@ -57,14 +96,36 @@ public sealed class GroupCommit : IAsyncDisposable
             int events = 0;
             while (events < maxEventsPerWrite && queue.Reader.TryRead(out var next))
             {
+                Interlocked.Add(ref queuedEvents, -next.Events.Count);
+                if (clock.GetElapsedTime(next.Queued) > cutoff)
+                {
+                    next.Done.SetException(new SinkBusyException($"the store did not take the batch within {cutoff.TotalMilliseconds:0} ms"));
+                    continue;
+                }
+
                 group.Add(next);
                 batches.Add(next.Events);
                 events += next.Events.Count;
             }
 
+            if (group.Count == 0)
+            {
+                continue;
+            }
+
+            Interlocked.Add(ref writingEvents, events);
             try
             {
+                long started = clock.GetTimestamp();
                 int[] added = await sink.WriteAsync(batches, CancellationToken.None).ConfigureAwait(false);
+                double seconds = clock.GetElapsedTime(started).TotalSeconds;
+                if (seconds > 0)
+                {
+                    // A moving average, so one slow write (a checkpoint, a merge) does not close the door.
+                    double measured = events / seconds, before = Volatile.Read(ref eventsPerSecond);
+                    Volatile.Write(ref eventsPerSecond, before == 0 ? measured : (before * 0.8) + (measured * 0.2));
+                }
+
                 for (int i = 0; i < group.Count; i++)
                 {
                     group[i].Done.SetResult(added[i]);
@@ -97,8 +158,12 @@ public sealed class GroupCommit : IAsyncDisposable
                     p.Done.SetException(failure);
                 }
             }
+            finally
+            {
+                Interlocked.Add(ref writingEvents, -events);
+            }
         }
     }
 
-    private sealed record Pending(IReadOnlyList<CollectedEvent> Events, TaskCompletionSource<int> Done);
+    private sealed record Pending(IReadOnlyList<CollectedEvent> Events, TaskCompletionSource<int> Done, long Queued);
 }

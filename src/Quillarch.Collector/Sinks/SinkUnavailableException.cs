@@ -7,6 +7,9 @@ public sealed class SinkUnavailableException : Exception
     {
     }
 
+    /// <summary>The store was reached and refused, as opposed to not reached at all.</summary>
+    public bool Answered { get; init; }
+
     public SinkUnavailableException(string message)
         : base(message)
     {

@@ -15,6 +15,8 @@ public sealed class SqliteEventSink : IEventSink
 
     public const string DefaultFileName = "collector.db";
 
+    private static readonly string[] Columns = ["id", "time", "player", "session", "build", "backend", "name", "params", "received"];
+
     private readonly string path;
     private readonly SemaphoreSlim gate = new(1, 1);
     private SqliteConnection? connection;
@@ -150,6 +152,12 @@ public sealed class SqliteEventSink : IEventSink
                 CREATE INDEX IF NOT EXISTS events_by_time ON events(time);
                 """;
             setup.ExecuteNonQuery();
+            if (MissingColumns(db) is { Count: > 0 } missing)
+            {
+                db.Dispose();
+                throw new StoreSchemaException($"the SQLite store '{path}' has an events table without {string.Join(", ", missing)}; it is not a collector's store, or one of another version.");
+            }
+
             AddEnvelopeColumns(db);
             connection = db;
             return db;
@@ -158,6 +166,20 @@ public sealed class SqliteEventSink : IEventSink
         {
             throw new SinkUnavailableException($"the SQLite store '{path}' could not be opened: {ex.Message}", ex);
         }
+    }
+
+    private static List<string> MissingColumns(SqliteConnection db)
+    {
+        using var info = db.CreateCommand();
+        info.CommandText = "SELECT name FROM pragma_table_info('events')";
+        using var reader = info.ExecuteReader();
+        var present = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        while (reader.Read())
+        {
+            present.Add(reader.GetString(0));
+        }
+
+        return Columns.Where(c => !present.Contains(c)).ToList();
     }
 
     /// <summary>A store made before the envelope named the platform and device gets their columns, empty for its old rows.</summary>
