@@ -35,8 +35,10 @@ public sealed class BotPlaythroughTests
     /// The finale is fair, not a walk: each fighter wins it on some starts and no fighter on every one.
     /// Starts differ by the moment the player first moves, as two evenings' plays would.
     /// </summary>
-    [Fact]
-    public void The_last_level_of_mode_1_is_won_by_every_fighter_but_not_on_every_start()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_last_level_is_won_by_every_fighter_but_not_on_every_start(int mode)
     {
         const int Starts = 5;
         var wins = new int[4];
@@ -45,7 +47,7 @@ public sealed class BotPlaythroughTests
         {
             for (int start = 0; start < Starts; start++)
             {
-                var (won, why) = Play(1, 9, fighter, hesitation: start * 0.07);
+                var (won, why) = Play(mode, 9, fighter, hesitation: start * 0.07);
                 wins[fighter] += won ? 1 : 0;
                 if (!won)
                 {
@@ -54,6 +56,7 @@ public sealed class BotPlaythroughTests
             }
         }
 
+        TestContext.Current.TestOutputHelper?.WriteLine($"mode {mode} wins by fighter: {string.Join(", ", wins)} of {Starts}");
         Assert.All(wins, (w, fighter) => Assert.True(w > 0, $"fighter {fighter} never won: {string.Join(" | ", notes)}"));
         Assert.True(wins.Sum() < 4 * Starts, "every start of the finale was won");
     }

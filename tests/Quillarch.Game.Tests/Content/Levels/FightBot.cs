@@ -12,7 +12,8 @@ namespace Quillarch.Game.Tests.Content.Levels;
 /// A player made of code that presses only a player's keys (eight-way WASD, Shift, Space, J, K, Q/E).
 /// It sees what a player sees a quarter of a second late: robots and itself are read into a queue
 /// and acted on from the entry 0.25 s old. It knows the level's ground the way a player learns a
-/// map: a grid of where it can stand, away from hazards, walls and drops, searched for a route.
+/// map: each floor of it (a house's storeys, the stairs between), where it can stand away from
+/// hazards, walls and drops, searched for a route.
 /// </summary>
 internal sealed class FightBot : IInputSource
 {
@@ -23,9 +24,16 @@ internal sealed class FightBot : IInputSource
 
     private readonly Queue<Seen> seen = new();
     private readonly List<Collider> hits = new();
-    private readonly List<(int X, int Z)> route = new();
-    private bool[,] open = new bool[0, 0];
-    private float[,] height = new float[0, 0];
+    private const int Layers = 3;
+    private const int Probes = 5;
+    private const float ProbeStep = 1.1f;
+    private const float Step = 0.55f;
+
+    private readonly List<Node> route = new();
+    private bool[,,] open = new bool[0, 0, 0];
+    private float[,,] height = new float[0, 0, 0];
+    private int[,] layers = new int[0, 0];
+    private bool[,,] standing = new bool[0, 0, 0];
     private Vector2 origin;
     private int width;
     private int depth;
@@ -55,7 +63,9 @@ internal sealed class FightBot : IInputSource
     public double Hesitation { get; init; }
 
     /// <summary>For a failing run's message: the last route's length in cells and where it led.</summary>
-    public string Describe() => $"route {route.Count} cells to {routeGoal}, grid {width}x{depth} from {origin}, open at hero {(hero is null ? false : Open(CellOf(hero.Transform.Position)))}, open cells {CountOpen()}";
+    private string lastAct = string.Empty;
+
+    public string Describe() => $"{lastAct}; route {route.Count} cells to {routeGoal}, grid {width}x{depth} from {origin}, open at hero {(hero is null ? false : Open(NodeOf(hero.Transform.Position)))}, open cells {CountOpen()}";
 
     private int CountOpen()
     {
@@ -143,8 +153,9 @@ internal sealed class FightBot : IInputSource
                 continue;
             }
 
+            // One on the other floor is not in the fight, however close it stands.
             float d = Flat(view.Robots[i].At - view.Hero).Length();
-            if (d < nearest && InSight(world, view.Hero, view.Robots[i].At))
+            if (d < nearest && MathF.Abs(view.Robots[i].At.Y - view.Hero.Y) < 1.5f && InSight(world, view.Hero, view.Robots[i].At))
             {
                 nearest = d;
                 target = i;
@@ -178,7 +189,7 @@ internal sealed class FightBot : IInputSource
         bool threatened = false;
         for (int i = 0; i < view.Robots.Length; i++)
         {
-            if (view.Robots[i].Standing && Flat(view.Robots[i].At - view.Hero).Length() < 3.2f)
+            if (view.Robots[i].Standing && Flat(view.Robots[i].At - view.Hero).Length() < 3.2f && MathF.Abs(view.Robots[i].At.Y - view.Hero.Y) < 1.5f)
             {
                 crowd += view.Robots[i].At;
                 close++;
@@ -189,6 +200,7 @@ internal sealed class FightBot : IInputSource
         if (close >= 2 && threatened && RetreatCell(view.Hero, Flat(view.Hero - (crowd / close))) is { } retreat)
         {
             Steer(input, Flat(retreat - view.Hero), run: true);
+            lastAct = $"retreat to {retreat}";
             attackHeld = false;
             return;
         }
@@ -231,6 +243,7 @@ internal sealed class FightBot : IInputSource
 
         attackHeld = false;
         var step = NextStep(view.Hero, g, now);
+        lastAct = $"walk to {step} for {g} fighting {fighting}";
         Steer(input, Flat(step - view.Hero), run: !fighting);
         Unstick(input, view.Hero, now);
     }
@@ -321,31 +334,30 @@ internal sealed class FightBot : IInputSource
             FindRoute(from, goal);
         }
 
-        // Near the goal with nothing in between: walk straight in (a goal by a hedge has no open cell of its own).
+        // Near the goal on the same floor with nothing in between: walk straight in (a goal by a hedge has no open cell of its own).
         var toGoal = Flat(goal - from);
-        if (toGoal.Length() < 2.5f || (toGoal.Length() < 4f && ClearLineToward(CellOf(from), CellOf(goal))))
+        var start = NodeOf(from);
+        bool sameFloor = MathF.Abs(goal.Y - from.Y) < 1.5f;
+        if (sameFloor && (toGoal.Length() < 2.5f || (toGoal.Length() < 4f && ClearLine(start, CellOf(goal), lastMayBeClosed: true))))
         {
             return goal;
         }
 
         // The farthest cell of the route still in a straight open line, so the walk is smooth.
-        var start = CellOf(from);
         if (!Open(start) && route.Count > 0)
         {
-            var first = route[0];
-            return new Vector3(origin.X + ((first.X + 0.5f) * Cell), from.Y, origin.Y + ((first.Z + 0.5f) * Cell));
+            return Centre(route[0], from.Y);
         }
 
         for (int i = route.Count - 1; i >= 0; i--)
         {
-            if (ClearLine(start, route[i]))
+            if (Walk(start, (route[i].X, route[i].Z)) == route[i])
             {
-                var c = route[i];
-                return new Vector3(origin.X + ((c.X + 0.5f) * Cell), from.Y, origin.Y + ((c.Z + 0.5f) * Cell));
+                return Centre(route[i], from.Y);
             }
         }
 
-        return goal;
+        return sameFloor ? goal : from;
     }
 
     private void MapGround(World world)
@@ -368,9 +380,11 @@ internal sealed class FightBot : IInputSource
         origin = new Vector2(minX, minZ);
         width = (int)MathF.Ceiling((maxX - minX) / Cell);
         depth = (int)MathF.Ceiling((maxZ - minZ) / Cell);
-        var ground = new bool[width, depth];
+        var ground = standing = new bool[width, depth, Layers];
         var deadly = new bool[width, depth];
-        height = new float[width, depth];
+        var hazard = new bool[width, depth];
+        height = new float[width, depth, Layers];
+        layers = new int[width, depth];
         float feet = hero.Transform.Position.Y - 0.9f;
         for (int x = 0; x < width; x++)
         {
@@ -378,69 +392,93 @@ internal sealed class FightBot : IInputSource
             {
                 float wx = origin.X + ((x + 0.5f) * Cell);
                 float wz = origin.Y + ((z + 0.5f) * Cell);
-                if (!physics.Raycast(new Vector3(wx, 6, wz), -Vector3.UnitY, out var hit, 12f))
-                {
-                    deadly[x, z] = true;
-                    continue;
-                }
 
-                if (IsBody(hit.Collider))
+                // A house has floors above floors: look down from a storey's head height at a time, lowest first.
+                for (int probe = 0; probe < Probes && layers[x, z] < Layers; probe++)
                 {
-                    // A robot (or the fighter) stands here: floor under it, as far as a map goes.
-                    height[x, z] = feet;
-                    ground[x, z] = true;
-                    continue;
-                }
+                    float top = feet + 2f + (probe * ProbeStep);
+                    bool found = physics.Raycast(new Vector3(wx, top, wz), -Vector3.UnitY, out var hit, probe == 0 ? 12f : ProbeStep);
+                    if (probe == 0 && !found)
+                    {
+                        deadly[x, z] = true;
+                        continue;
+                    }
 
-                if (hit.Collider.GetComponentInParent<LEvelFail>() is not null)
-                {
-                    deadly[x, z] = true;
-                    continue;
-                }
+                    // A ray that starts inside a solid sees no floor there.
+                    if (!found || hit.Distance < 1e-3f)
+                    {
+                        continue;
+                    }
 
-                hits.Clear();
-                physics.OverlapSphere(new Vector3(wx, hit.Point.Y + 1.25f, wz), 0.45f, hits);
-                bool blocked = false;
-                foreach (var h in hits)
-                {
-                    blocked |= !IsBody(h);
-                }
+                    int k = layers[x, z]++;
+                    height[x, z, k] = hit.Point.Y;
+                    if (IsBody(hit.Collider))
+                    {
+                        // A robot (or the fighter) stands here: floor under it, as far as a map goes.
+                        height[x, z, k] = probe == 0 ? feet : hit.Point.Y - 1.8f;
+                        ground[x, z, k] = true;
+                        continue;
+                    }
 
-                // Wall and hedge tops are not floor: only ground near the fighter's own level is.
-                height[x, z] = hit.Point.Y;
-                ground[x, z] = !blocked && MathF.Abs(hit.Point.Y - feet) < 1.2f;
-                deadly[x, z] = hit.Point.Y < feet - 1.2f;
+                    if (hit.Collider.GetComponentInParent<LEvelFail>() is not null)
+                    {
+                        hazard[x, z] |= probe == 0;
+                        continue;
+                    }
+
+                    hits.Clear();
+                    physics.OverlapSphere(new Vector3(wx, hit.Point.Y + 1.25f, wz), 0.55f, hits);
+                    physics.OverlapSphere(new Vector3(wx, hit.Point.Y + 0.7f, wz), 0.55f, hits);
+                    bool blocked = false;
+                    foreach (var h in hits)
+                    {
+                        blocked |= !IsBody(h);
+                    }
+
+                    ground[x, z, k] = !blocked;
+                    deadly[x, z] |= probe == 0 && hit.Point.Y < feet - 1.2f;
+                }
             }
         }
 
-        // Keep a cell's width from drops and hazards, so a shove does not end the level.
-        // Walls need a cell's room; drops and hazards two, as a robot's blow can shove the fighter a metre.
-        open = new bool[width, depth];
+        // Keep two cells from drops, as a robot's blow can shove the fighter a metre, and one from a hazard, which a player edges past.
+        open = new bool[width, depth, Layers];
         for (int x = 2; x < width - 2; x++)
         {
             for (int z = 2; z < depth - 2; z++)
             {
-                bool ok = ground[x, z];
-                for (int dx = -2; dx <= 2 && ok; dx++)
+                bool safe = true;
+                for (int dx = -2; dx <= 2 && safe; dx++)
                 {
-                    for (int dz = -2; dz <= 2 && ok; dz++)
+                    for (int dz = -2; dz <= 2 && safe; dz++)
                     {
-                        ok = !deadly[x + dx, z + dz];
+                        safe = !deadly[x + dx, z + dz] && (Math.Abs(dx) == 2 || Math.Abs(dz) == 2 || !hazard[x + dx, z + dz]);
                     }
                 }
 
-                open[x, z] = ok && Ring(ground, x, z);
+                for (int k = 0; k < layers[x, z]; k++)
+                {
+                    open[x, z, k] = safe && ground[x, z, k] && Ring(ground, x, z, height[x, z, k]);
+                }
             }
         }
     }
 
-    private static bool Ring(bool[,] ground, int x, int z)
+    /// <summary>Every neighbour has floor within a step of this one: no edge beside it.</summary>
+    private bool Ring(bool[,,] ground, int x, int z, float at)
     {
         for (int dx = -1; dx <= 1; dx++)
         {
             for (int dz = -1; dz <= 1; dz++)
             {
-                if (!ground[x + dx, z + dz])
+                // Across only: a stair's side is no edge where the floor below meets it at a corner.
+                if (dx != 0 && dz != 0)
+                {
+                    continue;
+                }
+
+                // A wall's foot is floor too: the clearance from walls is the head-room test's, so a door stays passable.
+                if (LayerNear(x + dx, z + dz, at) < 0)
                 {
                     return false;
                 }
@@ -450,28 +488,91 @@ internal sealed class FightBot : IInputSource
         return true;
     }
 
+    /// <summary>The floor of a cell nearest a height and within a step of it, or -1.</summary>
+    private int LayerNear(int x, int z, float at)
+    {
+        if (x < 0 || z < 0 || x >= width || z >= depth)
+        {
+            return -1;
+        }
+
+        int best = -1;
+        for (int k = 0; k < layers[x, z]; k++)
+        {
+            // Where floors are close (a stair over a ledge) the one with room to stand is the one walked on.
+            float d = MathF.Abs(height[x, z, k] - at);
+            if (d <= Step && (best < 0 || d + (standing[x, z, k] ? 0 : 1) < MathF.Abs(height[x, z, best] - at) + (standing[x, z, best] ? 0 : 1)))
+            {
+                best = k;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The floor of a cell closest to where a body stands.</summary>
+    private Node NodeOf(Vector3 p)
+    {
+        var (x, z) = CellOf(p);
+        float feet = p.Y - 0.6f;
+        int best = 0;
+        for (int k = 1; k < layers[x, z]; k++)
+        {
+            if (MathF.Abs(height[x, z, k] - feet) < MathF.Abs(height[x, z, best] - feet))
+            {
+                best = k;
+            }
+        }
+
+        return new Node(x, z, best);
+    }
+
+    private float FloorOf(Node n) => layers[n.X, n.Z] > 0 ? height[n.X, n.Z, n.K] : 0f;
+
     private static bool IsBody(Collider c) => c.GetComponentInParent<CharacterBody>() is not null;
 
     private (int X, int Z) CellOf(Vector3 p) =>
         (Math.Clamp((int)((p.X - origin.X) / Cell), 0, width - 1), Math.Clamp((int)((p.Z - origin.Y) / Cell), 0, depth - 1));
 
-    private bool Open((int X, int Z) c) => c.X >= 0 && c.Z >= 0 && c.X < width && c.Z < depth && open[c.X, c.Z];
+    private bool Open(Node n) => n.X >= 0 && n.Z >= 0 && n.X < width && n.Z < depth && n.K >= 0 && n.K < layers[n.X, n.Z] && open[n.X, n.Z, n.K];
 
-    /// <summary>An open straight line up to the cell before <paramref name="b"/>, which may itself be closed (a goal by a hedge).</summary>
-    private bool ClearLineToward((int X, int Z) a, (int X, int Z) b)
+    /// <summary>The neighbour cell's floor within a step of this one's, or none.</summary>
+    private Node Beside(Node n, int dx, int dz) => new(n.X + dx, n.Z + dz, LayerNear(n.X + dx, n.Z + dz, FloorOf(n)));
+
+    private Vector3 Centre(Node n, float y) => new(origin.X + ((n.X + 0.5f) * Cell), y, origin.Y + ((n.Z + 0.5f) * Cell));
+
+    /// <summary>A straight open line from a to b, up to the cell before b when b may be closed (a goal by a hedge).</summary>
+    private bool ClearLine(Node a, (int X, int Z) b, bool lastMayBeClosed = false) => Walk(a, b, lastMayBeClosed) is not null;
+
+    /// <summary>Where a straight walk from a to b ends, over open floor each cell within a step of the last; null where it is cut.</summary>
+    private Node? Walk(Node a, (int X, int Z) b, bool lastMayBeClosed = false)
     {
         int steps = Math.Max(Math.Abs(b.X - a.X), Math.Abs(b.Z - a.Z)) * 2;
-        for (int i = 1; i < steps - 1; i++)
+        var at = a;
+        for (int i = 1; i <= steps; i++)
         {
-            float t = (float)i / steps;
-            var c = ((int)MathF.Round(a.X + ((b.X - a.X) * t)), (int)MathF.Round(a.Z + ((b.Z - a.Z) * t)));
-            if (!Open(c) && c != a)
+            if (lastMayBeClosed && i >= steps - 1)
             {
-                return false;
+                break;
             }
+
+            float t = (float)i / steps;
+            var (cx, cz) = ((int)MathF.Round(a.X + ((b.X - a.X) * t)), (int)MathF.Round(a.Z + ((b.Z - a.Z) * t)));
+            if (cx == at.X && cz == at.Z)
+            {
+                continue;
+            }
+
+            var next = Beside(at, cx - at.X, cz - at.Z);
+            if (!Open(next))
+            {
+                return null;
+            }
+
+            at = next;
         }
 
-        return true;
+        return at;
     }
 
     /// <summary>An open spot about three metres away, as close to the wanted direction as the ground allows.</summary>
@@ -483,11 +584,12 @@ internal sealed class FightBot : IInputSource
         }
 
         away = Vector3.Normalize(away);
+        var here = NodeOf(from);
         foreach (float degrees in new[] { 0f, 40f, -40f, 80f, -80f, 120f, -120f })
         {
             var dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f)));
             var at = from + (dir * 3f);
-            if (Open(CellOf(at)) && ClearLine(CellOf(from), CellOf(at)))
+            if (ClearLine(here, CellOf(at)))
             {
                 return at;
             }
@@ -496,31 +598,15 @@ internal sealed class FightBot : IInputSource
         return null;
     }
 
-    private bool ClearLine((int X, int Z) a, (int X, int Z) b)
-    {
-        int steps = Math.Max(Math.Abs(b.X - a.X), Math.Abs(b.Z - a.Z)) * 2;
-        for (int i = 1; i <= steps; i++)
-        {
-            float t = (float)i / steps;
-            var c = ((int)MathF.Round(a.X + ((b.X - a.X) * t)), (int)MathF.Round(a.Z + ((b.Z - a.Z) * t)));
-            if (!Open(c))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     private void FindRoute(Vector3 from, Vector3 goal)
     {
         route.Clear();
         // Pressed against a wall the fighter's own cell is closed: start from the nearest open one.
         var start = NearestReachable(from);
-        var end = NearestOpen(CellOf(goal));
-        var came = new Dictionary<(int, int), (int, int)>();
-        var cost = new Dictionary<(int, int), float> { [start] = 0 };
-        var frontier = new PriorityQueue<(int X, int Z), float>();
+        var end = NearestOpen(NodeOf(goal));
+        var came = new Dictionary<Node, Node>();
+        var cost = new Dictionary<Node, float> { [start] = 0 };
+        var frontier = new PriorityQueue<Node, float>();
         frontier.Enqueue(start, 0);
         while (frontier.TryDequeue(out var c, out _))
         {
@@ -533,9 +619,13 @@ internal sealed class FightBot : IInputSource
             {
                 for (int dz = -1; dz <= 1; dz++)
                 {
-                    var n = (c.X + dx, c.Z + dz);
-                    if ((dx == 0 && dz == 0) || !Open(n) || (dx != 0 && dz != 0 && (!Open((c.X + dx, c.Z)) || !Open((c.X, c.Z + dz))))
-                        || MathF.Abs(height[n.Item1, n.Item2] - height[c.X, c.Z]) > 0.55f)
+                    if (dx == 0 && dz == 0)
+                    {
+                        continue;
+                    }
+
+                    var n = Beside(c, dx, dz);
+                    if (!Open(n) || (dx != 0 && dz != 0 && (!Open(Beside(c, dx, 0)) || !Open(Beside(c, 0, dz)))))
                     {
                         continue;
                     }
@@ -545,7 +635,8 @@ internal sealed class FightBot : IInputSource
                     {
                         cost[n] = g;
                         came[n] = c;
-                        frontier.Enqueue(n, g + MathF.Sqrt(((n.Item1 - end.X) * (n.Item1 - end.X)) + ((n.Item2 - end.Z) * (n.Item2 - end.Z))));
+                        float up = (FloorOf(n) - FloorOf(end)) / Cell;
+                        frontier.Enqueue(n, g + MathF.Sqrt(((n.X - end.X) * (n.X - end.X)) + ((n.Z - end.Z) * (n.Z - end.Z)) + (up * up)));
                     }
                 }
             }
@@ -567,27 +658,27 @@ internal sealed class FightBot : IInputSource
     }
 
     /// <summary>The nearest open cell the fighter can walk to in a straight line (not the one behind the hedge it leans on).</summary>
-    private (int X, int Z) NearestReachable(Vector3 from)
+    private Node NearestReachable(Vector3 from)
     {
-        var c = CellOf(from);
+        var c = NodeOf(from);
         if (Open(c))
         {
             return c;
         }
 
-        (int X, int Z) best = c;
+        var best = c;
         float bestDistance = float.MaxValue;
         for (int dx = -8; dx <= 8; dx++)
         {
             for (int dz = -8; dz <= 8; dz++)
             {
-                var n = (c.X + dx, c.Z + dz);
+                var n = Beside(c, dx, dz);
                 if (!Open(n))
                 {
                     continue;
                 }
 
-                var at = new Vector3(origin.X + ((n.Item1 + 0.5f) * Cell), from.Y, origin.Y + ((n.Item2 + 0.5f) * Cell));
+                var at = Centre(n, from.Y);
                 float d = Vector3.Distance(at, from);
                 if (d < bestDistance && world!.Physics.Raycast(from, Vector3.Normalize(at - from), out var hit, d) is var blocked && (!blocked || IsBody(hit.Collider)))
                 {
@@ -600,17 +691,21 @@ internal sealed class FightBot : IInputSource
         return best;
     }
 
-    private (int X, int Z) NearestOpen((int X, int Z) c)
+    /// <summary>The nearest open cell on the same floor, within a few metres.</summary>
+    private Node NearestOpen(Node c)
     {
+        float at = FloorOf(c);
         for (int r = 0; r < 8; r++)
         {
             for (int dx = -r; dx <= r; dx++)
             {
                 for (int dz = -r; dz <= r; dz++)
                 {
-                    if (Open((c.X + dx, c.Z + dz)))
+                    int k = LayerNear(c.X + dx, c.Z + dz, at);
+                    var n = new Node(c.X + dx, c.Z + dz, k);
+                    if (k >= 0 && Open(n))
                     {
-                        return (c.X + dx, c.Z + dz);
+                        return n;
                     }
                 }
             }
@@ -620,6 +715,8 @@ internal sealed class FightBot : IInputSource
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private readonly record struct Node(int X, int Z, int K);
 
     private readonly record struct Seen(double Time, Vector3 Hero, bool HeroDead, (Vector3 At, RobotState State, bool Standing)[] Robots);
 }
