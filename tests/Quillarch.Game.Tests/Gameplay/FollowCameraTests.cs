@@ -124,6 +124,35 @@ public sealed class FollowCameraTests
     }
 
     [Fact]
+    public void The_robot_the_fighter_swung_at_stays_the_one_in_frame_when_another_comes_closer()
+    {
+        SceneObject? swungAt = null, other = null;
+        var (host, _, camera, input) = Arena(w =>
+        {
+            swungAt = Robot(w, new Vector3(2.5f, 1.05f, 0));
+            other = Robot(w, new Vector3(0, 1.05f, 6));
+        });
+        using var _ = host;
+        input.Keys.Add(Key.J);
+        host.StepFrames(3);
+        input.Keys.Clear();
+        host.StepSeconds(0.5);
+
+        other!.Transform.Position = new Vector3(-1.5f, 1.05f, 0);
+        host.StepFrames(3);
+        Assert.Equal(swungAt!.Transform.Position, camera.Threat);
+    }
+
+    private static SceneObject Robot(World w, Vector3 at)
+    {
+        var robot = w.CreateObject("Robot");
+        robot.Transform.Position = at;
+        robot.AddComponent<CapsuleCollider>(c => { c.Radius = 0.45f; c.Height = 1.8f; });
+        robot.AddComponent<Dummy>();
+        return robot;
+    }
+
+    [Fact]
     public void A_wall_behind_the_fighter_pulls_the_camera_in_even_when_both_belong_to_one_level()
     {
         var (host, hero, camera, _) = Arena(w =>

@@ -72,6 +72,7 @@ internal static class PlayerAssembly
             c.YValue = cameraPitch;
             c.Distance = cameraDistance;
         });
+        cameraObject.AddComponent<ViewFade>();
 
         var character = root.AddComponent<ThirdPersonCharacter>(c =>
         {

@@ -40,6 +40,9 @@ internal sealed class ThirdPersonCamera : Component
     /// <summary>An object tree the camera does not pull in ahead of (one that hides itself instead); the target's own tree when unset.</summary>
     public SceneObject? PullInIgnores;
 
+    /// <summary>Colliders drawn see-through when in the way (pillars, robots): the camera does not pull in ahead of those.</summary>
+    public Func<Collider, bool>? SeeThrough;
+
     /// <summary>Degrees per second Q/E and the side arrows turn the view.</summary>
     public float KeyTurnSpeed = 110f;
 
@@ -58,6 +61,7 @@ internal sealed class ThirdPersonCamera : Component
     private Vector3 smoothedFocus;
     private Vector3 lean;
     private bool placed;
+    private ThirdPersonCharacter? fighter;
 
     /// <summary>Where the nearest threat stands (its position), while one is in range; for markers and tests.</summary>
     public Vector3? Threat { get; private set; }
@@ -94,6 +98,11 @@ internal sealed class ThirdPersonCamera : Component
             Turn(World.Input, World.Time.UnscaledDeltaTime);
         }
 
+        if (fighter is null || !ReferenceEquals(fighter.Transform, Target))
+        {
+            fighter = Target.SceneObject.GetComponent<ThirdPersonCharacter>();
+        }
+
         Threat = FindThreat();
         var wantLean = Vector3.Zero;
         if (Threat is { } threat)
@@ -116,14 +125,39 @@ internal sealed class ThirdPersonCamera : Component
         var back = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
         float distance = Distance;
 
-        // Pull in ahead of walls so the fighter stays in view.
-        if (World.Physics.SphereCast(smoothedFocus, 0.25f, back, out var hit, Distance, PullInIgnores ?? Target.SceneObject))
+        // Pull in ahead of walls so the fighter stays in view; a pillar or a robot is looked through instead, as it is faded.
+        float passed = 0f;
+        var from = smoothedFocus;
+        var ignore = PullInIgnores ?? Target.SceneObject;
+        for (int tries = 0; tries < 4 && World.Physics.SphereCast(from, 0.25f, back, out var hit, Distance - passed, ignore); tries++)
         {
-            distance = MathF.Max(0.8f, hit.Distance - 0.1f);
+            bool through = tries > 0 && PullInIgnores is { } hides && Within(hit.Collider.Transform, hides.Transform);
+            if (!through && SeeThrough?.Invoke(hit.Collider) != true)
+            {
+                distance = MathF.Max(0.8f, passed + hit.Distance - 0.1f);
+                break;
+            }
+
+            passed += hit.Distance + 0.05f;
+            from = smoothedFocus + (back * passed);
+            ignore = hit.Collider.SceneObject;
         }
 
         Transform.Position = smoothedFocus + (back * distance);
         Transform.LookAt(smoothedFocus);
+    }
+
+    private static bool Within(Transform t, Transform ancestor)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Turn(InputState input, float dt)
@@ -147,6 +181,14 @@ internal sealed class ThirdPersonCamera : Component
     private Vector3? FindThreat()
     {
         var position = Target!.Position;
+
+        // The robot the fighter last swung at stays in frame while it stands and is near, even with another closer.
+        if (fighter?.LockedOn is Component { IsDestroyed: false, SceneObject.ActiveInHierarchy: true } locked and IDamageable { IsDead: false }
+            && Vector3.DistanceSquared(locked.Transform.Position, position) < ThreatRange * ThreatRange)
+        {
+            return locked.Transform.Position;
+        }
+
         nearby.Clear();
         World.Physics.OverlapSphere(position, ThreatRange, nearby);
         Vector3? best = null;

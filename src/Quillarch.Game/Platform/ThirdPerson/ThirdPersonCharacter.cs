@@ -127,6 +127,9 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
 
     public bool IsBlocking { get; private set; }
 
+    /// <summary>What the last attack turned to, for the camera to keep in frame; none when it went where the player pushed.</summary>
+    internal IDamageable? LockedOn { get; private set; }
+
     public bool IsRolling => rollTime > 0;
 
     /// <summary>Inside the roll's window in which blows miss.</summary>
@@ -392,6 +395,7 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
         World.Physics.OverlapSphere(position, LockOnRange, overlaps);
         Vector3 nearest = Vector3.Zero, steeredTo = Vector3.Zero;
         float nearestDistance = float.MaxValue, steeredDistance = float.MaxValue;
+        IDamageable? nearestTarget = null, steeredTarget = null;
         for (int i = 0; i < overlaps.Count; i++)
         {
             var target = overlaps[i].GetComponentInParent<IDamageable>();
@@ -414,16 +418,19 @@ internal sealed class ThirdPersonCharacter : Component, IDamageable
             {
                 nearest = direction;
                 nearestDistance = distance;
+                nearestTarget = target;
             }
 
             if (steered && distance < steeredDistance && Vector3.Dot(direction, aim) >= minDot)
             {
                 steeredTo = direction;
                 steeredDistance = distance;
+                steeredTarget = target;
             }
         }
 
         var face = steeredDistance < float.MaxValue ? steeredTo : nearestDistance < float.MaxValue ? nearest : aim;
+        LockedOn = steeredTarget ?? nearestTarget;
         if (face.LengthSquared() > 0.5f)
         {
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-face.X, -face.Z));
