@@ -38,6 +38,8 @@ internal sealed class Robot : Component, IDamageable
     private int staggerChain;
     private double lastStagger = double.NegativeInfinity;
     private float armour;
+    private float shieldDown;
+    private const float ShieldDownSeconds = 2.5f;
 
     public RobotKind Kind = RobotKind.Light;
 
@@ -53,6 +55,12 @@ internal sealed class Robot : Component, IDamageable
 
     /// <summary>Raised for every blow it takes, the last one included; the value is the damage.</summary>
     public event Action<float>? Hurt;
+
+    /// <summary>A blow met the shield and did nothing.</summary>
+    public event Action? Shielded;
+
+    /// <summary>Whether the shield is knocked aside just now.</summary>
+    public bool ShieldDown => shieldDown > 0;
 
     /// <summary>Health at full, for health bars.</summary>
     public float MaxHealth => Kind.Health;
@@ -70,6 +78,19 @@ internal sealed class Robot : Component, IDamageable
         if (IsDead)
         {
             return;
+        }
+
+        // The shield stops a light blow from the front; a heavy one knocks it aside for a while, and the back is open.
+        if (Kind.Shielded && shieldDown <= 0 && !heavy && !FromBehind(push))
+        {
+            knockback += push * 0.3f;
+            Shielded?.Invoke();
+            return;
+        }
+
+        if (Kind.Shielded && heavy)
+        {
+            shieldDown = ShieldDownSeconds;
         }
 
         Health -= damage;
@@ -118,6 +139,15 @@ internal sealed class Robot : Component, IDamageable
         Enter(RobotState.Stagger, "hit");
     }
 
+    // A blow pushes away from whoever struck it: pushed forward, it came from behind.
+    private bool FromBehind(Vector3 push)
+    {
+        push.Y = 0;
+        var forward = Transform.Forward;
+        forward.Y = 0;
+        return push.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(push), Vector3.Normalize(forward)) > 0.3f;
+    }
+
     protected override void OnCreated()
     {
         Health = Kind.Health;
@@ -140,6 +170,7 @@ internal sealed class Robot : Component, IDamageable
 
         stateTime += dt;
         armour = MathF.Max(0, armour - dt);
+        shieldDown = MathF.Max(0, shieldDown - dt);
         var move = Vector3.Zero;
         switch (State)
         {

@@ -131,12 +131,12 @@ internal sealed class FightBot : IInputSource
 
     private Seen Look(double now)
     {
-        var robotsSeen = new (Vector3 At, RobotState State, bool Standing)[robots.Count];
+        var robotsSeen = new (Vector3 At, RobotState State, bool Standing, bool Shield)[robots.Count];
         for (int i = 0; i < robots.Count; i++)
         {
             var r = robots[i];
             bool standing = !r.IsDestroyed && !r.IsDead && r.SceneObject.ActiveInHierarchy;
-            robotsSeen[i] = (standing ? r.Transform.Position : Vector3.Zero, standing ? r.State : RobotState.Down, standing);
+            robotsSeen[i] = (standing ? r.Transform.Position : Vector3.Zero, standing ? r.State : RobotState.Down, standing, r.Kind.Shielded);
         }
 
         return new Seen(now, hero!.Transform.Position, hero.IsDead, robotsSeen);
@@ -229,7 +229,8 @@ internal sealed class FightBot : IInputSource
             if (!attackHeld && now - lastAttack > 0.32 && hero!.CurrentAttack is null)
             {
                 // A staggered robot takes the heavier kick; one about to strike is punched, the quicker blow.
-                input.SetKey(view.Robots[target].State == RobotState.Stagger ? Key.K : Key.J, true);
+                // A shield in front takes only the kick.
+                input.SetKey(view.Robots[target].State == RobotState.Stagger || view.Robots[target].Shield ? Key.K : Key.J, true);
                 attackHeld = true;
                 lastAttack = now;
             }
@@ -718,5 +719,5 @@ internal sealed class FightBot : IInputSource
 
     private readonly record struct Node(int X, int Z, int K);
 
-    private readonly record struct Seen(double Time, Vector3 Hero, bool HeroDead, (Vector3 At, RobotState State, bool Standing)[] Robots);
+    private readonly record struct Seen(double Time, Vector3 Hero, bool HeroDead, (Vector3 At, RobotState State, bool Standing, bool Shield)[] Robots);
 }
