@@ -190,7 +190,15 @@ internal sealed class Robot : Component, IDamageable
                 }
 
                 var toPlayer = Flat(player!.Position - Transform.Position);
-                if (toPlayer.Length() <= Kind.AttackRange)
+                if (Kind.Throws && toPlayer.Length() < RobotKind.KeepAway && toPlayer.LengthSquared() > 1e-4f)
+                {
+                    // Too close to throw: back off, still facing the fighter.
+                    move = -Vector3.Normalize(toPlayer) * Kind.ChaseSpeed;
+                    Face(toPlayer, dt);
+                    break;
+                }
+
+                if (toPlayer.Length() <= Kind.AttackRange && (!Kind.Throws || CanSee(Kind.AttackRange)))
                 {
                     Enter(RobotState.WindUp, "windup");
                     break;
@@ -297,6 +305,12 @@ internal sealed class Robot : Component, IDamageable
         }
 
         var to = Flat(player.Position - Transform.Position);
+        if (Kind.Throws)
+        {
+            Thrown.Launch(this, player.Position);
+            return;
+        }
+
         var target = player.SceneObject.GetComponent<IDamageable>();
         if (target is null || target.IsDead || to.Length() > Kind.AttackRange + 0.4f || !SameFloor())
         {

@@ -72,8 +72,8 @@ internal static class RobotModel
     public static Animator Build(SceneObject parent, RobotKind kind)
     {
         bool heavy = kind == RobotKind.Heavy;
-        var bodyColor = heavy ? new Color(0.36f, 0.38f, 0.44f) : kind.Shielded ? new Color(0.52f, 0.56f, 0.72f) : new Color(0.86f, 0.89f, 0.92f);
-        var trimColor = heavy ? new Color(0.80f, 0.30f, 0.20f) : kind.Shielded ? new Color(0.30f, 0.30f, 0.62f) : new Color(0.16f, 0.62f, 0.58f);
+        var bodyColor = heavy ? new Color(0.36f, 0.38f, 0.44f) : kind.Shielded ? new Color(0.52f, 0.56f, 0.72f) : kind.Throws ? new Color(0.90f, 0.82f, 0.62f) : new Color(0.86f, 0.89f, 0.92f);
+        var trimColor = heavy ? new Color(0.80f, 0.30f, 0.20f) : kind.Shielded ? new Color(0.30f, 0.30f, 0.62f) : kind.Throws ? new Color(1f, 0.55f, 0.15f) : new Color(0.16f, 0.62f, 0.58f);
         var body = new Material(bodyColor);
         var trim = new Material(trimColor);
         var joint = new Material(new Color(0.16f, 0.17f, 0.20f));
@@ -98,6 +98,12 @@ internal static class RobotModel
             // A tall plate carried before the chest: what a player sees is what stops the blows.
             Part(hips, "Shield", PrimitiveMesh.Cube, new Vector3(0, 0.25f, -0.42f), new Vector3(width * 1.25f, 0.95f, 0.08f), new Material(new Color(0.92f, 0.74f, 0.22f)));
             Part(hips, "ShieldBoss", PrimitiveMesh.Sphere, new Vector3(0, 0.3f, -0.47f), new Vector3(0.2f, 0.2f, 0.08f), trim);
+        }
+
+        if (kind.Throws)
+        {
+            // A satchel of bolts on the back and one glowing in the hand: the one that throws.
+            Part(hips, "Satchel", PrimitiveMesh.Cube, new Vector3(0, 0.36f, 0.26f), new Vector3(width * 0.7f, 0.44f, 0.14f), trim);
         }
 
         for (int side = -1; side <= 1; side += 2)

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Rendering;
+using Quillarch.Game.Platform.ThirdPerson;
+
+namespace Quillarch.Game.Gameplay.Robots;
+
+/// <summary>
+/// What a thrower throws: a glowing bolt that flies straight at where the fighter stood when it left
+/// the hand, so a step aside, a roll or a raised block meets it as a blow would.
+/// </summary>
+internal sealed class Thrown : Component
+{
+    public const float Speed = 9f;
+    private const float HitRadius = 0.7f;
+    private const float Lifetime = 2.5f;
+    private static readonly Material Glow = new(new Color(1f, 0.55f, 0.15f));
+
+    private Vector3 velocity;
+    private float damage;
+    private float knockback;
+    private float age;
+    private Transform? target;
+    private Transform? thrower;
+
+    public static SceneObject Launch(Robot from, Vector3 at)
+    {
+        var world = from.World;
+        var hand = from.Transform.Position + (Vector3.UnitY * 0.5f) + (Flat(from.Transform.Forward) * 0.5f);
+        var bolt = world.CreateObject("Bolt");
+        bolt.Transform.Position = hand;
+        bolt.Transform.LocalScale = new Vector3(0.28f);
+        bolt.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = PrimitiveMesh.Sphere;
+            r.Material = Glow;
+        });
+        var aim = (at + (Vector3.UnitY * 0.3f)) - hand;
+        bolt.AddComponent<Thrown>(t =>
+        {
+            t.velocity = aim.LengthSquared() > 1e-4f ? Vector3.Normalize(aim) * Speed : Vector3.Zero;
+            t.damage = from.Kind.Damage;
+            t.knockback = from.Kind.Knockback;
+            t.target = world.FindWithTag("Player")?.Transform;
+            t.thrower = from.Transform.Root;
+        });
+        return bolt;
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = World.Time.DeltaTime;
+        age += dt;
+        var from = Transform.Position;
+        var step = velocity * dt;
+        if (age > Lifetime || step.LengthSquared() < 1e-10f)
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+
+        if (target is { } fighter && !fighter.SceneObject.IsDestroyed && Vector3.Distance(from + step, fighter.Position) < HitRadius)
+        {
+            var push = Flat(velocity);
+            push = push.LengthSquared() > 1e-6f ? Vector3.Normalize(push) * knockback : Vector3.Zero;
+            fighter.SceneObject.GetComponent<IDamageable>()?.TakeHit(damage, push + (Vector3.UnitY * 1.5f));
+            World.Destroy(SceneObject);
+            return;
+        }
+
+        // A wall, a hedge or the ground stops it.
+        float length = step.Length();
+        if (World.Physics.Raycast(from, step / length, out var hit, length) && hit.Collider.Transform.Root != thrower
+            && (target is null || hit.Collider.Transform.Root != target.Root))
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+
+        Transform.Position = from + step;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
