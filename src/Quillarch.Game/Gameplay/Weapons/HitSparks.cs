@@ -24,6 +24,13 @@ public static class HitSparks
             return spent.SceneObject;
         }
 
+        return Make(world, point, size, pool);
+    }
+
+    // Apart from Burst: the pool the lambdas below capture would otherwise be boxed on every call, lit
+    // again from the pool or not.
+    private static SceneObject Make(World world, Vector3 point, float size, HitSparkPool? pool)
+    {
         var burst = world.CreateObject("HitSparks");
         burst.Transform.Position = point;
         burst.AddComponent<HitParticles_Enabler>(b => b.Pool = pool);

@@ -209,4 +209,20 @@ public sealed class WeaponEffectTests
         Assert.True(gone.IsDestroyed);
         Assert.NotSame(gone, made);
     }
+
+    [Fact]
+    public void Lighting_a_pooled_burst_again_and_putting_it_out_makes_no_garbage()
+    {
+        using var host = GameTestHost.Create();
+        long LightAndBurnOut()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            HitSparks.Burst(host.World, new Vector3(1, 1, 1));
+            host.StepSeconds(HitParticles_Enabler.Lifetime + 0.1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(LightAndBurnOut() > 0, "the first burst is made");
+        Assert.Equal([0, 0], [LightAndBurnOut(), LightAndBurnOut()]);
+    }
 }
