@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Game.Gameplay.Feedback;
+using Quillarch.Game.Shell.Audio;
 
 namespace Quillarch.Game.Gameplay.Robots;
 
@@ -41,6 +42,12 @@ internal static class RobotAssembly
         });
         var flash = root.AddComponent<HitFlash>();
         robot.Hurt += _ => flash.Flash();
+        if (kind.Shielded)
+        {
+            // A punch on the shield rings as a blocked blow, so the player hears it did nothing.
+            robot.Shielded += () => (soundManager.instance ?? world.FindObjectOfType<soundManager>())?.playEffectSound(EffectNames.Block);
+        }
+
         return robot;
     }
 }
