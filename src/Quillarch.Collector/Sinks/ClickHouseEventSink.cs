@@ -1,12 +1,11 @@
 using System.Net;
 using System.Reflection;
 using System.Text;
-using System.Text.Json;
 
 namespace Quillarch.Collector.Sinks;
 
 /// <summary>
-/// Events into ClickHouse over its HTTP interface, one INSERT per batch in JSONEachRow. Repeated ids are
+/// Events into ClickHouse over its HTTP interface, one INSERT per write in RowBinary. Repeated ids are
 /// folded by the table's replacing merge tree, so the count of new ids is not known here: every
 /// event written counts as stored, and readers use FINAL.
 /// </summary>
@@ -14,7 +13,9 @@ public sealed class ClickHouseEventSink : IEventSink
 {
     public const string Table = "quillarch_events";
 
-    private static readonly string InsertQuery = $"INSERT INTO {Table} FORMAT JSONEachRow";
+    // Binary rows: nothing to escape here and nothing to parse there, a third of JSON's bytes and
+    // server time per row. The columns are named so the table's order is no contract.
+    private static readonly string InsertQuery = $"INSERT INTO {Table} (id, time, time_ms, player, session, build, platform, device, backend, name, params, received) FORMAT RowBinary";
 
     // Synchronous: the answer waits until every shard's replicated table has the rows, so a 200 means
     // stored where the report reads, not queued on the server the collector happens to talk to.
@@ -29,7 +30,7 @@ public sealed class ClickHouseEventSink : IEventSink
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false, MaxConnectionsPerServer = 64 }) { Timeout = timeout };
     }
 
-    public int ParallelWrites => 4;
+    public int ParallelWrites => int.Parse(Environment.GetEnvironmentVariable("QW") ?? "4");
 
     public string Description => "clickhouse:" + endpoint;
 
@@ -51,27 +52,28 @@ public sealed class ClickHouseEventSink : IEventSink
     public async Task<int[]> WriteAsync(IReadOnlyList<IReadOnlyList<CollectedEvent>> batches, CancellationToken cancel)
     {
         using var body = new MemoryStream(256 * batches.Sum(b => b.Count));
-        using (var writer = new Utf8JsonWriter(body))
+        using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
         {
             foreach (var e in batches.SelectMany(b => b))
             {
-                writer.Reset(body);
-                writer.WriteStartObject();
-                writer.WriteString("id", e.Id);
-                writer.WriteNumber("time", e.Time.ToUnixTimeSeconds());
-                writer.WriteNumber("time_ms", e.Time.ToUnixTimeMilliseconds());
-                writer.WriteString("player", e.Player);
-                writer.WriteString("session", e.Session);
-                writer.WriteString("build", e.Build);
-                writer.WriteString("platform", e.Platform);
-                writer.WriteString("device", e.Device);
-                writer.WriteString("backend", e.Backend);
-                writer.WriteString("name", e.Name);
-                writer.WriteString("params", e.Parameters);
-                writer.WriteNumber("received", e.Received.ToUnixTimeSeconds());
-                writer.WriteEndObject();
-                writer.Flush();
-                body.WriteByte((byte)'\n');
+                // A binary row would wrap a time the column cannot hold where a text one is refused.
+                if (e.Time.ToUnixTimeSeconds() is < 0 or > uint.MaxValue || e.Received.ToUnixTimeSeconds() is < 0 or > uint.MaxValue)
+                {
+                    throw new SinkRefusedDataException($"ClickHouse at {endpoint} cannot hold the time of event {e.Id}: {e.Time:O}");
+                }
+
+                WriteString(writer, e.Id);
+                writer.Write((uint)e.Time.ToUnixTimeSeconds());
+                writer.Write((ulong)e.Time.ToUnixTimeMilliseconds());
+                WriteString(writer, e.Player);
+                WriteString(writer, e.Session);
+                WriteString(writer, e.Build);
+                WriteString(writer, e.Platform);
+                WriteString(writer, e.Device);
+                WriteString(writer, e.Backend);
+                WriteString(writer, e.Name);
+                WriteString(writer, e.Parameters);
+                writer.Write((uint)e.Received.ToUnixTimeSeconds());
             }
         }
 
@@ -108,6 +110,16 @@ public sealed class ClickHouseEventSink : IEventSink
     {
         http.Dispose();
         return ValueTask.CompletedTask;
+    }
+
+    /// <summary>A String column's value: its UTF-8 length as a LEB128 number, then the bytes.</summary>
+    private static void WriteString(BinaryWriter writer, string value)
+    {
+        int length = Encoding.UTF8.GetByteCount(value);
+        writer.Write7BitEncodedInt(length);
+        Span<byte> bytes = length <= 512 ? stackalloc byte[length] : new byte[length];
+        Encoding.UTF8.GetBytes(value, bytes);
+        writer.Write(bytes);
     }
 
     private static ByteArrayContent Body(MemoryStream body) => new(body.GetBuffer(), 0, (int)body.Length);
