@@ -80,8 +80,8 @@ internal static class CollectorBench
             using var cluster = LocalClickHouseCluster.Start(root, shards: 2, replicas: 2, TimeSpan.FromMinutes(1));
             LocalClickHouseCluster.RunScript(cluster.Shards[0][0], Collector.Sinks.ClickHouseEventSink.ClusterSchema());
             // A studio at that scale sends larger batches (analytics.batchSize): the same players, a fifth of the requests.
-            LocalClickHouse[] entries = [cluster.Shards[0][0], cluster.Shards[1][1]];
-            ok &= Measure("clickhouse cluster 2x2, a collector on a server of each shard, batches of 500", root, players, events, entries, fault: false, batchSize: 500, cluster);
+            LocalClickHouse[] entries = [cluster.Shards[0][0], cluster.Shards[1][0]];
+            ok &= Measure("clickhouse cluster 2x2, a collector on the first replica of each shard, batches of 500", root, players, events, entries, fault: false, batchSize: 500, cluster);
             ok &= MeasurePaced(root, players, PacedEventsPerSecond, events * players / PacedEventsPerSecond, entries, batchSize: 500);
             return ok ? 0 : 1;
         }
@@ -360,7 +360,7 @@ internal static class CollectorBench
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
         using var content = new StringContent(sql.StartsWith("SELECT", StringComparison.Ordinal) ? sql + " FORMAT TSV" : sql);
-        using var response = http.PostAsync(server.Address, content).GetAwaiter().GetResult();
+        using var response = http.PostAsync(new Uri(server.Address, "?" + Collector.Sinks.ClickHouseEventSink.ReplicaChoice), content).GetAwaiter().GetResult();
         return response.Content.ReadAsStringAsync().GetAwaiter().GetResult().Trim();
     }
 

@@ -17,9 +17,20 @@ public sealed class ClickHouseEventSink : IEventSink
     // server time per row. The columns are named so the table's order is no contract.
     private static readonly string InsertQuery = $"INSERT INTO {Table} (id, time, time_ms, player, session, build, platform, device, backend, name, params, received) FORMAT RowBinary";
 
+    /// <summary>
+    /// Every server picks the first live replica of each shard, for writes and reads alike, never
+    /// itself first: a read right after a 200 then meets the replica that took the write, instead of
+    /// one still copying the part. (A server writes its own shard's part itself whatever is asked, so
+    /// collectors talk to first replicas.)
+    /// </summary>
+    public const string ReplicaChoice = "load_balancing=in_order&prefer_localhost_replica=0";
+
+    /// <summary>The same choice for a whole session, where a table made from a query ignores the address's settings.</summary>
+    public const string ReplicaChoiceStatement = "SET load_balancing = 'in_order', prefer_localhost_replica = 0";
+
     // Synchronous: the answer waits until every shard's replicated table has the rows, so a 200 means
     // stored where the report reads, not queued on the server the collector happens to talk to.
-    private const string InsertSettings = "&insert_distributed_sync=1";
+    private const string InsertSettings = "&insert_distributed_sync=1&" + ReplicaChoice;
 
     private readonly HttpClient http;
     private readonly Uri endpoint;
