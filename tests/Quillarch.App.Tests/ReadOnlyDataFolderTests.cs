@@ -39,7 +39,8 @@ public sealed class ReadOnlyDataFolderTests
                 locked.Dispose();
                 locked = null;
                 await ReadUntil(lines.Reader, seen, $"Preference store '{data.File("prefs.db")}' is saving again.", bound.Token);
-                using var stop = Process.Start(new ProcessStartInfo("kill", ["-s", "INT", game.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+                // TERM, not INT: a run started with SIGINT ignored (a background job) keeps ignoring it.
+                using var stop = Process.Start(new ProcessStartInfo("kill", ["-s", "TERM", game.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
                 await stop.WaitForExitAsync(bound.Token);
             }
 

@@ -19,7 +19,7 @@ internal static class OperatorProcess
         }
         finally
         {
-            End(child);
+            ChildProcess.End(child);
         }
     }
 
@@ -40,21 +40,5 @@ internal static class OperatorProcess
         }
 
         return Process.Start(start)!;
-    }
-
-    public static void End(Process child)
-    {
-        try
-        {
-            if (!child.HasExited)
-            {
-                child.Kill(entireProcessTree: true);
-                child.WaitForExit(Bound);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // It ended on its own between the check and the kill.
-        }
     }
 }

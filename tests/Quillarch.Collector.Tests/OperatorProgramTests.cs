@@ -40,7 +40,7 @@ public sealed class OperatorProgramTests
             }
             finally
             {
-                OperatorProcess.End(collector);
+                ChildProcess.End(collector);
             }
         }
 
