@@ -213,7 +213,8 @@ internal static class CollectorBench
 
                     string time = DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture);
                     var batch = new OutboxBatch(Guid.NewGuid().ToString(), Enumerable.Range(0, batchSize)
-                        .Select(i => new StoredEvent(i, Guid.NewGuid().ToString(), time, session, "service", "Levels", $"{{\"Started\":\"{i}\"}}", "pending", null)).ToList()) { Player = player };
+                        .Select(i => new StoredEvent(i, Guid.NewGuid().ToString(), time, session, "service", "Levels", $"{{\"Started\":\"{i}\"}}", "pending", null)).ToList())
+                    { Player = player };
                     for (int attempt = 0; ; attempt++)
                     {
                         var sent = Stopwatch.StartNew();
