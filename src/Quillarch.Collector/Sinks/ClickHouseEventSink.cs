@@ -13,8 +13,8 @@ public sealed class ClickHouseEventSink : IEventSink
 {
     public const string Table = "quillarch_events";
 
-    // Binary rows: nothing to escape here and nothing to parse there, a third of JSON's bytes and
-    // server time per row. The columns are named so the table's order is no contract.
+    // Binary rows: nothing to escape here and nothing to parse there, fewer bytes and less
+    // server time per row than JSON. The columns are named so the table's order is no contract.
     private static readonly string InsertQuery = $"INSERT INTO {Table} (id, time, time_ms, player, session, build, platform, device, backend, name, params, received) FORMAT RowBinary";
 
     /// <summary>
@@ -42,7 +42,7 @@ public sealed class ClickHouseEventSink : IEventSink
     }
 
     // A write of a few thousand rows takes the server 10-20 ms, mostly waiting on the shards and the
-    // coordinator: eight under way at once halved the p99 of four at 60,000 events/s on a 2x2 cluster.
+    // coordinator: eight under way at once cut the p99 of four at 60,000 events/s on a 2x2 cluster.
     public int ParallelWrites => 8;
 
     public string Description => "clickhouse:" + endpoint;
