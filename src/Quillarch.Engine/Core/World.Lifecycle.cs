@@ -6,6 +6,7 @@ public sealed partial class World
     private readonly HookList afterFrameHooks = new(FrameHooks.AfterFrame);
     private readonly HookList fixedHooks = new(FrameHooks.FixedStep);
     private readonly HookList guiHooks = new(FrameHooks.Gui);
+    private readonly Stack<List<SceneObject>> activationTrees = new();
     private List<Component> firstFrameQueue = new();
     private List<Component> firstFrameRunning = new();
 
@@ -63,7 +64,22 @@ public sealed partial class World
 
     private void ApplyActivation(SceneObject obj, bool active)
     {
-        var tree = new List<SceneObject>();
+        // Lists are reused (a pooled burst of sparks is switched on and off every few frames in a fight);
+        // one per level of nesting, since an enable step may switch other objects.
+        var tree = activationTrees.Count > 0 ? activationTrees.Pop() : new List<SceneObject>();
+        try
+        {
+            ApplyActivation(tree, obj, active);
+        }
+        finally
+        {
+            tree.Clear();
+            activationTrees.Push(tree);
+        }
+    }
+
+    private void ApplyActivation(List<SceneObject> tree, SceneObject obj, bool active)
+    {
         CollectTree(obj, tree);
         foreach (var o in tree)
         {

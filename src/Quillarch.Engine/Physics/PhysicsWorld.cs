@@ -327,6 +327,24 @@ public sealed class PhysicsWorld : IFixedStepSystem
         (previousContactPairs, contactPairs) = (contactPairs, previousContactPairs);
         contactPairs.Clear();
         newContacts.Clear();
+        newContacts.EnsureCapacity(GrowAhead(contactPairs, previousContactPairs, colliders.Count * 8));
+    }
+
+    // A crowd pressing closer touches more pairs each step. Room for twice the last step's pairs is made
+    // between steps, and made by doubling, so the sets rarely grow and never in the middle of a step.
+    private static int GrowAhead(HashSet<long> current, HashSet<long> previous, int least)
+    {
+        int room = Math.Max(previous.Count * 2, least);
+        int have = current.EnsureCapacity(0);
+        if (have >= room)
+        {
+            return have;
+        }
+
+        room = Math.Max(room, have * 2);
+        current.EnsureCapacity(room);
+        previous.EnsureCapacity(room);
+        return room;
     }
 
     private void UpdateTriggers()
@@ -392,6 +410,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
         triggerPairs.Clear();
+        GrowAhead(triggerPairs, previousTriggerPairs, 16);
     }
 
     private static bool IsMoving(Collider c) => c.AttachedRigidbody is not null || c.AttachedCharacter is not null;

@@ -128,6 +128,23 @@ public sealed class RenderList
         }
 
         Count += transparentCount;
+        GrowAhead(ref items, Count);
+        GrowAhead(ref transparent, transparentCount);
+        if (keys.Length < transparent.Length)
+        {
+            keys = new ulong[transparent.Length];
+        }
+    }
+
+    // A view that takes in more of a crowd lists more items: room for half as many again as this frame's
+    // is made now, so the arrays seldom grow, and then by doubling.
+    private static void GrowAhead(ref RenderItem[] array, int count)
+    {
+        int room = count + (count / 2);
+        if (array.Length < room)
+        {
+            Array.Resize(ref array, Math.Max(room, array.Length * 2));
+        }
     }
 
     private static ref RenderItem Slot(ref RenderItem[] array, int index)

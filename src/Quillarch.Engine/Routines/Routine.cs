@@ -8,7 +8,8 @@ namespace Quillarch.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator<Wait>> nested = new();
+    // Made on the first nested wait: most routines never nest, and each start would pay for it.
+    private Stack<IEnumerator<Wait>>? nested;
     private IEnumerator<Wait>? body;
 
     internal Routine(Component owner, IEnumerator<Wait> body, string? name, long sequence, bool survivesDeactivation)
@@ -49,7 +50,7 @@ public sealed class Routine
 
         IsRunning = false;
         body = null;
-        nested.Clear();
+        nested?.Clear();
     }
 
     /// <summary>Steps the body until it yields a wait that is not yet over, or ends.</summary>
@@ -57,7 +58,7 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            var current = nested.Count > 0 ? nested.Peek() : body!;
+            var current = nested is { Count: > 0 } ? nested.Peek() : body!;
             bool more;
             try
             {
@@ -78,7 +79,7 @@ public sealed class Routine
 
             if (!more)
             {
-                if (nested.Count > 0)
+                if (nested is { Count: > 0 })
                 {
                     nested.Pop();
                     continue;
@@ -91,7 +92,7 @@ public sealed class Routine
             var wait = current.Current;
             if (wait.Kind == WaitKind.Nested && wait.Nested is not null)
             {
-                nested.Push(wait.Nested);
+                (nested ??= new()).Push(wait.Nested);
                 continue;
             }
 

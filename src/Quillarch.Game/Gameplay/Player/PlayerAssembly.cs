@@ -86,6 +86,7 @@ internal static class PlayerAssembly
         character.Damaged += _ => flash.Flash();
         root.AddComponent<PlayerLink>();
         character.Landed += point => HitFeedback.Hit(world, point);
+        HitSparks.Prewarm(world, 6);
         return (character, camera);
     }
 }

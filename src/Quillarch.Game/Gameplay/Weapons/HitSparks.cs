@@ -24,6 +24,34 @@ public static class HitSparks
             return spent.SceneObject;
         }
 
+        return Make(world, point, size, pool, aim: true);
+    }
+
+    /// <summary>
+    /// Puts bursts into the world's pool ahead of the fight, so its first hits light kept bursts instead of
+    /// making new ones mid-frame. They draw no random numbers: lighting one draws what a new burst would.
+    /// </summary>
+    public static void Prewarm(World world, int count)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!world.Services.Contains<HitSparkPool>())
+        {
+            return;
+        }
+
+        var pool = world.Services.Get<HitSparkPool>();
+        for (int i = 0; i < count; i++)
+        {
+            var burst = Make(world, Vector3.Zero, 1f, pool, aim: false);
+            burst.SetActive(false);
+            pool.Return(burst.GetComponent<HitParticles_Enabler>()!);
+        }
+    }
+
+    // Apart from Burst: the pool the lambdas below capture would otherwise be boxed on every call, lit
+    // again from the pool or not.
+    private static SceneObject Make(World world, Vector3 point, float size, HitSparkPool? pool, bool aim)
+    {
         var burst = world.CreateObject("HitSparks");
         burst.Transform.Position = point;
         burst.AddComponent<HitParticles_Enabler>(b => b.Pool = pool);
@@ -42,7 +70,7 @@ public static class HitSparks
         {
             var spark = world.CreateObject("Spark", burst);
             spark.Transform.LocalScale = new Vector3(0.09f * size);
-            var velocity = Aim(spark.Transform, random, size);
+            var velocity = aim ? Aim(spark.Transform, random, size) : Vector3.Zero;
             spark.AddComponent<MeshRenderer>(r => r.Material = i % 3 == 0 ? White : Hot);
             spark.AddComponent<SparkMotion>(m => m.Velocity = velocity);
         }

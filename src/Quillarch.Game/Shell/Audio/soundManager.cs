@@ -38,6 +38,8 @@ internal sealed class soundManager : Component
 
     public bool soundIntensityUp;
 
+    private readonly List<double> duckEnds = new();
+
     protected override void OnCreated()
     {
         if (instance is null)
@@ -121,7 +123,7 @@ internal sealed class soundManager : Component
         source.Stop();
         source.Volume = defaultvolume * volume;
         source.PlayOneShot(clip);
-        StartRoutine(setMusicSourceIntensityWait((float)clip.Length));
+        setMusicSourceIntensityWait((float)clip.Length);
         effectSourceNumber = effectSourceNumber >= EffectSourceCount - 1 ? 0 : effectSourceNumber + 1;
     }
 
@@ -133,7 +135,7 @@ internal sealed class soundManager : Component
         }
     }
 
-    public void setMusicSourceIntensity(float time) => StartRoutine(setMusicSourceIntensityWait(time));
+    public void setMusicSourceIntensity(float time) => setMusicSourceIntensityWait(time);
 
     public void OnVolumeChange()
     {
@@ -161,6 +163,12 @@ internal sealed class soundManager : Component
 
     protected override void OnFrame()
     {
+        StepMusicVolume();
+        EndDucksDue();
+    }
+
+    private void StepMusicVolume()
+    {
         // Steps are per frame on purpose: the duck and the rise are fixed amounts each frame.
         if (StoredKeys.MusicVolume.Read(World.Prefs) <= 0.03f || musicSource is null)
         {
@@ -185,10 +193,26 @@ internal sealed class soundManager : Component
         }
     }
 
-    private IEnumerator<Wait> setMusicSourceIntensityWait(float time)
+    // Each duck's end is a due time, not a routine of its own: a fight plays an effect every few frames,
+    // and a routine for each would be garbage. Like a routine, a duck ends with the object's deactivation.
+    private void setMusicSourceIntensityWait(float time)
     {
         soundIntensityDown = true;
-        yield return Wait.ForSeconds(time);
-        soundIntensityUp = true;
+        duckEnds.Add(World.Time.Time + time);
     }
+
+    private void EndDucksDue()
+    {
+        double now = World.Time.Time;
+        for (int i = duckEnds.Count - 1; i >= 0; i--)
+        {
+            if (duckEnds[i] <= now)
+            {
+                duckEnds.RemoveAt(i);
+                soundIntensityUp = true;
+            }
+        }
+    }
+
+    protected override void OnDisabled() => duckEnds.Clear();
 }

@@ -209,4 +209,26 @@ public sealed class WeaponEffectTests
         Assert.True(gone.IsDestroyed);
         Assert.NotSame(gone, made);
     }
+
+    [Fact]
+    public void Lighting_a_pooled_burst_again_and_putting_it_out_makes_no_garbage()
+    {
+        static long LightAndBurnOut(HeadlessHost host)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            HitSparks.Burst(host.World, new Vector3(1, 1, 1));
+            host.StepSeconds(HitParticles_Enabler.Lifetime + 0.1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        using var host = GameTestHost.Create();
+        long made = LightAndBurnOut(host);
+        Assert.Equal([0, 0], [LightAndBurnOut(host), LightAndBurnOut(host)]);
+
+        // A burst put in ahead of the fight is what its first hit lights, and putting it in drew no random numbers.
+        using var warmed = GameTestHost.Create(w => HitSparks.Prewarm(w, 1));
+        using var plain = GameTestHost.Create();
+        Assert.Equal(plain.World.Random.Range(0f, 1f), warmed.World.Random.Range(0f, 1f));
+        Assert.InRange(LightAndBurnOut(warmed), 0, made / 10);
+    }
 }
