@@ -11,7 +11,7 @@ using Quillarch.Game.Platform.Analytics;
 namespace Quillarch.Bench;
 
 /// <summary>
-/// `collector [players] [events]`: simulated players, each the game's own analytics client with a
+/// `collector [players] [events] [sqlite|clickhouse|cluster]`: simulated players, each the game's own analytics client with a
 /// filled outbox, upload to collector processes as fast as they take them: into SQLite, one ClickHouse
 /// server (also killed and started again mid-run) and a cluster of two shards of two replicas with a
 /// collector on a server of each shard. Prints events per second, the collectors' p99 request time,
@@ -24,10 +24,16 @@ internal static class CollectorBench
     private const string OperatorKey = "bench-operator-key-0001";
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(3);
 
+    // Players at a hit's peak send at their own pace, not as fast as the collectors answer: the rate
+    // the cluster is sized for, with every player's next batch due whether or not the last was slow.
+    private const int PacedEventsPerSecond = 60_000;
+
     public static int Run(string[] args)
     {
         int players = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
         int events = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2000;
+        string only = args.Length > 3 ? args[3] : "";
+        bool Runs(string store) => only.Length == 0 || only == store;
         // Each player blocks a thread in Flush; without this the pool would add threads slowly and the
         // players would not all be uploading at once.
         ThreadPool.GetMinThreads(out int workers, out int io);
@@ -37,21 +43,32 @@ internal static class CollectorBench
         try
         {
             Console.WriteLine($"{players} players x {events} events, batches of {AnalyticsSettings.DefaultBatchSize}, each collector in its own process.");
-            bool ok = Measure("sqlite", root, players, events, servers: null, fault: false);
+            bool ok = !Runs("sqlite") || Measure("sqlite", root, players, events, servers: null, fault: false);
+            if (!Runs("clickhouse") && !Runs("cluster"))
+            {
+                return ok ? 0 : 1;
+            }
+
             if (LocalClickHouse.FindServer(out string why) is null)
             {
                 Console.WriteLine($"clickhouse: skipped ({why}).");
                 return ok ? 0 : 1;
             }
 
-            using (var server = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1)))
+            if (Runs("clickhouse"))
             {
-                ok &= Measure("clickhouse", root, players, events, [server], fault: false);
+                using (var server = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1)))
+                {
+                    ok &= Measure("clickhouse", root, players, events, [server], fault: false);
+                }
+
+                using var second = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1));
+                ok &= Measure("clickhouse, store killed and restarted mid-run", root, players, events, [second], fault: true);
             }
 
-            using (var second = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1)))
+            if (!Runs("cluster"))
             {
-                ok &= Measure("clickhouse, store killed and restarted mid-run", root, players, events, [second], fault: true);
+                return ok ? 0 : 1;
             }
 
             if (LocalClickHouseCluster.Missing() is { } missing)
@@ -63,7 +80,9 @@ internal static class CollectorBench
             using var cluster = LocalClickHouseCluster.Start(root, shards: 2, replicas: 2, TimeSpan.FromMinutes(1));
             LocalClickHouseCluster.RunScript(cluster.Shards[0][0], Collector.Sinks.ClickHouseEventSink.ClusterSchema());
             // A studio at that scale sends larger batches (analytics.batchSize): the same players, a fifth of the requests.
-            ok &= Measure("clickhouse cluster 2x2, a collector on a server of each shard, batches of 500", root, players, events, [cluster.Shards[0][0], cluster.Shards[1][1]], fault: false, batchSize: 500, cluster);
+            LocalClickHouse[] entries = [cluster.Shards[0][0], cluster.Shards[1][0]];
+            ok &= Measure("clickhouse cluster 2x2, a collector on the first replica of each shard, batches of 500", root, players, events, entries, fault: false, batchSize: 500, cluster);
+            ok &= MeasurePaced(root, players, PacedEventsPerSecond, events * players / PacedEventsPerSecond, entries, batchSize: 500);
             return ok ? 0 : 1;
         }
         finally
@@ -148,6 +167,89 @@ internal static class CollectorBench
                 $"p99 request {p99:0.0} ms, {slow} past 5 s; collector peak memory {peak / (1024.0 * 1024.0):0} MiB; " +
                 $"{unavailable} answers 503; {atOnce}stored {count} rows, {unique} ids of {total}: {(exact ? "each once" : "MISMATCH")}; " +
                 $"{bytes / (double)Math.Max(1, unique):0.0} bytes an event on disk{(servers is { Length: > 1 } ? " (one replica of each shard)" : "")}.");
+            return exact;
+        }
+        finally
+        {
+            foreach (var collector in collectors)
+            {
+                collector.Kill(entireProcessTree: true);
+                collector.WaitForExit();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The players' batches sent at a fixed total rate, each player on its own clock and started
+    /// spread over one period: the request times a studio sees at that rate, from the players' side.
+    /// A batch answered 503 is sent again after the wait the collector asked for, as the game does.
+    /// </summary>
+    private static bool MeasurePaced(string root, int players, int rate, int seconds, LocalClickHouse[] servers, int batchSize)
+    {
+        seconds = Math.Max(seconds, 10);
+        string run = Path.Combine(root, Guid.NewGuid().ToString("N")[..8]);
+        var ports = servers.Select(_ => FreePort()).ToArray();
+        long before = CountClickHouse([servers[0], servers[^1]]).Count;
+        var collectors = servers.Select((s, i) => StartCollector(Path.Combine(run, "collector" + i.ToString(CultureInfo.InvariantCulture)), ports[i], "clickhouse:" + s.Address)).ToList();
+        try
+        {
+            var period = TimeSpan.FromSeconds((double)players * batchSize / rate);
+            int batches = Math.Max(1, (int)(seconds / period.TotalSeconds));
+            var times = new System.Collections.Concurrent.ConcurrentBag<double>();
+            long retried = 0, failed = 0;
+            var watch = Stopwatch.StartNew();
+            var tasks = Enumerable.Range(0, players).Select(p => Task.Run(async () =>
+            {
+                using var sender = new CollectorSender(new Uri($"http://127.0.0.1:{ports[p % ports.Length]}/v1/events"), TimeSpan.FromSeconds(15), Key, "1.0.0");
+                var start = period * p / players;
+                string session = Guid.NewGuid().ToString(), player = Guid.NewGuid().ToString();
+                for (int b = 0; b < batches; b++)
+                {
+                    var due = start + (period * b);
+                    if (due > watch.Elapsed)
+                    {
+                        await Task.Delay(due - watch.Elapsed).ConfigureAwait(false);
+                    }
+
+                    string time = DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+                    var batch = new OutboxBatch(Guid.NewGuid().ToString(), Enumerable.Range(0, batchSize)
+                        .Select(i => new StoredEvent(i, Guid.NewGuid().ToString(), time, session, "service", "Levels", $"{{\"Started\":\"{i}\"}}", "pending", null)).ToList())
+                    { Player = player };
+                    for (int attempt = 0; ; attempt++)
+                    {
+                        var sent = Stopwatch.StartNew();
+                        var result = await sender.SendAsync(batch, CancellationToken.None).ConfigureAwait(false);
+                        times.Add(sent.Elapsed.TotalMilliseconds);
+                        if (result.Outcome == UploadOutcome.Acknowledged)
+                        {
+                            break;
+                        }
+
+                        if (attempt == 20)
+                        {
+                            Interlocked.Increment(ref failed);
+                            break;
+                        }
+
+                        Interlocked.Increment(ref retried);
+                        await Task.Delay(result.RetryAfter ?? TimeSpan.FromSeconds(1)).ConfigureAwait(false);
+                    }
+                }
+            })).ToArray();
+            Task.WaitAll(tasks);
+            watch.Stop();
+
+            long total = (long)players * batches * batchSize;
+            var sorted = times.Order().ToArray();
+            double Quantile(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+            var metrics = ports.Select(p => Metrics(Get(new Uri($"http://127.0.0.1:{p}/metrics"), OperatorKey))).ToList();
+            long count = CountClickHouse([servers[0], servers[^1]]).Count - before;
+            bool exact = failed == 0 && count == total;
+            Console.WriteLine(
+                $"clickhouse cluster 2x2, the same collectors' setup, players paced to {rate:N0} events/s: {total / watch.Elapsed.TotalSeconds,10:N0} events/s over {watch.Elapsed.TotalSeconds:0.00} s; " +
+                $"request as the players see it p50 {Quantile(0.5):0.0} ms, p99 {Quantile(0.99):0.0} ms, worst {sorted[^1]:0.0} ms; collectors' p99 {metrics.Max(m => m.P99) * 1000:0.0} ms; " +
+                $"{retried} answers 503 sent again, {failed} given up; {count} new rows of {total}: {(exact ? "each once" : "MISMATCH")}; " +
+                $"machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores.");
             return exact;
         }
         finally
@@ -259,7 +361,7 @@ internal static class CollectorBench
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
         using var content = new StringContent(sql.StartsWith("SELECT", StringComparison.Ordinal) ? sql + " FORMAT TSV" : sql);
-        using var response = http.PostAsync(server.Address, content).GetAwaiter().GetResult();
+        using var response = http.PostAsync(new Uri(server.Address, "?" + Collector.Sinks.ClickHouseEventSink.ReplicaChoice), content).GetAwaiter().GetResult();
         return response.Content.ReadAsStringAsync().GetAwaiter().GetResult().Trim();
     }
 

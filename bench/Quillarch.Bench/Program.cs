@@ -3,7 +3,7 @@ namespace Quillarch.Bench;
 /// <summary>
 /// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
 /// (headless, 100 300 1000 by default), `objects` (headless), `house` (mode 2's level 10 with every
-/// effect, headless), `render [cubes]` (needs a display, e.g. under xvfb-run), `collector [players] [events]`
+/// effect, headless), `render [cubes]` (needs a display, e.g. under xvfb-run), `collector [players] [events] [store]`
 /// (analytics upload into SQLite and ClickHouse), `report [events]` (the operator's report over a
 /// generated month, from SQLite and ClickHouse), `stats FILE` (a game's frame-time report),
 /// `path [WIDTHxHEIGHT...]` (the player's path from boot into a level, and its frame-time report) or

@@ -126,7 +126,11 @@ public sealed class CollectorServer : IAsyncDisposable
         app.Use((http, next) => server.CheckOperatorKey(http, next, refusals));
         var keys = new IngestionKeys(settings.Keys);
         app.MapPost(EventsPath, (HttpContext http) => server.TakeAsync(http, keys, refusals));
-        Reporting.Dashboard.Map(app, sink.Description, isOperatorKey ?? server.OperatorKey.AllowsKey, server.log);
+        Reporting.Dashboard.Map(app, sink.Description, isOperatorKey ?? server.OperatorKey.AllowsKey, server.log, (http, why) =>
+        {
+            metrics.Refused(StatusCodes.Status401Unauthorized, "operator_key");
+            refusals.Refused("operator_key", http.Connection.RemoteIpAddress, null, http.Request.Path, why);
+        });
         app.MapGet("/health", () => Results.Text("ok " + sink.Description.Split(':')[0] + "\n"));
         app.MapMetrics("/metrics", metrics.Registry).RequireOperatorKey();
         return server;

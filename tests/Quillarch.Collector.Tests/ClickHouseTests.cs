@@ -98,6 +98,12 @@ public sealed class ClickHouseTests
         Assert.IsType<SinkRefusedDataException>(error);
         string times = await sink.QueryAsync("SELECT toUnixTimestamp(min(time)), toUnixTimestamp(max(time)) FROM quillarch_events FINAL WHERE id IN ('e-1', 'e-2') FORMAT TSV", TestContext.Current.CancellationToken);
         Assert.Equal("0\t4291747199", times.Trim());
+
+        // Text beyond ASCII comes back as it went in, each column in its place.
+        var text = new CollectedEvent("u-1", DateTimeOffset.FromUnixTimeMilliseconds(1_798_000_000_123), "s-ü", "1.0.0", "service", "Levels", "{\"t\":\"é😀\"}", DateTimeOffset.FromUnixTimeSeconds(1_798_000_001), Player: "p-ß", Platform: "linux", Device: "desktop");
+        await sink.WriteAsync([[text]], TestContext.Current.CancellationToken);
+        string back = await sink.QueryAsync("SELECT id, toUnixTimestamp(time), time_ms, player, session, build, platform, device, backend, name, params, toUnixTimestamp(received) FROM quillarch_events FINAL WHERE id = 'u-1' FORMAT TSVRaw", TestContext.Current.CancellationToken);
+        Assert.Equal("u-1\t1798000000\t1798000000123\tp-ß\ts-ü\t1.0.0\tlinux\tdesktop\tservice\tLevels\t{\"t\":\"é😀\"}\t1798000001", back.Trim());
     }
 
     private static HttpRequestMessage Request(RunningCollector collector, HttpContent? content = null)

@@ -54,20 +54,23 @@ public sealed class ClusterTests(ITestOutputHelper output)
         using var cluster = LocalClickHouseCluster.Start(scratch.Path, 2, 2, Bound);
         LocalClickHouseCluster.RunScript(cluster.Shards[0][0], ClickHouseEventSink.ClusterSchema());
         await using var first = Collector(cluster.Shards[0][0], scratch);
-        await using var second = Collector(cluster.Shards[1][1], scratch);
+        await using var second = Collector(cluster.Shards[1][0], scratch);
         await first.StartAsync();
         await second.StartAsync();
         using var http = new HttpClient { Timeout = Bound };
 
-        // A 200 means the rows are already in their shards' replicated tables, not queued for them.
-        for (int b = 1; b <= 5; b++)
+        // A 200 means the rows are already in their shards' replicated tables, not queued for them,
+        // and the report read at once through a server that holds the second copy counts them.
+        string reader = "clickhouse:" + cluster.Shards[0][1].Address;
+        for (int b = 1; b <= 20; b++)
         {
-            Assert.Equal(HttpStatusCode.OK, await Send(http, b % 2 == 0 ? first : second, Batch(-b, 8)));
-            Assert.Equal(8 * b, StoredOnShards(cluster));
+            Assert.Equal(HttpStatusCode.OK, await Send(http, b % 2 == 0 ? first : second, Batch(-b, 2)));
+            Assert.Equal(2 * b, StoredOnShards(cluster));
+            Assert.Equal(2 * b, ReportSources.Read(reader, new ReportQuery(), Bound).Events);
         }
 
         const int Batches = 240, PerBatch = 40;
-        var victim = cluster.Shards[1][0];
+        var victim = cluster.Shards[1][1];
         int acknowledged = 0;
         var chaos = Task.Run(async () =>
         {

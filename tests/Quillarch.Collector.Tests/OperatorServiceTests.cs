@@ -50,6 +50,12 @@ public sealed class OperatorServiceTests
             }
         }
 
+        // The dashboard's refusals count and log with the rest, its key never logged either.
+        using (var page = await http.GetAsync(collector.Page("/dashboard?key=" + RunningCollector.Key), cancel))
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, page.StatusCode);
+        }
+
         string metrics = await Metrics(http, collector);
         int stored = statuses.Count(s => s == HttpStatusCode.OK);
         Assert.Contains($"quillarch_collector_requests_total{{code=\"200\"}} {stored}", metrics, StringComparison.Ordinal);
@@ -58,14 +64,14 @@ public sealed class OperatorServiceTests
         Assert.Contains($"quillarch_collector_rejections_total{{reason=\"rate_limited\"}} {throttled}", metrics, StringComparison.Ordinal);
         Assert.Contains("quillarch_collector_rejections_total{reason=\"malformed\"} 1", metrics, StringComparison.Ordinal);
         Assert.Contains("quillarch_collector_rejections_total{reason=\"unauthorized\"} 1", metrics, StringComparison.Ordinal);
-        Assert.Contains("quillarch_collector_rejections_total{reason=\"operator_key\"} 2", metrics, StringComparison.Ordinal);
+        Assert.Contains("quillarch_collector_rejections_total{reason=\"operator_key\"} 3", metrics, StringComparison.Ordinal);
         Assert.Contains("# TYPE quillarch_collector_request_duration_seconds histogram", metrics, StringComparison.Ordinal);
 
         // Each refusal is logged with its reason and address, never with a key that was offered.
         var refused = logs.Lines.Where(l => l.Contains("Refused", StringComparison.Ordinal)).ToList();
         Assert.Contains(refused, l => l.Contains("(malformed) from 127.0.0.1", StringComparison.Ordinal));
         Assert.Contains(refused, l => l.Contains("(unauthorized)", StringComparison.Ordinal));
-        Assert.Contains(refused, l => l.Contains("(operator_key)", StringComparison.Ordinal));
+        Assert.Contains(refused, l => l.Contains("(operator_key)", StringComparison.Ordinal) && l.Contains("/dashboard", StringComparison.Ordinal));
         Assert.DoesNotContain(logs.Lines, l => l.Contains("a-wrong-ingestion-key", StringComparison.Ordinal) || l.Contains(RunningCollector.Key, StringComparison.Ordinal));
     }
 

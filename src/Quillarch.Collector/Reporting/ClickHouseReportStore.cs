@@ -20,6 +20,7 @@ public sealed class ClickHouseReportStore : ReportStore
 
     private readonly HttpClient http;
     private readonly Uri server;
+    private readonly Uri reads;
     private readonly Uri session;
     private readonly Dictionary<ReportPart, Task<IReadOnlyList<string[]>>> scans = [];
     private Task<IReadOnlyList<string[]>>? named;
@@ -27,7 +28,8 @@ public sealed class ClickHouseReportStore : ReportStore
     public ClickHouseReportStore(Uri server, TimeSpan timeout)
     {
         this.server = server;
-        session = new Uri(server, "?session_id=quillarch-report-" + Guid.NewGuid().ToString("N"));
+        reads = new Uri(server, "?" + ClickHouseEventSink.ReplicaChoice);
+        session = new Uri(server, "?session_id=quillarch-report-" + Guid.NewGuid().ToString("N") + "&" + ClickHouseEventSink.ReplicaChoice);
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = timeout };
     }
 
@@ -52,7 +54,7 @@ public sealed class ClickHouseReportStore : ReportStore
     {
         var (upToEnd, inRange) = Filters(query);
         string events = $"{ClickHouseEventSink.Table} FINAL";
-        scans[ReportPart.Levels] = QueryAsync(server, $"""
+        scans[ReportPart.Levels] = QueryAsync(reads, $"""
             SELECT o.1 AS mode, o.2 AS level, count(), countIf(o.3 = 'won'), countIf(o.3 = 'failed'), countIf(o.3 = 'skipped') FROM (
                 SELECT arrayJoin(arrayFilter(x -> x.4 = 'Start', arrayMap((x, n) -> (x.2, x.3,
                         multiIf(n.1 = 'Win' AND n.2 = x.2 AND n.3 = x.3, 'won',
@@ -68,7 +70,7 @@ public sealed class ClickHouseReportStore : ReportStore
                         GROUP BY session)))
             GROUP BY mode, level
             """);
-        scans[ReportPart.LevelPlayers] = QueryAsync(server, $"""
+        scans[ReportPart.LevelPlayers] = QueryAsync(reads, $"""
             SELECT mode, level, count(), countIf(won) FROM (
                 SELECT pid, toUInt32OrZero(parts[2]) AS mode, toUInt32OrZero(parts[4]) AS level, max(parts[5] = 'Win') AS won, max(parts[5] = 'Start') AS started
                 FROM (SELECT {Player} AS pid, splitByChar('_', name) AS parts FROM {events} WHERE {inRange} AND {LevelName} AND (endsWith(name, '_Start') OR endsWith(name, '_Win')))
@@ -77,7 +79,7 @@ public sealed class ClickHouseReportStore : ReportStore
             """);
 
         // Each kind of named event with its key, amount and what it counts distinctly, in one scan.
-        named = QueryAsync(server, $$"""
+        named = QueryAsync(reads, $$"""
             SELECT kind, key, currency, count(), sum(amount), uniqExact(unit) FROM (
                 SELECT multiIf(name = 'Ads_Analysis', 'ads', name IN ('{{PaidServiceEvent}}', '{{PaidEngineEvent}}'), 'revenue', name = 'Device_Settings', 'devices', match(name, {{Milestone}}), 'milestones', 'rewards') AS kind,
                     multiIf(kind = 'ads', extract(params, '^\\{"[^"]*":"([^"]*)"'),
@@ -95,6 +97,9 @@ public sealed class ClickHouseReportStore : ReportStore
                     AND (name IN ('Ads_Analysis', '{{PaidServiceEvent}}', '{{PaidEngineEvent}}', 'Device_Settings', 'rewarded_watch') OR endsWith(name, '_with_Reward') OR match(name, {{Milestone}})))
             GROUP BY kind, key, currency
             """);
+
+        // A table made from a query reads with the session's settings, not the address's.
+        QueryAsync(session, ClickHouseEventSink.ReplicaChoiceStatement).GetAwaiter().GetResult();
 
         // Every day up to the end, the range's start aside: a player's first day may lie before it.
         QueryAsync(session, $"""
@@ -205,7 +210,7 @@ public sealed class ClickHouseReportStore : ReportStore
 
     private async Task<IReadOnlyList<string[]>> QueryAsync(Uri address, string sql)
     {
-        using var content = new StringContent(sql.StartsWith("CREATE", StringComparison.Ordinal) ? sql : sql + "\nFORMAT TSV", Encoding.UTF8, "text/plain");
+        using var content = new StringContent(sql.StartsWith("CREATE", StringComparison.Ordinal) || sql.StartsWith("SET", StringComparison.Ordinal) ? sql : sql + "\nFORMAT TSV", Encoding.UTF8, "text/plain");
         string text;
         try
         {

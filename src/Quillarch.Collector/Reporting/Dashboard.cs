@@ -26,8 +26,6 @@ public static partial class Dashboard
 
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
-    private static long lastRefusalLogged = long.MinValue;
-
     /// <summary>A check against one key, in constant time, for a caller that has no key check of its own.</summary>
     public static Func<string?, bool> FixedKey(string key)
     {
@@ -37,24 +35,18 @@ public static partial class Dashboard
 
     /// <param name="store">The store's address as the report takes it ("sqlite:FILE", "clickhouse:URL").</param>
     /// <param name="isOperatorKey">Whether a presented key (null when none was) is the operator's.</param>
-    public static IEndpointConventionBuilder Map(IEndpointRouteBuilder endpoints, string store, Func<string?, bool> isOperatorKey, ILogger? log = null) =>
-        endpoints.MapGet(Path, (HttpContext http) => Serve(http, store, isOperatorKey, log));
+    /// <param name="refused">Told of each request refused for its key, with why: the server counts and logs it with its other refusals.</param>
+    public static IEndpointConventionBuilder Map(IEndpointRouteBuilder endpoints, string store, Func<string?, bool> isOperatorKey, ILogger? log = null, Action<HttpContext, string>? refused = null) =>
+        endpoints.MapGet(Path, (HttpContext http) => Serve(http, store, isOperatorKey, log, refused));
 
-    private static IResult Serve(HttpContext http, string store, Func<string?, bool> isOperatorKey, ILogger? log)
+    private static IResult Serve(HttpContext http, string store, Func<string?, bool> isOperatorKey, ILogger? log, Action<HttpContext, string>? refused)
     {
         var request = http.Request;
         string? fromQuery = request.Query["key"];
         string? presented = request.Headers[KeyHeader].FirstOrDefault() ?? fromQuery ?? request.Cookies[Cookie];
         if (!isOperatorKey(presented))
         {
-            // One line a second at most, however hard the page is knocked on; never the key itself.
-            long now = Environment.TickCount64;
-            long last = Interlocked.Read(ref lastRefusalLogged);
-            if (log is not null && now - last >= 1000 && Interlocked.CompareExchange(ref lastRefusalLogged, now, last) == last)
-            {
-                Refused(log, http.Connection.RemoteIpAddress?.ToString() ?? "unknown", presented is null ? "no operator key" : "a wrong operator key");
-            }
-
+            refused?.Invoke(http, presented is null ? "no operator key" : "a wrong operator key");
             return Results.Content(Page("Operator key needed", """
                 <h1>Quillarch Arena analytics</h1><p>This page shows the studio's analytics; it needs the operator's key (not a build's ingestion key).</p>
                 <form method="get" action="/dashboard"><label>Operator key <input type="password" name="key" autofocus></label> <button>Open</button></form>
@@ -250,8 +242,6 @@ public static partial class Dashboard
 
     private static string Html(string text) => WebUtility.HtmlEncode(text);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Dashboard refused a request from {Address}: {Why}")]
-    private static partial void Refused(ILogger logger, string address, string why);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Dashboard could not read the store: {Problem}")]
     private static partial void StoreUnreadable(ILogger logger, string problem);
