@@ -12,19 +12,6 @@ namespace Quillarch.Game.Tests.Gameplay;
 [Collection(ProcessWideCollection.Name)]
 public sealed class FightMovesTests
 {
-    private sealed class HeldKeys : IInputSource
-    {
-        public HashSet<Key> Held { get; } = new();
-
-        public void Poll(World world, InputState input)
-        {
-            for (var k = Key.None + 1; k < Key.Count; k++)
-            {
-                input.SetKey(k, Held.Contains(k));
-            }
-        }
-    }
-
     private static (HeadlessHost Host, ThirdPersonCharacter Hero, HeldKeys Keys) Arena()
     {
         ThirdPersonCharacter? hero = null;

@@ -13,23 +13,6 @@ namespace Quillarch.Game.Tests.Gameplay;
 [Collection(ProcessWideCollection.Name)]
 public sealed class FighterTests
 {
-    /// <summary>Holds keys for the frames it is told to.</summary>
-    private sealed class HeldKeys : IInputSource
-    {
-        public HashSet<Key> Held { get; } = new();
-
-        public void Poll(World world, InputState input)
-        {
-            foreach (Key k in Enum.GetValues<Key>())
-            {
-                if (k is not Key.None and not Key.Count)
-                {
-                    input.SetKey(k, Held.Contains(k));
-                }
-            }
-        }
-    }
-
     private static (HeadlessHost Host, ThirdPersonCharacter Hero, HeldKeys Keys) Arena()
     {
         ThirdPersonCharacter? hero = null;
