@@ -14,6 +14,9 @@ public sealed class RenderWorld
     // through the renderer and its object costs cache misses a part in a crowd.
     private MeshSlot[] meshes = new MeshSlot[64];
     private int meshCount;
+
+    // Slots left empty by renderers that went away, closed up in one pass once they are many.
+    private int holes;
     private readonly List<TrailRenderer> trails = new();
 
     /// <summary>Light that reaches every surface, whatever way it faces.</summary>
@@ -27,7 +30,7 @@ public sealed class RenderWorld
     /// <summary>The enabled post-processing volume, if any (the last one enabled).</summary>
     public PostProcessVolume? PostProcess { get; internal set; }
 
-    public int MeshCount => meshCount;
+    public int MeshCount => meshCount - holes;
 
     /// <summary>The enabled camera with the lowest depth (the first enabled among equals), or null.</summary>
     public Camera? MainCamera
@@ -174,7 +177,11 @@ public sealed class RenderWorld
     {
         if (meshCount == meshes.Length)
         {
-            Array.Resize(ref meshes, meshes.Length * 2);
+            CloseHoles();
+            if (meshCount == meshes.Length)
+            {
+                Array.Resize(ref meshes, meshes.Length * 2);
+            }
         }
 
         renderer.Slot = meshCount;
@@ -189,15 +196,45 @@ public sealed class RenderWorld
             return;
         }
 
-        // Kept in order: the order of the list is the order of the draws.
-        Array.Copy(meshes, at + 1, meshes, at, meshCount - at - 1);
-        meshes[--meshCount] = default;
-        for (int i = at; i < meshCount; i++)
+        // An empty slot lists nothing (it has no material); the order of the others, the order of the draws, stays.
+        meshes[at] = default;
+        renderer.Slot = -1;
+        holes++;
+        if (at == meshCount - 1)
         {
-            meshes[i].Renderer.Slot = i;
+            meshCount--;
+            holes--;
         }
 
-        renderer.Slot = -1;
+        if (holes > 32 && holes > meshCount / 2)
+        {
+            CloseHoles();
+        }
+    }
+
+    private void CloseHoles()
+    {
+        if (holes == 0)
+        {
+            return;
+        }
+
+        int kept = 0;
+        for (int i = 0; i < meshCount; i++)
+        {
+            var renderer = meshes[i].Renderer;
+            if (renderer is null)
+            {
+                continue;
+            }
+
+            meshes[kept] = meshes[i];
+            renderer.Slot = kept++;
+        }
+
+        Array.Clear(meshes, kept, meshCount - kept);
+        meshCount = kept;
+        holes = 0;
     }
 
     /// <summary>The renderer's mesh or material changed.</summary>

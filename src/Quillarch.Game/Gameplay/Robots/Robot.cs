@@ -27,8 +27,6 @@ internal sealed class Robot : Component, IDamageable
     private const float SpreadRadius = 2.2f;
     private const float SpreadFrom = 6f;
 
-    private readonly List<Collider> nearby = new();
-
     private CharacterBody? body;
     private Transform? player;
     private Vector3 knockback;
@@ -153,6 +151,10 @@ internal sealed class Robot : Component, IDamageable
         Health = Kind.Health;
         body = GetComponent<CharacterBody>();
     }
+
+    protected override void OnEnabled() => RobotCrowd.Of(World).Add(this);
+
+    protected override void OnDisabled() => RobotCrowd.Of(World).Remove(this);
 
     protected override void OnFirstFrame()
     {
@@ -340,18 +342,10 @@ internal sealed class Robot : Component, IDamageable
             return ahead;
         }
 
-        nearby.Clear();
-        World.Physics.OverlapSphere(Transform.Position, SpreadRadius, nearby);
         var steer = Vector3.Zero;
         var side = new Vector3(-ahead.Z, 0, ahead.X);
-        for (int i = 0; i < nearby.Count; i++)
+        foreach (var other in RobotCrowd.Of(World).Near(this, SpreadRadius))
         {
-            var other = nearby[i].GetComponentInParent<Robot>();
-            if (other is null || ReferenceEquals(other, this) || other.IsDead || nearby[i].IsTrigger)
-            {
-                continue;
-            }
-
             var away = Flat(Transform.Position - other.Transform.Position);
             float apart = away.Length();
             if (apart < 1e-3f || apart >= SpreadRadius)

@@ -1,0 +1,185 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Physics;
+
+namespace Quillarch.Game.Gameplay.Robots;
+
+/// <summary>
+/// The enabled robots of one world in a grid over the ground, placed once a frame: a robot asks who
+/// stands near it without a physics query or a walk up from every collider it meets. What it hands
+/// back is what a sphere's overlap with the robots' capsules would find, robots in the order they joined.
+/// </summary>
+internal sealed class RobotCrowd
+{
+    private const float CellSize = 2.5f;
+    private const int TableSize = 4096;
+
+    // Robots move during the frame after the grid is placed: a candidate is anyone this much further out.
+    private const float Drift = 1f;
+
+    private static readonly ConditionalWeakTable<World, RobotCrowd> Crowds = new();
+
+    private readonly World world;
+    private readonly List<Member> members = new();
+    private readonly Dictionary<Robot, int> places = new(ReferenceEqualityComparer.Instance);
+    private readonly int[] heads = new int[TableSize];
+    private int[] next = new int[64];
+    private (int X, int Z)[] cells = new (int X, int Z)[64];
+    private Robot[] found = new Robot[16];
+    private long[] foundOrder = new long[16];
+    private long placedFrame = -1;
+    private long joined;
+
+    private RobotCrowd(World world) => this.world = world;
+
+    public static RobotCrowd Of(World world) => Crowds.GetValue(world, static w => new RobotCrowd(w));
+
+    public int Count => members.Count;
+
+    public void Add(Robot robot)
+    {
+        if (places.TryAdd(robot, members.Count))
+        {
+            members.Add(new Member(robot, robot.GetComponent<CapsuleCollider>(), ++joined));
+            placedFrame = -1;
+        }
+    }
+
+    public void Remove(Robot robot)
+    {
+        if (!places.Remove(robot, out int at))
+        {
+            return;
+        }
+
+        int last = members.Count - 1;
+        if (at != last)
+        {
+            members[at] = members[last];
+            places[members[at].Robot] = at;
+        }
+
+        members.RemoveAt(last);
+        placedFrame = -1;
+    }
+
+    /// <summary>
+    /// The other live robots standing within the radius across the ground whose solid capsule meets the
+    /// sphere about the robot's position, the first joined first; the span holds until the next call.
+    /// </summary>
+    public ReadOnlySpan<Robot> Near(Robot self, float radius)
+    {
+        Place();
+        var center = self.Transform.Position;
+        float reach = radius + Drift;
+        var (x0, z0) = Cell(center.X - reach, center.Z - reach);
+        var (x1, z1) = Cell(center.X + reach, center.Z + reach);
+        int count = 0;
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int m = heads[Hash(x, z)]; m >= 0; m = next[m])
+                {
+                    if (cells[m] != (x, z))
+                    {
+                        continue;
+                    }
+
+                    // Who stands further off across the ground than the radius is no neighbour, whatever the capsule.
+                    var member = members[m];
+                    var at = member.Robot.Transform.Position;
+                    float dx = at.X - center.X;
+                    float dz = at.Z - center.Z;
+                    if ((dx * dx) + (dz * dz) >= radius * radius || ReferenceEquals(member.Robot, self) ||
+                        member.Robot.IsDead || !Touches(member.Capsule, center, radius))
+                    {
+                        continue;
+                    }
+
+                    count = Insert(member, count);
+                }
+            }
+        }
+
+        return found.AsSpan(0, count);
+    }
+
+    /// <summary>As the physics overlap of a sphere with the capsule: the centre within both radii of the capsule's core.</summary>
+    private static bool Touches(CapsuleCollider? capsule, Vector3 center, float radius)
+    {
+        if (capsule is null || capsule.IsTrigger || !capsule.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var t = capsule.Transform;
+        var scale = t.LossyScale;
+        float r = capsule.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        float half = MathF.Max(0f, (capsule.Height * MathF.Abs(scale.Y) * 0.5f) - r);
+        var mid = t.TransformPoint(capsule.Center);
+        var up = t.Up * half;
+        var a = mid - up;
+        var ab = up * 2f;
+        float len2 = ab.LengthSquared();
+        var closest = len2 < 1e-6f ? a : a + (ab * Math.Clamp(Vector3.Dot(center - a, ab) / len2, 0f, 1f));
+        float both = r + radius;
+        return Vector3.DistanceSquared(center, closest) <= both * both;
+    }
+
+    private int Insert(in Member member, int count)
+    {
+        if (count == found.Length)
+        {
+            Array.Resize(ref found, count * 2);
+            Array.Resize(ref foundOrder, count * 2);
+        }
+
+        int at = count;
+        while (at > 0 && foundOrder[at - 1] > member.Joined)
+        {
+            found[at] = found[at - 1];
+            foundOrder[at] = foundOrder[at - 1];
+            at--;
+        }
+
+        found[at] = member.Robot;
+        foundOrder[at] = member.Joined;
+        return count + 1;
+    }
+
+    private void Place()
+    {
+        long frame = world.Time.FrameCount;
+        if (frame == placedFrame)
+        {
+            return;
+        }
+
+        placedFrame = frame;
+        Array.Fill(heads, -1);
+        if (next.Length < members.Count)
+        {
+            next = new int[members.Count * 2];
+            cells = new (int X, int Z)[members.Count * 2];
+        }
+
+        for (int i = 0; i < members.Count; i++)
+        {
+            var at = members[i].Robot.Transform.Position;
+            var cell = Cell(at.X, at.Z);
+            cells[i] = cell;
+            int h = Hash(cell.X, cell.Z);
+            next[i] = heads[h];
+            heads[h] = i;
+        }
+    }
+
+    private static (int X, int Z) Cell(float x, float z) =>
+        ((int)Math.Clamp(MathF.Floor(x / CellSize), -1e6f, 1e6f), (int)Math.Clamp(MathF.Floor(z / CellSize), -1e6f, 1e6f));
+
+    private static int Hash(int x, int z) => (int)((((uint)x * 73856093u) ^ ((uint)z * 83492791u)) & (TableSize - 1));
+
+    private readonly record struct Member(Robot Robot, CapsuleCollider? Capsule, long Joined);
+}
