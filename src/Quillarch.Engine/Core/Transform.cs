@@ -22,8 +22,10 @@ public sealed class Transform
     private long stamp;
     private long parentStamp;
     private Matrix4x4 worldMatrix;
-    private Matrix4x4 worldInverse;
-    private bool inverseReady;
+
+    // Asked of few transforms (parents of children placed in world space): kept beside, so the many
+    // that are only drawn stay small and a crowd's transforms sit closer together in memory.
+    private Inverse? inverse;
     // Worked out on first read after a recomputation: most parts are only ever drawn, which needs the matrix alone.
     private Quaternion worldRotation;
     private Vector3 lossyScale;
@@ -380,13 +382,14 @@ public sealed class Transform
         get
         {
             Settle();
-            if (!inverseReady)
+            inverse ??= new Inverse { Stamp = -1 };
+            if (inverse.Stamp != stamp)
             {
-                Matrix4x4.Invert(worldMatrix, out worldInverse);
-                inverseReady = true;
+                Matrix4x4.Invert(worldMatrix, out inverse.Matrix);
+                inverse.Stamp = stamp;
             }
 
-            return worldInverse;
+            return inverse.Matrix;
         }
     }
 
@@ -456,7 +459,11 @@ public sealed class Transform
         else
         {
             var parent = Parent;
-            parent.Settle();
+            if (parent.checkedAt != clock.Changes)
+            {
+                parent.Settle();
+            }
+
             if (localDirty || parentStamp != parent.stamp)
             {
                 worldMatrix = LocalMatrix * parent.worldMatrix;
@@ -503,7 +510,6 @@ public sealed class Transform
     private void Stamp()
     {
         stamp = ++clock.Stamps;
-        inverseReady = false;
         rotationReady = false;
         scaleReady = false;
         localDirty = false;
@@ -556,5 +562,11 @@ public sealed class Transform
         {
             at.watchedBelow += delta;
         }
+    }
+
+    private sealed class Inverse
+    {
+        public long Stamp;
+        public Matrix4x4 Matrix;
     }
 }
