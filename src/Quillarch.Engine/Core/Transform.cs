@@ -46,6 +46,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>Moves whenever any transform of this world gains or loses a parent.</summary>
+    internal long ParentChanges => clock.Parents;
+
     /// <summary>Kept here for the object: code that holds transforms (an animation's targets) asks without reaching the object.</summary>
     internal bool OwnerDestroyed { get; set; }
 
@@ -262,6 +265,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         CountWatchersAbove(-WatchedHereAndBelow);
         Parent = parent;
+        clock.Parents++;
         parent?.children.Add(this);
         CountWatchersAbove(WatchedHereAndBelow);
         Touch();
@@ -373,6 +377,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         CountWatchersAbove(-WatchedHereAndBelow);
         Parent = null;
+        clock.Parents++;
         Touch();
     }
 
@@ -392,6 +397,9 @@ public sealed class Transform
             return inverse.Matrix;
         }
     }
+
+    /// <summary>Reads what settling and drawing will need, so it is fetched from memory ahead of them.</summary>
+    internal float Prefetch() => worldMatrix.M44 + localScale.Z + checkedAt;
 
     /// <summary>Told whenever this transform's world values may have changed (more than once is possible).</summary>
     internal void AddWatcher(ITransformWatcher watcher)

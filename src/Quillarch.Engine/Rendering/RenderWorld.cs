@@ -96,8 +96,16 @@ public sealed class RenderWorld
         }
 
         int order = 0;
+        float ahead = 0;
         for (int i = 0; i < meshCount; i++)
         {
+            // A crowd's transforms lie all over the heap: asking for one some slots ahead starts its
+            // fetch from memory while this one is worked on, instead of waiting for each in turn.
+            if (i + LookAhead < meshCount)
+            {
+                ahead += meshes[i + LookAhead].Transform?.Prefetch() ?? 0f;
+            }
+
             ref readonly var slot = ref meshes[i];
             var material = slot.Material;
             if (material is null)
@@ -147,8 +155,14 @@ public sealed class RenderWorld
         }
 
         list.Finish();
+        touched = ahead;
         return list;
     }
+
+    private const int LookAhead = 8;
+
+    // Keeps the reads ahead from being left out as unused.
+    private float touched;
 
     /// <summary>A sphere about the mesh's centre holding all of it, at scale one (the sizes <see cref="PrimitiveMesh"/> gives).</summary>
     private static float BoundingRadius(PrimitiveMesh mesh) => mesh switch
