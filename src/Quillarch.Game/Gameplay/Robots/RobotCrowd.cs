@@ -26,6 +26,7 @@ internal sealed class RobotCrowd
     private readonly int[] heads = new int[TableSize];
     private int[] next = new int[64];
     private (int X, int Z)[] cells = new (int X, int Z)[64];
+    private Vector2[] spots = new Vector2[64];
     private Robot[] found = new Robot[16];
     private long[] foundOrder = new long[16];
     private long placedFrame = -1;
@@ -73,6 +74,7 @@ internal sealed class RobotCrowd
         Place();
         var center = self.Transform.Position;
         float reach = radius + Drift;
+        var flat = new Vector2(center.X, center.Z);
         var (x0, z0) = Cell(center.X - reach, center.Z - reach);
         var (x1, z1) = Cell(center.X + reach, center.Z + reach);
         int count = 0;
@@ -82,7 +84,8 @@ internal sealed class RobotCrowd
             {
                 for (int m = heads[Hash(x, z)]; m >= 0; m = next[m])
                 {
-                    if (cells[m] != (x, z))
+                    // Where it stood when placed, read from the grid's own array: most are too far off even allowing for the drift.
+                    if (cells[m] != (x, z) || Vector2.DistanceSquared(spots[m], flat) >= reach * reach)
                     {
                         continue;
                     }
@@ -163,6 +166,7 @@ internal sealed class RobotCrowd
         {
             next = new int[members.Count * 2];
             cells = new (int X, int Z)[members.Count * 2];
+            spots = new Vector2[members.Count * 2];
         }
 
         for (int i = 0; i < members.Count; i++)
@@ -170,6 +174,7 @@ internal sealed class RobotCrowd
             var at = members[i].Robot.Transform.Position;
             var cell = Cell(at.X, at.Z);
             cells[i] = cell;
+            spots[i] = new Vector2(at.X, at.Z);
             int h = Hash(cell.X, cell.Z);
             next[i] = heads[h];
             heads[h] = i;
