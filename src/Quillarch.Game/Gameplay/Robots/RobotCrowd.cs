@@ -12,7 +12,7 @@ namespace Quillarch.Game.Gameplay.Robots;
 /// </summary>
 internal sealed class RobotCrowd
 {
-    private const float CellSize = 2.5f;
+    private const float CellSize = 1.6f;
     private const int TableSize = 4096;
 
     // Robots move during the frame after the grid is placed: a candidate is anyone this much further out.
@@ -42,7 +42,7 @@ internal sealed class RobotCrowd
     {
         if (places.TryAdd(robot, members.Count))
         {
-            members.Add(new Member(robot, robot.GetComponent<CapsuleCollider>(), ++joined));
+            members.Add(new Member(robot, robot.Transform, robot.GetComponent<CapsuleCollider>(), ++joined));
             placedFrame = -1;
         }
     }
@@ -92,7 +92,7 @@ internal sealed class RobotCrowd
 
                     // Who stands further off across the ground than the radius is no neighbour, whatever the capsule.
                     var member = members[m];
-                    var at = member.Robot.Transform.Position;
+                    var at = member.Transform.Position;
                     float dx = at.X - center.X;
                     float dz = at.Z - center.Z;
                     if ((dx * dx) + (dz * dz) >= radius * radius || ReferenceEquals(member.Robot, self) ||
@@ -171,7 +171,7 @@ internal sealed class RobotCrowd
 
         for (int i = 0; i < members.Count; i++)
         {
-            var at = members[i].Robot.Transform.Position;
+            var at = members[i].Transform.Position;
             var cell = Cell(at.X, at.Z);
             cells[i] = cell;
             spots[i] = new Vector2(at.X, at.Z);
@@ -186,5 +186,5 @@ internal sealed class RobotCrowd
 
     private static int Hash(int x, int z) => (int)((((uint)x * 73856093u) ^ ((uint)z * 83492791u)) & (TableSize - 1));
 
-    private readonly record struct Member(Robot Robot, CapsuleCollider? Capsule, long Joined);
+    private readonly record struct Member(Robot Robot, Transform Transform, CapsuleCollider? Capsule, long Joined);
 }
