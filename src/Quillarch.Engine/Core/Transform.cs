@@ -9,19 +9,12 @@ namespace Quillarch.Engine.Core;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
-    private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localScale = Vector3.One;
 
-    // World values, recomputed on first read after a change here or above. A change is not pushed
-    // down the tree: a read looks up it instead (a parent recomputed since has a new stamp), which the
-    // world's change count cuts short. Only transforms with watchers below them are told at once.
+    // Local values and the world matrix, recomputed on first read after a change here or above. A change
+    // is not pushed down the tree: a read looks up it instead (a parent recomputed since has a new stamp),
+    // which the world's change count cuts short. Only transforms with watchers below them are told at once.
     private readonly TransformClock clock;
-    private bool localDirty = true;
-    private long checkedAt = -1;
-    private long stamp;
-    private long parentStamp;
-    private Matrix4x4 worldMatrix;
+    private TransformState state;
 
     // Asked of few transforms (parents of children placed in world space): kept beside, so the many
     // that are only drawn stay small and a crowd's transforms sit closer together in memory.
@@ -40,6 +33,10 @@ public sealed class Transform
     {
         SceneObject = owner;
         clock = owner.World.TransformClock;
+        state.LocalRotation = Quaternion.Identity;
+        state.LocalScale = Vector3.One;
+        state.LocalDirty = true;
+        state.CheckedAt = -1;
     }
 
     public static Vector3 WorldForward => -Vector3.UnitZ;
@@ -78,65 +75,65 @@ public sealed class Transform
         get
         {
             Settle();
-            return (int)stamp;
+            return (int)state.Stamp;
         }
     }
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get => state.LocalPosition;
         set
         {
             // Writing what is already there changes nothing: an animated pose or a shadow rewrites its
             // values every frame, and a needless touch would stale the whole tree under it.
-            if (Same(localPosition, value))
+            if (Same(state.LocalPosition, value))
             {
                 return;
             }
 
-            localPosition = value;
+            state.LocalPosition = value;
             Touch();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get => state.LocalRotation;
         set
         {
             var normalized = Quaternion.Normalize(value);
-            if (Same(localRotation, normalized))
+            if (Same(state.LocalRotation, normalized))
             {
                 return;
             }
 
-            localRotation = normalized;
+            state.LocalRotation = normalized;
             Touch();
         }
     }
 
     public Vector3 LocalScale
     {
-        get => localScale;
+        get => state.LocalScale;
         set
         {
-            if (Same(localScale, value))
+            if (Same(state.LocalScale, value))
             {
                 return;
             }
 
-            localScale = value;
+            state.LocalScale = value;
             Touch();
         }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => ToEuler(localRotation);
+        get => ToEuler(state.LocalRotation);
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalMatrix => Compose(localPosition, localRotation, localScale);
+    public Matrix4x4 LocalMatrix => Compose(state.LocalPosition, state.LocalRotation, state.LocalScale);
 
     /// <summary>Local to world (row vectors: a point times the matrix).</summary>
     public Matrix4x4 WorldMatrix
@@ -144,7 +141,7 @@ public sealed class Transform
         get
         {
             Settle();
-            return worldMatrix;
+            return state.World;
         }
     }
 
@@ -154,7 +151,7 @@ public sealed class Transform
         get
         {
             Settle();
-            return ref worldMatrix;
+            return ref state.World;
         }
     }
 
@@ -164,11 +161,11 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                return localPosition;
+                return state.LocalPosition;
             }
 
             Settle();
-            return worldMatrix.Translation;
+            return state.World.Translation;
         }
 
         set
@@ -190,7 +187,7 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                return localRotation;
+                return state.LocalRotation;
             }
 
             Settle();
@@ -213,7 +210,7 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                return localScale;
+                return state.LocalScale;
             }
 
             Settle();
@@ -388,10 +385,10 @@ public sealed class Transform
         {
             Settle();
             inverse ??= new Inverse { Stamp = -1 };
-            if (inverse.Stamp != stamp)
+            if (inverse.Stamp != state.Stamp)
             {
-                Matrix4x4.Invert(worldMatrix, out inverse.Matrix);
-                inverse.Stamp = stamp;
+                Matrix4x4.Invert(state.World, out inverse.Matrix);
+                inverse.Stamp = state.Stamp;
             }
 
             return inverse.Matrix;
@@ -399,7 +396,7 @@ public sealed class Transform
     }
 
     /// <summary>Reads what settling and drawing will need, so it is fetched from memory ahead of them.</summary>
-    internal float Prefetch() => worldMatrix.M44 + localScale.Z + checkedAt;
+    internal float Prefetch() => state.World.M44 + state.LocalScale.Z + state.CheckedAt;
 
     /// <summary>Told whenever this transform's world values may have changed (more than once is possible).</summary>
     internal void AddWatcher(ITransformWatcher watcher)
@@ -451,48 +448,48 @@ public sealed class Transform
 
     private void Settle()
     {
-        if (checkedAt == clock.Changes)
+        if (state.CheckedAt == clock.Changes)
         {
             return;
         }
 
         if (Parent is null)
         {
-            if (localDirty)
+            if (state.LocalDirty)
             {
-                worldMatrix = LocalMatrix;
+                state.World = LocalMatrix;
                 Stamp();
             }
         }
         else
         {
             var parent = Parent;
-            if (parent.checkedAt != clock.Changes)
+            if (parent.state.CheckedAt != clock.Changes)
             {
                 parent.Settle();
             }
 
-            if (localDirty || parentStamp != parent.stamp)
+            if (state.LocalDirty || state.ParentStamp != parent.state.Stamp)
             {
-                worldMatrix = LocalMatrix * parent.worldMatrix;
-                parentStamp = parent.stamp;
+                state.World = LocalMatrix * parent.state.World;
+                state.ParentStamp = parent.state.Stamp;
                 Stamp();
             }
         }
 
-        checkedAt = clock.Changes;
+        state.CheckedAt = clock.Changes;
     }
 
     private Quaternion SettledRotation()
     {
         if (Parent is null)
         {
-            return localRotation;
+            return state.LocalRotation;
         }
 
         if (!rotationReady)
         {
-            worldRotation = Parent.SettledRotation() * localRotation;
+            worldRotation = Parent.SettledRotation() * state.LocalRotation;
             rotationReady = true;
         }
 
@@ -503,12 +500,12 @@ public sealed class Transform
     {
         if (Parent is null)
         {
-            return localScale;
+            return state.LocalScale;
         }
 
         if (!scaleReady)
         {
-            lossyScale = localScale * Parent.SettledScale();
+            lossyScale = state.LocalScale * Parent.SettledScale();
             scaleReady = true;
         }
 
@@ -517,15 +514,15 @@ public sealed class Transform
 
     private void Stamp()
     {
-        stamp = ++clock.Stamps;
+        state.Stamp = ++clock.Stamps;
         rotationReady = false;
         scaleReady = false;
-        localDirty = false;
+        state.LocalDirty = false;
     }
 
     private void Touch()
     {
-        localDirty = true;
+        state.LocalDirty = true;
         clock.Changes++;
         if (WatchedHereAndBelow > 0)
         {
