@@ -395,8 +395,12 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Reads what settling and drawing will need, so it is fetched from memory ahead of them.</summary>
-    internal float Prefetch() => state.World.M44 + state.LocalScale.Z + state.CheckedAt;
+    /// <summary>Reads what settling and drawing will need, its parent's part too, so it is fetched from memory ahead of them.</summary>
+    internal float Prefetch()
+    {
+        float sum = state.World.M44 + state.LocalScale.Z + state.CheckedAt;
+        return Parent is { } parent ? sum + parent.state.World.M44 + parent.state.CheckedAt : sum;
+    }
 
     /// <summary>Told whenever this transform's world values may have changed (more than once is possible).</summary>
     internal void AddWatcher(ITransformWatcher watcher)
