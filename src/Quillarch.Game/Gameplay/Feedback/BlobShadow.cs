@@ -16,6 +16,10 @@ internal sealed class BlobShadow : Component
     // A figure that has moved less than this since the last cast keeps its ground: in a crowd most stand pressed still.
     private const float Slack = 0.02f;
 
+    // Across ground that faces up, a walking figure slides this far along its plane before looking again.
+    private const float Slide = 0.12f;
+    private const float FlatNormalY = 0.7f;
+
     // Something may come to lie under a figure standing still: it looks again after this many frames.
     private const int RecastFrames = 12;
 
@@ -25,6 +29,7 @@ internal sealed class BlobShadow : Component
     private bool grounded;
     private Vector3 castFeet;
     private Vector3 castPoint;
+    private Vector3 castNormal;
     private Collider? ground;
     private int groundVersion;
     private int sinceCast;
@@ -70,8 +75,11 @@ internal sealed class BlobShadow : Component
             return;
         }
 
-        // Moved a little since the cast: the ground under it is the same, a little along.
-        var point = castPoint + new Vector3(feet.X - castFeet.X, 0, feet.Z - castFeet.Z);
+        // Moved a little since the cast: the ground under it is the same plane, a little along.
+        float dx = feet.X - castFeet.X;
+        float dz = feet.Z - castFeet.Z;
+        float rise = castNormal.Y >= FlatNormalY ? -((castNormal.X * dx) + (castNormal.Z * dz)) / castNormal.Y : 0f;
+        var point = castPoint + new Vector3(dx, rise, dz);
         float height = MathF.Max(0, feet.Y - point.Y);
         float size = Size * Math.Clamp(1f - (height * 0.25f), 0.45f, 1f);
         renderer.Enabled = true;
@@ -92,7 +100,8 @@ internal sealed class BlobShadow : Component
         }
 
         var moved = Vector3.Abs(feet - castFeet);
-        if (MathF.Max(moved.X, MathF.Max(moved.Y, moved.Z)) > Slack)
+        float across = MathF.Max(moved.X, moved.Z);
+        if (moved.Y > Slack || across > (grounded && castNormal.Y >= FlatNormalY ? Slide : Slack))
         {
             return true;
         }
@@ -112,5 +121,6 @@ internal sealed class BlobShadow : Component
         ground = grounded ? hit.Collider : null;
         groundVersion = ground?.Transform.Version ?? 0;
         castPoint = hit.Point;
+        castNormal = grounded ? hit.Normal : Vector3.UnitY;
     }
 }

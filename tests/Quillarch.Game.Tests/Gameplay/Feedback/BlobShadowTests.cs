@@ -10,7 +10,7 @@ namespace Quillarch.Game.Tests.Gameplay.Feedback;
 public sealed class BlobShadowTests
 {
     [Fact]
-    public void The_shadow_follows_ground_that_moves_goes_or_comes_under_a_figure_standing_still()
+    public void The_shadow_follows_ground_that_moves_goes_comes_or_slopes_under_its_figure()
     {
         BlobShadow? shadow = null;
         SceneObject? floor = null;
@@ -51,6 +51,20 @@ public sealed class BlobShadowTests
         figure.Position += new Vector3(3, 0, 0);
         host.StepFrame();
         Assert.Equal(-1f, shadow.GroundPoint.Y, 3);
+
+        // Walking up a ramp in short steps, the shadow keeps to its slope between looks.
+        var ramp = Box(host.World, "Ramp", new Vector3(8, -0.5f, 2), new Vector3(6, 1, 4));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        figure.Position = new Vector3(8, 1.2f, 2);
+        host.StepFrame();
+        for (int step = 0; step < 10; step++)
+        {
+            figure.Position += new Vector3(-0.05f, 0, 0.02f);
+            host.StepFrame();
+            var feet = figure.Position - new Vector3(0, shadow.FeetBelow - 0.3f, 0);
+            Assert.True(host.World.Physics.SphereCast(feet, 0.05f, -Vector3.UnitY, out var hit, 6f, figure.SceneObject));
+            Assert.Equal(hit.Point.Y, shadow.GroundPoint.Y, 2);
+        }
     }
 
     private static SceneObject Box(World world, string name, Vector3 center, Vector3 size)
