@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Quillarch.Engine.Core;
 
@@ -395,11 +397,19 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Reads what settling and drawing will need, its parent's part too, so it is fetched from memory ahead of them.</summary>
-    internal float Prefetch()
+    /// <summary>Starts fetching what settling and drawing will read from memory, without waiting for it.</summary>
+    internal unsafe void Prefetch()
     {
-        float sum = state.World.M44 + state.LocalScale.Z + state.CheckedAt;
-        return Parent is { } parent ? sum + parent.state.World.M44 + parent.state.CheckedAt : sum;
+        if (!Sse.IsSupported)
+        {
+            return;
+        }
+
+        // A hint only: an address left stale by a collection that moved the object is a wasted fetch, never a fault.
+        byte* at = (byte*)Unsafe.AsPointer(ref state);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+        Sse.Prefetch0(at + 128);
     }
 
     /// <summary>Told whenever this transform's world values may have changed (more than once is possible).</summary>
