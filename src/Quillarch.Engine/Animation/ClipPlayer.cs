@@ -92,6 +92,15 @@ internal sealed class ClipPlayer
             Array.Clear(written);
         }
 
+        // The parts still to pose lie apart in memory: their fetches are started together, not one by one.
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            if (!written[i])
+            {
+                trackTargets[i]?.Prefetch();
+            }
+        }
+
         for (int i = 0; i < tracks.Length; i++)
         {
             var track = tracks[i];
