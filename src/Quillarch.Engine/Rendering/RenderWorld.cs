@@ -186,8 +186,12 @@ public sealed class RenderWorld
     {
         if (meshCount == meshes.Length)
         {
-            CloseHoles();
-            if (meshCount == meshes.Length)
+            // Closing up a few gaps each time the array is full would cost a pass per renderer added.
+            if (holes > meshCount / 4)
+            {
+                CloseHoles();
+            }
+            else
             {
                 Array.Resize(ref meshes, meshes.Length * 2);
             }
