@@ -27,6 +27,7 @@ internal sealed class RobotCrowd
     private int[] next = new int[64];
     private (int X, int Z)[] cells = new (int X, int Z)[64];
     private Vector2[] spots = new Vector2[64];
+    private Core[] cores = new Core[64];
     private Robot[] found = new Robot[16];
     private long[] foundOrder = new long[16];
     private long placedFrame = -1;
@@ -96,7 +97,7 @@ internal sealed class RobotCrowd
                     float dx = at.X - center.X;
                     float dz = at.Z - center.Z;
                     if ((dx * dx) + (dz * dz) >= radius * radius || ReferenceEquals(member.Robot, self) ||
-                        member.Robot.IsDead || !Touches(member.Capsule, center, radius))
+                        member.Robot.IsDead || !cores[m].Touches(at, center, radius))
                     {
                         continue;
                     }
@@ -107,28 +108,6 @@ internal sealed class RobotCrowd
         }
 
         return found.AsSpan(0, count);
-    }
-
-    /// <summary>As the physics overlap of a sphere with the capsule: the centre within both radii of the capsule's core.</summary>
-    private static bool Touches(CapsuleCollider? capsule, Vector3 center, float radius)
-    {
-        if (capsule is null || capsule.IsTrigger || !capsule.IsActiveAndEnabled)
-        {
-            return false;
-        }
-
-        var t = capsule.Transform;
-        var scale = t.LossyScale;
-        float r = capsule.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
-        float half = MathF.Max(0f, (capsule.Height * MathF.Abs(scale.Y) * 0.5f) - r);
-        var mid = t.TransformPoint(capsule.Center);
-        var up = t.Up * half;
-        var a = mid - up;
-        var ab = up * 2f;
-        float len2 = ab.LengthSquared();
-        var closest = len2 < 1e-6f ? a : a + (ab * Math.Clamp(Vector3.Dot(center - a, ab) / len2, 0f, 1f));
-        float both = r + radius;
-        return Vector3.DistanceSquared(center, closest) <= both * both;
     }
 
     private int Insert(in Member member, int count)
@@ -167,6 +146,7 @@ internal sealed class RobotCrowd
             next = new int[members.Count * 2];
             cells = new (int X, int Z)[members.Count * 2];
             spots = new Vector2[members.Count * 2];
+            cores = new Core[members.Count * 2];
         }
 
         for (int i = 0; i < members.Count; i++)
@@ -175,6 +155,7 @@ internal sealed class RobotCrowd
             var cell = Cell(at.X, at.Z);
             cells[i] = cell;
             spots[i] = new Vector2(at.X, at.Z);
+            cores[i] = Core.Of(members[i].Capsule, at);
             int h = Hash(cell.X, cell.Z);
             next[i] = heads[h];
             heads[h] = i;
@@ -187,4 +168,41 @@ internal sealed class RobotCrowd
     private static int Hash(int x, int z) => (int)((((uint)x * 73856093u) ^ ((uint)z * 83492791u)) & (TableSize - 1));
 
     private readonly record struct Member(Robot Robot, Transform Transform, CapsuleCollider? Capsule, long Joined);
+
+    /// <summary>
+    /// A member's solid capsule as placed, its core from the robot's position: turning about the
+    /// upright and walking during the frame leave it as it is, so the test needs only where the robot is now.
+    /// </summary>
+    private readonly record struct Core(bool Solid, Vector3 Low, Vector3 Span, float Radius)
+    {
+        public static Core Of(CapsuleCollider? capsule, Vector3 at)
+        {
+            if (capsule is null || capsule.IsTrigger || !capsule.IsActiveAndEnabled)
+            {
+                return default;
+            }
+
+            var t = capsule.Transform;
+            var scale = t.LossyScale;
+            float r = capsule.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            float half = MathF.Max(0f, (capsule.Height * MathF.Abs(scale.Y) * 0.5f) - r);
+            var up = t.Up * half;
+            return new Core(true, t.TransformPoint(capsule.Center) - up - at, up * 2f, r);
+        }
+
+        /// <summary>As the physics overlap of a sphere with the capsule: the centre within both radii of the capsule's core.</summary>
+        public bool Touches(Vector3 at, Vector3 center, float radius)
+        {
+            if (!Solid)
+            {
+                return false;
+            }
+
+            var a = at + Low;
+            float len2 = Span.LengthSquared();
+            var closest = len2 < 1e-6f ? a : a + (Span * Math.Clamp(Vector3.Dot(center - a, Span) / len2, 0f, 1f));
+            float both = Radius + radius;
+            return Vector3.DistanceSquared(center, closest) <= both * both;
+        }
+    }
 }
