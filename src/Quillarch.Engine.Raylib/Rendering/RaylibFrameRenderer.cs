@@ -25,6 +25,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
     private readonly Camera3D placeholder = new() { Position = System.Numerics.Vector3.UnitZ, Up = System.Numerics.Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
     private Raylib_cs.Material material;
     private readonly Vignette vignette = new();
+    private ShadowMap? shadowMap;
+    private bool shadowMapTried;
     private UiDrawer? ui;
     private World? drawing;
     private long frame;
@@ -61,6 +63,19 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         {
             world.Log.Warning("The lit shader could not be compiled here; drawing without lighting.");
         }
+
+        if (!shadowMapTried && IsLit)
+        {
+            shadowMapTried = true;
+            shadowMap = ShadowMap.TryCreate(out string problem);
+            if (shadowMap is null)
+            {
+                world.Log.Warning($"The sun's shadows cannot be drawn here ({problem}); figures keep their blob shadows.");
+            }
+        }
+
+        world.Rendering.SunShadowsSupported = shadowMap is not null;
+        world.Rendering.SunShadowMapSize = ShadowMap.Size;
     }
 
     public void BeginFrame(World world)
@@ -127,12 +142,22 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         ui = null;
         textures.Dispose();
         vignette.Dispose();
+        shadowMap?.Dispose();
+        shadowMap = null;
         lit.Dispose();
         meshes.Dispose();
     }
 
-    private void Draw3D(RenderList list, long frame)
+    private unsafe void Draw3D(RenderList list, long frame)
     {
+        bool shadows = list.HasSunShadow && shadowMap is not null;
+        if (shadows)
+        {
+            shadowMap!.Render(list, meshes, placeholder);
+        }
+
+        lit.SetSunShadow(shadows, list.SunShadowViewProjection);
+        material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows ? shadowMap!.Depth : default;
         Rl.BeginMode3D(placeholder);
         Rlgl.SetMatrixProjection(MatrixConvention.Projection(list.Projection));
         Rlgl.SetMatrixModelView(MatrixConvention.Transform(list.View));
@@ -170,6 +195,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = item.Color.ToNative();
         map->Texture = item.Texture is null ? white : textures.Get(item.Texture, frame);
+        lit.SetTileMetres(item.Texture?.TileMetres ?? 0f);
         Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
     }
 

@@ -9,6 +9,7 @@ using Quillarch.Game.Gameplay.SceneEvents;
 using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Registers;
+using Quillarch.Game.Shell.Display;
 
 namespace Quillarch.Game.Content.Levels;
 
@@ -31,6 +32,7 @@ internal static partial class LevelBuilder
 
         // Leaving the level releases what only it used.
         root.AddComponent<GCCollector>();
+        root.AddComponent<SceneShadows>();
         world.Rendering.AmbientColor = data.Ambient;
 
         var sun = world.CreateObject("Sun", root);

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Quillarch.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Quillarch.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The sun's depth map: a framebuffer with only a depth texture, filled from the light with a
+/// shader that writes nothing else, then sampled by the lit shader. Drawing back faces into it keeps
+/// lit faces from shadowing themselves.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public const int Size = 2048;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        void main()
+        {
+        }
+        """;
+
+    private readonly Shader depthShader;
+    private readonly RenderTexture2D target;
+    private uint colour;
+    private readonly Raylib_cs.Material material;
+
+    private ShadowMap(Shader depthShader, RenderTexture2D target, uint colour)
+    {
+        this.depthShader = depthShader;
+        this.target = target;
+        this.colour = colour;
+        material = Rl.LoadMaterialDefault();
+        material.Shader = depthShader;
+    }
+
+    /// <summary>The depth texture, for the lit shader to sample.</summary>
+    public Texture2D Depth => new() { Id = target.Depth.Id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+
+    /// <summary>A map ready to draw into, or null (with the reason) where the driver cannot make one.</summary>
+    public static ShadowMap? TryCreate(out string problem)
+    {
+        var shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Rl.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            problem = "its depth shader did not compile";
+            return null;
+        }
+
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+        {
+            Rl.UnloadShader(shader);
+            problem = "no framebuffer could be made";
+            return null;
+        }
+
+        uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+
+        // Some drivers refuse a framebuffer without a colour image; one they never see drawn satisfies them.
+        uint colour = 0;
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            unsafe
+            {
+                colour = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
+            }
+
+            Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            // Unloading the framebuffer deletes its depth texture too.
+            Rlgl.UnloadFramebuffer(framebuffer);
+            if (colour != 0)
+            {
+                Rlgl.UnloadTexture(colour);
+            }
+
+            Rl.UnloadShader(shader);
+            problem = "the driver refused a depth-only framebuffer";
+            return null;
+        }
+
+        var target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
+        problem = string.Empty;
+        return new ShadowMap(shader, target, colour);
+    }
+
+    /// <summary>Fills the map with the depths of the opaque items, seen from the sun.</summary>
+    public void Render(RenderList list, PrimitiveMeshes meshes, Camera3D placeholder)
+    {
+        Rl.BeginTextureMode(target);
+        Rlgl.ClearScreenBuffers();
+        Rl.BeginMode3D(placeholder);
+        Rlgl.SetMatrixProjection(MatrixConvention.Projection(list.SunShadowViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetCullFace(0);
+        foreach (ref readonly var item in list.Opaque)
+        {
+            Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
+        }
+
+        foreach (ref readonly var item in list.ShadowCasters)
+        {
+            Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rl.EndMode3D();
+        Rl.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadFramebuffer(target.Id);
+        if (colour != 0)
+        {
+            Rlgl.UnloadTexture(colour);
+            colour = 0;
+        }
+
+        Rl.UnloadShader(depthShader);
+    }
+}
