@@ -116,6 +116,11 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
         foreach (ref readonly var item in list.Opaque)
         {
+            if (item.Renderer is { CastsShadows: false })
+            {
+                continue;
+            }
+
             Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
         }
 

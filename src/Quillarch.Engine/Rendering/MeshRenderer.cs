@@ -29,6 +29,9 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>Whether it darkens what lies behind it from the sun; a ceiling that would leave a whole room in shadow does not.</summary>
+    public bool CastsShadows { get; set; } = true;
+
     /// <summary>Where the render world lists it while enabled, with a copy of its mesh and material; -1 when not listed.</summary>
     internal int Slot { get; set; } = -1;
 

@@ -130,7 +130,7 @@ public sealed class RenderWorld
             float radius = slot.Radius * LargestScale(world);
             if (!frustum.Touches(at, radius))
             {
-                if (shadows && !material.IsTransparent && shadowFrustum.Touches(at, radius))
+                if (shadows && !material.IsTransparent && slot.Renderer.CastsShadows && shadowFrustum.Touches(at, radius))
                 {
                     ref var caster = ref list.NextCaster();
                     caster.Kind = RenderItemKind.Mesh;

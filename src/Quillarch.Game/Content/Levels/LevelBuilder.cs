@@ -58,10 +58,11 @@ internal static partial class LevelBuilder
         var geometry = world.CreateObject("Geometry", root);
         foreach (var box in data.Boxes)
         {
-            level.Name(box.Name, Box(level, geometry, box));
+            level.Name(box.Name, Box(level, geometry, box, data));
         }
 
         KillFloor(level, data);
+        Props(level, data, number);
         var hazards = world.CreateObject("Hazards", root);
         for (int i = 0; i < data.Hazards.Count; i++)
         {
@@ -132,15 +133,17 @@ internal static partial class LevelBuilder
 
     public static string Title(int number, string name) => "Level " + number + ": " + name;
 
-    private static SceneObject Box(Context level, SceneObject parent, BoxData box)
+    private static SceneObject Box(Context level, SceneObject parent, BoxData box, LevelData data)
     {
         var obj = level.World.CreateObject(box.Name ?? "Box", parent);
         obj.Transform.Position = box.Center;
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, box.Yaw * (MathF.PI / 180f));
         obj.Transform.LocalScale = box.Size;
         obj.AddComponent<BoxCollider>();
-        var texture = box.Tiles ? LevelTextures.Tiles(box.Size.X, box.Size.Z) : null;
+        var role = RoleOf(box);
+        var texture = SurfaceTextures.For(SurfaceOf(box, data.Surfaces, role));
         obj.AddComponent<MeshRenderer>(r => r.Material = level.Material(box.Color, texture));
+        Trim(level, obj, box, role, data);
         return obj;
     }
 
@@ -164,7 +167,7 @@ internal static partial class LevelBuilder
         floor.AddComponent<BoxCollider>();
         if (data.KillFloorColor is { } color)
         {
-            floor.AddComponent<MeshRenderer>(r => r.Material = level.Material(color, LevelTextures.Tiles(size.X / 4f, size.Y / 4f)));
+            floor.AddComponent<MeshRenderer>(r => r.Material = level.Material(color, SurfaceTextures.For(Surface.Tiles)));
         }
 
         level.Deadly(floor);

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Quillarch.Engine.Core;
+using Quillarch.Engine.Physics;
+using Quillarch.Engine.Rendering;
+
+namespace Quillarch.Game.Content.Levels;
+
+internal static partial class LevelBuilder
+{
+    /// <summary>Room kept free round the way through: the start, the path from waypoint to waypoint, and the finish.</summary>
+    private const float PathClearance = 3.2f;
+    private const float FinishClearance = 4.5f;
+    private const float RobotClearance = 2.5f;
+    private const float VolumeClearance = 1.2f;
+    private const float PropSpacing = 1.8f;
+
+    /// <summary>
+    /// Props along the edges of the floors, at places drawn from the level's own seed, so each run
+    /// looks the same. None stands near the way through, a robot's beat, a trigger, a hazard, the
+    /// finish or another box; only crates and barrels collide, and they keep the same distance.
+    /// </summary>
+    private static void Props(Context level, LevelData data, int number)
+    {
+        if (data.Props.Count == 0)
+        {
+            return;
+        }
+
+        var floors = new List<BoxData>();
+        float area = 0;
+        foreach (var box in data.Boxes)
+        {
+            if (RoleOf(box) == BoxRole.Ground && box.Surface != Surface.Plain)
+            {
+                floors.Add(box);
+                area += box.Size.X * box.Size.Z;
+            }
+        }
+
+        if (floors.Count == 0)
+        {
+            return;
+        }
+
+        var way = Way(data);
+        var placed = new List<Vector2>();
+        var parent = level.World.CreateObject("Props", level.Root);
+        var random = new Random(Seed(number, data.Name));
+        int wanted = Math.Clamp((int)(area / 50f), 4, 10);
+        for (int attempt = 0; attempt < wanted * 40 && placed.Count < wanted; attempt++)
+        {
+            var floor = Pick(floors, area, random);
+            var (at, yaw) = NearEdge(floor, random);
+            float top = floor.Center.Y + (floor.Size.Y * 0.5f);
+            if (!Clear(data, floor, way, placed, at, top))
+            {
+                continue;
+            }
+
+            var kind = data.Props[random.Next(data.Props.Count)];
+            Prop(level, parent, kind, new Vector3(at.X, top, at.Y), yaw, placed.Count);
+            placed.Add(at);
+        }
+    }
+
+    /// <summary>The same for a level in every run and on every machine: the hash of a name is not.</summary>
+    private static int Seed(int number, string name)
+    {
+        uint h = 2166136261u;
+        foreach (char c in name)
+        {
+            h = unchecked((h ^ c) * 16777619u);
+        }
+
+        return unchecked((int)(h ^ (uint)(number * 7919)));
+    }
+
+    private static BoxData Pick(List<BoxData> floors, float area, Random random)
+    {
+        float at = (float)random.NextDouble() * area;
+        foreach (var floor in floors)
+        {
+            at -= floor.Size.X * floor.Size.Z;
+            if (at <= 0)
+            {
+                return floor;
+            }
+        }
+
+        return floors[^1];
+    }
+
+    /// <summary>A point a little in from one edge of the floor, and the yaw that lines a prop up with that edge.</summary>
+    private static (Vector2 At, float Yaw) NearEdge(BoxData floor, Random random)
+    {
+        float hx = floor.Size.X * 0.5f;
+        float hz = floor.Size.Z * 0.5f;
+        float inset = 0.7f + ((float)random.NextDouble() * 0.8f);
+        float along = ((float)random.NextDouble() * 2f) - 1f;
+        int side = random.Next(4);
+        var local = side switch
+        {
+            0 => new Vector2(along * (hx - inset), -hz + inset),
+            1 => new Vector2(along * (hx - inset), hz - inset),
+            2 => new Vector2(-hx + inset, along * (hz - inset)),
+            _ => new Vector2(hx - inset, along * (hz - inset)),
+        };
+        float yaw = floor.Yaw + (side < 2 ? 0f : 90f);
+        float r = floor.Yaw * (MathF.PI / 180f);
+        float c = MathF.Cos(r);
+        float s = MathF.Sin(r);
+        var world = new Vector2(floor.Center.X + (local.X * c) + (local.Y * s), floor.Center.Z - (local.X * s) + (local.Y * c));
+        return (world, yaw);
+    }
+
+    /// <summary>The way through, start to finish, as a chain of points on the ground plane.</summary>
+    private static List<Vector2> Way(LevelData data)
+    {
+        var way = new List<Vector2> { Flat(data.Player.Feet) };
+        foreach (var point in data.Path)
+        {
+            way.Add(Flat(point));
+        }
+
+        way.Add(Flat(data.Finish));
+        return way;
+    }
+
+    private static bool Clear(LevelData data, BoxData floor, List<Vector2> way, List<Vector2> placed, Vector2 at, float top)
+    {
+        for (int i = 1; i < way.Count; i++)
+        {
+            if (DistanceToSegment(at, way[i - 1], way[i]) < PathClearance)
+            {
+                return false;
+            }
+        }
+
+        if (Vector2.Distance(at, Flat(data.Finish)) < FinishClearance)
+        {
+            return false;
+        }
+
+        foreach (var other in placed)
+        {
+            if (Vector2.Distance(at, other) < PropSpacing)
+            {
+                return false;
+            }
+        }
+
+        foreach (var robot in data.Robots)
+        {
+            if (Vector2.Distance(at, Flat(robot.Spawn.Feet)) < RobotClearance)
+            {
+                return false;
+            }
+
+            for (int i = 0; i < robot.Patrol.Count; i++)
+            {
+                var from = i == 0 ? Flat(robot.Spawn.Feet) : Flat(robot.Patrol[i - 1]);
+                if (DistanceToSegment(at, from, Flat(robot.Patrol[i])) < RobotClearance)
+                {
+                    return false;
+                }
+            }
+        }
+
+        foreach (var actor in data.Actors)
+        {
+            if (Vector2.Distance(at, Flat(actor.Spawn.Feet)) < RobotClearance
+                || (actor.WalkTo is { } to && DistanceToSegment(at, Flat(actor.Spawn.Feet), Flat(to)) < RobotClearance))
+            {
+                return false;
+            }
+        }
+
+        foreach (var trigger in data.Triggers)
+        {
+            if (trigger.Volume is { } volume && Near(volume.Center, volume.Size, at, top))
+            {
+                return false;
+            }
+        }
+
+        foreach (var volume in data.CutScenes)
+        {
+            if (Near(volume.Center, volume.Size, at, top))
+            {
+                return false;
+            }
+        }
+
+        if (data.Tutorial is { } lesson && Near(lesson.Center, lesson.Size, at, top))
+        {
+            return false;
+        }
+
+        foreach (var hazard in data.Hazards)
+        {
+            if (Near(hazard.Center, hazard.Size, at, top))
+            {
+                return false;
+            }
+        }
+
+        // Not inside or against another box standing on this floor, nor under one hanging low over it.
+        foreach (var box in data.Boxes)
+        {
+            if (ReferenceEquals(box, floor))
+            {
+                continue;
+            }
+
+            float bottom = box.Center.Y - (box.Size.Y * 0.5f);
+            float boxTop = box.Center.Y + (box.Size.Y * 0.5f);
+            if (boxTop > top + 0.02f && bottom < top + 3.5f && InsideFootprint(box, at, 0.9f))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a volume reaches within the clearance of the point, at the height a prop stands.</summary>
+    private static bool Near(Vector3 center, Vector3 size, Vector2 at, float top) =>
+        MathF.Abs(at.X - center.X) < (size.X * 0.5f) + VolumeClearance
+        && MathF.Abs(at.Y - center.Z) < (size.Z * 0.5f) + VolumeClearance
+        && top + 2f > center.Y - (size.Y * 0.5f)
+        && top < center.Y + (size.Y * 0.5f) + 1f;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float length = ab.LengthSquared();
+        float t = length < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
+    }
+
+    private static void Prop(Context level, SceneObject parent, PropKind kind, Vector3 feet, float yaw, int index)
+    {
+        var world = level.World;
+        var root = world.CreateObject(kind + "" + (index + 1), parent);
+        root.Transform.Position = feet;
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        var wood = SurfaceTextures.For(Surface.Wood);
+        var metal = SurfaceTextures.For(Surface.Metal);
+        var dark = level.Material(new Color(0.20f, 0.21f, 0.23f));
+        switch (kind)
+        {
+            case PropKind.Crate:
+                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.45f, 0), new Vector3(0.9f), level.Material(new Color(0.78f, 0.58f, 0.36f), wood));
+                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.45f, 0), new Vector3(0.94f, 0.12f, 0.94f), level.Material(new Color(0.46f, 0.32f, 0.20f)));
+                Solid(root, new Vector3(0, 0.45f, 0), new Vector3(0.9f));
+                break;
+            case PropKind.Barrel:
+                var paint = index % 2 == 0 ? new Color(0.30f, 0.45f, 0.70f) : new Color(0.72f, 0.26f, 0.20f);
+                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.5f, 0.7f), level.Material(paint, metal));
+                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.66f, 0), new Vector3(0.74f, 0.03f, 0.74f), dark);
+                Solid(root, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 1f, 0.7f));
+                break;
+            case PropKind.Lamp:
+                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.1f, 1.5f, 0.1f), dark);
+                Part(root, PrimitiveMesh.Cube, new Vector3(0, 3.15f, 0), new Vector3(0.36f, 0.1f, 0.36f), dark);
+                Part(root, PrimitiveMesh.Sphere, new Vector3(0, 3.0f, 0), new Vector3(0.34f), level.Material(new Color(1f, 0.95f, 0.72f)));
+                break;
+            case PropKind.Bench:
+                var seat = level.Material(new Color(0.66f, 0.46f, 0.30f), wood);
+                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.45f, 0), new Vector3(1.6f, 0.08f, 0.45f), seat);
+                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.75f, 0.2f), new Vector3(1.6f, 0.3f, 0.06f), seat);
+                Part(root, PrimitiveMesh.Cube, new Vector3(-0.65f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.42f), dark);
+                Part(root, PrimitiveMesh.Cube, new Vector3(0.65f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.42f), dark);
+                break;
+            case PropKind.Plant:
+                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(0.6f, 0.25f, 0.6f), level.Material(new Color(0.70f, 0.38f, 0.24f)));
+                Part(root, PrimitiveMesh.Sphere, new Vector3(0, 0.85f, 0), new Vector3(0.95f, 0.85f, 0.95f), level.Material(new Color(0.30f, 0.56f, 0.28f), SurfaceTextures.For(Surface.Hedge)));
+                break;
+            case PropKind.Pipe:
+                var steel = level.Material(new Color(0.62f, 0.66f, 0.70f), metal);
+                var run = Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.3f, 1.3f, 0.3f), steel);
+                run.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
+                Part(root, PrimitiveMesh.Cube, new Vector3(-0.9f, 0.16f, 0), new Vector3(0.12f, 0.32f, 0.4f), dark);
+                Part(root, PrimitiveMesh.Cube, new Vector3(0.9f, 0.16f, 0), new Vector3(0.12f, 0.32f, 0.4f), dark);
+                break;
+            default:
+                var orange = level.Material(new Color(0.95f, 0.45f, 0.12f));
+                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.03f, 0), new Vector3(0.5f, 0.06f, 0.5f), orange);
+                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.36f, 0), new Vector3(0.22f, 0.3f, 0.22f), orange);
+                break;
+        }
+    }
+
+    private static SceneObject Part(SceneObject root, PrimitiveMesh mesh, Vector3 at, Vector3 size, Material material) =>
+        Visual(root, mesh, at, size, material);
+
+    /// <summary>A prop that stands in the way like the box it is: the fighter, robots and the camera meet it.</summary>
+    private static void Solid(SceneObject root, Vector3 at, Vector3 size) =>
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = at;
+            b.Size = size;
+        });
+}
