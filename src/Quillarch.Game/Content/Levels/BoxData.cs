@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillarch.Engine.Rendering;
+using Quillarch.Game.Content.Decor;
 
 namespace Quillarch.Game.Content.Levels;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
-using Quillarch.Engine.Physics;
-using Quillarch.Engine.Rendering;
+using Quillarch.Game.Content.Decor;
 
 namespace Quillarch.Game.Content.Levels;
 
@@ -58,7 +57,7 @@ internal static partial class LevelBuilder
             }
 
             var kind = data.Props[random.Next(data.Props.Count)];
-            Prop(level, parent, kind, new Vector3(at.X, top, at.Y), yaw, placed.Count);
+            PropModels.Build(parent, kind, new Vector3(at.X, top, at.Y), yaw, placed.Count, level.Material);
             placed.Add(at);
         }
     }
@@ -239,68 +238,4 @@ internal static partial class LevelBuilder
         float t = length < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f);
         return Vector2.Distance(p, a + (ab * t));
     }
-
-    private static void Prop(Context level, SceneObject parent, PropKind kind, Vector3 feet, float yaw, int index)
-    {
-        var world = level.World;
-        var root = world.CreateObject(kind + "" + (index + 1), parent);
-        root.Transform.Position = feet;
-        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
-        var wood = SurfaceTextures.For(Surface.Wood);
-        var metal = SurfaceTextures.For(Surface.Metal);
-        var dark = level.Material(new Color(0.20f, 0.21f, 0.23f));
-        switch (kind)
-        {
-            case PropKind.Crate:
-                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.45f, 0), new Vector3(0.9f), level.Material(new Color(0.78f, 0.58f, 0.36f), wood));
-                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.45f, 0), new Vector3(0.94f, 0.12f, 0.94f), level.Material(new Color(0.46f, 0.32f, 0.20f)));
-                Solid(root, new Vector3(0, 0.45f, 0), new Vector3(0.9f));
-                break;
-            case PropKind.Barrel:
-                var paint = index % 2 == 0 ? new Color(0.30f, 0.45f, 0.70f) : new Color(0.72f, 0.26f, 0.20f);
-                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.5f, 0.7f), level.Material(paint, metal));
-                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.66f, 0), new Vector3(0.74f, 0.03f, 0.74f), dark);
-                Solid(root, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 1f, 0.7f));
-                break;
-            case PropKind.Lamp:
-                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.1f, 1.5f, 0.1f), dark);
-                Part(root, PrimitiveMesh.Cube, new Vector3(0, 3.15f, 0), new Vector3(0.36f, 0.1f, 0.36f), dark);
-                Part(root, PrimitiveMesh.Sphere, new Vector3(0, 3.0f, 0), new Vector3(0.34f), level.Material(new Color(1f, 0.95f, 0.72f)));
-                break;
-            case PropKind.Bench:
-                var seat = level.Material(new Color(0.66f, 0.46f, 0.30f), wood);
-                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.45f, 0), new Vector3(1.6f, 0.08f, 0.45f), seat);
-                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.75f, 0.2f), new Vector3(1.6f, 0.3f, 0.06f), seat);
-                Part(root, PrimitiveMesh.Cube, new Vector3(-0.65f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.42f), dark);
-                Part(root, PrimitiveMesh.Cube, new Vector3(0.65f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.42f), dark);
-                break;
-            case PropKind.Plant:
-                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(0.6f, 0.25f, 0.6f), level.Material(new Color(0.70f, 0.38f, 0.24f)));
-                Part(root, PrimitiveMesh.Sphere, new Vector3(0, 0.85f, 0), new Vector3(0.95f, 0.85f, 0.95f), level.Material(new Color(0.30f, 0.56f, 0.28f), SurfaceTextures.For(Surface.Hedge)));
-                break;
-            case PropKind.Pipe:
-                var steel = level.Material(new Color(0.62f, 0.66f, 0.70f), metal);
-                var run = Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.3f, 1.3f, 0.3f), steel);
-                run.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
-                Part(root, PrimitiveMesh.Cube, new Vector3(-0.9f, 0.16f, 0), new Vector3(0.12f, 0.32f, 0.4f), dark);
-                Part(root, PrimitiveMesh.Cube, new Vector3(0.9f, 0.16f, 0), new Vector3(0.12f, 0.32f, 0.4f), dark);
-                break;
-            default:
-                var orange = level.Material(new Color(0.95f, 0.45f, 0.12f));
-                Part(root, PrimitiveMesh.Cube, new Vector3(0, 0.03f, 0), new Vector3(0.5f, 0.06f, 0.5f), orange);
-                Part(root, PrimitiveMesh.Cylinder, new Vector3(0, 0.36f, 0), new Vector3(0.22f, 0.3f, 0.22f), orange);
-                break;
-        }
-    }
-
-    private static SceneObject Part(SceneObject root, PrimitiveMesh mesh, Vector3 at, Vector3 size, Material material) =>
-        Visual(root, mesh, at, size, material);
-
-    /// <summary>A prop that stands in the way like the box it is: the fighter, robots and the camera meet it.</summary>
-    private static void Solid(SceneObject root, Vector3 at, Vector3 size) =>
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.Center = at;
-            b.Size = size;
-        });
 }

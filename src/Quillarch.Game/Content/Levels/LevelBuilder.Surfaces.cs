@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Rendering;
+using Quillarch.Game.Content.Decor;
 
 namespace Quillarch.Game.Content.Levels;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
+using Quillarch.Game.Content.Decor;
+using Quillarch.Game.Gameplay.Feedback;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Player;
@@ -9,7 +11,6 @@ using Quillarch.Game.Gameplay.SceneEvents;
 using Quillarch.Game.Gameplay.Tuning;
 using Quillarch.Game.Platform.ThirdPerson;
 using Quillarch.Game.Registers;
-using Quillarch.Game.Shell.Display;
 
 namespace Quillarch.Game.Content.Levels;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Quillarch.Game.Content.Decor;
 using Quillarch.Game.Gameplay.Robots;
 
 namespace Quillarch.Game.Content.Levels;

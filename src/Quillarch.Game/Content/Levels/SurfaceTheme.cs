@@ -1,3 +1,5 @@
+using Quillarch.Game.Content.Decor;
+
 namespace Quillarch.Game.Content.Levels;
 
 /// <summary>A level's surfaces by the part a box plays in it; a box may name its own instead.</summary>

@@ -1,4 +1,4 @@
-namespace Quillarch.Game.Content.Levels;
+namespace Quillarch.Game.Content.Decor;
 
 /// <summary>What a box's faces are made of: a generated texture, repeated at its own size in metres and tinted by the box's colour.</summary>
 internal enum Surface

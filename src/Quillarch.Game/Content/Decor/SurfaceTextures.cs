@@ -1,6 +1,6 @@
 using Quillarch.Engine.Rendering;
 
-namespace Quillarch.Game.Content.Levels;
+namespace Quillarch.Game.Content.Decor;
 
 /// <summary>
 /// The surfaces' textures: light greys from seeded noise and simple patterns, tinted by each box's

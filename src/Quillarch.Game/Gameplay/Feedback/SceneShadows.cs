@@ -1,7 +1,7 @@
 using Quillarch.Engine.Core;
-using Quillarch.Game.Gameplay.Feedback;
+using Quillarch.Game.Shell.Display;
 
-namespace Quillarch.Game.Shell.Display;
+namespace Quillarch.Game.Gameplay.Feedback;
 
 /// <summary>
 /// Puts the Display setting's shadows into the scene it belongs to, once its figures exist: the sun's
