@@ -3,7 +3,7 @@ namespace Quillarch.Bench;
 /// <summary>
 /// Runs a benchmark by name: `engine` (headless, the default), `level` (headless), `robots [COUNT...]`
 /// (headless, 100 300 1000 by default), `objects` (headless), `house` (mode 2's level 10 with every
-/// effect, headless), `render [cubes]` (needs a display, e.g. under xvfb-run), `collector [players] [events] [store]`
+/// effect, headless), `render [cubes]` and `shadows [house]` (both need a display, e.g. under xvfb-run), `collector [players] [events] [store]`
 /// (analytics upload into SQLite and ClickHouse), `report [events]` (the operator's report over a
 /// generated month, from SQLite and ClickHouse), `stats FILE` (a game's frame-time report),
 /// `path [WIDTHxHEIGHT...]` (the player's path from boot into a level, and its frame-time report) or
@@ -34,6 +34,8 @@ public static class Program
                 return 0;
             case "render":
                 return RenderBench.Run(cubesOnly: args.Length > 1 && args[1] == "cubes");
+            case "shadows":
+                return ShadowBench.Run(args);
             case "collector":
                 return CollectorBench.Run(args);
             case "report":
@@ -49,7 +51,7 @@ public static class Program
             case "plain-window":
                 return StartupBench.PlainWindow();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, collector, report, stats, path, startup, held-stores.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, shadows, collector, report, stats, path, startup, held-stores.");
                 return 2;
         }
     }

@@ -27,8 +27,8 @@ internal sealed class DisplaySettings
 
     public const string ShadowsSetting = "graphics.shadows";
 
-    /// <summary>What a player who never chose gets (see the README's measured cost).</summary>
-    public const ShadowMode DefaultShadows = ShadowMode.Real;
+    /// <summary>What a player who never chose gets: real shadows on a machine that keeps its frame rate with them.</summary>
+    public const ShadowMode DefaultShadows = ShadowMode.Auto;
 
     public ShadowMode Shadows { get; private set; } = DefaultShadows;
 
@@ -36,7 +36,8 @@ internal sealed class DisplaySettings
     {
         ShadowMode.Off => "OFF",
         ShadowMode.Blob => "BLOB",
-        _ => "REAL",
+        ShadowMode.Real => "REAL",
+        _ => "AUTO",
     };
 
     public string SizeLabel => Width.ToString(CultureInfo.InvariantCulture) + " x " + Height.ToString(CultureInfo.InvariantCulture);
@@ -64,7 +65,7 @@ internal sealed class DisplaySettings
 
     public void ToggleVSync() => VSync = !VSync;
 
-    public void NextShadows() => Shadows = (ShadowMode)(((int)Shadows + 1) % 3);
+    public void NextShadows() => Shadows = (ShadowMode)(((int)Shadows + 1) % 4);
 
     /// <summary>Keeps the choice in this run's settings and in the data folder's settings.json; false (with a log line) when the file could not take it.</summary>
     public bool Save(World world)
@@ -133,6 +134,8 @@ internal sealed class DisplaySettings
         string? text = node is JsonValue v && v.TryGetValue<string>(out string? s) ? s : null;
         switch (text)
         {
+            case "auto":
+                return ShadowMode.Auto;
             case "off":
                 return ShadowMode.Off;
             case "blob":
@@ -140,7 +143,7 @@ internal sealed class DisplaySettings
             case "real":
                 return ShadowMode.Real;
             default:
-                world.Log.Warning($"Setting {ShadowsSetting} is {node.ToJsonString()}; use \"off\", \"blob\" or \"real\". Keeping {Name(DefaultShadows)}.");
+                world.Log.Warning($"Setting {ShadowsSetting} is {node.ToJsonString()}; use \"auto\", \"off\", \"blob\" or \"real\". Keeping {Name(DefaultShadows)}.");
                 return null;
         }
     }

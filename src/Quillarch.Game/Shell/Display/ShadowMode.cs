@@ -3,6 +3,9 @@ namespace Quillarch.Game.Shell.Display;
 /// <summary>How figures and places are shadowed, in the order the Display setting steps through them.</summary>
 internal enum ShadowMode
 {
+    /// <summary>The sun's shadows while the machine keeps its frame rate with them, the discs where it does not.</summary>
+    Auto,
+
     /// <summary>No shadows at all: the cheapest frame.</summary>
     Off,
 
