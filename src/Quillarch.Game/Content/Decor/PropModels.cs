@@ -11,6 +11,9 @@ namespace Quillarch.Game.Content.Decor;
 /// </summary>
 internal static class PropModels
 {
+    /// <summary>Whether the prop stands in the way; a placer keeps those farther from where people walk.</summary>
+    public static bool Collides(PropKind kind) => kind is PropKind.Crate or PropKind.Barrel;
+
     /// <param name="material">The builder's shared materials, by colour and texture.</param>
     public static SceneObject Build(SceneObject parent, PropKind kind, Vector3 feet, float yaw, int index, Func<Color, Texture?, Material> material)
     {

@@ -6,8 +6,9 @@ namespace Quillarch.Game.Content.Levels;
 
 internal static partial class LevelBuilder
 {
-    /// <summary>Room kept free round the way through: the start, the path from waypoint to waypoint, and the finish.</summary>
+    /// <summary>Room kept free round the way through (the start, the path from waypoint to waypoint, and the finish) by a prop that collides, and by one that does not.</summary>
     private const float PathClearance = 3.2f;
+    private const float SeenClearance = 1.6f;
     private const float FinishClearance = 4.5f;
     private const float RobotClearance = 2.5f;
     private const float VolumeClearance = 1.2f;
@@ -16,7 +17,7 @@ internal static partial class LevelBuilder
     /// <summary>
     /// Props along the edges of the floors, at places drawn from the level's own seed, so each run
     /// looks the same. None stands near the way through, a robot's beat, a trigger, a hazard, the
-    /// finish or another box; only crates and barrels collide, and they keep the same distance.
+    /// finish or another box; only crates and barrels collide, and they keep twice the distance from the way.
     /// </summary>
     private static void Props(Context level, LevelData data, int number)
     {
@@ -50,13 +51,13 @@ internal static partial class LevelBuilder
         {
             var floor = Pick(floors, area, random);
             var (at, yaw) = NearEdge(floor, random);
+            var kind = data.Props[random.Next(data.Props.Count)];
             float top = floor.Center.Y + (floor.Size.Y * 0.5f);
-            if (!Clear(data, floor, way, placed, at, top))
+            if (!Clear(data, floor, way, placed, at, top, PropModels.Collides(kind) ? PathClearance : SeenClearance))
             {
                 continue;
             }
 
-            var kind = data.Props[random.Next(data.Props.Count)];
             PropModels.Build(parent, kind, new Vector3(at.X, top, at.Y), yaw, placed.Count, level.Material);
             placed.Add(at);
         }
@@ -89,12 +90,12 @@ internal static partial class LevelBuilder
         return floors[^1];
     }
 
-    /// <summary>A point a little in from one edge of the floor, and the yaw that lines a prop up with that edge.</summary>
+    /// <summary>A point a little in from one edge of the floor (far enough to clear a wall along it), and the yaw that lines a prop up with that edge.</summary>
     private static (Vector2 At, float Yaw) NearEdge(BoxData floor, Random random)
     {
         float hx = floor.Size.X * 0.5f;
         float hz = floor.Size.Z * 0.5f;
-        float inset = 0.7f + ((float)random.NextDouble() * 0.8f);
+        float inset = 0.7f + ((float)random.NextDouble() * 2.6f);
         float along = ((float)random.NextDouble() * 2f) - 1f;
         int side = random.Next(4);
         var local = side switch
@@ -125,11 +126,11 @@ internal static partial class LevelBuilder
         return way;
     }
 
-    private static bool Clear(LevelData data, BoxData floor, List<Vector2> way, List<Vector2> placed, Vector2 at, float top)
+    private static bool Clear(LevelData data, BoxData floor, List<Vector2> way, List<Vector2> placed, Vector2 at, float top, float clearance)
     {
         for (int i = 1; i < way.Count; i++)
         {
-            if (DistanceToSegment(at, way[i - 1], way[i]) < PathClearance)
+            if (DistanceToSegment(at, way[i - 1], way[i]) < clearance)
             {
                 return false;
             }
