@@ -100,7 +100,11 @@ internal sealed class Builder
         var skirting = World.CreateObject("Skirting", obj);
         skirting.Transform.LocalPosition = new Vector3(0, (Height * 0.5f / size.Y) - 0.5f, 0);
         skirting.Transform.LocalScale = new Vector3((size.X + (2 * Proud)) / size.X, Height / size.Y, (size.Z + (2 * Proud)) / size.Z);
-        skirting.AddComponent<MeshRenderer>(r => r.Material = Material(Color.Lerp(color, Color.Black, 0.45f)));
+        skirting.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = Material(Color.Lerp(color, Color.Black, 0.45f));
+            r.CastsShadows = false;
+        });
     }
 
     /// <summary>Every piece reaches half a wall past its ends, so corners close and a gap is a wall's thickness narrower.</summary>

@@ -271,7 +271,7 @@ public static class HouseNewBuilder
         bool alongX = outward.Z != 0;
         var size = alongX ? new Vector3(1.6f, 1.2f, 0.03f) : new Vector3(0.03f, 1.2f, 1.6f);
         var frame = alongX ? new Vector3(1.85f, 1.45f, 0.01f) : new Vector3(0.01f, 1.45f, 1.85f);
-        b.Structure(name + "Frame", at - (outward * 0.015f), frame, new Color(0.22f, 0.24f, 0.28f), solid: false);
+        b.Structure(name + "Frame", at - (outward * 0.015f), frame, new Color(0.22f, 0.24f, 0.28f), solid: false).GetComponent<MeshRenderer>()!.CastsShadows = false;
         b.Structure(name, at, size, glass, solid: false);
     }
 

@@ -106,7 +106,12 @@ internal static partial class LevelBuilder
         // The box's own scale is undone, so the band stands out by the same amount on every side.
         part.Transform.LocalPosition = new Vector3(0, (((from + to) * 0.5f) - box.Center.Y) / size.Y, 0);
         part.Transform.LocalScale = new Vector3((size.X + (2 * proud)) / size.X, (to - from) / size.Y, (size.Z + (2 * proud)) / size.Z);
-        part.AddComponent<MeshRenderer>(r => r.Material = level.Material(color));
+        // Too thin to cast a shadow the depth map can hold: it would only fleck the face below it.
+        part.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = level.Material(color);
+            r.CastsShadows = false;
+        });
     }
 
     /// <summary>Whether a point lies over the box's footprint (its turn allowed for), with a margin.</summary>
