@@ -53,12 +53,20 @@ internal static class ShadowBench
         world.Scenes.SetBuild([GameplayScene.Definition, new SceneDefinition(SceneNames.Loading, _ => { })]);
         _ = new BackendHost(world, window, withAudio: false);
         world.Scenes.LoadScene(0);
+
+        // The level comes in through the loading scene, whose pace is the wall clock's.
+        SceneShadows? shadows = null;
+        for (int i = 0; i < 3_000 && shadows is null; i++)
+        {
+            world.Step(1.0 / 60.0);
+            shadows = world.FindObjectOfType<SceneShadows>();
+        }
+
         for (int i = 0; i < WarmupFrames; i++)
         {
             world.Step(1.0 / 60.0);
         }
 
-        var shadows = world.FindObjectOfType<SceneShadows>();
         if (shadows is null)
         {
             Console.Error.WriteLine("shadow bench: the level did not load.");

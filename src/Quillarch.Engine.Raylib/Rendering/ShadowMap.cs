@@ -116,7 +116,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
         foreach (ref readonly var item in list.Opaque)
         {
-            if (item.Renderer is { CastsShadows: false })
+            if (item.Renderer is { CastsShadows: false } || TooSmall(in item.World))
             {
                 continue;
             }
@@ -126,13 +126,28 @@ internal sealed class ShadowMap : IDisposable
 
         foreach (ref readonly var item in list.ShadowCasters)
         {
-            Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
+            if (!TooSmall(in item.World))
+            {
+                Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rl.EndMode3D();
         Rl.EndTextureMode();
+    }
+
+    /// <summary>
+    /// A part whose every side is under a few texels (an eye, a finger, a bolt) casts nothing the map
+    /// can show, but each draw costs as much as a wall's, which a software driver feels.
+    /// </summary>
+    private static bool TooSmall(in Matrix4x4 world)
+    {
+        const float Smallest = 0.12f * 0.12f;
+        return (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13) < Smallest
+            && (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23) < Smallest
+            && (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33) < Smallest;
     }
 
     public void Dispose()
