@@ -29,7 +29,7 @@ public sealed class RenderWorld
     public float SunShadowReach { get; set; } = 26f;
 
     /// <summary>The depth map's side in texels, which the box's centre snaps to.</summary>
-    public int SunShadowMapSize { get; set; } = 2048;
+    public int SunShadowMapSize { get; set; } = 1024;
 
     /// <summary>The list the last <see cref="BuildRenderList"/> filled.</summary>
     public RenderList List { get; } = new();

@@ -19,6 +19,7 @@ public sealed class SceneShadowsTests
     [InlineData(null, true, false, "Real")]
     [InlineData(null, true, true, "Blob")]
     [InlineData(null, false, false, "Blob")]
+    [InlineData("sometimes", true, false, "Real")] // not a choice: a warning, and auto
     public void A_level_shows_the_shadows_chosen_and_auto_gives_up_the_suns_on_a_slow_machine(string? setting, bool supported, bool slow, string expected)
     {
         var shown = Enum.Parse<ShadowMode>(expected);
@@ -44,6 +45,7 @@ public sealed class SceneShadowsTests
         figures.AddRange(host.World.FindObjectsOfType<Robot>().Select(r => r.SceneObject));
         Assert.All(figures, f => Assert.Equal(shown == ShadowMode.Blob, f.Transform.Find("BlobShadow")!.SceneObject.ActiveSelf));
         Assert.Equal(setting is null && slow, host.Log.Lines.Any(l => l.Text.StartsWith("Shadows: frames took 50.0 ms", StringComparison.Ordinal)));
+        Assert.Equal(setting == "sometimes", host.Log.Lines.Any(l => l.Text.StartsWith("Setting graphics.shadows is \"sometimes\"; use \"auto\"", StringComparison.Ordinal)));
     }
 
     [Fact]
