@@ -128,9 +128,9 @@ public sealed class RenderWorld
             ref readonly var world = ref slot.Transform.SettledWorldMatrix;
             var at = world.Translation;
             float radius = slot.Radius * LargestScale(world);
-            if (!frustum.Touches(at, radius))
+            if (slot.ShadowOnly || !frustum.Touches(at, radius))
             {
-                if (shadows && !material.IsTransparent && slot.Renderer.CastsShadows && shadowFrustum.Touches(at, radius))
+                if (shadows && !material.IsTransparent && slot.CastsShadows && shadowFrustum.Touches(at, radius))
                 {
                     ref var caster = ref list.NextCaster();
                     caster.Kind = RenderItemKind.Mesh;
@@ -236,7 +236,7 @@ public sealed class RenderWorld
         renderer.Slot = -1;
     }
 
-    /// <summary>The renderer's mesh or material changed.</summary>
+    /// <summary>The renderer's mesh, material or shadow flags changed.</summary>
     internal void Relist(MeshRenderer renderer) => meshes[renderer.Slot] = new MeshSlot(renderer);
 
     internal void Register(TrailRenderer trail) => trails.Add(trail);
@@ -250,5 +250,7 @@ public sealed class RenderWorld
         public readonly Material? Material = renderer.Material;
         public readonly PrimitiveMesh Mesh = renderer.Mesh;
         public readonly float Radius = BoundingRadius(renderer.Mesh);
+        public readonly bool CastsShadows = renderer.CastsShadows;
+        public readonly bool ShadowOnly = renderer.ShadowOnly;
     }
 }

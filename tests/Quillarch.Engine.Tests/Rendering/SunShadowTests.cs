@@ -48,7 +48,7 @@ public sealed class SunShadowTests
     }
 
     [Fact]
-    public void With_shadows_on_the_list_carries_the_sun_and_the_opaque_casters_out_of_view()
+    public void With_shadows_on_the_list_carries_the_sun_and_the_opaque_casters_out_of_view_or_cut_away()
     {
         using var host = TestWorld.Create(w =>
         {
@@ -63,18 +63,20 @@ public sealed class SunShadowTests
             Mesh(w, "glass behind", new Vector3(2, 1, 16), 0.5f);
             Mesh(w, "ceiling behind", new Vector3(-2, 1, 16), 1f).CastsShadows = false;
             Mesh(w, "far away", new Vector3(0, 0, 200), 1f);
+            Mesh(w, "cut away", new Vector3(1, 0, 0), 1f).ShadowOnly = true;
         });
         var rendering = host.World.Rendering;
 
         var off = rendering.BuildRenderList(1280, 720);
         Assert.False(off.HasSunShadow);
         Assert.Equal(0, off.ShadowCasters.Length);
+        Assert.Equal(["in view"], Names(off.Opaque));
 
         rendering.SunShadows = true;
         var on = rendering.BuildRenderList(1280, 720);
         Assert.True(on.HasSunShadow);
         Assert.Equal(["in view"], Names(on.Opaque));
-        Assert.Equal(["wall behind"], Names(on.ShadowCasters));
+        Assert.Equal(["wall behind", "cut away"], Names(on.ShadowCasters));
         Assert.True(Inside(on.SunShadowViewProjection, new Vector3(0, 0, 0)));
     }
 

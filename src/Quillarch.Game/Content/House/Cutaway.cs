@@ -8,7 +8,7 @@ namespace Quillarch.Game.Content.House;
 /// <summary>
 /// Keeps the fighter in view inside the house: the follow camera stays at its distance instead of
 /// pulling in ahead of the house's walls, and every wall, floor or roof piece between the camera
-/// and the fighter is left undrawn for that frame.
+/// and the fighter is left undrawn for that frame (its sun shadow still falls).
 /// </summary>
 public sealed class Cutaway : Component
 {
@@ -66,10 +66,8 @@ public sealed class Cutaway : Component
             var lo = min - Margin;
             var hi = max + Margin;
             bool blocks = Crosses(eye, chest, lo, hi) || Crosses(eye, head, lo, hi);
-            if (renderer.Enabled == blocks)
-            {
-                renderer.Enabled = !blocks;
-            }
+            // Undrawn, not gone: its shadow stays, so the room's light does not change as the camera moves.
+            renderer.ShadowOnly = blocks;
 
             hidden += blocks ? 1 : 0;
         }
