@@ -265,14 +265,23 @@ public static class HouseNewBuilder
         Pane(b, $"PaneE{storey}", new Vector3(MaxX + 0.17f, y, 4f), new Vector3(1, 0, 0), glass);
     }
 
-    /// <summary>A pane facing <paramref name="outward"/>, with a dark frame just behind it that shows round its edge.</summary>
+    /// <summary>A pane facing <paramref name="outward"/>, with a dark frame just behind it that shows round its edge; both go with the wall they are on.</summary>
     private static void Pane(Builder b, string name, Vector3 at, Vector3 outward, Color glass)
     {
         bool alongX = outward.Z != 0;
         var size = alongX ? new Vector3(1.6f, 1.2f, 0.03f) : new Vector3(0.03f, 1.2f, 1.6f);
-        var frame = alongX ? new Vector3(1.85f, 1.45f, 0.01f) : new Vector3(0.01f, 1.45f, 1.85f);
-        b.Structure(name + "Frame", at - (outward * 0.015f), frame, new Color(0.22f, 0.24f, 0.28f), solid: false).GetComponent<MeshRenderer>()!.CastsShadows = false;
-        b.Structure(name, at, size, glass, solid: false);
+        var frameSize = alongX ? new Vector3(1.85f, 1.45f, 0.01f) : new Vector3(0.01f, 1.45f, 1.85f);
+        var frame = b.Show(name + "Frame", at - (outward * 0.015f), frameSize, new Color(0.22f, 0.24f, 0.28f)).GetComponent<MeshRenderer>()!;
+        frame.CastsShadows = false;
+        var pane = b.Show(name, at, size, glass).GetComponent<MeshRenderer>()!;
+
+        // The wall's middle, behind the window.
+        var wall = at - (outward * 0.17f);
+        if (b.Cutaway is { } cutaway)
+        {
+            cutaway.Attach(frame, wall);
+            cutaway.Attach(pane, wall);
+        }
     }
 
     /// <summary>Lamps by the front path, benches by the front wall and planters at the corners: nothing a fight bumps into.</summary>
