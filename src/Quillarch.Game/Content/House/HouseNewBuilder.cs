@@ -130,8 +130,8 @@ public static class HouseNewBuilder
         // The upper floor, with the stairwell left open along the east wall.
         b.Cover("UpperFloorNorth", new Vector3(0, StoreyHeight + 0.1f, (MinZ + StairwellEdge) / 2f), new Vector3(MaxX - MinX, 0.2f, StairwellEdge - MinZ), slab);
         b.Cover("UpperFloorSouth", new Vector3((MinX + 6.8f) / 2f, StoreyHeight + 0.1f, (StairwellEdge + MaxZ) / 2f), new Vector3(6.8f - MinX, 0.2f, MaxZ - StairwellEdge), slab);
-        b.Show("CarpetBedroom", new Vector3(-4.5f, y0 + 0.01f, 0), new Vector3(8.4f, 0.02f, 13.4f), new Color(0.48f, 0.56f, 0.72f), Surface.Fabric);
-        b.Show("CarpetPlayroom", new Vector3(3.4f, y0 + 0.01f, -2.8f), new Vector3(6.4f, 0.02f, 8f), new Color(0.78f, 0.58f, 0.42f), Surface.Fabric);
+        Upstairs(b, b.Show("CarpetBedroom", new Vector3(-4.5f, y0 + 0.01f, 0), new Vector3(8.4f, 0.02f, 13.4f), new Color(0.48f, 0.56f, 0.72f), Surface.Fabric));
+        Upstairs(b, b.Show("CarpetPlayroom", new Vector3(3.4f, y0 + 0.01f, -2.8f), new Vector3(6.4f, 0.02f, 8f), new Color(0.78f, 0.58f, 0.42f), Surface.Fabric));
 
         // The outer walls go on from the top of the ground floor's, so no seam shows between the storeys.
         b.WallX("UpperSouth", MaxZ, MinX, MaxX, StoreyHeight, y1, outside);
@@ -143,7 +143,7 @@ public static class HouseNewBuilder
 
         // A rail round the stairwell.
         var rail = new Color(0.40f, 0.28f, 0.20f);
-        b.Solid("StairRail", new Vector3(6.8f, y0 + 0.5f, (StairwellEdge + 0.5f + MaxZ) / 2f), new Vector3(0.12f, 1f, MaxZ - StairwellEdge - 0.5f), rail);
+        Upstairs(b, b.Solid("StairRail", new Vector3(6.8f, y0 + 0.5f, (StairwellEdge + 0.5f + MaxZ) / 2f), new Vector3(0.12f, 1f, MaxZ - StairwellEdge - 0.5f), rail));
 
         // Ceiling and a pitched roof.
         b.Cover("Ceiling", new Vector3(0, y1 + 0.1f, 0), new Vector3(MaxX - MinX + 0.6f, 0.2f, MaxZ - MinZ + 0.6f), new Color(0.92f, 0.92f, 0.90f));
@@ -212,13 +212,25 @@ public static class HouseNewBuilder
 
         // Bedroom and playroom upstairs.
         float y = UpperFloor;
-        b.Solid("Bed", new Vector3(-6f, y + 0.3f, -4.6f), new Vector3(2.2f, 0.6f, 3f), new Color(0.90f, 0.90f, 0.94f), Surface.Fabric);
-        b.Solid("Headboard", new Vector3(-6f, y + 0.7f, -6.2f), new Vector3(2.3f, 1.4f, 0.2f), new Color(0.44f, 0.30f, 0.22f));
-        b.Solid("Wardrobe", new Vector3(-8.5f, y + 1.1f, 3.5f), new Vector3(0.7f, 2.2f, 2.2f), new Color(0.52f, 0.36f, 0.26f), Surface.Wood);
-        b.Solid("Desk", new Vector3(-3f, y + 0.4f, 5.8f), new Vector3(2f, 0.8f, 0.9f), new Color(0.60f, 0.46f, 0.32f), Surface.Wood);
-        b.Solid("ToyBox", new Vector3(4f, y + 0.35f, -6f), new Vector3(1.4f, 0.7f, 0.8f), new Color(0.86f, 0.66f, 0.22f));
-        b.Solid("Beanbag", new Vector3(6f, y + 0.35f, -3.5f), new Vector3(1.1f, 0.7f, 1.1f), new Color(0.78f, 0.30f, 0.36f));
+        Upstairs(b, b.Solid("Bed", new Vector3(-6f, y + 0.3f, -4.6f), new Vector3(2.2f, 0.6f, 3f), new Color(0.90f, 0.90f, 0.94f), Surface.Fabric));
+        Upstairs(b, b.Solid("Headboard", new Vector3(-6f, y + 0.7f, -6.2f), new Vector3(2.3f, 1.4f, 0.2f), new Color(0.44f, 0.30f, 0.22f)));
+        Upstairs(b, b.Solid("Wardrobe", new Vector3(-8.5f, y + 1.1f, 3.5f), new Vector3(0.7f, 2.2f, 2.2f), new Color(0.52f, 0.36f, 0.26f), Surface.Wood));
+        Upstairs(b, b.Solid("Desk", new Vector3(-3f, y + 0.4f, 5.8f), new Vector3(2f, 0.8f, 0.9f), new Color(0.60f, 0.46f, 0.32f), Surface.Wood));
+        Upstairs(b, b.Solid("ToyBox", new Vector3(4f, y + 0.35f, -6f), new Vector3(1.4f, 0.7f, 0.8f), new Color(0.86f, 0.66f, 0.22f)));
+        Upstairs(b, b.Solid("Beanbag", new Vector3(6f, y + 0.35f, -3.5f), new Vector3(1.1f, 0.7f, 1.1f), new Color(0.78f, 0.30f, 0.36f)));
         Lamp(b, new Vector3(-1.5f, y, -6.3f));
+    }
+
+    /// <summary>What stands on the upper floor goes with the floor when the camera cuts it away to look down at the fighter.</summary>
+    private static SceneObject Upstairs(Builder b, SceneObject obj)
+    {
+        var at = obj.Transform.LocalPosition;
+        if (b.Cutaway is { } cutaway && obj.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            cutaway.Attach(renderer, new Vector3(at.X, StoreyHeight + 0.1f, at.Z));
+        }
+
+        return obj;
     }
 
     /// <summary>A door standing open beside its gap: hinged at <paramref name="hinge"/>, turned by <paramref name="yaw"/>.</summary>
@@ -244,9 +256,19 @@ public static class HouseNewBuilder
 
     private static void Lamp(Builder b, Vector3 feet)
     {
-        b.Solid("LampPole", feet + new Vector3(0, 0.8f, 0), new Vector3(0.1f, 1.6f, 0.1f), new Color(0.20f, 0.20f, 0.22f));
-        b.Show("LampShade", feet + new Vector3(0, 1.7f, 0), new Vector3(0.6f, 0.4f, 0.6f), new Color(1f, 0.92f, 0.70f, 0.85f), PrimitiveMesh.Cylinder);
-        b.Show("LampBulb", feet + new Vector3(0, 1.62f, 0), new Vector3(0.22f), new Color(1f, 0.97f, 0.80f), PrimitiveMesh.Sphere);
+        SceneObject[] parts =
+        [
+            b.Solid("LampPole", feet + new Vector3(0, 0.8f, 0), new Vector3(0.1f, 1.6f, 0.1f), new Color(0.20f, 0.20f, 0.22f)),
+            b.Show("LampShade", feet + new Vector3(0, 1.7f, 0), new Vector3(0.6f, 0.4f, 0.6f), new Color(1f, 0.92f, 0.70f, 0.85f), PrimitiveMesh.Cylinder),
+            b.Show("LampBulb", feet + new Vector3(0, 1.62f, 0), new Vector3(0.22f), new Color(1f, 0.97f, 0.80f), PrimitiveMesh.Sphere),
+        ];
+        if (feet.Y >= UpperFloor)
+        {
+            foreach (var part in parts)
+            {
+                Upstairs(b, part);
+            }
+        }
     }
 
     /// <summary>Window panes just outside the outer walls, on each storey, each in a frame.</summary>
