@@ -55,7 +55,12 @@ public sealed partial class MeshBuilder
         RequirePositive(depth);
         float bottomY = (-length * 0.5f) + bottomRadius;
         float topY = (length * 0.5f) - topRadius;
-        float between = MathF.Max(topY - bottomY, 1e-4f);
+        if (topY - bottomY <= MathF.Abs(bottomRadius - topRadius))
+        {
+            throw new ArgumentOutOfRangeException(nameof(length), length, $"A limb {length} long cannot hold end balls of {bottomRadius} and {topRadius}; make it longer or the balls smaller.");
+        }
+
+        float between = topY - bottomY;
 
         // The cone's slope: where both balls' surfaces share a normal.
         float alpha = MathF.Asin(Math.Clamp((bottomRadius - topRadius) / between, -1f, 1f));

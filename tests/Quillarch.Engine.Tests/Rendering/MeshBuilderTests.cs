@@ -96,6 +96,7 @@ public sealed class MeshBuilderTests
         Assert.Throws<InvalidOperationException>(() => new MeshBuilder().Build("empty"));
         Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder().Ellipsoid(new Vector3(1, 0, 1)));
         Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder().Limb(0.5f, float.NaN, 0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder().Limb(0.3f, 0.2f, 0.05f));
     }
 
     [Fact]

@@ -84,6 +84,18 @@ public sealed class FighterRigTests
         var max = new Vector3(float.MinValue);
         foreach (var r in renderers)
         {
+            if (r.Geometry is { } geometry)
+            {
+                foreach (var vertex in geometry.Positions)
+                {
+                    var p = Vector3.Transform(vertex, r.Transform.WorldMatrix);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+
+                continue;
+            }
+
             var half = r.Mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f);
             var matrix = r.Transform.WorldMatrix;
             for (int c = 0; c < 8; c++)
