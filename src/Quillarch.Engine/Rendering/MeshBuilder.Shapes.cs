@@ -34,7 +34,7 @@ public sealed partial class MeshBuilder
         float r = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
         var inner = half - new Vector3(r);
         var frame = new Frame(at, euler, Vector3.One);
-        int steps = r > 0.04f ? 3 : 2;
+        int steps = Math.Max(1, (int)MathF.Round((r > 0.04f ? 3 : 2) * Detail));
         Face(frame, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, half, inner, r, steps);
         Face(frame, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, half, inner, r, steps);
         Face(frame, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, half, inner, r, steps);
@@ -97,7 +97,7 @@ public sealed partial class MeshBuilder
     public MeshBuilder Torus(float radius, float tube, Vector3 at = default, Vector3 euler = default, float arcDegrees = 360f)
     {
         RequirePositive(radius, tube, arcDegrees);
-        int sides = Math.Max(16, Slices(2f * tube));
+        int sides = Math.Max(Math.Max(8, (int)MathF.Round(16 * Detail)), Slices(2f * tube));
         Span<Vector2> profile = stackalloc Vector2[sides + 1];
         Span<Vector2> facing = stackalloc Vector2[sides + 1];
         for (int i = 0; i <= sides; i++)
@@ -180,7 +180,7 @@ public sealed partial class MeshBuilder
     /// More slices for a bigger shape, so a ball's outline stays smooth at any size a figure shows it; a
     /// multiple of four, so the widest points fall on the sides and the shape keeps its full width.
     /// </summary>
-    private static int Slices(float extent) => Math.Clamp((10 + (int)(extent * 30f) + 3) / 4 * 4, 12, 28);
+    private int Slices(float extent) => Math.Clamp(((int)((10 + (extent * 30f)) * Detail) + 3) / 4 * 4, Detail < 1 ? 8 : 12, 28);
 
     private static void RequirePositive(params ReadOnlySpan<float> sizes)
     {

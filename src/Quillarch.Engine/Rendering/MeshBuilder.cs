@@ -13,6 +13,17 @@ public sealed partial class MeshBuilder
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> texCoords = new();
     private readonly List<ushort> indices = new();
+    private float detail = 1f;
+
+    /// <summary>
+    /// How finely curves are cut, 1 by default: below it for figures that come in crowds and are seen
+    /// small, where triangles cost more than a smoother outline gives. Applies to the shapes added after.
+    /// </summary>
+    public float Detail
+    {
+        get => detail;
+        set => detail = value is >= 0.25f and <= 2f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Detail goes from 0.25 to 2.");
+    }
 
     public int VertexCount => positions.Count;
 

@@ -21,6 +21,8 @@ internal static class RobotModel
 
     private const float HipHeight = 0.85f;
 
+    private const float CrowdDetail = 0.6f;
+
     /// <summary>Half the heavier torso's depth: how far the fallen body sits above its pivot.</summary>
     public const float DeadLift = 0.26f;
 
@@ -138,7 +140,7 @@ internal static class RobotModel
         }), new Vector3(0, 0.17f, 0), body);
 
         // The eye bar is scaled by the robot's mood (wider in the wind-up): a unit pill, sized by its object.
-        var eyeBar = Shape(head, "Eye", MeshShapes.RoundedBox(Vector3.One, 0.45f), new Vector3(0, 0.19f, -0.195f), eye);
+        var eyeBar = Shape(head, "Eye", Mesh("any", "eye", static b => b.RoundedBox(Vector3.One, 0.45f)), new Vector3(0, 0.19f, -0.195f), eye);
         eyeBar.Transform.LocalScale = new Vector3(0.32f, 0.085f, 0.03f);
         var glow = Part(head, "Glow", PrimitiveMesh.Sphere, new Vector3(0, 0.19f, -0.12f), new Vector3(0.62f, 0.42f, 0.5f), new Material(new Color(1f, 0.12f, 0.05f, 0.32f)));
         var glowRenderer = glow.GetComponent<MeshRenderer>()!;
@@ -151,7 +153,7 @@ internal static class RobotModel
                 .RoundedBox(new Vector3(width * 1.25f, 0.95f, 0.08f), 0.04f)
                 .RoundedBox(new Vector3(width * 1.1f, 0.06f, 0.1f), 0.025f, new Vector3(0, 0.36f, 0))
                 .RoundedBox(new Vector3(width * 1.1f, 0.06f, 0.1f), 0.025f, new Vector3(0, -0.36f, 0))), new Vector3(0, 0.25f, -0.42f), new Material(new Color(0.92f, 0.74f, 0.22f)));
-            Shape(hips, "ShieldBoss", MeshShapes.Ellipsoid(new Vector3(0.2f, 0.2f, 0.08f)), new Vector3(0, 0.3f, -0.47f), trim);
+            Shape(hips, "ShieldBoss", Mesh(look, "boss", static b => b.Ellipsoid(new Vector3(0.2f, 0.2f, 0.08f))), new Vector3(0, 0.3f, -0.47f), trim);
         }
 
         if (thrower)
@@ -212,6 +214,11 @@ internal static class RobotModel
     private static Vector2[] WaistBand(float radius) =>
         [new(radius - 0.02f, -0.035f), new(radius + 0.012f, -0.028f), new(radius + 0.022f, 0), new(radius + 0.012f, 0.028f), new(radius - 0.02f, 0.035f)];
 
+    // Robots come in crowds and are seen from a distance: their curves are cut coarser than a fighter's.
     private static MeshData Mesh(string look, string part, Action<MeshBuilder> build) =>
-        MeshShapes.Compound("robot/" + look + "/" + part, build);
+        MeshShapes.Compound("robot/" + look + "/" + part, b =>
+        {
+            b.Detail = CrowdDetail;
+            build(b);
+        });
 }
