@@ -84,6 +84,19 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void A_coarser_detail_cuts_fewer_triangles_of_the_same_size()
+    {
+        MeshData Limb(float detail) => new MeshBuilder { Detail = detail }.Limb(0.6f, 0.1f, 0.12f).RoundedBox(new Vector3(0.3f), 0.08f, at: new Vector3(0, 0.5f, 0)).Build("limb");
+        var fine = Limb(1f);
+        var coarse = Limb(0.5f);
+
+        Assert.True(coarse.TriangleCount * 2 < fine.TriangleCount, $"{coarse.TriangleCount} against {fine.TriangleCount}");
+        AssertNear(fine.Max - fine.Min, coarse.Max - coarse.Min, 0.002f);
+        Assert.InRange(SignedVolume(coarse), SignedVolume(fine) * 0.9f, SignedVolume(fine));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder { Detail = 0f });
+    }
+
+    [Fact]
     public void Bad_geometry_is_refused_with_the_mesh_named()
     {
         Vector3[] three = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
