@@ -129,9 +129,10 @@ internal static partial class FighterRig
                     .Ellipsoid(new Vector3(0.05f, 0.045f, 0.03f), new Vector3(0, 0.03f, -0.11f))
                     .Limb(0.15f, 0.014f, 0.018f, new Vector3(-0.025f, -0.045f, -0.112f), new Vector3(0, 0, -14), depth: 0.45f)
                     .Limb(0.13f, 0.014f, 0.018f, new Vector3(0.022f, -0.04f, -0.112f), new Vector3(0, 0, 12), depth: 0.45f)), Vector3.Zero, outfit.Belt);
+                // The jacket's lapels, crossing into a V on the chest.
                 ModelParts.Shape(spine, "Collar", Mesh(look, "collar", b => b
-                    .Limb(0.24f, 0.018f, 0.018f, new Vector3(-0.06f, 0.37f, -0.112f * bulk), new Vector3(0, 0, 28), depth: 0.5f)
-                    .Limb(0.24f, 0.018f, 0.018f, new Vector3(0.06f, 0.37f, -0.112f * bulk), new Vector3(0, 0, -28), depth: 0.5f)), Vector3.Zero, paint.Trim);
+                    .RoundedBox(new Vector3(0.05f, 0.25f, 0.02f), 0.009f, new Vector3(-0.055f, 0.36f, -0.114f * bulk), new Vector3(-6, 0, 27))
+                    .RoundedBox(new Vector3(0.05f, 0.25f, 0.02f), 0.009f, new Vector3(0.055f, 0.36f, -0.114f * bulk), new Vector3(-6, 0, -27))), Vector3.Zero, paint.Trim);
                 break;
             case FighterAccent.Visor:
                 // Riot gear: a chest plate and wide pads over the shoulders.
