@@ -17,8 +17,6 @@ internal sealed class MeshDataCache : IDisposable
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> dropped = new();
 
-    public int Uploaded => entries.Count;
-
     public Mesh Get(MeshData data, long frame)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, data, out bool known);
