@@ -174,14 +174,21 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = item.Color.ToNative();
         map->Texture = item.Texture is null ? white : textures.Get(item.Texture, frame);
+        var mesh = NativeMesh(in item, frame, out var transform);
+        Rl.DrawMesh(mesh, material, transform);
+    }
+
+    /// <summary>The GPU mesh an item draws and its native transform: its own geometry when it has one, else the built-in mesh.</summary>
+    private Mesh NativeMesh(in RenderItem item, long frame, out System.Numerics.Matrix4x4 transform)
+    {
         if (item.Geometry is { } geometry)
         {
-            Rl.DrawMesh(shapes.Get(geometry, frame), material, MatrixConvention.Transform(item.World));
+            transform = MatrixConvention.Transform(item.World);
+            return shapes.Get(geometry, frame);
         }
-        else
-        {
-            Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
-        }
+
+        transform = meshes.NativeTransform(item.Mesh, in item.World);
+        return meshes.Get(item.Mesh);
     }
 
     private void Capture(World world)
