@@ -73,11 +73,12 @@ internal static class RobotModel
     /// <summary>Builds the model under <paramref name="parent"/> and returns its animator (on the model's root).</summary>
     public static Animator Build(SceneObject parent, RobotKind kind)
     {
-        // The look goes by the kind's name, so a kind tuned for a test or a bench still looks like its kind.
-        string look = kind.Name;
-        bool heavy = look == "heavy";
+        // The look goes by the kind's name and what it carries, so a kind tuned for a test or a bench still
+        // looks like its kind, and the meshes it shares are named by everything that shapes them.
+        bool heavy = kind.Name == "heavy";
         bool guard = kind.Shielded;
         bool thrower = kind.Throws;
+        string look = kind.Name + (guard ? "+shield" : string.Empty) + (thrower ? "+throws" : string.Empty);
         var bodyColor = heavy ? new Color(0.36f, 0.38f, 0.44f) : guard ? new Color(0.52f, 0.56f, 0.72f) : thrower ? new Color(0.90f, 0.82f, 0.62f) : new Color(0.86f, 0.89f, 0.92f);
         var trimColor = heavy ? new Color(0.80f, 0.30f, 0.20f) : guard ? new Color(0.30f, 0.30f, 0.62f) : thrower ? new Color(1f, 0.55f, 0.15f) : new Color(0.16f, 0.62f, 0.58f);
         var body = new Material(bodyColor);
