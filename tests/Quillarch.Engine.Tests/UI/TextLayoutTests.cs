@@ -41,9 +41,13 @@ public sealed class TextLayoutTests
         const string Sentence = "hello wonderful world";
         var cache = new TextLayoutCache(new Monospace());
         var text = new Text();
+        var typing = cache.Get(Sentence, 0, 10, false, 100f);
         for (int n = 0; n <= Sentence.Length; n++)
         {
             var part = cache.Get(Sentence, n, 10, false, 100f);
+
+            // One layout follows the typing; the whole text has its own.
+            Assert.True(ReferenceEquals(typing, part) == (n < Sentence.Length), $"at {n} letters");
             var alone = new TextLayout();
             alone.Build(Sentence[..n], 10, bold: false, 100f, new Monospace());
             Assert.Equal(alone.Lines, part.Lines);
@@ -55,6 +59,7 @@ public sealed class TextLayoutTests
         }
 
         Assert.Single(cache.Get(Sentence, 10, 10, false, 100f).Lines);
+        Assert.Equal(3, cache.Get(Sentence, 10, false, 100f).Lines.Count);
         Assert.Same(Sentence, text.Content);
     }
 

@@ -12,6 +12,9 @@ public sealed class TextLayout
 
     public string Text { get; private set; } = string.Empty;
 
+    /// <summary>How much of <see cref="Text"/>, from its start, is laid out.</summary>
+    public int Length { get; private set; }
+
     public float FontSize { get; private set; }
 
     public bool Bold { get; private set; }
@@ -33,6 +36,7 @@ public sealed class TextLayout
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, text.Length);
         Text = text;
+        Length = length;
         FontSize = fontSize;
         Bold = bold;
         LineHeight = metrics.LineHeight(fontSize, bold);

@@ -2,13 +2,14 @@ namespace Quillarch.Engine.UI.Typesetting;
 
 /// <summary>
 /// Layouts by text, size, weight and width, so text that does not change is not measured every frame.
-/// When full it starts over, reusing the layouts it had.
+/// A text shown in part (typed out) keeps one layout for its start, laid out again as the start grows,
+/// so typing makes no layout per letter. When full it starts over, reusing the layouts it had.
 /// </summary>
 public sealed class TextLayoutCache
 {
     private const int Capacity = 1024;
 
-    private readonly Dictionary<(string Text, int Length, float Size, bool Bold, float Width), TextLayout> entries = new(64);
+    private readonly Dictionary<(string Text, bool Part, float Size, bool Bold, float Width), TextLayout> entries = new(64);
     private readonly Stack<TextLayout> spare = new();
     private ITextMetrics metrics;
 
@@ -44,9 +45,14 @@ public sealed class TextLayoutCache
             maxWidth = 0;
         }
 
-        var key = (text, length, fontSize, bold, maxWidth);
+        var key = (text, length < text.Length, fontSize, bold, maxWidth);
         if (entries.TryGetValue(key, out var layout))
         {
+            if (layout.Length != length)
+            {
+                layout.Build(text, length, fontSize, bold, maxWidth, metrics);
+            }
+
             return layout;
         }
 
