@@ -6,7 +6,6 @@ using System.Runtime.Loader;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Game.Content.Levels;
-using Quillarch.Game.Gameplay.Robots;
 
 namespace Quillarch.Game.Tests;
 
@@ -31,7 +30,6 @@ public sealed class ProcessStateTests
         ["Quillarch.Engine.Routines.RoutineScheduler.MethodCache"] = "reflection answers about compiled code, the same in any process",
         ["Quillarch.Engine.Core.FrameHookCache.Cache"] = "reflection answers about compiled code, the same in any process",
         [Name(typeof(ProcessState), "Resets")] = "the register of resets itself, filled once as the assemblies load",
-        [Name(typeof(Robot), "nearbyScratch")] = "a scratch list emptied after each use: nothing in it outlives the call that filled it",
     };
 
     [Fact]

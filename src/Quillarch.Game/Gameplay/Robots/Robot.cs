@@ -27,10 +27,7 @@ internal sealed class Robot : Component, IDamageable
     private const float SpreadRadius = 2.2f;
     private const float SpreadFrom = 6f;
 
-    // One list for every robot on the thread, not one each: a crowd's robots each grew their own as the
-    // crowd pressed in, a new allocation every few frames long after the fight began.
-    [ThreadStatic]
-    private static List<Collider>? nearbyScratch;
+    private List<Collider>? nearby;
 
     private Stack<Thrown>? spentBolts;
     private CharacterBody? body;
@@ -361,7 +358,8 @@ internal sealed class Robot : Component, IDamageable
             return ahead;
         }
 
-        var nearby = nearbyScratch ??= new List<Collider>(64);
+        // The world's shared list where the game composed one; a bare world's robot keeps its own.
+        var nearby = this.nearby ??= World.Services.Contains<CrowdScratch>() ? World.Services.Get<CrowdScratch>().Nearby : new List<Collider>();
         nearby.Clear();
         World.Physics.OverlapSphere(Transform.Position, SpreadRadius, nearby);
         var steer = Vector3.Zero;
