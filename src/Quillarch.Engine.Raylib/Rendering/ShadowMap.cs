@@ -105,8 +105,8 @@ internal sealed class ShadowMap : IDisposable
         return new ShadowMap(shader, target, colour);
     }
 
-    /// <summary>Fills the map with the depths of the opaque items, seen from the sun.</summary>
-    public void Render(RenderList list, PrimitiveMeshes meshes, Camera3D placeholder)
+    /// <summary>Starts filling the map from the sun: the draws that follow write their depth into it.</summary>
+    public void Begin(RenderList list, Camera3D placeholder)
     {
         Rl.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
@@ -114,24 +114,12 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(MatrixConvention.Projection(list.SunShadowViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetCullFace(0);
-        foreach (ref readonly var item in list.Opaque)
-        {
-            if (item.Renderer is { CastsShadows: false } || TooSmall(in item.World))
-            {
-                continue;
-            }
+    }
 
-            Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
-        }
+    public void Draw(Mesh mesh, Matrix4x4 transform) => Rl.DrawMesh(mesh, material, transform);
 
-        foreach (ref readonly var item in list.ShadowCasters)
-        {
-            if (!TooSmall(in item.World))
-            {
-                Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
-            }
-        }
-
+    public static void End()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rl.EndMode3D();
@@ -142,7 +130,7 @@ internal sealed class ShadowMap : IDisposable
     /// A part whose every side is under a few texels (an eye, a finger, a bolt) casts nothing the map
     /// can show, but each draw costs as much as a wall's, which a software driver feels.
     /// </summary>
-    private static bool TooSmall(in Matrix4x4 world)
+    public static bool TooSmall(in Matrix4x4 world)
     {
         const float Smallest = 0.12f * 0.12f;
         return (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13) < Smallest

@@ -135,6 +135,7 @@ public sealed class RenderWorld
                     ref var caster = ref list.NextCaster();
                     caster.Kind = RenderItemKind.Mesh;
                     caster.Mesh = slot.Mesh;
+                    caster.Geometry = slot.Geometry;
                     caster.World = world;
                     caster.Color = material.Color;
                     caster.Texture = null;
@@ -149,6 +150,7 @@ public sealed class RenderWorld
             ref var item = ref list.Next(material.IsTransparent);
             item.Kind = RenderItemKind.Mesh;
             item.Mesh = slot.Mesh;
+            item.Geometry = slot.Geometry;
             item.World = world;
             item.Color = color;
             item.Texture = material.Texture;
@@ -249,7 +251,8 @@ public sealed class RenderWorld
         public readonly Core.Transform Transform = renderer.Transform;
         public readonly Material? Material = renderer.Material;
         public readonly PrimitiveMesh Mesh = renderer.Mesh;
-        public readonly float Radius = BoundingRadius(renderer.Mesh);
+        public readonly MeshData? Geometry = renderer.Geometry;
+        public readonly float Radius = renderer.Geometry?.Radius ?? BoundingRadius(renderer.Mesh);
         public readonly bool CastsShadows = renderer.CastsShadows;
         public readonly bool ShadowOnly = renderer.ShadowOnly;
     }
