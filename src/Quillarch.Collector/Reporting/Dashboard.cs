@@ -175,7 +175,7 @@ public static partial class Dashboard
         {
             (a.Name, (double?)null), (Whole(a.Loads), a.Loads), (Whole(a.Impressions), a.Impressions), (ReportText.Money(a.Revenue, a.Currency), a.Revenue), Ecpm(a),
         }));
-        Table(t, "networks", "Revenue reports by network", ["Network", "Reports", "Revenue", "Revenue per 1000 reports"], r.RevenueByNetwork.Select(n => new[]
+        Table(t, "networks", "Revenue reports by network", ["Network", "Reports", "Revenue", "Per 1000 reports"], r.RevenueByNetwork.Select(n => new[]
         {
             (n.Key.Network, (double?)null), (Whole(n.Value.Impressions), n.Value.Impressions), (ReportText.Money(n.Value.Revenue, n.Key.Currency), n.Value.Revenue), (ReportText.Money(n.Value.Ecpm, n.Key.Currency), n.Value.Ecpm),
         }));
@@ -271,7 +271,7 @@ public static partial class Dashboard
         .charts { display: grid; grid-template-columns: repeat(auto-fill, minmax(560px, 1fr)); gap: 10px; } figure { margin: 0; background: #fff; border-radius: 6px; padding: 4px; }
         figure img { width: 100%; height: auto; display: block; }
         .tables { display: grid; grid-template-columns: repeat(auto-fill, minmax(560px, 1fr)); gap: 10px; margin-top: 12px; align-items: start; }
-        #table-levels { grid-column: 1 / -1; } td:first-child { white-space: nowrap; }
+        #table-levels, #table-ad-formats, #table-ad-networks { grid-column: 1 / -1; } td:first-child, td.n { white-space: nowrap; }
         table { border-collapse: collapse; background: #fff; border-radius: 6px; width: 100%; font-size: 13px; } caption { text-align: left; font-weight: 600; padding: 6px 0; }
         th, td { padding: 4px 8px; border-bottom: 1px solid #e4e6ea; text-align: left; } td.n { text-align: right; font-variant-numeric: tabular-nums; } .none, .problem { color: #8a4b00; }
         </style></head><body>{{body}}</body></html>
