@@ -98,12 +98,11 @@ public sealed class GroupCommit : IAsyncDisposable
 
     private async Task RunAsync()
     {
-        var group = new List<Pending>();
-        var batches = new List<IReadOnlyList<CollectedEvent>>();
         while (true)
         {
-            group.Clear();
-            batches.Clear();
+            // Lists of their own for each write: a store may keep what it was handed.
+            var group = new List<Pending>();
+            var batches = new List<IReadOnlyList<CollectedEvent>>();
             int events = 0;
             await gathering.WaitAsync().ConfigureAwait(false);
             try
