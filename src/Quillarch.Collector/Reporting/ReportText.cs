@@ -57,9 +57,13 @@ public static class ReportText
         t.AppendLine("Revenue:");
         Each(t, r.Revenue, m => $"  {Money(m.Total, m.Currency)} in all, ARPDAU {Money(m.PerDailyActive, m.Currency)}, {Money(m.PerPlayer, m.Currency)} per player");
         t.AppendLine("Ads by format (requests, loads that filled them, failed loads, fill rate, paid impressions, revenue, eCPM):");
-        Each(t, r.AdFormats, a => $"  {a.Name,-24} {a.Requests,8} requests  {a.Loads,8} loads  {a.Failed,8} failed  fill {Percent(a.FillRate),8}  {a.Impressions,8} impressions  {Money(a.Revenue, a.Currency)}  eCPM {Ecpm(a)}");
+        var formats = r.AdFormats;
+        var networks = r.AdNetworks;
+        int width = formats.Select(a => a.Name.Length).Append(24).Max();
+        Each(t, formats, a => $"  {a.Name.PadRight(width)} {a.Requests,8} requests  {a.Loads,8} loads  {a.Failed,8} failed  fill {Percent(a.FillRate),8}  {a.Impressions,8} impressions  {Money(a.Revenue, a.Currency)}  eCPM {Ecpm(a)}");
         t.AppendLine("Ads by the network that filled them (loads, paid impressions, revenue, eCPM; a request names no network, so none has a fill rate):");
-        Each(t, r.AdNetworks, a => $"  {a.Name,-24} {a.Loads,8} loads  {a.Impressions,8} impressions  {Money(a.Revenue, a.Currency)}  eCPM {Ecpm(a)}");
+        width = networks.Select(a => a.Name.Length).Append(24).Max();
+        Each(t, networks, a => $"  {a.Name.PadRight(width)} {a.Loads,8} loads  {a.Impressions,8} impressions  {Money(a.Revenue, a.Currency)}  eCPM {Ecpm(a)}");
         t.AppendLine("Revenue reports by network (the wrapper's paid events, which may hold small amounts back), revenue and eCPM per report:");
         Each(t, r.RevenueByNetwork, a => $"  {a.Key.Network,-24} {a.Value.Impressions,8} reports  {Money(a.Value.Revenue, a.Key.Currency)}  eCPM {Money(a.Value.Ecpm, a.Key.Currency)}");
         t.AppendLine("Ads shown or loaded by format (the shown-ad report):");
