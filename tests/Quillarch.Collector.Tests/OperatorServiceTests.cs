@@ -162,7 +162,9 @@ public sealed class OperatorServiceTests
     {
         using var scratch = new TempFolder("quillarch-collector-");
         var sink = new GatedSink();
-        await using var collector = new RunningCollector(scratch.File("c.db"), new CollectorSettings { MaxQueuedEvents = 1, OperatorKey = OperatorKey }, sink: () => sink);
+
+        // Only the count may turn a batch away here: a loaded machine must not trip the queue's time bound.
+        await using var collector = new RunningCollector(scratch.File("c.db"), new CollectorSettings { MaxQueuedEvents = 1, MaxQueueMilliseconds = 600_000, OperatorKey = OperatorKey }, sink: () => sink);
         await collector.StartAsync();
         using var http = new HttpClient();
 
