@@ -19,29 +19,19 @@ internal static class WindowRunner
         // From the start, so a signal during the boot also ends the run cleanly.
         using var stop = new StopSignal();
 
-
         using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
         {
             return GameCommand.Fail(error!, failCode);
         }
 
-        using var backend = openBackend(session.Settings, session.Given, options.DataFolder, session.Warn, out var problem);
-        if (backend is null)
-        {
-            return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
-        }
+        // The settings are read on two threads from here: made whole first, so no reader makes a node as it reads.
+        session.Settings.Complete();
+        using var building = WorldBuilding.Start(() => BuildWorld(options, build, session));
 
-        // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
-        var bootTop = new Color(0.13f, 0.11f, 0.24f);
-        var bootBottom = new Color(0.045f, 0.06f, 0.11f);
-        backend.ShowBootFrame(bootTop, bootBottom, readyUi: false);
-        session.StatsFile?.WindowShown();
-
-        // The boot scene's ad layer, analytics and UI, compiled while the world is built behind the boot frame.
+        // The boot scene's ad layer, analytics and UI, compiled while the window opens and the world is built.
         var game = typeof(GameContent).Assembly;
         var engine = typeof(World).Assembly;
-        var backendCode = backend.GetType().Assembly;
         CodeWarmup.StartFirst(
             GameContent.WarmUp,
             [
@@ -55,24 +45,26 @@ internal static class WindowRunner
                 (engine, "Quillarch.Engine.Core"),
                 (engine, "Quillarch.Engine.Scenes"),
                 (engine, "Quillarch.Engine.Resources"),
-                .. backend.FirstSceneCode.Select(ns => (backendCode, ns)),
             ]);
+        using var backend = openBackend(session.Settings, session.Given, options.DataFolder, session.Warn, out var problem);
+        if (backend is null)
+        {
+            return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
+        }
 
+        // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
+        var bootTop = new Color(0.13f, 0.11f, 0.24f);
+        var bootBottom = new Color(0.045f, 0.06f, 0.11f);
+        backend.ShowBootFrame(bootTop, bootBottom, readyUi: false);
+        session.StatsFile?.WindowShown();
+
+        // The window's UI drawing, which the boot scene's first frame runs, compiled while the world is readied.
+        var backendCode = backend.GetType().Assembly;
+        CodeWarmup.StartFirst(static () => { }, [.. backend.FirstSceneCode.Select(ns => (backendCode, ns))]);
 
         // Declared after the backend, so the world is disposed before the window closes.
-        using var world = new World(new WorldOptions
-        {
-            DataFolder = options.DataFolder,
-            Headless = false,
-            Settings = session.Settings,
-            LogToConsole = true,
-            LogToFile = true,
-            UrlOpener = static log => new DesktopUrlOpener(log),
-        });
-        session.Attach(world);
-        UnsavedRunNotice.Add(world);
-        world.Scenes.SetBuild(build.Scenes);
-        build.Setup?.Invoke(world);
+        using var world = building.Take();
+        session.LogWarnings();
 
         backend.OnDisplayLost(() =>
         {
@@ -124,5 +116,33 @@ internal static class WindowRunner
         }
 
         return 0;
+    }
+
+    /// <summary>Everything of the world that needs no window, on the worker: its stores, services and content.</summary>
+    private static World BuildWorld(GameOptions options, GameBuild build, RunSession session)
+    {
+        var world = new World(new WorldOptions
+        {
+            DataFolder = options.DataFolder,
+            Headless = false,
+            Settings = session.Settings,
+            LogToConsole = true,
+            LogToFile = true,
+            UrlOpener = static log => new DesktopUrlOpener(log),
+        });
+        try
+        {
+            session.Attach(world);
+            UnsavedRunNotice.Add(world);
+            world.Scenes.SetBuild(build.Scenes);
+            build.Setup?.Invoke(world);
+            build.PrepareAhead?.Invoke(world);
+            return world;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
     }
 }

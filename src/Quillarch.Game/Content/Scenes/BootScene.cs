@@ -24,13 +24,12 @@ internal static class BootScene
     public static SceneDefinition With(Action<SceneObject> companions) => new(SceneNames.Boot, w => Build(w, companions));
 
     /// <summary>
-    /// What the boot scene's first frame would otherwise do itself, done while the window shows the boot
-    /// colours: its texts' fonts and the analytics store.
+    /// What the boot scene's first frame would otherwise do itself and needs no window, done on any thread
+    /// before it: the analytics store. Its texts' fonts are <see cref="PrepareText"/>'s.
     /// </summary>
     public static void PrepareAhead(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        PrepareText(world);
         AdBoot.OpenStoresAhead(world);
     }
 
