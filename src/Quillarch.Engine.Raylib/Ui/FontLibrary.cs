@@ -117,7 +117,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         {
             if (File.Exists(paths[face]))
             {
-                var font = LoadFontEx(paths[face], size, Codepoints, Codepoints.Length);
+                var font = FontAtlas.Load(paths[face], size, Codepoints);
                 if (IsFontValid(font) && font.GlyphCount > 0)
                 {
                     SetTextureFilter(font.Texture, TextureFilter.Bilinear);
