@@ -29,9 +29,24 @@ internal static class WindowRunner
         session.Settings.Complete();
         using var building = WorldBuilding.Start(() => BuildWorld(options, build, session));
 
-        // The boot scene's ad layer, analytics and UI, compiled while the window opens and the world is built.
+        using var backend = openBackend(session.Settings, session.Given, options.DataFolder, session.Warn, out var problem);
+        if (backend is null)
+        {
+            return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
+        }
+
+        // The boot scene's backdrop, drawn as soon as the window is open: readying the world's first frame
+        // takes longer than a frame.
+        var bootTop = new Color(0.13f, 0.11f, 0.24f);
+        var bootBottom = new Color(0.045f, 0.06f, 0.11f);
+        backend.ShowBootFrame(bootTop, bootBottom, readyUi: false);
+        session.StatsFile?.WindowShown();
+
+        // The boot scene's ad layer, analytics and UI, compiled while the world is readied behind the boot
+        // frame; not while the window opens, which it was measured to slow more than it helps.
         var game = typeof(GameContent).Assembly;
         var engine = typeof(World).Assembly;
+        var backendCode = backend.GetType().Assembly;
         CodeWarmup.StartFirst(
             GameContent.WarmUp,
             [
@@ -45,22 +60,8 @@ internal static class WindowRunner
                 (engine, "Quillarch.Engine.Core"),
                 (engine, "Quillarch.Engine.Scenes"),
                 (engine, "Quillarch.Engine.Resources"),
+                .. backend.FirstSceneCode.Select(ns => (backendCode, ns)),
             ]);
-        using var backend = openBackend(session.Settings, session.Given, options.DataFolder, session.Warn, out var problem);
-        if (backend is null)
-        {
-            return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
-        }
-
-        // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
-        var bootTop = new Color(0.13f, 0.11f, 0.24f);
-        var bootBottom = new Color(0.045f, 0.06f, 0.11f);
-        backend.ShowBootFrame(bootTop, bootBottom, readyUi: false);
-        session.StatsFile?.WindowShown();
-
-        // The window's UI drawing, which the boot scene's first frame runs, compiled while the world is readied.
-        var backendCode = backend.GetType().Assembly;
-        CodeWarmup.StartFirst(static () => { }, [.. backend.FirstSceneCode.Select(ns => (backendCode, ns))]);
 
         // Declared after the backend, so the world is disposed before the window closes.
         using var world = building.Take();

@@ -7,15 +7,35 @@ namespace Quillarch.Engine.Raylib.Ui;
 /// One face rasterised at one size into an atlas cut to the glyphs' own rows, uploaded once and then
 /// kept only on the GPU. The native loader keeps a copy of every glyph's pixels in memory beside the
 /// texture and rounds the atlas up to a power of two: with the whole ladder of sizes loaded that was
-/// the larger part of a window run's memory.
+/// the larger part of a window run's memory. Rasterising needs no window and may run on any thread;
+/// only <see cref="Upload"/> needs the window's.
 /// </summary>
-internal static unsafe class FontAtlas
+internal sealed unsafe class FontAtlas
 {
     /// <summary>The native loader's padding around each glyph, which the glyph boxes already allow for.</summary>
     public const int Padding = 4;
 
-    /// <summary>The face in the file at <paramref name="size"/> pixels; an invalid font (no glyphs) if it cannot be read.</summary>
-    public static Font Load(string path, int size, int[] codepoints)
+    private readonly int size;
+    private readonly int count;
+    private readonly int width;
+    private readonly int height;
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private byte[]? coverage;
+
+    private FontAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, byte[] coverage, int width, int height)
+    {
+        this.size = size;
+        this.count = count;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.coverage = coverage;
+        this.width = width;
+        this.height = height;
+    }
+
+    /// <summary>The face in the file at <paramref name="size"/> pixels; null if it cannot be read.</summary>
+    public static FontAtlas? Rasterise(string path, int size, int[] codepoints)
     {
         byte[] fileData;
         try
@@ -24,7 +44,7 @@ internal static unsafe class FontAtlas
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return default;
+            return null;
         }
 
         GlyphInfo* glyphs;
@@ -36,7 +56,7 @@ internal static unsafe class FontAtlas
 
         if (glyphs is null)
         {
-            return default;
+            return null;
         }
 
         int count = codepoints.Length;
@@ -45,16 +65,40 @@ internal static unsafe class FontAtlas
         int height = Place(glyphs, recs, count, width);
         var coverage = new byte[width * height];
         Fill(coverage, glyphs, recs, count, width);
-        var texture = CoverageTexture.Load(coverage, width, height);
 
-        // Only the texture and the boxes are drawn from: the glyphs' own pixels go.
+        // Only the atlas and the boxes are drawn from: the glyphs' own pixels go.
         for (int i = 0; i < count; i++)
         {
             UnloadImage(glyphs[i].Image);
             glyphs[i].Image.Data = null;
         }
 
-        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return new FontAtlas(size, count, glyphs, recs, coverage, width, height);
+    }
+
+    /// <summary>On the window's thread, once: the font, which owns the glyphs and boxes from here.</summary>
+    public Font Upload()
+    {
+        var texture = CoverageTexture.Load(coverage!, width, height);
+        var font = new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        glyphs = null;
+        recs = null;
+        coverage = null;
+        return font;
+    }
+
+    /// <summary>Lets go of an atlas never uploaded.</summary>
+    public void Discard()
+    {
+        if (glyphs is not null)
+        {
+            UnloadFontData(glyphs, count);
+            MemFree(recs);
+            glyphs = null;
+            recs = null;
+        }
+
+        coverage = null;
     }
 
     /// <summary>A power of two near the square that holds every glyph with its padding.</summary>

@@ -20,6 +20,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly GlyphFont?[,] fonts = new GlyphFont?[2, Ladder.Length];
+    private readonly Task<FontAtlas?>?[,] rasterising = new Task<FontAtlas?>?[2, Ladder.Length];
     private readonly string[] paths;
     private readonly bool[] missing = new bool[2];
     private readonly LogConsole log;
@@ -44,6 +45,18 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
 
     public float LineHeight(float fontSize, bool bold) => fontSize * LineSpacing;
 
+    /// <summary>Rasterises that size on a worker, so several asked for together are made side by side.</summary>
+    public void Prepare(float fontSize, bool bold)
+    {
+        int face = bold ? 1 : 0;
+        int step = Nearest(fontSize);
+        if (fonts[face, step] is null && rasterising[face, step] is null && !missing[face])
+        {
+            string path = paths[face];
+            rasterising[face, step] = Task.Run(() => FontAtlas.Rasterise(path, Ladder[step], Codepoints));
+        }
+    }
+
     public GlyphFont For(float size, bool bold)
     {
         int face = bold ? 1 : 0;
@@ -54,7 +67,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
             return font;
         }
 
-        font = Load(face, Ladder[step]);
+        font = Load(face, step);
         fonts[face, step] = font;
         return font;
     }
@@ -73,7 +86,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
             warmed++;
             if (fonts[face, step] is null)
             {
-                fonts[face, step] = Load(face, Ladder[step]);
+                fonts[face, step] = Load(face, step);
                 return true;
             }
         }
@@ -92,6 +105,12 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         }
 
         Array.Clear(fonts);
+        foreach (var pending in rasterising)
+        {
+            pending?.Result?.Discard();
+        }
+
+        Array.Clear(rasterising);
     }
 
     private static int Nearest(float size)
@@ -111,13 +130,15 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         return best;
     }
 
-    private GlyphFont Load(int face, int size)
+    private GlyphFont Load(int face, int step)
     {
+        var ahead = rasterising[face, step];
+        rasterising[face, step] = null;
         if (!missing[face])
         {
             if (File.Exists(paths[face]))
             {
-                var font = FontAtlas.Load(paths[face], size, Codepoints);
+                var font = (ahead is null ? FontAtlas.Rasterise(paths[face], Ladder[step], Codepoints) : ahead.Result)?.Upload() ?? default;
                 if (IsFontValid(font) && font.GlyphCount > 0)
                 {
                     SetTextureFilter(font.Texture, TextureFilter.Bilinear);

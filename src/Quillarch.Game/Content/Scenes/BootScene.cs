@@ -47,9 +47,21 @@ internal static class BootScene
         }
 
         var metrics = world.Ui.TextMetrics;
-        metrics.Advance('Q', world.Ui.TextPixels(Backdrop.LetterSize * scale), bold: true);
-        metrics.Advance('Q', world.Ui.TextPixels(Backdrop.WordmarkSize * scale), bold: true);
-        metrics.Advance('C', world.Ui.TextPixels(ArenaTheme.CaptionSize * scale), bold: false);
+        (float Size, bool Bold)[] texts =
+        [
+            (world.Ui.TextPixels(Backdrop.LetterSize * scale), true),
+            (world.Ui.TextPixels(Backdrop.WordmarkSize * scale), true),
+            (world.Ui.TextPixels(ArenaTheme.CaptionSize * scale), false),
+        ];
+        foreach (var (size, bold) in texts)
+        {
+            metrics.Prepare(size, bold);
+        }
+
+        foreach (var (size, bold) in texts)
+        {
+            metrics.Advance('Q', size, bold);
+        }
     }
 
     private static void Build(World world, Action<SceneObject>? companions)
