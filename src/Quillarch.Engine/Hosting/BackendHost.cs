@@ -46,15 +46,18 @@ public sealed class BackendHost
         double last = -1;
         while (!window.CloseRequested && !world.QuitRequested)
         {
+            // Not the first frame: it has nothing to be paced against, and is shown as soon as it is drawn.
+            if (last >= 0)
+            {
+                ApplyFrameRate(world.Time.TargetFrameRate);
+            }
+
             HandleWindowEvents();
 
             double now = Stopwatch.GetElapsedTime(start).TotalSeconds;
             double step = last < 0 ? FirstFrameStep : now - last;
             last = now;
             world.Step(step);
-
-            // For the frames after: the first has nothing to be paced against, and is shown as soon as it is drawn.
-            ApplyFrameRate(world.Time.TargetFrameRate);
 
             // Read from the engine's input, so an input script can toggle it too.
             if (world.Input.GetKeyDown(Key.F11))
