@@ -46,16 +46,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     public float LineHeight(float fontSize, bool bold) => fontSize * LineSpacing;
 
     /// <summary>Rasterises that size on a worker, so several asked for together are made side by side.</summary>
-    public void Prepare(float fontSize, bool bold)
-    {
-        int face = bold ? 1 : 0;
-        int step = Nearest(fontSize);
-        if (fonts[face, step] is null && rasterising[face, step] is null && !missing[face])
-        {
-            string path = paths[face];
-            rasterising[face, step] = Task.Run(() => FontAtlas.Rasterise(path, Ladder[step], Codepoints));
-        }
-    }
+    public void Prepare(float fontSize, bool bold) => Prepare(bold ? 1 : 0, Nearest(fontSize));
 
     public GlyphFont For(float size, bool bold)
     {
@@ -73,9 +64,10 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     }
 
     /// <summary>
-    /// Loads one face and size not loaded yet, smallest first; false once every one is. Called once a
+    /// Readies one face and size not loaded yet, smallest first; false once every one is. Called once a
     /// frame from the start, so a screen that shows many new sizes at once (an ad) finds them made
-    /// instead of loading them all inside its first frame.
+    /// instead of loading them all inside its first frame. Each is rasterised on a worker and uploaded
+    /// in the first call after it is made: the frame pays only for the upload.
     /// </summary>
     public bool WarmNext()
     {
@@ -83,12 +75,20 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         {
             int face = warmed % 2;
             int step = warmed / 2;
-            warmed++;
-            if (fonts[face, step] is null)
+            if (fonts[face, step] is not null)
             {
-                fonts[face, step] = Load(face, step);
+                warmed++;
+                continue;
+            }
+
+            if (Prepare(face, step) && !rasterising[face, step]!.IsCompleted)
+            {
                 return true;
             }
+
+            warmed++;
+            fonts[face, step] = Load(face, step);
+            return true;
         }
 
         return false;
@@ -128,6 +128,24 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         }
 
         return best;
+    }
+
+    /// <summary>Starts rasterising on a worker unless it is made, being made, or its face is missing; whether it is on a worker.</summary>
+    private bool Prepare(int face, int step)
+    {
+        if (rasterising[face, step] is not null)
+        {
+            return true;
+        }
+
+        if (fonts[face, step] is not null || missing[face])
+        {
+            return false;
+        }
+
+        string path = paths[face];
+        rasterising[face, step] = Task.Run(() => FontAtlas.Rasterise(path, Ladder[step], Codepoints));
+        return true;
     }
 
     private GlyphFont Load(int face, int step)
