@@ -47,6 +47,12 @@ internal sealed unsafe class FontAtlas
             return null;
         }
 
+        // The native reader trusts the file's tables: anything but a font file would send it astray.
+        if (!LooksLikeAFont(fileData))
+        {
+            return null;
+        }
+
         GlyphInfo* glyphs;
         fixed (byte* data = fileData)
         fixed (int* points = codepoints)
@@ -99,6 +105,17 @@ internal sealed unsafe class FontAtlas
         }
 
         coverage = null;
+    }
+
+    private static bool LooksLikeAFont(byte[] data)
+    {
+        if (data.Length < 256)
+        {
+            return false;
+        }
+
+        uint tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data);
+        return tag is 0x00010000 or 0x74727565 or 0x4F54544F; // TrueType 1.0, "true", "OTTO"
     }
 
     /// <summary>A power of two near the square that holds every glyph with its padding.</summary>

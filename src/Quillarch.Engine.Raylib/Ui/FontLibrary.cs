@@ -150,22 +150,29 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
 
     private GlyphFont Load(int face, int step)
     {
-        var ahead = rasterising[face, step];
+        var ahead = rasterising[face, step]?.Result;
         rasterising[face, step] = null;
         if (!missing[face])
         {
-            if (File.Exists(paths[face]))
+            // A file that is not there, or not a font, rasterises to nothing.
+            var font = (ahead ?? FontAtlas.Rasterise(paths[face], Ladder[step], Codepoints))?.Upload() ?? default;
+            if (IsFontValid(font) && font.GlyphCount > 0)
             {
-                var font = (ahead is null ? FontAtlas.Rasterise(paths[face], Ladder[step], Codepoints) : ahead.Result)?.Upload() ?? default;
-                if (IsFontValid(font) && font.GlyphCount > 0)
-                {
-                    SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                    return new GlyphFont(font, IndexFor(font));
-                }
+                SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new GlyphFont(font, IndexFor(font));
+            }
+
+            if (font.GlyphCount > 0)
+            {
+                UnloadFont(font);
             }
 
             missing[face] = true;
             log.Warning($"The font '{paths[face]}' could not be loaded; text falls back to the built-in bitmap font. Check that assets/fonts is beside the executable.");
+        }
+        else
+        {
+            ahead?.Discard();
         }
 
         if (builtIn is null)
