@@ -7,7 +7,7 @@ namespace Quillarch.Bench;
 /// (analytics upload into SQLite and ClickHouse), `report [events]` (the operator's report over a
 /// generated month, from SQLite and ClickHouse), `stats FILE` (a game's frame-time report),
 /// `path [WIDTHxHEIGHT...]` (the player's path from boot into a level, and its frame-time report) or
-/// `startup [runs]` (both need a display), or `held-stores [seconds]` (both stores write-locked by
+/// `startup [runs]` or `memory [runs] [seconds]` (all three need a display), or `held-stores [seconds]` (both stores write-locked by
 /// another connection mid-run, headless).
 /// </summary>
 public static class Program
@@ -48,10 +48,12 @@ public static class Program
                 return StartupBench.Run(args);
             case "held-stores":
                 return HeldStoresBench.Run(args);
+            case "memory":
+                return MemoryBench.Run(args);
             case "plain-window":
-                return StartupBench.PlainWindow();
+                return StartupBench.PlainWindow(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double hold) ? hold : 0);
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, shadows, collector, report, stats, path, startup, held-stores.");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: engine, level, robots, objects, house, render, shadows, collector, report, stats, path, startup, memory, held-stores.");
                 return 2;
         }
     }

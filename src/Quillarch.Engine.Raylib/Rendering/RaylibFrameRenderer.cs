@@ -26,6 +26,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
     private readonly Camera3D placeholder = new() { Position = System.Numerics.Vector3.UnitZ, Up = System.Numerics.Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
     private Raylib_cs.Material material;
     private readonly Vignette vignette = new();
+    private readonly ScenePipelineWarmup warmup = new();
     private ShadowMap? shadowMap;
     private bool shadowMapTried;
     private UiDrawer? ui;
@@ -88,6 +89,15 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
 
     public void DrawScene(RenderList list)
     {
+        if (!list.HasCamera && warmup.IsDue(frame))
+        {
+            // Before the clear, which paints over it.
+            warmup.Draw(meshes, material, white);
+
+            // Its gradient is made at the first draw: a level's first frame would make it.
+            vignette.Draw(0.001f);
+        }
+
         Rl.ClearBackground(list.ClearColor.ToNative());
         if (list.HasCamera)
         {
