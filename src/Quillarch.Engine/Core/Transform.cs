@@ -18,9 +18,9 @@ public sealed class Transform
     private readonly TransformClock clock;
     private TransformState state;
 
-    // Asked of few transforms (parents of children placed in world space): kept beside, so the many
-    // that are only drawn stay small and a crowd's transforms sit closer together in memory.
-    private Inverse? inverse;
+    // World to local, kept with the stamp of the matrix it was worked out from.
+    private Matrix4x4 worldInverse;
+    private long inverseStamp = -1;
     // Worked out on first read after a recomputation: most parts are only ever drawn, which needs the matrix alone.
     private Quaternion worldRotation;
     private Vector3 lossyScale;
@@ -386,14 +386,13 @@ public sealed class Transform
         get
         {
             Settle();
-            inverse ??= new Inverse { Stamp = -1 };
-            if (inverse.Stamp != state.Stamp)
+            if (inverseStamp != state.Stamp)
             {
-                Matrix4x4.Invert(state.World, out inverse.Matrix);
-                inverse.Stamp = state.Stamp;
+                Matrix4x4.Invert(state.World, out worldInverse);
+                inverseStamp = state.Stamp;
             }
 
-            return inverse.Matrix;
+            return worldInverse;
         }
     }
 
@@ -421,9 +420,15 @@ public sealed class Transform
 
     internal void RemoveWatcher(ITransformWatcher watcher)
     {
-        if (watchers is not null && watchers.Remove(watcher))
+        // By reference: the list's own search makes an equality comparer for the interface on first use.
+        for (int i = 0; watchers is not null && i < watchers.Count; i++)
         {
-            CountWatchersAbove(-1);
+            if (ReferenceEquals(watchers[i], watcher))
+            {
+                watchers.RemoveAt(i);
+                CountWatchersAbove(-1);
+                return;
+            }
         }
     }
 
@@ -581,11 +586,5 @@ public sealed class Transform
         {
             at.watchedBelow += delta;
         }
-    }
-
-    private sealed class Inverse
-    {
-        public long Stamp;
-        public Matrix4x4 Matrix;
     }
 }

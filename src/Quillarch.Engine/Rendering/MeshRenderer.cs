@@ -3,10 +3,11 @@ using Quillarch.Engine.Core;
 
 namespace Quillarch.Engine.Rendering;
 
-/// <summary>Draws a built-in mesh with a material under its object's world transform.</summary>
+/// <summary>Draws a mesh with a material under its object's world transform: its own geometry when it has one, else a built-in mesh.</summary>
 public sealed class MeshRenderer : Component
 {
     private PrimitiveMesh mesh = PrimitiveMesh.Cube;
+    private MeshData? geometry;
     private Material material = new();
 
     public PrimitiveMesh Mesh
@@ -19,6 +20,17 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>Geometry made in code, drawn instead of <see cref="Mesh"/>; shared freely between renderers.</summary>
+    public MeshData? Geometry
+    {
+        get => geometry;
+        set
+        {
+            geometry = value;
+            Relist();
+        }
+    }
+
     public Material Material
     {
         get => material;
@@ -26,6 +38,37 @@ public sealed class MeshRenderer : Component
         {
             material = value;
             Relist();
+        }
+    }
+
+    private bool castsShadows = true;
+    private bool shadowOnly;
+
+    /// <summary>Whether it darkens what lies behind it from the sun; a ceiling that would leave a whole room in shadow does not.</summary>
+    public bool CastsShadows
+    {
+        get => castsShadows;
+        set
+        {
+            if (castsShadows != value)
+            {
+                castsShadows = value;
+                Relist();
+            }
+        }
+    }
+
+    /// <summary>Left undrawn but still casting its shadow: a wall cut away from the camera's view keeps the room's light as it was.</summary>
+    public bool ShadowOnly
+    {
+        get => shadowOnly;
+        set
+        {
+            if (shadowOnly != value)
+            {
+                shadowOnly = value;
+                Relist();
+            }
         }
     }
 

@@ -27,6 +27,8 @@ internal sealed class Robot : Component, IDamageable
     private const float SpreadRadius = 2.2f;
     private const float SpreadFrom = 6f;
 
+    private Stack<Thrown>? spentBolts;
+
     private CharacterBody? body;
     private Transform? player;
     private Vector3 knockback;
@@ -40,6 +42,9 @@ internal sealed class Robot : Component, IDamageable
     private const float ShieldDownSeconds = 2.5f;
 
     public RobotKind Kind = RobotKind.Light;
+
+    /// <summary>A thrower's bolts that have landed, kept to be thrown again.</summary>
+    internal Stack<Thrown> SpentBolts => spentBolts ??= new();
 
     public Vector3[] Waypoints = [];
 
@@ -156,9 +161,23 @@ internal sealed class Robot : Component, IDamageable
 
     protected override void OnDisabled() => RobotCrowd.Of(World).Remove(this);
 
+    protected override void OnDestroyed()
+    {
+        while (spentBolts is not null && spentBolts.TryPop(out var bolt))
+        {
+            World.Destroy(bolt.SceneObject);
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         player = World.FindWithTag("Player")?.Transform;
+        if (Kind.Throws)
+        {
+            // A bolt flies for up to 2.5 s and a throw comes about every 3 s: two cover a thrower.
+            Thrown.Prewarm(this, 2);
+        }
+
         Enter(RobotState.Patrol, "walk");
     }
 
