@@ -7,19 +7,23 @@ using UiRect = Quillarch.Engine.UI.Rect;
 namespace Quillarch.Engine.Raylib.Ui;
 
 /// <summary>
-/// The UI's quads (glyphs, textures, plain and rounded rectangles) gathered in painting order into one
-/// vertex buffer and drawn with one shader, several textures bound at once: a handful of draw calls a
-/// frame instead of one Raylib call per glyph and two batch flushes per rounded rectangle. Each kind
-/// reproduces what Raylib's own call would have put on screen, pixel for pixel: the same vertices and
-/// texture coordinates, the default shader's texture-times-colour, and the rounded rectangle shader's
-/// distance field with its values passed per vertex instead of as uniforms.
+/// The UI's quads gathered in painting order and drawn a handful of draw calls a frame instead of one
+/// Raylib call per glyph and two batch flushes per rounded rectangle. Shapes (plain and rounded
+/// rectangles) and textured quads (glyphs, images) go to two layers drawn one after the other, each
+/// with its own shader (several textures bound at once for the second): a shape that would cover a
+/// textured quad gathered before it starts the next pair of layers, so whatever overlaps still lands
+/// in the order it was painted. Each kind reproduces what Raylib's own call put on screen, pixel for
+/// pixel: the same vertices and texture coordinates, the default shader's texture-times-colour, and
+/// the rounded rectangle shader's distance field with its values passed per vertex.
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
     private const int Slots = 8;
+
+    // Quads per layer; the two layers share one vertex buffer, shapes first, and one index buffer.
     private const int Capacity = 8192;
 
-    private const string VertexShader = """
+    private const string ShapeVertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -31,7 +35,7 @@ internal sealed unsafe class UiBatch : IDisposable
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out float slot;
+        flat out float kind;
         flat out vec2 halfSize;
         flat out float radius;
         flat out float outlineWidth;
@@ -42,7 +46,7 @@ internal sealed unsafe class UiBatch : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            slot = vertexShape.x;
+            kind = vertexShape.x;
             halfSize = vertexShape.yz;
             radius = vertexShape.w;
             outlineWidth = vertexOutlineWidth;
@@ -52,46 +56,46 @@ internal sealed unsafe class UiBatch : IDisposable
         }
         """;
 
-    // A slot of 0 or more samples that texture; below 0 the fragment is a rounded rectangle, as the
-    // rounded rectangle shader draws it (fragTexCoord is then the offset from its centre).
-    private const string FragmentShader = """
+    // Raylib's default vertex shader, with the texture's slot beside.
+    private const string TextureVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in float vertexSlot;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out float kind;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            kind = vertexSlot;
+            gl_Position = mvp*vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Kind 0 is a plain rectangle in its vertex colour (what the white shapes texture times the colour
+    // gives); kind 1 a rounded one, fragTexCoord then being the offset from its centre.
+    private const string ShapeShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        flat in float slot;
+        flat in float kind;
         flat in vec2 halfSize;
         flat in float radius;
         flat in float outlineWidth;
         flat in vec4 fillColor;
         flat in vec4 outlineColor;
-        uniform sampler2D texture0;
-        uniform sampler2D texture1;
-        uniform sampler2D texture2;
-        uniform sampler2D texture3;
-        uniform sampler2D texture4;
-        uniform sampler2D texture5;
-        uniform sampler2D texture6;
-        uniform sampler2D texture7;
         out vec4 finalColor;
-
-        vec4 texel()
-        {
-            if (slot < 0.5) return texture(texture0, fragTexCoord);
-            if (slot < 1.5) return texture(texture1, fragTexCoord);
-            if (slot < 2.5) return texture(texture2, fragTexCoord);
-            if (slot < 3.5) return texture(texture3, fragTexCoord);
-            if (slot < 4.5) return texture(texture4, fragTexCoord);
-            if (slot < 5.5) return texture(texture5, fragTexCoord);
-            if (slot < 6.5) return texture(texture6, fragTexCoord);
-            return texture(texture7, fragTexCoord);
-        }
 
         void main()
         {
-            if (slot >= 0.0)
+            if (kind < 0.5)
             {
-                vec4 texelColor = texel();
-                finalColor = texelColor*fragColor;
+                finalColor = fragColor;
                 return;
             }
 
@@ -111,6 +115,41 @@ internal sealed unsafe class UiBatch : IDisposable
         }
         """;
 
+    // The kind is the texture's slot.
+    private const string TextureShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in float kind;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform sampler2D texture3;
+        uniform sampler2D texture4;
+        uniform sampler2D texture5;
+        uniform sampler2D texture6;
+        uniform sampler2D texture7;
+        out vec4 finalColor;
+
+        vec4 texel()
+        {
+            if (kind < 0.5) return texture(texture0, fragTexCoord);
+            if (kind < 1.5) return texture(texture1, fragTexCoord);
+            if (kind < 2.5) return texture(texture2, fragTexCoord);
+            if (kind < 3.5) return texture(texture3, fragTexCoord);
+            if (kind < 4.5) return texture(texture4, fragTexCoord);
+            if (kind < 5.5) return texture(texture5, fragTexCoord);
+            if (kind < 6.5) return texture(texture6, fragTexCoord);
+            return texture(texture7, fragTexCoord);
+        }
+
+        void main()
+        {
+            vec4 texelColor = texel();
+            finalColor = texelColor*fragColor;
+        }
+        """;
+
     // GL's type names for the vertex layout.
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
@@ -118,64 +157,37 @@ internal sealed unsafe class UiBatch : IDisposable
     // Any depth inside the view volume: the UI draws without a depth test.
     private const float Depth = -0.5f;
 
-    private readonly Shader shader;
-    private readonly int mvpAt;
-    private readonly uint vao;
+    private readonly Layer<ShapeVertex> shapes;
+    private readonly Layer<TextureVertex> textured;
     private readonly uint vbo;
     private readonly uint ebo;
-    private readonly Vertex[] vertices = new Vertex[Capacity * 4];
     private readonly uint[] bound = new uint[Slots];
-    private readonly Texture2D shapes;
-    private readonly Rectangle shapesSource;
+    private readonly List<Box> covered = new();
+    private readonly Texture2D white;
+    private readonly Rectangle whiteSource;
     private int boundCount;
-    private int start;
-    private int count;
 
-    private UiBatch(Shader shader, uint vao, uint vbo, uint ebo)
+    private UiBatch(Layer<ShapeVertex> shapes, Layer<TextureVertex> textured, uint vbo, uint ebo)
     {
-        this.shader = shader;
-        this.vao = vao;
+        this.shapes = shapes;
+        this.textured = textured;
         this.vbo = vbo;
         this.ebo = ebo;
-        mvpAt = GetShaderLocation(shader, "mvp");
-        shapes = GetShapesTexture();
-        shapesSource = GetShapesTextureRectangle();
+        white = GetShapesTexture();
+        whiteSource = GetShapesTextureRectangle();
     }
 
-    /// <summary>The batch, or null where its shader or buffers cannot be made (the painter then calls Raylib per shape).</summary>
+    /// <summary>The batch, or null where its shaders or buffers cannot be made (the painter then calls Raylib per shape).</summary>
     public static UiBatch? TryLoad()
     {
-        var vs = System.Text.Encoding.UTF8.GetBytes(VertexShader + "\0");
-        var fs = System.Text.Encoding.UTF8.GetBytes(FragmentShader + "\0");
-        Shader shader;
-        fixed (byte* v = vs)
-        fixed (byte* f = fs)
+        var shapeShader = Load(ShapeVertexShader, ShapeShader);
+        var textureShader = Load(TextureVertexShader, TextureShader);
+        if (shapeShader is null || textureShader is null)
         {
-            shader = LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
-        }
-
-        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
+            Unload(shapeShader);
+            Unload(textureShader);
             return null;
         }
-
-        uint vao = Rlgl.LoadVertexArray();
-        if (vao == 0)
-        {
-            UnloadShader(shader);
-            return null;
-        }
-
-        Rlgl.EnableVertexArray(vao);
-        uint vbo = Rlgl.LoadVertexBuffer(null, Capacity * 4 * sizeof(Vertex), true);
-        int stride = sizeof(Vertex);
-        Attribute(shader, "vertexPosition", 3, GlFloat, false, stride, (int)Marshal.OffsetOf<Vertex>(nameof(Vertex.Position)));
-        Attribute(shader, "vertexTexCoord", 2, GlFloat, false, stride, (int)Marshal.OffsetOf<Vertex>(nameof(Vertex.TexCoord)));
-        Attribute(shader, "vertexColor", 4, GlUnsignedByte, true, stride, (int)Marshal.OffsetOf<Vertex>(nameof(Vertex.Color)));
-        Attribute(shader, "vertexShape", 4, GlFloat, false, stride, (int)Marshal.OffsetOf<Vertex>(nameof(Vertex.Shape)));
-        Attribute(shader, "vertexFill", 4, GlFloat, false, stride, (int)Marshal.OffsetOf<Vertex>(nameof(Vertex.Fill)));
-        Attribute(shader, "vertexOutline", 4, GlFloat, false, stride, (int)Marshal.OffsetOf<Vertex>(nameof(Vertex.Outline)));
-        Attribute(shader, "vertexOutlineWidth", 1, GlFloat, false, stride, (int)Marshal.OffsetOf<Vertex>(nameof(Vertex.OutlineWidth)));
 
         // Each quad as Raylib's batch splits it: (0, 1, 2) and (0, 2, 3) of top-left, bottom-left, bottom-right, top-right.
         var indices = new ushort[Capacity * 6];
@@ -190,24 +202,42 @@ internal sealed unsafe class UiBatch : IDisposable
             indices[j + 5] = (ushort)((4 * k) + 3);
         }
 
+        uint shapeVao = Rlgl.LoadVertexArray();
+        uint textureVao = Rlgl.LoadVertexArray();
+        if (shapeVao == 0 || textureVao == 0)
+        {
+            Rlgl.UnloadVertexArray(shapeVao);
+            Rlgl.UnloadVertexArray(textureVao);
+            Unload(shapeShader);
+            Unload(textureShader);
+            return null;
+        }
+
+        Rlgl.EnableVertexArray(shapeVao);
+        uint vbo = Rlgl.LoadVertexBuffer(null, Capacity * 4 * (sizeof(ShapeVertex) + sizeof(TextureVertex)), true);
         uint ebo;
         fixed (ushort* i = indices)
         {
             ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         }
 
+        ShapeVertex.Describe(shapeShader.Value, 0);
+        Rlgl.EnableVertexArray(textureVao);
+        Rlgl.EnableVertexBuffer(vbo);
+        Rlgl.EnableVertexBufferElement(ebo);
+        TextureVertex.Describe(textureShader.Value, Capacity * 4 * sizeof(ShapeVertex));
         Rlgl.DisableVertexArray();
 
-        Rlgl.EnableShader(shader.Id);
+        Rlgl.EnableShader(textureShader.Value.Id);
         for (int s = 0; s < Slots; s++)
         {
-            int at = GetShaderLocation(shader, "texture" + s);
+            int at = GetShaderLocation(textureShader.Value, "texture" + s);
             int unit = s;
             Rlgl.SetUniform(at, &unit, (int)ShaderUniformDataType.Int, 1);
         }
 
         Rlgl.DisableShader();
-        return new UiBatch(shader, vao, vbo, ebo);
+        return new UiBatch(new Layer<ShapeVertex>(shapeShader.Value, shapeVao, 0), new Layer<TextureVertex>(textureShader.Value, textureVao, Capacity * 4 * sizeof(ShapeVertex)), vbo, ebo);
     }
 
     /// <summary>What <c>DrawTexturePro</c> with no origin or rotation draws: a texture's source box stretched over a target.</summary>
@@ -232,23 +262,42 @@ internal sealed unsafe class UiBatch : IDisposable
         float y0 = dest.Y;
         float x1 = dest.X + dest.Width;
         float y1 = dest.Y + dest.Height;
+        Cover(x0, y0, x1, y1);
         uint color = Pack(tint);
-        var shape = new Vector4(slot, 0, 0, 0);
-        var quad = vertices.AsSpan((start + count) * 4, 4);
-        Set(ref quad[0], x0, y0, left, top, color, shape, default, default, 0);
-        Set(ref quad[1], x0, y1, left, bottom, color, shape, default, default, 0);
-        Set(ref quad[2], x1, y1, right, bottom, color, shape, default, default, 0);
-        Set(ref quad[3], x1, y0, right, top, color, shape, default, default, 0);
-        count++;
+        var quad = textured.Next();
+        quad[0] = new TextureVertex(new Vector3(x0, y0, Depth), new Vector2(left, top), color, slot);
+        quad[1] = new TextureVertex(new Vector3(x0, y1, Depth), new Vector2(left, bottom), color, slot);
+        quad[2] = new TextureVertex(new Vector3(x1, y1, Depth), new Vector2(right, bottom), color, slot);
+        quad[3] = new TextureVertex(new Vector3(x1, y0, Depth), new Vector2(right, top), color, slot);
     }
 
-    /// <summary>What <c>DrawRectangleRec</c> draws: the shapes texture's white box over the rectangle.</summary>
-    public void AddRectangle(Rectangle rect, Color color) => AddTexture(shapes, shapesSource, rect, color);
+    /// <summary>What <c>DrawRectangleRec</c> draws: the rectangle in a flat colour.</summary>
+    public void AddRectangle(Rectangle rect, Color color)
+    {
+        float x0 = rect.X;
+        float y0 = rect.Y;
+        float x1 = rect.X + rect.Width;
+        float y1 = rect.Y + rect.Height;
+        BeforeShape(x0, y0, x1, y1);
+
+        // The texture coordinates are the white shapes texture's, as Raylib's rectangle has them.
+        float width = white.Width;
+        float height = white.Height;
+        float left = whiteSource.X / width;
+        float right = (whiteSource.X + whiteSource.Width) / width;
+        float top = whiteSource.Y / height;
+        float bottom = (whiteSource.Y + whiteSource.Height) / height;
+        uint packed = Pack(color);
+        var quad = shapes.Next();
+        Set(ref quad[0], x0, y0, left, top, packed, default, default, default, 0);
+        Set(ref quad[1], x0, y1, left, bottom, packed, default, default, default, 0);
+        Set(ref quad[2], x1, y1, right, bottom, packed, default, default, default, 0);
+        Set(ref quad[3], x1, y0, right, top, packed, default, default, default, 0);
+    }
 
     /// <summary>A rectangle with smooth rounded corners and an optional inner outline, as the rounded rectangle shader draws it.</summary>
     public void AddRounded(UiRect rect, Vector4 fill, Vector4 outline, float radius, float outlineWidth)
     {
-        Reserve();
         var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
         radius = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
 
@@ -259,69 +308,69 @@ internal sealed unsafe class UiBatch : IDisposable
         float y1 = rect.Bottom + 1;
         float hx = half.X + 1;
         float hy = half.Y + 1;
-        var shape = new Vector4(-1, half.X, half.Y, radius);
-        const uint white = 0xFFFFFFFF;
-        var quad = vertices.AsSpan((start + count) * 4, 4);
-        Set(ref quad[0], x0, y0, -hx, -hy, white, shape, fill, outline, outlineWidth);
-        Set(ref quad[1], x0, y1, -hx, hy, white, shape, fill, outline, outlineWidth);
-        Set(ref quad[2], x1, y1, hx, hy, white, shape, fill, outline, outlineWidth);
-        Set(ref quad[3], x1, y0, hx, -hy, white, shape, fill, outline, outlineWidth);
-        count++;
+        BeforeShape(x0, y0, x1, y1);
+        var shape = new Vector4(1, half.X, half.Y, radius);
+        const uint opaque = 0xFFFFFFFF;
+        var quad = shapes.Next();
+        Set(ref quad[0], x0, y0, -hx, -hy, opaque, shape, fill, outline, outlineWidth);
+        Set(ref quad[1], x0, y1, -hx, hy, opaque, shape, fill, outline, outlineWidth);
+        Set(ref quad[2], x1, y1, hx, hy, opaque, shape, fill, outline, outlineWidth);
+        Set(ref quad[3], x1, y0, hx, -hy, opaque, shape, fill, outline, outlineWidth);
     }
 
     /// <summary>Draws what is gathered, after whatever Raylib's own batch holds, so the order on screen is the order of the calls.</summary>
     public void Flush()
     {
-        if (count == 0)
+        if (shapes.Count + textured.Count > 0)
         {
-            boundCount = 0;
-            return;
+            Rlgl.DrawRenderBatchActive();
+            var mvp = ModelViewProjection();
+            shapes.Draw(vbo, mvp, [], 0);
+            textured.Draw(vbo, mvp, bound, boundCount);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        fixed (Vertex* v = &vertices[start * 4])
-        {
-            Rlgl.UpdateVertexBuffer(vbo, v, count * 4 * sizeof(Vertex), start * 4 * sizeof(Vertex));
-        }
-
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(mvpAt, ModelViewProjection());
-        for (int s = 0; s < boundCount; s++)
-        {
-            Rlgl.ActiveTextureSlot(s);
-            Rlgl.EnableTexture(bound[s]);
-        }
-
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArrayElements(start * 6, count * 6, null);
-        Rlgl.DisableVertexArray();
-        for (int s = boundCount - 1; s >= 0; s--)
-        {
-            Rlgl.ActiveTextureSlot(s);
-            Rlgl.DisableTexture();
-        }
-
-        Rlgl.DisableShader();
-
-        // Later draws in the frame take the buffer's next part rather than one the GPU may still be reading.
-        start += count;
-        count = 0;
         boundCount = 0;
+        covered.Clear();
     }
 
     /// <summary>Once a frame, after drawing: the next frame fills the buffer from its start.</summary>
     public void EndFrame()
     {
         Flush();
-        start = 0;
+        shapes.Rewind();
+        textured.Rewind();
     }
 
     public void Dispose()
     {
-        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexArray(shapes.Vao);
+        Rlgl.UnloadVertexArray(textured.Vao);
         Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexBuffer(ebo);
-        UnloadShader(shader);
+        UnloadShader(shapes.Shader);
+        UnloadShader(textured.Shader);
+    }
+
+    private static Shader? Load(string vertex, string fragment)
+    {
+        var vs = System.Text.Encoding.UTF8.GetBytes(vertex + "\0");
+        var fs = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
+        Shader shader;
+        fixed (byte* v = vs)
+        fixed (byte* f = fs)
+        {
+            shader = LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+        }
+
+        return IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : null;
+    }
+
+    private static void Unload(Shader? shader)
+    {
+        if (shader is { } s)
+        {
+            UnloadShader(s);
+        }
     }
 
     private static void Attribute(Shader shader, string name, int size, int type, bool normalized, int stride, int offset)
@@ -344,7 +393,7 @@ internal sealed unsafe class UiBatch : IDisposable
 
     private static uint Pack(Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
 
-    private static void Set(ref Vertex v, float x, float y, float u, float w, uint color, Vector4 shape, Vector4 fill, Vector4 outline, float outlineWidth)
+    private static void Set(ref ShapeVertex v, float x, float y, float u, float w, uint color, Vector4 shape, Vector4 fill, Vector4 outline, float outlineWidth)
     {
         v.Position = new Vector3(x, y, Depth);
         v.TexCoord = new Vector2(u, w);
@@ -382,13 +431,56 @@ internal sealed unsafe class UiBatch : IDisposable
         static int At(int n) => ((n % 4) * 4) + (n / 4);
     }
 
+    /// <summary>A shape is drawn before the textured quads gathered with it, so one that would cover any of them waits for them.</summary>
+    private void BeforeShape(float x0, float y0, float x1, float y1)
+    {
+        var box = new Box(x0, y0, x1, y1);
+        var span = CollectionsMarshal.AsSpan(covered);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (span[i].Overlaps(box))
+            {
+                Flush();
+                break;
+            }
+        }
+
+        if (shapes.Full)
+        {
+            Flush();
+            shapes.Rewind();
+        }
+    }
+
+    /// <summary>Notes where a textured quad lands, joined to the box of the quads just before it while they touch or overlap it.</summary>
+    private void Cover(float x0, float y0, float x1, float y1)
+    {
+        var box = new Box(x0, y0, x1, y1);
+        if (covered.Count > 0)
+        {
+            ref var last = ref CollectionsMarshal.AsSpan(covered)[^1];
+            if (last.Near(box))
+            {
+                last = last.Union(box);
+                return;
+            }
+        }
+
+        covered.Add(box);
+    }
+
     private int SlotOf(uint texture)
     {
+        if (textured.Full)
+        {
+            Flush();
+            textured.Rewind();
+        }
+
         for (int s = 0; s < boundCount; s++)
         {
             if (bound[s] == texture)
             {
-                Reserve();
                 return s;
             }
         }
@@ -398,28 +490,12 @@ internal sealed unsafe class UiBatch : IDisposable
             Flush();
         }
 
-        Reserve();
         bound[boundCount] = texture;
         return boundCount++;
     }
 
-    /// <summary>Room for one more quad, drawing what is gathered when the buffer is full.</summary>
-    private void Reserve()
-    {
-        if (start + count < Capacity)
-        {
-            return;
-        }
-
-        // Keep the textures bound for what follows: a full buffer starts over from its beginning.
-        var keep = boundCount;
-        Flush();
-        start = 0;
-        boundCount = keep;
-    }
-
     [StructLayout(LayoutKind.Sequential)]
-    private struct Vertex
+    private struct ShapeVertex
     {
         public Vector3 Position;
         public Vector2 TexCoord;
@@ -428,5 +504,105 @@ internal sealed unsafe class UiBatch : IDisposable
         public Vector4 Fill;
         public Vector4 Outline;
         public float OutlineWidth;
+
+        /// <summary>The layout for the shader, into the vertex array bound now, from a byte offset in the buffer (unused inputs have no location).</summary>
+        public static void Describe(Shader shader, int offset)
+        {
+            int stride = sizeof(ShapeVertex);
+            Attribute(shader, "vertexPosition", 3, GlFloat, false, stride, offset);
+            Attribute(shader, "vertexTexCoord", 2, GlFloat, false, stride, offset + 12);
+            Attribute(shader, "vertexColor", 4, GlUnsignedByte, true, stride, offset + 20);
+            Attribute(shader, "vertexShape", 4, GlFloat, false, stride, offset + 24);
+            Attribute(shader, "vertexFill", 4, GlFloat, false, stride, offset + 40);
+            Attribute(shader, "vertexOutline", 4, GlFloat, false, stride, offset + 56);
+            Attribute(shader, "vertexOutlineWidth", 1, GlFloat, false, stride, offset + 72);
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly struct TextureVertex(Vector3 position, Vector2 texCoord, uint color, float slot)
+    {
+        public readonly Vector3 Position = position;
+        public readonly Vector2 TexCoord = texCoord;
+        public readonly uint Color = color;
+        public readonly float Slot = slot;
+
+        public static void Describe(Shader shader, int offset)
+        {
+            int stride = sizeof(TextureVertex);
+            Attribute(shader, "vertexPosition", 3, GlFloat, false, stride, offset);
+            Attribute(shader, "vertexTexCoord", 2, GlFloat, false, stride, offset + 12);
+            Attribute(shader, "vertexColor", 4, GlUnsignedByte, true, stride, offset + 20);
+            Attribute(shader, "vertexSlot", 1, GlFloat, false, stride, offset + 24);
+        }
+    }
+
+    /// <summary>Where textured quads of the current layers lie, in window pixels.</summary>
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
+    {
+        public bool Overlaps(Box other) => other.X0 < X1 && other.X1 > X0 && other.Y0 < Y1 && other.Y1 > Y0;
+
+        /// <summary>Glyphs of one line sit side by side; their union stays about as tight as they are.</summary>
+        public bool Near(Box other) => other.Y0 < Y1 && other.Y1 > Y0 && other.X0 <= X1 + 1 && other.X1 >= X0 - 1;
+
+        public Box Union(Box other) => new(MathF.Min(X0, other.X0), MathF.Min(Y0, other.Y0), MathF.Max(X1, other.X1), MathF.Max(Y1, other.Y1));
+    }
+
+    /// <summary>One shader's quads: gathered on the CPU, then drawn from its own part of the shared vertex buffer.</summary>
+    private sealed class Layer<T>(Shader shader, uint vao, int firstByte)
+        where T : unmanaged
+    {
+        private readonly T[] vertices = new T[Capacity * 4];
+        private readonly int mvpAt = GetShaderLocation(shader, "mvp");
+
+        // Quads drawn earlier in the frame: later draws take the buffer's next part, not one the GPU may still read.
+        private int start;
+
+        public Shader Shader { get; } = shader;
+
+        public uint Vao { get; } = vao;
+
+        public int Count { get; private set; }
+
+        public bool Full => start + Count >= Capacity;
+
+        public Span<T> Next() => vertices.AsSpan((start + Count++) * 4, 4);
+
+        public void Rewind() => start = 0;
+
+        public void Draw(uint vbo, Matrix4x4 mvp, uint[] textures, int textureCount)
+        {
+            if (Count == 0)
+            {
+                return;
+            }
+
+            fixed (T* v = &vertices[start * 4])
+            {
+                Rlgl.UpdateVertexBuffer(vbo, v, Count * 4 * sizeof(T), firstByte + (start * 4 * sizeof(T)));
+            }
+
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniformMatrix(mvpAt, mvp);
+            for (int s = 0; s < textureCount; s++)
+            {
+                Rlgl.ActiveTextureSlot(s);
+                Rlgl.EnableTexture(textures[s]);
+            }
+
+            // Each layer's vertex array points at its own part of the buffer, so its quads count from 0 there.
+            Rlgl.EnableVertexArray(Vao);
+            Rlgl.DrawVertexArrayElements(start * 6, Count * 6, null);
+            Rlgl.DisableVertexArray();
+            for (int s = textureCount - 1; s >= 0; s--)
+            {
+                Rlgl.ActiveTextureSlot(s);
+                Rlgl.DisableTexture();
+            }
+
+            Rlgl.DisableShader();
+            start += Count;
+            Count = 0;
+        }
     }
 }
