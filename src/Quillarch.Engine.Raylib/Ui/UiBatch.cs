@@ -162,7 +162,7 @@ internal sealed unsafe class UiBatch : IDisposable
     private readonly uint vbo;
     private readonly uint ebo;
     private readonly uint[] bound = new uint[Slots];
-    private readonly List<Box> covered = new();
+    private readonly CoverageGrid covered = new();
     private readonly Texture2D white;
     private readonly Rectangle whiteSource;
     private int boundCount;
@@ -262,7 +262,7 @@ internal sealed unsafe class UiBatch : IDisposable
         float y0 = dest.Y;
         float x1 = dest.X + dest.Width;
         float y1 = dest.Y + dest.Height;
-        Cover(x0, y0, x1, y1);
+        covered.Add(x0, y0, x1, y1);
         uint color = Pack(tint);
         var quad = textured.Next();
         quad[0] = new TextureVertex(new Vector3(x0, y0, Depth), new Vector2(left, top), color, slot);
@@ -434,15 +434,9 @@ internal sealed unsafe class UiBatch : IDisposable
     /// <summary>A shape is drawn before the textured quads gathered with it, so one that would cover any of them waits for them.</summary>
     private void BeforeShape(float x0, float y0, float x1, float y1)
     {
-        var box = new Box(x0, y0, x1, y1);
-        var span = CollectionsMarshal.AsSpan(covered);
-        for (int i = 0; i < span.Length; i++)
+        if (covered.Overlaps(x0, y0, x1, y1))
         {
-            if (span[i].Overlaps(box))
-            {
-                Flush();
-                break;
-            }
+            Flush();
         }
 
         if (shapes.Full)
@@ -450,23 +444,6 @@ internal sealed unsafe class UiBatch : IDisposable
             Flush();
             shapes.Rewind();
         }
-    }
-
-    /// <summary>Notes where a textured quad lands, joined to the box of the quads just before it while they touch or overlap it.</summary>
-    private void Cover(float x0, float y0, float x1, float y1)
-    {
-        var box = new Box(x0, y0, x1, y1);
-        if (covered.Count > 0)
-        {
-            ref var last = ref CollectionsMarshal.AsSpan(covered)[^1];
-            if (last.Near(box))
-            {
-                last = last.Union(box);
-                return;
-            }
-        }
-
-        covered.Add(box);
     }
 
     private int SlotOf(uint texture)
@@ -535,17 +512,6 @@ internal sealed unsafe class UiBatch : IDisposable
             Attribute(shader, "vertexColor", 4, GlUnsignedByte, true, stride, offset + 20);
             Attribute(shader, "vertexSlot", 1, GlFloat, false, stride, offset + 24);
         }
-    }
-
-    /// <summary>Where textured quads of the current layers lie, in window pixels.</summary>
-    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
-    {
-        public bool Overlaps(Box other) => other.X0 < X1 && other.X1 > X0 && other.Y0 < Y1 && other.Y1 > Y0;
-
-        /// <summary>Glyphs of one line sit side by side; their union stays about as tight as they are.</summary>
-        public bool Near(Box other) => other.Y0 < Y1 && other.Y1 > Y0 && other.X0 <= X1 + 1 && other.X1 >= X0 - 1;
-
-        public Box Union(Box other) => new(MathF.Min(X0, other.X0), MathF.Min(Y0, other.Y0), MathF.Max(X1, other.X1), MathF.Max(Y1, other.Y1));
     }
 
     /// <summary>One shader's quads: gathered on the CPU, then drawn from its own part of the shared vertex buffer.</summary>
