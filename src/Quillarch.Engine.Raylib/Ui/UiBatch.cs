@@ -34,7 +34,7 @@ internal sealed unsafe class UiBatch : IDisposable
         in float vertexOutlineWidth;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         flat out float kind;
         flat out vec2 halfSize;
         flat out float radius;
@@ -65,7 +65,7 @@ internal sealed unsafe class UiBatch : IDisposable
         in float vertexSlot;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         flat out float kind;
 
         void main()
@@ -82,7 +82,7 @@ internal sealed unsafe class UiBatch : IDisposable
     private const string ShapeShader = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         flat in float kind;
         flat in vec2 halfSize;
         flat in float radius;
@@ -119,7 +119,7 @@ internal sealed unsafe class UiBatch : IDisposable
     private const string TextureShader = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         flat in float kind;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
