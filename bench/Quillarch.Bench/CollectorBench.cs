@@ -11,7 +11,7 @@ using Quillarch.Game.Platform.Analytics;
 namespace Quillarch.Bench;
 
 /// <summary>
-/// `collector [players] [events] [sqlite|clickhouse|cluster]`: simulated players, each the game's own analytics client with a
+/// `collector [players] [events] [sqlite|clickhouse|cluster|paced]`: simulated players, each the game's own analytics client with a
 /// filled outbox, upload to collector processes as fast as they take them: into SQLite, one ClickHouse
 /// server (also killed and started again mid-run) and a cluster of two shards of two replicas with a
 /// collector on a server of each shard. Prints events per second, the collectors' p99 request time,
@@ -33,7 +33,8 @@ internal static class CollectorBench
         int players = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
         int events = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2000;
         string only = args.Length > 3 ? args[3] : "";
-        bool Runs(string store) => only.Length == 0 || only == store;
+        // "paced" is the cluster's paced run alone.
+        bool Runs(string store) => only.Length == 0 || only == store || (only == "paced" && store == "cluster");
         // Each player blocks a thread in Flush; without this the pool would add threads slowly and the
         // players would not all be uploading at once.
         ThreadPool.GetMinThreads(out int workers, out int io);
@@ -55,7 +56,7 @@ internal static class CollectorBench
                 return ok ? 0 : 1;
             }
 
-            if (Runs("clickhouse"))
+            if (Runs("clickhouse") && only != "paced")
             {
                 using (var server = LocalClickHouse.Start(root, TimeSpan.FromMinutes(1)))
                 {
@@ -66,7 +67,7 @@ internal static class CollectorBench
                 ok &= Measure("clickhouse, store killed and restarted mid-run", root, players, events, [second], fault: true);
             }
 
-            if (!Runs("cluster"))
+            if (!Runs("cluster") && only != "paced")
             {
                 return ok ? 0 : 1;
             }
@@ -81,7 +82,11 @@ internal static class CollectorBench
             LocalClickHouseCluster.RunScript(cluster.Shards[0][0], Collector.Sinks.ClickHouseEventSink.ClusterSchema());
             // A studio at that scale sends larger batches (analytics.batchSize): the same players, a fifth of the requests.
             LocalClickHouse[] entries = [cluster.Shards[0][0], cluster.Shards[1][0]];
-            ok &= Measure("clickhouse cluster 2x2, a collector on the first replica of each shard, batches of 500", root, players, events, entries, fault: false, batchSize: 500, cluster);
+            if (only != "paced")
+            {
+                ok &= Measure("clickhouse cluster 2x2, a collector on the first replica of each shard, batches of 500", root, players, events, entries, fault: false, batchSize: 500, cluster);
+            }
+
             ok &= MeasurePaced(root, players, PacedEventsPerSecond, events * players / PacedEventsPerSecond, entries, batchSize: 500);
             return ok ? 0 : 1;
         }
@@ -181,26 +186,26 @@ internal static class CollectorBench
 
     /// <summary>
     /// The players' batches sent at a fixed total rate, each player on its own clock and started
-    /// spread over one period: the request times a studio sees at that rate, from the players' side.
-    /// A batch answered 503 is sent again after the wait the collector asked for, as the game does.
+    /// spread over one period: the request times a studio sees at that rate, from the players' side,
+    /// after 3 s at the same rate that are not counted. A batch answered 503 is sent again after the
+    /// wait the collector asked for, as the game does. The processor time of the servers, ZooKeeper
+    /// and the collectors a million events is what the cluster costs, whatever else the machine runs.
     /// </summary>
     private static bool MeasurePaced(string root, int players, int rate, int seconds, LocalClickHouse[] servers, int batchSize)
     {
         seconds = Math.Max(seconds, 10);
         string run = Path.Combine(root, Guid.NewGuid().ToString("N")[..8]);
         var ports = servers.Select(_ => FreePort()).ToArray();
-        long before = CountClickHouse([servers[0], servers[^1]]).Count;
         var collectors = servers.Select((s, i) => StartCollector(Path.Combine(run, "collector" + i.ToString(CultureInfo.InvariantCulture)), ports[i], "clickhouse:" + s.Address)).ToList();
         try
         {
             var period = TimeSpan.FromSeconds((double)players * batchSize / rate);
-            int batches = Math.Max(1, (int)(seconds / period.TotalSeconds));
             var times = new System.Collections.Concurrent.ConcurrentBag<double>();
             long retried = 0, failed = 0;
-            var watch = Stopwatch.StartNew();
-            var tasks = Enumerable.Range(0, players).Select(p => Task.Run(async () =>
+            void Pace(int batches) => Task.WaitAll(Enumerable.Range(0, players).Select(p => Task.Run(async () =>
             {
                 using var sender = new CollectorSender(new Uri($"http://127.0.0.1:{ports[p % ports.Length]}/v1/events"), TimeSpan.FromSeconds(15), Key, "1.0.0");
+                var watch = Stopwatch.StartNew();
                 var start = period * p / players;
                 string session = Guid.NewGuid().ToString(), player = Guid.NewGuid().ToString();
                 for (int b = 0; b < batches; b++)
@@ -235,9 +240,19 @@ internal static class CollectorBench
                         await Task.Delay(result.RetryAfter ?? TimeSpan.FromSeconds(1)).ConfigureAwait(false);
                     }
                 }
-            })).ToArray();
-            Task.WaitAll(tasks);
+            })).ToArray());
+
+            // A collector runs for days: its first seconds (code still being compiled as it goes) are not what a player meets.
+            Pace(Math.Max(1, (int)(3 / period.TotalSeconds)));
+            times.Clear();
+            (retried, failed) = (0, 0);
+            long before = CountClickHouse([servers[0], servers[^1]]).Count;
+            int batches = Math.Max(1, (int)(seconds / period.TotalSeconds));
+            var cpu = CpuSeconds(root);
+            var watch = Stopwatch.StartNew();
+            Pace(batches);
             watch.Stop();
+            var spent = CpuSeconds(root).Select(c => (c.Key, Seconds: c.Value - cpu.GetValueOrDefault(c.Key))).ToList();
 
             long total = (long)players * batches * batchSize;
             var sorted = times.Order().ToArray();
@@ -247,8 +262,9 @@ internal static class CollectorBench
             bool exact = failed == 0 && count == total;
             Console.WriteLine(
                 $"clickhouse cluster 2x2, the same collectors' setup, players paced to {rate:N0} events/s: {total / watch.Elapsed.TotalSeconds,10:N0} events/s over {watch.Elapsed.TotalSeconds:0.00} s; " +
-                $"request as the players see it p50 {Quantile(0.5):0.0} ms, p99 {Quantile(0.99):0.0} ms, worst {sorted[^1]:0.0} ms; collectors' p99 {metrics.Max(m => m.P99) * 1000:0.0} ms; " +
+                $"request as the players see it p50 {Quantile(0.5):0.0} ms, p99 {Quantile(0.99):0.0} ms, worst {sorted[^1]:0.0} ms; collectors' p99 {metrics.Max(m => m.P99) * 1000:0.0} ms (with 3 s of warming up before); " +
                 $"{retried} answers 503 sent again, {failed} given up; {count} new rows of {total}: {(exact ? "each once" : "MISMATCH")}; " +
+                $"processor time a million events: {string.Join(", ", spent.Select(s => $"{s.Key} {s.Seconds * 1e6 / total:0.0} s"))}; " +
                 $"machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores.");
             return exact;
         }
@@ -260,6 +276,43 @@ internal static class CollectorBench
                 collector.WaitForExit();
             }
         }
+    }
+
+    /// <summary>
+    /// Processor seconds so far of the run's own processes (those whose command line names its folder),
+    /// by kind: the measure of what the cluster costs that a busy machine's waits do not blur.
+    /// </summary>
+    private static Dictionary<string, double> CpuSeconds(string root)
+    {
+        var sums = new Dictionary<string, double>(StringComparer.Ordinal) { ["clickhouse"] = 0, ["zookeeper"] = 0, ["collectors"] = 0 };
+        foreach (string dir in Directory.EnumerateDirectories("/proc"))
+        {
+            try
+            {
+                string command = File.ReadAllText(Path.Combine(dir, "cmdline"));
+                if (!command.Contains(root, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                string kind = command.Contains("quillarch-operator", StringComparison.Ordinal) ? "collectors"
+                    : command.Contains("zookeeper", StringComparison.Ordinal) ? "zookeeper" : "clickhouse";
+
+                // utime and stime, the 14th and 15th fields, counted after the command's closing parenthesis.
+                string stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                sums[kind] += (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+            }
+            catch (IOException)
+            {
+                // A process that ended meanwhile.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return sums;
     }
 
     /// <summary>One collector's p99 (its summary's 0.99 quantile, seconds), uploads past 5 s (from its histogram) and 503 answers.</summary>

@@ -53,11 +53,12 @@ internal static class FrameMeter
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        // The processor clock first: its first reading sets it up, which is the bench's garbage, not the game's.
+        long cpuBefore = ThreadClock.Now();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
         long stepTicks = 0;
         long renderTicks = 0;
-        long cpuBefore = ThreadClock.Now();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();

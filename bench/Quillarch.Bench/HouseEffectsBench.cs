@@ -68,6 +68,13 @@ internal static class HouseEffectsBench
 
         // Last, the fighter stands in the hall and the robots come to blows: every hit spawns sparks.
         circler.Stop = true;
+        foreach (var robot in robots)
+        {
+            // Soft blows, as in the crowd bench: the fight goes on for the whole measurement instead of
+            // ending in the fighter's fall and the failed level's panel.
+            robot.Kind = robot.Kind with { Damage = 0.001f };
+        }
+
         hero.Transform.Position = new Vector3(3f, 0.95f, 4f);
         FrameMeter.Step(host, 300);
         Measure("fighting", host, 600);
@@ -80,11 +87,12 @@ internal static class HouseEffectsBench
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
-        var watch = Stopwatch.StartNew();
+        // A timestamp, not a stopwatch: the stopwatch object was the only garbage left in the count.
+        long start = Stopwatch.GetTimestamp();
         FrameMeter.Step(host, frames);
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"house ({phase}): {watch.Elapsed.TotalMilliseconds / frames:0.000} ms per frame (goal < 2 ms)");
+        Console.WriteLine($"house ({phase}): {elapsed.TotalMilliseconds / frames:0.000} ms per frame (goal < 2 ms)");
         Console.WriteLine($"house ({phase}): {(double)allocated / frames:0.0} bytes allocated per frame (goal 0), gen0 collections {GC.CollectionCount(0) - gen0}");
     }
 

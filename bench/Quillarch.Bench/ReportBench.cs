@@ -22,6 +22,7 @@ internal static class ReportBench
     private static readonly (string Platform, string Device)[] Devices = [("android", "android-low-memory"), ("android", "android-strong"), ("iphone", "iphone"), ("desktop", "desktop")];
     private static readonly string[] Formats = ["INTERSTITIAL", "REWARDED", "BANNER", "CP_INTERSTITIAL", "NO_REWARD"];
     private static readonly string[] Networks = ["com.ads.AdMobAdapter", "com.ads.UnityAdapter", "com.ads.AppLovinAdapter"];
+    private static readonly string[] DeliveryFormats = ["BANNER", "NATIVE", "INTERSTITIAL", "STATIC", "REWARDED", "OPEN_AD"];
 
     public static int Run(string[] args)
     {
@@ -169,6 +170,16 @@ internal static class ReportBench
         {
             string value = (0.01 + (random.Next(1000) / 100_000.0)).ToString("0.00000", CultureInfo.InvariantCulture);
             return ("paid_ad_impressions_new", $$"""{"value":{{value}},"currency":"USD","precision":"ESTIMATED","network":"{{Networks[random.Next(Networks.Length)]}}"}""");
+        }
+
+        if (roll >= 91)
+        {
+            // The ad layer's requests, loads and paid impressions, in about the shares a session sends them.
+            string format = DeliveryFormats[random.Next(DeliveryFormats.Length)];
+            string network = Networks[random.Next(Networks.Length)];
+            return roll < 95 ? ("Ad_Request", $$"""{"format":"{{format}}"}""")
+                : roll < 98 ? ("Ad_Load", random.Next(10) < 8 ? $$"""{"format":"{{format}}","result":"loaded","network":"{{network}}"}""" : $$"""{"format":"{{format}}","result":"failed","network":""}""")
+                : ("Ad_Paid", $$"""{"format":"{{format}}","network":"{{network}}","valueMicros":"{{300 + random.Next(20000)}}","currency":"USD"}""");
         }
 
         return roll < 85 ? ($"Session_{2 * (1 + random.Next(5))}_Minutes", "{}") : roll < 88 ? ("Device_Settings", """{"Device_Type":"MID"}""") : ("Levels", """{"Started":"1"}""");

@@ -85,7 +85,7 @@ public sealed class CollectorServer : IAsyncDisposable
             var ip = IPAddress.Parse(settings.Listen.Host == "localhost" ? "127.0.0.1" : settings.Listen.Host);
             k.Listen(ip, settings.Listen.Port);
         });
-        var writer = new GroupCommit(sink, sink.ParallelWrites, maxEventsPerWrite: 2000, settings.MaxQueuedEvents, TimeSpan.FromMilliseconds(settings.MaxQueueMilliseconds));
+        var writer = new GroupCommit(sink, sink.ParallelWrites, maxEventsPerWrite: 2000, settings.MaxQueuedEvents, TimeSpan.FromMilliseconds(settings.MaxQueueMilliseconds), gather: sink.GatherTime);
         var metrics = new CollectorMetrics(() => writer.QueuedEvents);
         RejectionLog? refusals = null;
         builder.Services.AddRateLimiter(o =>

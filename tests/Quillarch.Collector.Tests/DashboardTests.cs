@@ -92,19 +92,42 @@ public sealed partial class DashboardTests
             }
         }
 
+        var reports = Row().Matches(Table(page, "networks")).ToDictionary(m => WebUtility.HtmlDecode(m.Groups[1].Value), m => Value().Matches(m.Groups[2].Value).Select(v => v.Groups[1].Value).ToArray(), StringComparer.Ordinal);
         foreach (var network in report.GetProperty("revenue").EnumerateArray())
         {
-            string[] cells = rows[network.GetProperty("network").GetString()!];
+            string[] cells = reports[network.GetProperty("network").GetString()!];
             Same(network.GetProperty("impressions"), cells[0], what);
             Same(network.GetProperty("ecpm"), cells[2], $"{what}: eCPM of {network.GetProperty("network")}");
         }
 
-        foreach (var fill in report.GetProperty("fill").EnumerateArray())
+        foreach (var fill in report.GetProperty("shownWhenWanted").EnumerateArray())
         {
-            Same(fill.GetProperty("rate"), rows[fill.GetProperty("family").GetString()!][2], $"{what}: fill of {fill.GetProperty("family")}");
+            Same(fill.GetProperty("rate"), rows[fill.GetProperty("family").GetString()!][2], $"{what}: shown share of {fill.GetProperty("family")}");
         }
 
-        Assert.True(report.GetProperty("levels").GetArrayLength() > 0 && report.GetProperty("revenue").GetArrayLength() > 0, what);
+        // A format or a network paid in two currencies has a row for each, in the report's order.
+        foreach (var (table, key, names) in new[] { ("ad-formats", "format", new[] { "requests", "loads", "failed", "fillRate", "impressions", "revenue", "ecpm" }), ("ad-networks", "network", ["loads", "impressions", "revenue", "ecpm"]) })
+        {
+            var shown = Row().Matches(Table(page, table)).Select(m => (Name: WebUtility.HtmlDecode(m.Groups[1].Value), Cells: Value().Matches(m.Groups[2].Value).Select(v => v.Groups[1].Value).ToArray())).ToList();
+            var rowsOf = report.GetProperty(key == "format" ? "adFormats" : "adNetworks").EnumerateArray().ToList();
+            Assert.Equal(rowsOf.Select(e => e.GetProperty(key).GetString()), shown.Select(s => s.Name));
+            for (int r = 0; r < rowsOf.Count; r++)
+            {
+                for (int i = 0; i < names.Length; i++)
+                {
+                    Same(rowsOf[r].GetProperty(names[i]), shown[r].Cells[i], $"{what}: {table} {shown[r].Name} {names[i]}");
+                }
+            }
+        }
+
+        Assert.True(report.GetProperty("levels").GetArrayLength() > 0 && report.GetProperty("revenue").GetArrayLength() > 0 && report.GetProperty("adFormats").GetArrayLength() > 0, what);
+    }
+
+    private static string Table(string page, string id)
+    {
+        int start = page.IndexOf($"<table id=\"table-{id}\"", StringComparison.Ordinal);
+        Assert.True(start >= 0, $"the page has no table {id}");
+        return page[start..page.IndexOf("</table>", start, StringComparison.Ordinal)];
     }
 
     /// <summary>The JSON's number (or null) and the page's raw value agree; the JSON rounds DAU to four places.</summary>

@@ -162,7 +162,9 @@ public sealed class OperatorServiceTests
     {
         using var scratch = new TempFolder("quillarch-collector-");
         var sink = new GatedSink();
-        await using var collector = new RunningCollector(scratch.File("c.db"), new CollectorSettings { MaxQueuedEvents = 1, OperatorKey = OperatorKey }, sink: () => sink);
+
+        // Only the count may turn a batch away here: a loaded machine must not trip the queue's time bound.
+        await using var collector = new RunningCollector(scratch.File("c.db"), new CollectorSettings { MaxQueuedEvents = 1, MaxQueueMilliseconds = 600_000, OperatorKey = OperatorKey }, sink: () => sink);
         await collector.StartAsync();
         using var http = new HttpClient();
 
@@ -236,6 +238,29 @@ public sealed class OperatorServiceTests
         }
     }
 
+    [Fact]
+    public async Task BatchesArrivingWithinTheGatheringTimeShareOneWriteAndAFullWriteGoesAtOnce()
+    {
+        var sink = new GatedSink();
+        sink.Gate.Release(100);
+        var clock = new StepClock();
+        var bound = TimeSpan.FromSeconds(30);
+        await using var writer = new GroupCommit(sink, writers: 2, maxEventsPerWrite: 100, clock: clock, gather: TimeSpan.FromMilliseconds(15));
+
+        // The first batch is taken and its write waits on the clock; the second joins it, and neither goes before the time is up.
+        var first = writer.WriteAsync(Events("a", 10));
+        Assert.True(SpinWait.SpinUntil(() => clock.Waiting == 1, bound), "the write did not wait for others to join it");
+        var second = writer.WriteAsync(Events("b", 20));
+        clock.Advance(TimeSpan.FromMilliseconds(14));
+        Assert.Empty(sink.Writes);
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+        Assert.Equal((10, 20), (await first.WaitAsync(bound, TestContext.Current.CancellationToken), await second.WaitAsync(bound, TestContext.Current.CancellationToken)));
+
+        // A write that is full waits for nobody: it is stored with the clock standing still.
+        Assert.Equal(100, await writer.WriteAsync(Events("c", 100)).WaitAsync(bound, TestContext.Current.CancellationToken));
+        Assert.Equal([[10, 20], [100]], sink.Writes);
+    }
+
     private static CollectedEvent[] Events(string prefix, int count) =>
         Enumerable.Range(0, count).Select(i => new CollectedEvent($"{prefix}{i}", DateTimeOffset.UnixEpoch, "s", "1.0.0", "service", "Levels", "{}", DateTimeOffset.UnixEpoch)).ToArray();
 
@@ -265,6 +290,7 @@ public sealed class OperatorServiceTests
     private sealed class GatedSink : IEventSink
     {
         private readonly List<string> ids = [];
+        private readonly List<int[]> writes = [];
 
         /// <summary>Released once as each write begins.</summary>
         public SemaphoreSlim Entered { get; } = new(0);
@@ -282,6 +308,18 @@ public sealed class OperatorServiceTests
             }
         }
 
+        /// <summary>Each write's batches, by their sizes.</summary>
+        public List<int[]> Writes
+        {
+            get
+            {
+                lock (ids)
+                {
+                    return [.. writes];
+                }
+            }
+        }
+
         public string Description => "gated:test";
 
         public int ParallelWrites => 1;
@@ -295,6 +333,7 @@ public sealed class OperatorServiceTests
             lock (ids)
             {
                 ids.AddRange(batches.SelectMany(b => b).Select(e => e.Id));
+                writes.Add([.. batches.Select(b => b.Count)]);
             }
 
             return batches.Select(b => b.Count).ToArray();

@@ -44,6 +44,12 @@ internal sealed class PlayerRun
 
     public string Folder { get; }
 
+    /// <summary>
+    /// What the game's internet check asks before the ads start: by default a loopback port that refuses,
+    /// so the run is offline and requests no ad; an address that answers (the collector's /health) puts it online.
+    /// </summary>
+    public Uri Probe { get; init; } = new("http://127.0.0.1:9/");
+
     /// <summary>Real seconds per headless frame, when not the game's own: a finer step makes a run take longer on the wall clock.</summary>
     public double? FixedStep { get; init; }
 
@@ -52,7 +58,7 @@ internal sealed class PlayerRun
         string scriptPath = Path.Combine(Folder, "script-" + Guid.NewGuid().ToString("N")[..6] + ".txt");
         File.WriteAllLines(scriptPath, script.SelectMany(s => s));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in (string[])[app, "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", Folder, "--input-script", scriptPath, "--probe-url", "http://127.0.0.1:9/"])
+        foreach (string arg in (string[])[app, "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", Folder, "--input-script", scriptPath, "--probe-url", Probe.ToString()])
         {
             start.ArgumentList.Add(arg);
         }
@@ -86,9 +92,12 @@ internal sealed class PlayerRun
     }
 
     /// <summary>The outbox's (id, state, name) rows, read through a connection of its own.</summary>
-    public List<(string Id, string State, string Name)> Outbox()
+    public List<(string Id, string State, string Name)> Outbox() => OutboxWithParameters().ConvertAll(e => (e.Id, e.State, e.Name));
+
+    /// <summary>The outbox's rows with each event's parameters as JSON text.</summary>
+    public List<(string Id, string State, string Name, string Parameters)> OutboxWithParameters()
     {
-        var rows = new List<(string, string, string)>();
+        var rows = new List<(string, string, string, string)>();
         string path = Path.Combine(Folder, "analytics.db");
         if (!File.Exists(path))
         {
@@ -100,11 +109,11 @@ internal sealed class PlayerRun
             using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
             db.Open();
             using var command = db.CreateCommand();
-            command.CommandText = "SELECT id, state, name FROM events";
+            command.CommandText = "SELECT id, state, name, params FROM events";
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+                rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
             }
         }
         catch (Microsoft.Data.Sqlite.SqliteException) when (rows.Count == 0)

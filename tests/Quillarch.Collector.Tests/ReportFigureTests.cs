@@ -39,10 +39,14 @@ public sealed class ReportFigureTests
         CheckFigures("clickhouse:" + clickHouse.Address);
     }
 
+    /// <summary>A row's figures, rounded so sums of amounts compare exactly; a rate the row does not have is NaN.</summary>
+    private static (string, string, long, long, long, double, long, double, double) Figures(AdDelivery a) =>
+        (a.Name, a.Currency, a.Requests, a.Loads, a.Failed, Math.Round(a.FillRate ?? double.NaN, 9), a.Impressions, Math.Round(a.Revenue, 9), Math.Round(a.Ecpm ?? double.NaN, 9));
+
     private static void CheckFigures(string store)
     {
         var all = ReportSources.Read(store, new ReportQuery(), Bound);
-        Assert.Equal((29L, 4L, 8L), (all.Events, all.Players, all.Sessions));
+        Assert.Equal((47L, 4L, 8L), (all.Events, all.Players, all.Sessions));
         Assert.Equal(2.0, all.SessionsPerPlayer, Close);
         Assert.Equal(157.5, all.AverageSessionSeconds, Close);
 
@@ -68,6 +72,27 @@ public sealed class ReportFigureTests
         // Interstitials: three shown (one named by the engine's event), one cross-promotion in place of one; rewarded: one shown, one missing.
         Assert.Equal([("interstitial", 3L, 4L, 0.75), ("rewarded", 1L, 2L, 0.5)], all.Fill.Select(f => (f.Name, f.Shown, f.Wanted, f.Rate!.Value)));
 
+        // By format, from the ad layer's requests, loads and paid impressions: an interstitial still in flight in s2 counts as
+        // requested and unfilled; p2's interstitial was paid in euros, so that format has a row for each currency, the requests on the first.
+        Assert.Equal(
+            [
+                ("BANNER", "USD", 1L, 1L, 0L, 1.0, 2L, 0.0006, 0.3),
+                ("INTERSTITIAL", "EUR", 3L, 2L, 0L, Math.Round(2.0 / 3, 9), 1L, 0.006, 6.0),
+                ("INTERSTITIAL", "USD", 0L, 0L, 0L, double.NaN, 1L, 0.004, 4.0),
+                ("REWARDED", "USD", 2L, 1L, 1L, 0.5, 1L, 0.02, 20.0),
+                ("STATIC", "", 1L, 0L, 1L, 0.0, 0L, 0.0, double.NaN),
+            ],
+            all.AdFormats.Select(Figures));
+
+        // By network: AdMob filled an interstitial and a banner and was paid for three impressions; Unity filled two, one paid in each currency.
+        Assert.Equal(
+            [
+                ("com.ads.AdMobAdapter", "USD", 0L, 2L, 0L, double.NaN, 3L, 0.0046, Math.Round(4.6 / 3, 9)),
+                ("com.ads.UnityAdapter", "EUR", 0L, 2L, 0L, double.NaN, 1L, 0.006, 6.0),
+                ("com.ads.UnityAdapter", "USD", 0L, 0L, 0L, double.NaN, 1L, 0.02, 20.0),
+            ],
+            all.AdNetworks.Select(Figures));
+
         // Level 1: p1 wins, p2 quits from the pause panel, p3 fails then wins, p4 skips it; level 2: p1 fails, p3 leaves it unfinished,
         // p4 wins after a pause, and p2's win without a start is neither an attempt nor a player who won it.
         Assert.Equal(
@@ -78,17 +103,22 @@ public sealed class ReportFigureTests
 
         // The second week: p1's first day lies before it, so only p4 is new in it; its day 7 is past the range.
         var week = ReportSources.Read(store, new ReportQuery { From = HandMadeEvents.First.AddDays(1), To = HandMadeEvents.First.AddDays(7) }, Bound);
-        Assert.Equal((10L, 2L, 4L), (week.Events, week.Players, week.PlayerDays));
+        Assert.Equal((17L, 2L, 4L), (week.Events, week.Players, week.PlayerDays));
         Assert.Equal([new RetentionCohort(HandMadeEvents.First.AddDays(1), 1, 1, null, null)], week.Retention);
         Assert.Null(week.RetentionRate(7));
         Assert.Equal((0.018, 0.009), (Math.Round(week.Revenue.Single().Total, 9), Math.Round(week.Revenue.Single().PerPlayer, 9)));
         Assert.Equal([(1, 1L, 0L, 1L), (2, 1L, 1L, 0L)], week.Levels.Select(l => (l.Level, l.Started, l.Won, l.Skipped)));
+        Assert.Equal(
+            [("BANNER", "USD", 1L, 1L, 0L, 1.0, 2L, 0.0006, 0.3), ("INTERSTITIAL", "", 1L, 0L, 0L, 0.0, 0L, 0.0, double.NaN), ("STATIC", "", 1L, 0L, 1L, 0.0, 0L, 0.0, double.NaN)],
+            week.AdFormats.Select(Figures));
 
         var android = ReportSources.Read(store, new ReportQuery { Platform = "android" }, Bound);
-        Assert.Equal((11L, 1L, 0.03), (android.Events, android.Players, Math.Round(android.Revenue.Single().Total, 9)));
-        Assert.Equal([new SplitCount("1.0.0", "android", "android-low-memory", 1, 11)], android.Splits);
+        Assert.Equal((24L, 1L, 0.03), (android.Events, android.Players, Math.Round(android.Revenue.Single().Total, 9)));
+        Assert.Equal([new SplitCount("1.0.0", "android", "android-low-memory", 1, 24)], android.Splits);
+        Assert.Equal(["BANNER", "INTERSTITIAL", "REWARDED"], android.AdFormats.Select(a => a.Name));
+        Assert.Equal((2L, 1L), (android.AdFormats[1].Requests, android.AdFormats[1].Loads));
         Assert.Equal(
-            [("1.0.0", "android", "android-low-memory", 1L, 11L), ("1.0.0", "desktop", "desktop", 3L, 18L)],
+            [("1.0.0", "android", "android-low-memory", 1L, 24L), ("1.0.0", "desktop", "desktop", 3L, 23L)],
             all.Splits.Select(s => (s.Build, s.Platform, s.Device, s.Players, s.Events)));
     }
 }

@@ -26,6 +26,7 @@ public sealed class ReportPlotTests
         report.Days[new DateOnly(2026, 12, 1)] = new DayActivity(3, 2, 40);
         report.Days[new DateOnly(2026, 12, 2)] = new DayActivity(1, 1, 9);
         report.RevenueByNetwork[("com.ads.AdMobAdapter", "USD")] = new NetworkRevenue(2, 0.03);
+        report.AddDelivery("BANNER", "com.ads.AdMobAdapter", "USD", [0, 0, 0, 2], 0.03);
         for (int level = 1; level <= 10; level++)
         {
             report.Levels.Add(new LevelOutcome { Mode = 1, Level = level, Started = 2, Won = 1, Quit = 1 });
@@ -47,5 +48,6 @@ public sealed class ReportPlotTests
 
         Assert.Contains("USD", charts["revenue-by-network"].Axes.Left.Label.Text, StringComparison.Ordinal);
         Assert.Contains("USD", charts["ecpm-by-network"].Axes.Left.Label.Text, StringComparison.Ordinal);
+        Assert.Contains("USD", charts["ecpm-by-format"].Axes.Left.Label.Text, StringComparison.Ordinal);
     }
 }

@@ -29,6 +29,7 @@ public sealed class ProcessStateTests
         [Name(typeof(Collider), "nextId")] = "ids only tell colliders apart (pair keys, never ordered); unique across worlds on purpose",
         ["Quillarch.Engine.Routines.RoutineScheduler.MethodCache"] = "reflection answers about compiled code, the same in any process",
         ["Quillarch.Engine.Core.FrameHookCache.Cache"] = "reflection answers about compiled code, the same in any process",
+        ["Quillarch.Engine.Rendering.MeshShapes.Made"] = "meshes made once from fixed inputs and never changed: a new process makes the same again",
         [Name(typeof(ProcessState), "Resets")] = "the register of resets itself, filled once as the assemblies load",
     };
 

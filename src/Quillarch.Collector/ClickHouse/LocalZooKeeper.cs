@@ -48,6 +48,7 @@ public sealed class LocalZooKeeper : IDisposable
             clientPortAddress=127.0.0.1
             admin.enableServer=false
             4lw.commands.whitelist=srvr
+            forceSync=no
             """);
         zk.Launch(wait);
         return zk;

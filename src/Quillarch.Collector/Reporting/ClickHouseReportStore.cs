@@ -16,7 +16,10 @@ public sealed class ClickHouseReportStore : ReportStore
     private const string LevelName = "match(name, '^Mode_[0-9]+_Level_[0-9]+_[A-Za-z]+$')";
     private const string Milestone = "'^Session_([0-9]+)_Minutes$'";
 
-    private static readonly ReportPart[] OfNamed = [ReportPart.Ads, ReportPart.Revenue, ReportPart.Rewards, ReportPart.Milestones, ReportPart.Devices];
+    private static readonly ReportPart[] OfNamed = [ReportPart.Ads, ReportPart.Revenue, ReportPart.AdDelivery, ReportPart.Rewards, ReportPart.Milestones, ReportPart.Devices];
+
+    // The kinds of the ad layer's delivery events in the named scan, in the order of their counts in a row.
+    private static readonly string[] DeliveryKinds = ["ad_request", "ad_loaded", "ad_failed", "ad_paid"];
 
     private readonly HttpClient http;
     private readonly Uri server;
@@ -80,22 +83,28 @@ public sealed class ClickHouseReportStore : ReportStore
 
         // Each kind of named event with its key, amount and what it counts distinctly, in one scan.
         named = QueryAsync(reads, $$"""
-            SELECT kind, key, currency, count(), sum(amount), uniqExact(unit) FROM (
-                SELECT multiIf(name = 'Ads_Analysis', 'ads', name IN ('{{PaidServiceEvent}}', '{{PaidEngineEvent}}'), 'revenue', name = 'Device_Settings', 'devices', match(name, {{Milestone}}), 'milestones', 'rewards') AS kind,
+            SELECT kind, key, currency, count(), sum(amount), uniqExact(unit), network FROM (
+                SELECT multiIf(name = 'Ads_Analysis', 'ads', name IN ('{{PaidServiceEvent}}', '{{PaidEngineEvent}}'), 'revenue', name = 'Device_Settings', 'devices', match(name, {{Milestone}}), 'milestones',
+                               name = '{{AdRequestEvent}}', 'ad_request', name = '{{AdLoadEvent}}', if(visitParamExtractString(params, 'result') = 'loaded', 'ad_loaded', 'ad_failed'), name = '{{AdPaidEvent}}', 'ad_paid', 'rewards') AS kind,
+                    startsWith(kind, 'ad_') AS delivery,
+                    if(delivery, visitParamExtractString(params, 'network'), '') AS network,
                     multiIf(kind = 'ads', extract(params, '^\\{"[^"]*":"([^"]*)"'),
+                            delivery, visitParamExtractString(params, 'format'),
                             kind = 'revenue', visitParamExtractString(params, 'network'),
                             kind = 'devices', if(visitParamHas(params, 'Device_Type'), visitParamExtractString(params, 'Device_Type'), visitParamExtractString(params, 'Type')),
                             kind = 'milestones', extract(name, {{Milestone}}),
                             name = 'rewarded_watch', visitParamExtractString(params, 'gamestate'), substring(name, 1, length(name) - 12)) AS key,
-                    if(kind = 'revenue', visitParamExtractString(params, 'currency'), '') AS currency,
-                    multiIf(kind != 'revenue', 0,
+                    if(kind IN ('revenue', 'ad_paid'), visitParamExtractString(params, 'currency'), '') AS currency,
+                    multiIf(kind = 'ad_paid', toFloat64OrZero(visitParamExtractString(params, 'valueMicros')) / 1000000,
+                            kind != 'revenue', 0,
                             name = '{{PaidEngineEvent}}', toFloat64OrZero(visitParamExtractString(params, 'valueMicros')) / 1000000,
                             visitParamExtractString(params, 'value') != '', toFloat64OrZero(visitParamExtractString(params, 'value')),
                             visitParamExtractFloat(params, 'value')) AS amount,
                     if(kind = 'milestones', session, {{Player}}) AS unit
                 FROM {{events}} WHERE {{inRange}}
-                    AND (name IN ('Ads_Analysis', '{{PaidServiceEvent}}', '{{PaidEngineEvent}}', 'Device_Settings', 'rewarded_watch') OR endsWith(name, '_with_Reward') OR match(name, {{Milestone}})))
-            GROUP BY kind, key, currency
+                    AND (name IN ('Ads_Analysis', '{{PaidServiceEvent}}', '{{PaidEngineEvent}}', 'Device_Settings', 'rewarded_watch', '{{AdRequestEvent}}', '{{AdLoadEvent}}', '{{AdPaidEvent}}')
+                        OR endsWith(name, '_with_Reward') OR match(name, {{Milestone}})))
+            GROUP BY kind, key, currency, network
             """);
 
         // A table made from a query reads with the session's settings, not the address's.
@@ -115,6 +124,18 @@ public sealed class ClickHouseReportStore : ReportStore
         if (scans.TryGetValue(part, out var scan))
         {
             return scan.GetAwaiter().GetResult();
+        }
+
+        if (part == ReportPart.AdDelivery)
+        {
+            // A row of counts per format, network and currency, each kind's count in its own column.
+            return named!.GetAwaiter().GetResult().Where(r => DeliveryKinds.Contains(r[0])).Select(r =>
+            {
+                int at = Array.IndexOf(DeliveryKinds, r[0]);
+                string[] counts = ["0", "0", "0", "0"];
+                counts[at] = r[3];
+                return (string[])[r[1], r[6], r[2], .. counts, at == 3 ? r[4] : "0"];
+            }).ToList();
         }
 
         if (OfNamed.Contains(part))

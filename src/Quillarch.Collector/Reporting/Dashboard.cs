@@ -166,11 +166,20 @@ public static partial class Dashboard
             ($"mode {l.Mode} level {l.Level}", (double?)null), (Whole(l.Started), l.Started), (Whole(l.Won), l.Won), (Whole(l.Failed), l.Failed), (Whole(l.Skipped), l.Skipped), (Whole(l.Quit), l.Quit),
             (Whole(l.PlayersStarted), l.PlayersStarted), (Whole(l.PlayersWon), l.PlayersWon), (ReportText.Percent(l.Conversion), l.Conversion ?? double.NaN), (ReportText.Percent(l.StepConversion), l.StepConversion ?? double.NaN),
         }));
-        Table(t, "networks", "Paid impressions by network", ["Network", "Impressions", "Revenue", "eCPM"], r.RevenueByNetwork.Select(n => new[]
+        Table(t, "ad-formats", "Ads by format", ["Format", "Requests", "Loads", "Failed", "Fill rate", "Paid impressions", "Revenue", "eCPM"], r.AdFormats.Select(a => new[]
+        {
+            (a.Name, (double?)null), (Whole(a.Requests), a.Requests), (Whole(a.Loads), a.Loads), (Whole(a.Failed), a.Failed), (ReportText.Percent(a.FillRate), a.FillRate ?? double.NaN),
+            (Whole(a.Impressions), a.Impressions), (ReportText.Money(a.Revenue, a.Currency), a.Revenue), Ecpm(a),
+        }));
+        Table(t, "ad-networks", "Ads by the network that filled them", ["Network", "Loads", "Paid impressions", "Revenue", "eCPM"], r.AdNetworks.Select(a => new[]
+        {
+            (a.Name, (double?)null), (Whole(a.Loads), a.Loads), (Whole(a.Impressions), a.Impressions), (ReportText.Money(a.Revenue, a.Currency), a.Revenue), Ecpm(a),
+        }));
+        Table(t, "networks", "Revenue reports by network", ["Network", "Reports", "Revenue", "Per 1000 reports"], r.RevenueByNetwork.Select(n => new[]
         {
             (n.Key.Network, (double?)null), (Whole(n.Value.Impressions), n.Value.Impressions), (ReportText.Money(n.Value.Revenue, n.Key.Currency), n.Value.Revenue), (ReportText.Money(n.Value.Ecpm, n.Key.Currency), n.Value.Ecpm),
         }));
-        Table(t, "fill", "Fill rate of full-screen ads", ["Family", "Shown", "Wanted", "Fill rate"], r.Fill.Select(f => new[]
+        Table(t, "shown-when-wanted", "Full-screen ads there when one was wanted", ["Family", "Shown", "Wanted", "Share"], r.Fill.Select(f => new[]
         {
             (f.Name, (double?)null), (Whole(f.Shown), f.Shown), (Whole(f.Wanted), f.Wanted), (ReportText.Percent(f.Rate), f.Rate ?? double.NaN),
         }));
@@ -190,6 +199,8 @@ public static partial class Dashboard
     private static (string, double?) Back(long? back, long players) => back is { } b ? ($"{b} ({ReportText.Percent(players == 0 ? null : (double)b / players)})", b) : ("-", double.NaN);
 
     private static string Whole(long value) => value.ToString("N0", C);
+
+    private static (string, double?) Ecpm(AdDelivery a) => a.Ecpm is { } e ? (ReportText.Money(e, a.Currency), e) : ("-", double.NaN);
 
     private static string Blank(string text) => text.Length == 0 ? "(none)" : text;
 
@@ -260,7 +271,7 @@ public static partial class Dashboard
         .charts { display: grid; grid-template-columns: repeat(auto-fill, minmax(560px, 1fr)); gap: 10px; } figure { margin: 0; background: #fff; border-radius: 6px; padding: 4px; }
         figure img { width: 100%; height: auto; display: block; }
         .tables { display: grid; grid-template-columns: repeat(auto-fill, minmax(560px, 1fr)); gap: 10px; margin-top: 12px; align-items: start; }
-        #table-levels { grid-column: 1 / -1; } td:first-child { white-space: nowrap; }
+        #table-levels, #table-ad-formats, #table-ad-networks { grid-column: 1 / -1; } td:first-child, td.n { white-space: nowrap; }
         table { border-collapse: collapse; background: #fff; border-radius: 6px; width: 100%; font-size: 13px; } caption { text-align: left; font-weight: 600; padding: 6px 0; }
         th, td { padding: 4px 8px; border-bottom: 1px solid #e4e6ea; text-align: left; } td.n { text-align: right; font-variant-numeric: tabular-nums; } .none, .problem { color: #8a4b00; }
         </style></head><body>{{body}}</body></html>

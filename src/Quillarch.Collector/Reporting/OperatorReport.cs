@@ -39,6 +39,18 @@ public sealed class OperatorReport
     /// <summary>Paid impression reports and their revenue by mediation network and currency.</summary>
     public SortedDictionary<(string Network, string Currency), NetworkRevenue> RevenueByNetwork { get; } = new();
 
+    /// <summary>
+    /// Requests, loads, paid impressions, revenue and eCPM by the format the ad layer names (a row for
+    /// each currency it was paid in; the requests and loads are on its first).
+    /// </summary>
+    public IReadOnlyList<AdDelivery> AdFormats => Delivered(d => d.Key.Format, withRequests: true);
+
+    /// <summary>
+    /// Loads, paid impressions, revenue and eCPM by the network that filled them. A request names no
+    /// network until one fills it, so a network has no requests and no fill rate of its own.
+    /// </summary>
+    public IReadOnlyList<AdDelivery> AdNetworks => Delivered(d => d.Key.Network, withRequests: false);
+
     /// <summary>Rewards paid after a rewarded ad, by what was paid.</summary>
     public SortedDictionary<string, long> Rewards { get; } = new(StringComparer.Ordinal);
 
@@ -63,6 +75,54 @@ public sealed class OperatorReport
         f.Name,
         f.Shown.Sum(AdsByFormat.GetValueOrDefault),
         f.Missed.Sum(AdsByFormat.GetValueOrDefault)));
+
+    private SortedDictionary<(string Format, string Network, string Currency), long[]> Deliveries { get; } = new();
+
+    /// <summary>Adds a store's counts for one format, network and currency: requests, loads, failed loads, impressions.</summary>
+    public void AddDelivery(string format, string network, string currency, long[] counts, double revenue)
+    {
+        if (!Deliveries.TryGetValue((format, network, currency), out long[]? sums))
+        {
+            Deliveries[(format, network, currency)] = sums = new long[5];
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            sums[i] += counts[i];
+        }
+
+        // Revenue in micros, so sums of many small amounts stay exact.
+        sums[4] += (long)Math.Round(revenue * 1_000_000);
+    }
+
+    private List<AdDelivery> Delivered(Func<KeyValuePair<(string Format, string Network, string Currency), long[]>, string> by, bool withRequests)
+    {
+        var rows = new List<AdDelivery>();
+        foreach (var group in Deliveries.GroupBy(by, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            long requests = withRequests ? group.Sum(d => d.Value[0]) : 0;
+            long loads = group.Sum(d => d.Value[1]);
+            long failed = withRequests ? group.Sum(d => d.Value[2]) : 0;
+            var paid = group.Where(d => d.Value[3] > 0).GroupBy(d => d.Key.Currency, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
+            if (paid.Count == 0)
+            {
+                if (requests + loads + failed > 0)
+                {
+                    rows.Add(new AdDelivery(group.Key, "", requests, loads, failed, 0, 0));
+                }
+
+                continue;
+            }
+
+            foreach (var currency in paid)
+            {
+                rows.Add(new AdDelivery(group.Key, currency.Key, requests, loads, failed, currency.Sum(d => d.Value[3]), currency.Sum(d => d.Value[4]) / 1_000_000.0));
+                (requests, loads, failed) = (0, 0, 0);
+            }
+        }
+
+        return rows;
+    }
 
     /// <summary>Retention on day N over every cohort old enough to have a day N in the report, or null when none is.</summary>
     public double? RetentionRate(int day)
@@ -121,4 +181,16 @@ public readonly record struct AdFill(string Name, long Shown, long Missed)
     public long Wanted => Shown + Missed;
 
     public double? Rate => Wanted == 0 ? null : (double)Shown / Wanted;
+}
+
+/// <summary>
+/// What became of the ads of one format or network: requests, the loads that filled them and those
+/// that failed, paid impressions and their revenue. Fill rate is loads over requests; eCPM is revenue
+/// per thousand paid impressions.
+/// </summary>
+public sealed record AdDelivery(string Name, string Currency, long Requests, long Loads, long Failed, long Impressions, double Revenue)
+{
+    public double? FillRate => Requests == 0 ? null : (double)Loads / Requests;
+
+    public double? Ecpm => Impressions == 0 ? null : Revenue * 1000 / Impressions;
 }

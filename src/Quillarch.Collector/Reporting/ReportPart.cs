@@ -27,6 +27,9 @@ public enum ReportPart
     /// <summary>network, currency, paid reports, revenue.</summary>
     Revenue,
 
+    /// <summary>format, network (of a fill or an impression), currency (of an impression), requests, loads, failed loads, paid impressions, revenue.</summary>
+    AdDelivery,
+
     /// <summary>reward, count.</summary>
     Rewards,
 

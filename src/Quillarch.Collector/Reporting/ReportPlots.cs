@@ -30,8 +30,12 @@ public static class ReportPlots
     public static IReadOnlyList<(string Name, string Title, Plot Plot)> Charts(OperatorReport r)
     {
         var c = CultureInfo.InvariantCulture;
-        string currencies = string.Join(", ", r.RevenueByNetwork.Keys.Select(k => k.Currency).Where(k => k.Length > 0).Distinct(StringComparer.Ordinal));
+        string currencies = Currencies(r.RevenueByNetwork.Keys.Select(k => k.Currency));
         string money = currencies.Length == 0 ? "revenue" : $"revenue ({currencies})";
+        var formats = r.AdFormats;
+        var networks = r.AdNetworks.Where(a => a.Impressions > 0).ToList();
+        var paidFormats = formats.Where(a => a.Impressions > 0).ToList();
+        var requested = formats.Where(a => a.Requests > 0).ToList();
         return
         [
             ("players-per-day", "Players and sessions per day (UTC)", Grouped(
@@ -61,17 +65,25 @@ public static class ReportPlots
                 r.RevenueByNetwork.Select(a => $"{Short(a.Key.Network)} {a.Key.Currency}".Trim()).ToArray(),
                 (money, r.RevenueByNetwork.Values.Select(a => a.Revenue).ToArray()))),
             ("ecpm-by-network", "eCPM by network", Grouped(
-                "eCPM by network (revenue per 1000 paid impressions)", currencies.Length == 0 ? "eCPM" : $"eCPM ({currencies})", counts: false,
-                r.RevenueByNetwork.Select(a => $"{Short(a.Key.Network)} {a.Key.Currency}".Trim()).ToArray(),
-                ("eCPM", r.RevenueByNetwork.Values.Select(a => a.Ecpm).ToArray()))),
+                "eCPM by network (revenue per 1000 paid impressions)", Ecpm(networks), counts: false,
+                networks.Select(a => $"{Short(a.Name)} {a.Currency}".Trim()).ToArray(),
+                ("eCPM", networks.Select(a => a.Ecpm!.Value).ToArray()))),
+            ("ecpm-by-format", "eCPM by format", Grouped(
+                "eCPM by format (revenue per 1000 paid impressions)", Ecpm(paidFormats), counts: false,
+                paidFormats.Select(a => $"{a.Name} {a.Currency}".Trim()).ToArray(),
+                ("eCPM", paidFormats.Select(a => a.Ecpm!.Value).ToArray()))),
+            ("fill-rate", "Fill rate by format", Grouped(
+                "Fill rate by format (loads of requests)", "% filled", counts: false,
+                requested.Select(a => a.Name).ToArray(),
+                ("filled", requested.Select(a => a.FillRate!.Value * 100).ToArray()))),
             ("ads-by-format", "Ads by format", Grouped(
                 "Ads shown or loaded by format", "ads", counts: true,
                 r.AdsByFormat.Keys.ToArray(),
                 ("ads", r.AdsByFormat.Values.Select(v => (double)v).ToArray()))),
-            ("fill-rate", "Fill rate of full-screen ads", Grouped(
-                "Fill rate of full-screen ads (shown of wanted)", "% filled", counts: false,
+            ("shown-when-wanted", "Full-screen ads there when wanted", Grouped(
+                "Full-screen ads there when one was wanted (shown, of shown plus stand-ins and misses)", "% shown", counts: false,
                 r.Fill.Where(f => f.Wanted > 0).Select(f => f.Name).ToArray(),
-                ("filled", r.Fill.Where(f => f.Wanted > 0).Select(f => f.Rate!.Value * 100).ToArray()))),
+                ("shown", r.Fill.Where(f => f.Wanted > 0).Select(f => f.Rate!.Value * 100).ToArray()))),
             ("rewards", "Rewards paid after rewarded ads", Grouped(
                 "Rewards paid after rewarded ads", "rewards", counts: true,
                 r.Rewards.Keys.ToArray(),
@@ -86,6 +98,10 @@ public static class ReportPlots
                 ("players", r.DeviceClasses.Values.Select(v => (double)v).ToArray()))),
         ];
     }
+
+    private static string Currencies(IEnumerable<string> currencies) => string.Join(", ", currencies.Where(k => k.Length > 0).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal));
+
+    private static string Ecpm(IEnumerable<AdDelivery> rows) => Currencies(rows.Select(a => a.Currency)) is { Length: > 0 } c ? $"eCPM ({c})" : "eCPM";
 
     private static double Share(long? back, long players) => back is { } b && players > 0 ? b * 100.0 / players : 0;
 

@@ -15,6 +15,13 @@ public abstract class ReportStore : IDisposable
 
     internal const string PaidEngineEvent = "paid_ad_impressions";
 
+    // The ad layer's own events of each request, its load and each paid impression, with the format.
+    internal const string AdRequestEvent = "Ad_Request";
+
+    internal const string AdLoadEvent = "Ad_Load";
+
+    internal const string AdPaidEvent = "Ad_Paid";
+
     public abstract string Description { get; }
 
     public OperatorReport Read(ReportQuery query)
@@ -98,6 +105,9 @@ public abstract class ReportStore : IDisposable
                     break;
                 case ReportPart.Revenue:
                     r.RevenueByNetwork[(Name(row[0]), row[1])] = new NetworkRevenue(Whole(row[2]), Amount(row[3]));
+                    break;
+                case ReportPart.AdDelivery:
+                    r.AddDelivery(Name(row[0]), Name(row[1]), row[2], [Whole(row[3]), Whole(row[4]), Whole(row[5]), Whole(row[6])], Amount(row[7]));
                     break;
                 case ReportPart.Rewards:
                     r.Rewards[Name(row[0])] = r.Rewards.GetValueOrDefault(Name(row[0])) + Whole(row[1]);

@@ -56,11 +56,19 @@ public static class ReportText
         Each(t, r.Levels, l => $"  mode {l.Mode} level {l.Level,2}: {l.Started,6} started  {l.Won,6} won  {l.Failed,6} failed  {l.Skipped,6} skipped  {l.Quit,6} quit  {l.PlayersStarted,6} players  {l.PlayersWon,6} won  {Percent(l.Conversion),8}  {Percent(l.StepConversion),8} from before");
         t.AppendLine("Revenue:");
         Each(t, r.Revenue, m => $"  {Money(m.Total, m.Currency)} in all, ARPDAU {Money(m.PerDailyActive, m.Currency)}, {Money(m.PerPlayer, m.Currency)} per player");
-        t.AppendLine("Paid impressions, revenue and eCPM by network:");
-        Each(t, r.RevenueByNetwork, a => $"  {a.Key.Network,-24} {a.Value.Impressions,8} impressions  {Money(a.Value.Revenue, a.Key.Currency)}  eCPM {Money(a.Value.Ecpm, a.Key.Currency)}");
-        t.AppendLine("Ads shown or loaded by format:");
+        t.AppendLine("Ads by format (requests, loads that filled them, failed loads, fill rate, paid impressions, revenue, eCPM):");
+        var formats = r.AdFormats;
+        var networks = r.AdNetworks;
+        int width = formats.Select(a => a.Name.Length).Append(24).Max();
+        Each(t, formats, a => $"  {a.Name.PadRight(width)} {a.Requests,8} requests  {a.Loads,8} loads  {a.Failed,8} failed  fill {Percent(a.FillRate),8}  {a.Impressions,8} impressions  {Money(a.Revenue, a.Currency)}  eCPM {Ecpm(a)}");
+        t.AppendLine("Ads by the network that filled them (loads, paid impressions, revenue, eCPM; a request names no network, so none has a fill rate):");
+        width = networks.Select(a => a.Name.Length).Append(24).Max();
+        Each(t, networks, a => $"  {a.Name.PadRight(width)} {a.Loads,8} loads  {a.Impressions,8} impressions  {Money(a.Revenue, a.Currency)}  eCPM {Ecpm(a)}");
+        t.AppendLine("Revenue reports by network (the wrapper's paid events, which may hold small amounts back), revenue and eCPM per report:");
+        Each(t, r.RevenueByNetwork, a => $"  {a.Key.Network,-24} {a.Value.Impressions,8} reports  {Money(a.Value.Revenue, a.Key.Currency)}  eCPM {Money(a.Value.Ecpm, a.Key.Currency)}");
+        t.AppendLine("Ads shown or loaded by format (the shown-ad report):");
         Each(t, r.AdsByFormat, a => $"  {a.Key,-24} {a.Value,8}");
-        t.AppendLine("Fill rate of full-screen ads (shown of wanted):");
+        t.AppendLine("Full-screen ads there when one was wanted (shown, of shown plus stand-ins and misses):");
         Each(t, r.Fill, f => $"  {f.Name,-24} {f.Shown,8} of {f.Wanted,8}  {Percent(f.Rate)}");
         t.AppendLine("Rewards paid after rewarded ads:");
         Each(t, r.Rewards, a => $"  {a.Key,-32} {a.Value,8}");
@@ -171,8 +179,10 @@ public static class ReportText
             }
 
             w.WriteEndArray();
+            Deliveries(w, "adFormats", "format", r.AdFormats);
+            Deliveries(w, "adNetworks", "network", r.AdNetworks);
             Counts(w, "adsByFormat", r.AdsByFormat);
-            w.WriteStartArray("fill");
+            w.WriteStartArray("shownWhenWanted");
             foreach (var f in r.Fill)
             {
                 w.WriteStartObject();
@@ -214,6 +224,8 @@ public static class ReportText
 
     private static string Count(long? count) => count?.ToString(C) ?? "-";
 
+    private static string Ecpm(AdDelivery a) => a.Ecpm is { } e ? Money(e, a.Currency) : "-";
+
     private static string Blank(string text) => text.Length == 0 ? "(none)" : text;
 
     private static void Text(Utf8JsonWriter w, string name, string? value)
@@ -250,6 +262,27 @@ public static class ReportText
         {
             w.WriteNull(name);
         }
+    }
+
+    private static void Deliveries(Utf8JsonWriter w, string name, string key, IEnumerable<AdDelivery> rows)
+    {
+        w.WriteStartArray(name);
+        foreach (var a in rows)
+        {
+            w.WriteStartObject();
+            w.WriteString(key, a.Name);
+            w.WriteString("currency", a.Currency);
+            w.WriteNumber("requests", a.Requests);
+            w.WriteNumber("loads", a.Loads);
+            w.WriteNumber("failed", a.Failed);
+            Number(w, "fillRate", a.FillRate);
+            w.WriteNumber("impressions", a.Impressions);
+            w.WriteNumber("revenue", Math.Round(a.Revenue, 6));
+            Number(w, "ecpm", a.Ecpm);
+            w.WriteEndObject();
+        }
+
+        w.WriteEndArray();
     }
 
     private static void Counts(Utf8JsonWriter w, string name, SortedDictionary<string, long> counts)

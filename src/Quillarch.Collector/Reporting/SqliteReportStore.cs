@@ -216,6 +216,13 @@ public sealed class SqliteReportStore : ReportStore
                     TOTAL(CASE WHEN name = '{PaidEngineEvent}' THEN CAST(json_extract(params, '$.valueMicros') AS REAL) / 1000000 ELSE CAST(json_extract(params, '$.value') AS REAL) END)
                 FROM events WHERE {where} AND name IN ('{PaidServiceEvent}', '{PaidEngineEvent}') GROUP BY 1, 2
                 """,
+            ReportPart.AdDelivery => $"""
+                SELECT COALESCE(json_extract(params, '$.format'), ''), COALESCE(json_extract(params, '$.network'), ''), CASE WHEN name = '{AdPaidEvent}' THEN COALESCE(json_extract(params, '$.currency'), '') ELSE '' END,
+                    SUM(name = '{AdRequestEvent}'), SUM(name = '{AdLoadEvent}' AND loaded), SUM(name = '{AdLoadEvent}' AND NOT loaded), SUM(name = '{AdPaidEvent}'),
+                    TOTAL(CASE WHEN name = '{AdPaidEvent}' THEN CAST(json_extract(params, '$.valueMicros') AS REAL) / 1000000 END)
+                FROM (SELECT name, params, COALESCE(json_extract(params, '$.result'), '') = 'loaded' AS loaded FROM events WHERE {where} AND name IN ('{AdRequestEvent}', '{AdLoadEvent}', '{AdPaidEvent}'))
+                GROUP BY 1, 2, 3
+                """,
             ReportPart.Rewards => $"""
                 SELECT CASE WHEN name = 'rewarded_watch' THEN COALESCE(json_extract(params, '$.gamestate'), '') ELSE substr(name, 1, length(name) - 12) END, COUNT(*)
                 FROM events WHERE {where} AND (name = 'rewarded_watch' OR name LIKE '%\_with\_Reward' ESCAPE '\') GROUP BY 1

@@ -45,6 +45,11 @@ public sealed class ClickHouseEventSink : IEventSink
     // coordinator: eight under way at once cut the p99 of four at 60,000 events/s on a 2x2 cluster.
     public int ParallelWrites => 8;
 
+    // Each write costs a part on every shard and its coordination in ZooKeeper, whatever its size: a
+    // write that waits 15 ms for others to join it took, at 60,000 events/s on a 2x2 cluster, fewer
+    // 503s and a lower p99 than one that goes at once (6 of 8 runs side by side on a busy machine).
+    public TimeSpan GatherTime => TimeSpan.FromMilliseconds(15);
+
     public string Description => "clickhouse:" + endpoint;
 
     public static string Schema() => Resource("clickhouse-events.sql");

@@ -14,6 +14,10 @@ namespace Quillarch.Collector.Sinks;
 /// comes (four times that wait, for a store that slows suddenly). A batch over a bound is answered
 /// with <see cref="SinkBusyException"/> and never written, so a store that falls behind makes games
 /// retry later instead of every request waiting on it.
+///
+/// With a gathering time, a write waits that long after its first batch arrived for more to join it
+/// (up to its size), while the writes before it are still under way: fewer, larger writes for a store
+/// where each write has a fixed cost (a replicated part, its coordination), at a bounded wait.
 /// </summary>
 public sealed class GroupCommit : IAsyncDisposable
 {
@@ -25,13 +29,19 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>();
     private readonly Task[] loops;
     private readonly TimeSpan cutoff;
+    private readonly TimeSpan gather;
+
+    // One writer gathers at a time, so batches that arrive meanwhile join its write instead of starting others.
+    private readonly SemaphoreSlim gathering = new(1, 1);
     private int queuedEvents;
     private int writingEvents;
     private double eventsPerSecond;
 
     /// <param name="writers">Writes under way at once: one for a store with one writer, a few for a server that takes parallel inserts.</param>
-    public GroupCommit(IEventSink sink, int writers, int maxEventsPerWrite, int maxQueuedEvents = int.MaxValue, TimeSpan? maxWait = null, TimeProvider? clock = null)
+    /// <param name="gather">How long a write waits, from its first batch's arrival, for others to join it.</param>
+    public GroupCommit(IEventSink sink, int writers, int maxEventsPerWrite, int maxQueuedEvents = int.MaxValue, TimeSpan? maxWait = null, TimeProvider? clock = null, TimeSpan gather = default)
     {
+        this.gather = gather;
         this.sink = sink;
         this.maxEventsPerWrite = maxEventsPerWrite;
         this.maxQueuedEvents = maxQueuedEvents;
@@ -83,29 +93,55 @@ public sealed class GroupCommit : IAsyncDisposable
     {
         queue.Writer.TryComplete();
         await Task.WhenAll(loops).ConfigureAwait(false);
+        gathering.Dispose();
     }
 
     private async Task RunAsync()
     {
-        var group = new List<Pending>();
-        var batches = new List<IReadOnlyList<CollectedEvent>>();
-        while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        while (true)
         {
-            group.Clear();
-            batches.Clear();
+            // Lists of their own for each write: a store may keep what it was handed.
+            var group = new List<Pending>();
+            var batches = new List<IReadOnlyList<CollectedEvent>>();
             int events = 0;
-            while (events < maxEventsPerWrite && queue.Reader.TryRead(out var next))
+            await gathering.WaitAsync().ConfigureAwait(false);
+            try
             {
-                Interlocked.Add(ref queuedEvents, -next.Events.Count);
-                if (clock.GetElapsedTime(next.Queued) > cutoff)
+                if (!await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
                 {
-                    next.Done.SetException(new SinkBusyException($"the store did not take the batch within {cutoff.TotalMilliseconds:0} ms"));
-                    continue;
+                    return;
                 }
 
-                group.Add(next);
-                batches.Add(next.Events);
-                events += next.Events.Count;
+                long first = 0;
+                while (events < maxEventsPerWrite)
+                {
+                    if (!queue.Reader.TryRead(out var next))
+                    {
+                        TimeSpan left = group.Count == 0 ? TimeSpan.Zero : gather - clock.GetElapsedTime(first);
+                        if (left <= TimeSpan.Zero || !await MoreWithinAsync(left).ConfigureAwait(false))
+                        {
+                            break;
+                        }
+
+                        continue;
+                    }
+
+                    Interlocked.Add(ref queuedEvents, -next.Events.Count);
+                    if (clock.GetElapsedTime(next.Queued) > cutoff)
+                    {
+                        next.Done.SetException(new SinkBusyException($"the store did not take the batch within {cutoff.TotalMilliseconds:0} ms"));
+                        continue;
+                    }
+
+                    first = group.Count == 0 ? next.Queued : first;
+                    group.Add(next);
+                    batches.Add(next.Events);
+                    events += next.Events.Count;
+                }
+            }
+            finally
+            {
+                gathering.Release();
             }
 
             if (group.Count == 0)
@@ -162,6 +198,20 @@ public sealed class GroupCommit : IAsyncDisposable
             {
                 Interlocked.Add(ref writingEvents, -events);
             }
+        }
+    }
+
+    /// <summary>Whether another batch arrives within the time left (false too once the queue is closed).</summary>
+    private async Task<bool> MoreWithinAsync(TimeSpan left)
+    {
+        using var timeout = new CancellationTokenSource(left, clock);
+        try
+        {
+            return await queue.Reader.WaitToReadAsync(timeout.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
         }
     }
 

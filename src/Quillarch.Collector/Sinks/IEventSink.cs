@@ -14,6 +14,9 @@ public interface IEventSink : IAsyncDisposable
     /// <summary>How many writes the store takes at once (SQLite has one writer; a server takes several).</summary>
     int ParallelWrites { get; }
 
+    /// <summary>How long a write waits for more batches to join it; nothing for a store whose writes cost little each.</summary>
+    TimeSpan GatherTime => TimeSpan.Zero;
+
     /// <summary>Creates what the store needs (tables), idempotently; throws <see cref="SinkUnavailableException"/> when the store cannot be reached.</summary>
     Task PrepareAsync(CancellationToken cancel);
 

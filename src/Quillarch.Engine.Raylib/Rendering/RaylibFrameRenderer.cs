@@ -16,6 +16,7 @@ namespace Quillarch.Engine.Raylib.Rendering;
 public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposable
 {
     private readonly PrimitiveMeshes meshes = new();
+    private readonly MeshDataCache shapes = new();
     private readonly LitShader lit = LitShader.Load();
     private readonly TextureCache textures = new();
     private readonly List<string> pendingCaptures = new();
@@ -112,10 +113,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
 
         // After the swap, but the engine's work all the same: it counts as work, not as the present.
         textures.Sweep(frame);
+        shapes.Sweep(frame);
         if (unloadsServed != world.Assets.Generation)
         {
             unloadsServed = world.Assets.Generation;
             textures.ReleaseExcept(world.Assets.InUse);
+            shapes.ReleaseExcept(world.Assets.MeshesInUse);
         }
 
         stats?.Add(FrameCost.Sweep, mark);
@@ -126,6 +129,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         ui?.Dispose();
         ui = null;
         textures.Dispose();
+        shapes.Dispose();
         vignette.Dispose();
         lit.Dispose();
         meshes.Dispose();
@@ -170,7 +174,21 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = item.Color.ToNative();
         map->Texture = item.Texture is null ? white : textures.Get(item.Texture, frame);
-        Rl.DrawMesh(meshes.Get(item.Mesh), material, meshes.NativeTransform(item.Mesh, in item.World));
+        var mesh = NativeMesh(in item, frame, out var transform);
+        Rl.DrawMesh(mesh, material, transform);
+    }
+
+    /// <summary>The GPU mesh an item draws and its native transform: its own geometry when it has one, else the built-in mesh.</summary>
+    private Mesh NativeMesh(in RenderItem item, long frame, out System.Numerics.Matrix4x4 transform)
+    {
+        if (item.Geometry is { } geometry)
+        {
+            transform = MatrixConvention.Transform(item.World);
+            return shapes.Get(geometry, frame);
+        }
+
+        transform = meshes.NativeTransform(item.Mesh, in item.World);
+        return meshes.Get(item.Mesh);
     }
 
     private void Capture(World world)

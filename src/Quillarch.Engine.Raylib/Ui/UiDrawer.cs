@@ -126,7 +126,7 @@ public sealed class UiDrawer : IDisposable
 
                 break;
             case Text text:
-                painter.DrawText(item.Rect, text.Content, text.PixelSize(item.Scale), text.Bold, text.Alignment, text.Wrap, text.EffectiveColor, item.Alpha, text.CaretIndex, text.CaretVisible);
+                painter.DrawText(item.Rect, text.Source, text.PixelSize(item.Scale), text.Bold, text.Alignment, text.Wrap, text.EffectiveColor, item.Alpha, text.CaretIndex, text.CaretVisible, text.Length);
                 break;
         }
     }

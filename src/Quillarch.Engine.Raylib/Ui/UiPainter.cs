@@ -148,14 +148,16 @@ internal sealed class UiPainter : IDisposable
     /// Text in a rectangle, aligned and optionally wrapped. With a caret (a text field), a line too
     /// long for the rectangle slides left so the caret stays in view.
     /// </summary>
-    public void DrawText(Rect rect, string text, float size, bool bold, TextAlignment alignment, bool wrap, EngineColor color, float alpha, int caret = -1, bool caretVisible = false)
+    public void DrawText(Rect rect, string text, float size, bool bold, TextAlignment alignment, bool wrap, EngineColor color, float alpha, int caret = -1, bool caretVisible = false, int length = -1)
     {
-        if (size < 1 || color.A * alpha <= 0 || !Overlaps(rect) || (text.Length == 0 && caret < 0))
+        // A length draws only the text's start, laid out alone, as a typewriter shows it.
+        length = length < 0 ? text.Length : Math.Min(length, text.Length);
+        if (size < 1 || color.A * alpha <= 0 || !Overlaps(rect) || (length == 0 && caret < 0))
         {
             return;
         }
 
-        var layout = layouts.Get(text, size, bold, wrap ? rect.Width : float.PositiveInfinity);
+        var layout = layouts.Get(text, length, size, bold, wrap ? rect.Width : float.PositiveInfinity);
         var font = fonts.For(size, bold);
         float scale = size / font.BaseSize;
         var tint = color.ToNative(alpha);

@@ -63,6 +63,16 @@ public sealed class Animator : Component
         }
     }
 
+    // Every state's targets are found once the model is built, so a state first entered mid-fight (a
+    // robot's fall) looks nothing up and makes no garbage.
+    protected override void OnFirstFrame()
+    {
+        foreach (var clip in states.Values)
+        {
+            player.Prepare(Transform, clip);
+        }
+    }
+
     protected override void OnFrame() => player.Advance(Transform, World.Time.DeltaTime * Speed);
 
     private void Enter(string state, float fade)

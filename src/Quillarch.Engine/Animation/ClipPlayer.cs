@@ -25,16 +25,22 @@ internal sealed class ClipPlayer
 
     public bool IsPlaying => Current is not null && (Current.Loop || (Speed >= 0 ? Time < Current.Length : Time > 0));
 
+    /// <summary>Finds the clip's targets and makes room for its tracks ahead of its first play.</summary>
+    public void Prepare(Transform root, AnimationClip clip)
+    {
+        var tracks = clip.TrackArray;
+        Grow(tracks.Length);
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            Resolve(root, tracks[i].Path);
+        }
+    }
+
     public void Play(Transform root, AnimationClip clip, float fade, float startTime = 0f)
     {
         // By index: a foreach over the read-only list would allocate an enumerator per cross-fade.
         var tracks = clip.Tracks;
-        if (trackTargets.Length < tracks.Count)
-        {
-            trackTargets = new Transform?[tracks.Count];
-            fadeFrom = new Vector3[tracks.Count];
-            fades = new bool[tracks.Count];
-        }
+        Grow(tracks.Count);
 
         bool fading = fade > 0 && Current is not null;
         for (int i = 0; i < tracks.Count; i++)
@@ -103,6 +109,16 @@ internal sealed class ClipPlayer
             }
 
             Write(target, track.Property, value);
+        }
+    }
+
+    private void Grow(int count)
+    {
+        if (trackTargets.Length < count)
+        {
+            trackTargets = new Transform?[count];
+            fadeFrom = new Vector3[count];
+            fades = new bool[count];
         }
     }
 

@@ -8,7 +8,8 @@ namespace Quillarch.Engine.Core;
 internal sealed class HookList
 {
     private readonly FrameHooks hook;
-    private Component?[] items = new Component?[64];
+    // Room for a level's figures and the bursts its fight lights, so a fight's first hits grow nothing.
+    private Component?[] items = new Component?[256];
     private int holes;
 
     public HookList(FrameHooks hook)

@@ -399,9 +399,15 @@ public sealed class Transform
 
     internal void RemoveWatcher(ITransformWatcher watcher)
     {
-        if (watchers is not null && watchers.Remove(watcher))
+        // By reference: the list's own search makes an equality comparer for the interface on first use.
+        for (int i = 0; watchers is not null && i < watchers.Count; i++)
         {
-            CountWatchersAbove(-1);
+            if (ReferenceEquals(watchers[i], watcher))
+            {
+                watchers.RemoveAt(i);
+                CountWatchersAbove(-1);
+                return;
+            }
         }
     }
 

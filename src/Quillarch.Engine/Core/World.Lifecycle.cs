@@ -7,8 +7,9 @@ public sealed partial class World
     private readonly HookList fixedHooks = new(FrameHooks.FixedStep);
     private readonly HookList guiHooks = new(FrameHooks.Gui);
     private readonly Stack<List<SceneObject>> activationTrees = new();
-    private List<Component> firstFrameQueue = new();
-    private List<Component> firstFrameRunning = new();
+    // Both with room for a fight's bursts lit in one frame; they swap each frame, so each grows on its own.
+    private List<Component> firstFrameQueue = new(64);
+    private List<Component> firstFrameRunning = new(64);
 
     private enum Hook
     {

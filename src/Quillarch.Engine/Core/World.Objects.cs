@@ -7,8 +7,10 @@ namespace Quillarch.Engine.Core;
 public sealed partial class World
 {
     private readonly List<SceneObject> walk = new();
-    private readonly List<(object Target, double At)> delayedDestroys = new();
-    private readonly List<object> destroyQueue = new();
+    // With room for a fight's fallen robots, so the first to fall grows nothing.
+    private readonly List<SceneObject> dying = new(64);
+    private readonly List<(object Target, double At)> delayedDestroys = new(16);
+    private readonly List<object> destroyQueue = new(16);
     private readonly List<Component> constructed = new();
     private int constructionDepth;
 
@@ -149,19 +151,14 @@ public sealed partial class World
     }
 
     /// <summary>The first active object with that tag (exact, case-sensitive), or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in Scenes.KeptScene.Roots)
-        {
-            if (FirstWithTag(root, tag) is { } found)
-            {
-                return found;
-            }
-        }
+    public SceneObject? FindWithTag(string tag) => FirstWithTag(Scenes.KeptScene.Roots, tag) ?? FirstWithTag(Scenes.ActiveScene.Roots, tag);
 
-        foreach (var root in Scenes.ActiveScene.Roots)
+    // By index: an enumerator over the read-only list was garbage on every look-up.
+    private static SceneObject? FirstWithTag(IReadOnlyList<SceneObject> roots, string tag)
+    {
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (FirstWithTag(root, tag) is { } found)
+            if (FirstWithTag(roots[i], tag) is { } found)
             {
                 return found;
             }
@@ -385,27 +382,32 @@ public sealed partial class World
             return;
         }
 
-        var tree = new List<SceneObject>();
+        // The tree is listed into a kept list, and components are walked by index: a crowd's fight
+        // destroys robots of many parts, and each enumerator or fresh list was garbage.
+        var tree = dying.Count == 0 ? dying : new List<SceneObject>();
         CollectTree(obj, tree);
-        foreach (var o in tree)
+        for (int t = 0; t < tree.Count; t++)
         {
-            foreach (var component in o.Components)
+            var components = tree[t].Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                Deactivate(component, stopRoutines: true);
-                component.StopRoutines(includeInvocations: true);
+                Deactivate(components[i], stopRoutines: true);
+                components[i].StopRoutines(includeInvocations: true);
             }
         }
 
-        foreach (var o in tree)
+        for (int t = 0; t < tree.Count; t++)
         {
-            foreach (var component in o.Components)
+            var components = tree[t].Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                FinishComponent(component);
+                FinishComponent(components[i]);
             }
 
-            o.IsDestroyed = true;
+            tree[t].IsDestroyed = true;
         }
 
+        tree.Clear();
         var parent = obj.Transform.Parent;
         if (parent is null)
         {

@@ -25,7 +25,7 @@ internal sealed class BroadPhase
     private int[] entryNext = new int[256];
     private int entryCount;
     private int freeEntry = -1;
-    private readonly Stack<int> freeSlots = new();
+    private readonly Stack<int> freeSlots = new(64);
     private Proxy[] proxies = new Proxy[64];
 
     // What every query reads of every slot it passes, apart and packed. A free slot's box meets nothing.

@@ -26,8 +26,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<(long Key, Vector3 Point, Vector3 Normal, Vector3 Velocity)> newContacts = new();
     private readonly BroadPhase broad = new();
     private readonly List<Collider> stale = new();
-    private readonly List<Collider> nearby = new();
-    private readonly List<int> slots = new();
+    // Room for a crowd's queries from the start, so the first look round a fight grows nothing.
+    private readonly List<Collider> nearby = new(256);
+    private readonly List<int> slots = new(256);
     private readonly List<Collider> bodyColliders = new();
     private long nextOrder;
 
@@ -123,9 +124,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal ref readonly Bounds BoundsAt(int slot) => ref broad.BoundsAt(slot);
 
     /// <summary>Reused by each character's move, which never runs inside another.</summary>
-    internal List<int> MoveCandidates { get; } = new();
+    internal List<int> MoveCandidates { get; } = new(64);
 
-    internal List<Collider> MoveContacts { get; } = new();
+    internal List<Collider> MoveContacts { get; } = new(64);
 
     public void FixedStep(World world, float step)
     {
@@ -410,7 +411,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
         triggerPairs.Clear();
-        GrowAhead(triggerPairs, previousTriggerPairs, 16);
+        // A fighter's sensor in a crowd touches a robot on every side: room for that from the start.
+        GrowAhead(triggerPairs, previousTriggerPairs, 64);
     }
 
     private static bool IsMoving(Collider c) => c.AttachedRigidbody is not null || c.AttachedCharacter is not null;

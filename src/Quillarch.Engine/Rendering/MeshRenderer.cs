@@ -3,10 +3,11 @@ using Quillarch.Engine.Core;
 
 namespace Quillarch.Engine.Rendering;
 
-/// <summary>Draws a built-in mesh with a material under its object's world transform.</summary>
+/// <summary>Draws a mesh with a material under its object's world transform: its own geometry when it has one, else a built-in mesh.</summary>
 public sealed class MeshRenderer : Component
 {
     private PrimitiveMesh mesh = PrimitiveMesh.Cube;
+    private MeshData? geometry;
     private Material material = new();
 
     public PrimitiveMesh Mesh
@@ -15,6 +16,17 @@ public sealed class MeshRenderer : Component
         set
         {
             mesh = value;
+            Relist();
+        }
+    }
+
+    /// <summary>Geometry made in code, drawn instead of <see cref="Mesh"/>; shared freely between renderers.</summary>
+    public MeshData? Geometry
+    {
+        get => geometry;
+        set
+        {
+            geometry = value;
             Relist();
         }
     }

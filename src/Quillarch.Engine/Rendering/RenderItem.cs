@@ -8,6 +8,9 @@ public struct RenderItem
     public RenderItemKind Kind;
     public PrimitiveMesh Mesh;
 
+    /// <summary>The renderer's own geometry, drawn instead of <see cref="Mesh"/> when set.</summary>
+    public MeshData? Geometry;
+
     /// <summary>Local to world, row vectors.</summary>
     public Matrix4x4 World;
     public Color Color;

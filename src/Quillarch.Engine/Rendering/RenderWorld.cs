@@ -113,6 +113,7 @@ public sealed class RenderWorld
             ref var item = ref list.Next(material.IsTransparent);
             item.Kind = RenderItemKind.Mesh;
             item.Mesh = slot.Mesh;
+            item.Geometry = slot.Geometry;
             item.World = world;
             item.Color = color;
             item.Texture = material.Texture;
@@ -213,6 +214,7 @@ public sealed class RenderWorld
         public readonly Core.Transform Transform = renderer.Transform;
         public readonly Material? Material = renderer.Material;
         public readonly PrimitiveMesh Mesh = renderer.Mesh;
-        public readonly float Radius = BoundingRadius(renderer.Mesh);
+        public readonly MeshData? Geometry = renderer.Geometry;
+        public readonly float Radius = renderer.Geometry?.Radius ?? BoundingRadius(renderer.Mesh);
     }
 }

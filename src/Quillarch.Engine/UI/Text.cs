@@ -10,7 +10,40 @@ public sealed class Text : UiGraphic
         RaycastTarget = false;
     }
 
-    public string Content { get; set; } = string.Empty;
+    private string source = string.Empty;
+    private int shown;
+    private string? content = string.Empty;
+
+    /// <summary>What the text shows.</summary>
+    public string Content
+    {
+        get => content ??= source[..shown];
+        set
+        {
+            source = value ?? string.Empty;
+            shown = source.Length;
+            content = source;
+        }
+    }
+
+    /// <summary>The string whose first <see cref="Length"/> characters are shown.</summary>
+    public string Source => source;
+
+    /// <summary>How many characters are shown: the length of <see cref="Content"/>, without making it.</summary>
+    public int Length => shown;
+
+    /// <summary>
+    /// Shows the first <paramref name="length"/> characters of <paramref name="text"/>, laid out as that
+    /// much of it alone would be. Text typed out letter by letter this way makes no string per letter;
+    /// one is made only when <see cref="Content"/> is read.
+    /// </summary>
+    public void ShowStart(string text, int length)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        source = text;
+        shown = Math.Clamp(length, 0, text.Length);
+        content = shown == text.Length ? text : null;
+    }
 
     public float FontSize
     {
@@ -39,7 +72,7 @@ public sealed class Text : UiGraphic
     {
         get
         {
-            var layout = World.Ui.Layouts.Get(Content, FontSize, Bold, float.PositiveInfinity);
+            var layout = World.Ui.Layouts.Get(source, shown, FontSize, Bold, float.PositiveInfinity);
             return new Vector2(layout.Width, layout.Height);
         }
     }

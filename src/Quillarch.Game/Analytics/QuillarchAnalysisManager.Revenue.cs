@@ -37,6 +37,7 @@ public sealed partial class QuillarchAnalysisManager
 
         string currency = args.CurrencyCode ?? string.Empty;
         string network = info.MediationAdapterClassName ?? string.Empty;
+        ReportPaidImpression(adString, network, args, currency);
         switch (analyticsType)
         {
             case AnalyticsType.ENGINE:

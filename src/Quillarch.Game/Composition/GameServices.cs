@@ -1,5 +1,6 @@
 using Quillarch.Engine.Core;
 using Quillarch.Game.Analytics;
+using Quillarch.Game.Gameplay.Robots;
 using Quillarch.Game.Gameplay.Weapons;
 using Quillarch.Game.Platform.Ads.Presentation.Window;
 using Quillarch.Game.Platform.Phone;
@@ -30,6 +31,7 @@ public static class GameServices
         services.AddLazy<IPhoneBridge>(choices.Phone ?? (static w => new PhoneBridge(w)));
         services.Add(new SharedAnalyticsClient(world));
         services.Add(new HitSparkPool());
+        services.Add(new CrowdScratch());
         services.Freeze();
 
         // The menus are laid out for 1920x1080; in an 800x600 window their smallest captions would fall to 9 px.

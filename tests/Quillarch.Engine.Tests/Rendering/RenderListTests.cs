@@ -147,6 +147,30 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void A_renderer_drawing_its_own_geometry_lists_that_geometry_and_is_culled_by_its_extent()
+    {
+        // A rod 30 long lying along X, its centre far off to the left, reaches into the view; a small ball there does not.
+        var rod = MeshShapes.Limb(30f, 0.2f, 0.2f);
+        var ball = MeshShapes.Ellipsoid(new Vector3(0.5f));
+        using var host = TestWorld.Create(w =>
+        {
+            AddCamera(w, new Vector3(0, 0, 10));
+            AddMesh(w, "rod reaching in", new Vector3(-24, 0, 0), alpha: 1f);
+            w.Find("rod reaching in")!.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+            AddMesh(w, "ball far left", new Vector3(-24, 2, 0), alpha: 1f);
+            w.Find("rod reaching in")!.GetComponent<MeshRenderer>()!.Geometry = rod;
+            w.Find("ball far left")!.GetComponent<MeshRenderer>()!.Geometry = ball;
+        });
+
+        var list = host.World.Rendering.BuildRenderList(1280, 720);
+        Assert.Equal(["rod reaching in"], Names(list.Items));
+        Assert.Same(rod, list.Items[0].Geometry);
+
+        host.World.Find("rod reaching in")!.GetComponent<MeshRenderer>()!.Geometry = null;
+        Assert.Equal(0, host.World.Rendering.BuildRenderList(1280, 720).Count);
+    }
+
+    [Fact]
     public void Building_the_list_allocates_nothing_once_warm()
     {
         using var host = TestWorld.Create(w =>

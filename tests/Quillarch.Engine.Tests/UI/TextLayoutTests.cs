@@ -1,3 +1,4 @@
+using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Typesetting;
 
 namespace Quillarch.Engine.Tests.UI;
@@ -31,6 +32,35 @@ public sealed class TextLayoutTests
         Assert.Equal(30f, layout.OffsetOf(0, 3, cache.Metrics));
         Assert.Same(layout, cache.Get(new string(['h', 'i', ' ', ' ']), 10, false, float.PositiveInfinity));
         Assert.NotSame(layout, cache.Get("hi  ", 12, false, float.PositiveInfinity));
+    }
+
+    [Fact]
+    public void A_text_shown_in_part_is_laid_out_as_that_part_alone_and_read_back_as_it()
+    {
+        // "hello wond" fits one 100-wide line, though the whole word moves to the next once typed.
+        const string Sentence = "hello wonderful world";
+        var cache = new TextLayoutCache(new Monospace());
+        var text = new Text();
+        var typing = cache.Get(Sentence, 0, 10, false, 100f);
+        for (int n = 0; n <= Sentence.Length; n++)
+        {
+            var part = cache.Get(Sentence, n, 10, false, 100f);
+
+            // One layout follows the typing; the whole text has its own.
+            Assert.True(ReferenceEquals(typing, part) == (n < Sentence.Length), $"at {n} letters");
+            var alone = new TextLayout();
+            alone.Build(Sentence[..n], 10, bold: false, 100f, new Monospace());
+            Assert.Equal(alone.Lines, part.Lines);
+            Assert.Equal(alone.Width, part.Width);
+
+            text.ShowStart(Sentence, n);
+            Assert.Equal(n, text.Length);
+            Assert.Equal(Sentence[..n], text.Content);
+        }
+
+        Assert.Single(cache.Get(Sentence, 10, 10, false, 100f).Lines);
+        Assert.Equal(3, cache.Get(Sentence, 10, false, 100f).Lines.Count);
+        Assert.Same(Sentence, text.Content);
     }
 
     private sealed class Monospace : ITextMetrics

@@ -43,7 +43,11 @@ internal sealed class AnalysisRig : IDisposable
 
     public QuillarchAnalysisManager Manager { get; private set; } = null!;
 
-    public List<string> Events => Client.Events;
+    /// <summary>The events the client got, the ad-delivery ones (<see cref="Deliveries"/>) left out.</summary>
+    public List<string> Events => Client.Events.Where(e => !IsDelivery(e)).ToList();
+
+    /// <summary>The ad layer's request, load and per-impression paid events, in order.</summary>
+    public List<string> Deliveries => Client.Events.Where(IsDelivery).ToList();
 
     /// <summary>One paid impression of that format, as the ad layer passes it on.</summary>
     public void Pay(string format, long micros, string? currency = "USD", Enum? precision = null, string? network = "AmberwickMediationAdapter") =>
@@ -53,6 +57,8 @@ internal sealed class AnalysisRig : IDisposable
     public string? Cached(string format) => Host.World.Prefs.GetString("tROAS" + format, defaultValue: null!);
 
     public IReadOnlyList<string> LogTexts => Host.Log.Texts;
+
+    private static bool IsDelivery(string e) => e.Split(' ') is [_, QuillarchAnalysisManager.AdRequestEvent or QuillarchAnalysisManager.AdLoadEvent or QuillarchAnalysisManager.AdPaidEvent, ..];
 
     public void Dispose()
     {

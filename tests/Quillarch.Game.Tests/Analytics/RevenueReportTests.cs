@@ -93,7 +93,7 @@ public sealed class RevenueReportTests
         using var rig = new AnalysisRig(type, paidEvents);
         rig.Host.Log.Clear();
         rig.Pay("BANNER", 20000);
-        Assert.Empty(rig.Events);
+        Assert.Empty(rig.Client.Events);
         Assert.Empty(rig.LogTexts);
         Assert.Null(rig.Cached("BANNER"));
     }
@@ -105,7 +105,7 @@ public sealed class RevenueReportTests
         rig.Host.Log.Clear();
         rig.Pay("BANNER", 20000);
         Assert.Equal(["No analytics sent"], rig.LogTexts);
-        Assert.Empty(rig.Events);
+        Assert.Empty(rig.Client.Events);
         Assert.Null(rig.Cached("BANNER"));
     }
 
@@ -124,6 +124,25 @@ public sealed class RevenueReportTests
             ],
             rig.Events);
         Assert.Null(rig.Cached("STATIC"));
+    }
+
+    [Theory]
+    [InlineData(ANALYTICS_CLIENT, "service")]
+    [InlineData(ENGINE, "engine")]
+    public void EveryPaidImpressionAlsoGoesOutAtOnceWithItsFormatOnEitherBackend(Game.Analytics.QuillarchAnalysisManager.AnalyticsType type, string backend)
+    {
+        using var rig = new AnalysisRig(type);
+        rig.Pay("BANNER", 4000);
+        rig.Pay("REWARDED", 1500, currency: "EUR", network: null);
+        rig.Pay("BANNER", -1);
+
+        // Held back or not by the revenue report, each impression is counted where it happened; a refused value is not.
+        Assert.Equal(
+            [
+                $$"""{{backend}} Ad_Paid {"format":"BANNER","network":"{{Network}}","valueMicros":"4000","currency":"USD"}""",
+                $$"""{{backend}} Ad_Paid {"format":"REWARDED","network":"","valueMicros":"1500","currency":"EUR"}""",
+            ],
+            rig.Deliveries);
     }
 
     [Fact]

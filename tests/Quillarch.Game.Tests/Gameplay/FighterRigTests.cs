@@ -56,6 +56,38 @@ public sealed class FighterRigTests
     }
 
     [Fact]
+    public void Copies_of_a_fighter_share_its_meshes_and_no_two_fighters_are_made_of_the_same_parts()
+    {
+        var rigs = new List<SceneObject>();
+        using var host = GameTestHost.Create(w =>
+        {
+            for (int i = 0; i < CharacterCatalog.Count * 2; i++)
+            {
+                rigs.Add(FighterRig.Build(w, i % CharacterCatalog.Count));
+            }
+        });
+
+        var parts = rigs.Select(r =>
+        {
+            var renderers = new List<MeshRenderer>();
+            r.GetComponentsInChildren(renderers);
+            Assert.All(renderers, m => Assert.NotNull(m.Geometry));
+            return renderers;
+        }).ToList();
+        int count = CharacterCatalog.Count;
+        for (int i = 0; i < count; i++)
+        {
+            // The menu's copy and the level's draw the very same meshes: one upload each.
+            Assert.Equal(parts[i].Select(m => m.Geometry), parts[i + count].Select(m => m.Geometry));
+            for (int j = i + 1; j < count; j++)
+            {
+                var mine = parts[i].Select(m => m.Name).ToHashSet();
+                Assert.False(mine.SetEquals(parts[j].Select(m => m.Name)), $"{rigs[i].Name} and {rigs[j].Name} are made of the same parts");
+            }
+        }
+    }
+
+    [Fact]
     public void A_fighter_outside_the_roster_is_built_as_the_first_with_a_warning()
     {
         SceneObject? root = null;
@@ -84,6 +116,18 @@ public sealed class FighterRigTests
         var max = new Vector3(float.MinValue);
         foreach (var r in renderers)
         {
+            if (r.Geometry is { } geometry)
+            {
+                foreach (var vertex in geometry.Positions)
+                {
+                    var p = Vector3.Transform(vertex, r.Transform.WorldMatrix);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+
+                continue;
+            }
+
             var half = r.Mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f);
             var matrix = r.Transform.WorldMatrix;
             for (int c = 0; c < 8; c++)

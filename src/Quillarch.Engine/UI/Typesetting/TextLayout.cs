@@ -12,6 +12,9 @@ public sealed class TextLayout
 
     public string Text { get; private set; } = string.Empty;
 
+    /// <summary>How much of <see cref="Text"/>, from its start, is laid out.</summary>
+    public int Length { get; private set; }
+
     public float FontSize { get; private set; }
 
     public bool Bold { get; private set; }
@@ -25,9 +28,15 @@ public sealed class TextLayout
     public float Height => lines.Count == 0 ? 0 : ((lines.Count - 1) * LineHeight) + FontSize;
 
     /// <summary>Lays the text out again in place; the width is infinite when not wrapping.</summary>
-    public void Build(string text, float fontSize, bool bold, float maxWidth, ITextMetrics metrics)
+    public void Build(string text, float fontSize, bool bold, float maxWidth, ITextMetrics metrics) => Build(text, text.Length, fontSize, bold, maxWidth, metrics);
+
+    /// <summary>Lays out the text's first <paramref name="length"/> characters, as if they were all of it.</summary>
+    public void Build(string text, int length, float fontSize, bool bold, float maxWidth, ITextMetrics metrics)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, text.Length);
         Text = text;
+        Length = length;
         FontSize = fontSize;
         Bold = bold;
         LineHeight = metrics.LineHeight(fontSize, bold);
@@ -37,7 +46,7 @@ public sealed class TextLayout
         int lineStart = 0;
         int lastSpace = -1;
         float width = 0;
-        for (int i = 0; i < text.Length; i++)
+        for (int i = 0; i < length; i++)
         {
             char c = text[i];
             if (c == '\n')
@@ -76,7 +85,7 @@ public sealed class TextLayout
             width += advance;
         }
 
-        AddLine(lineStart, text.Length, metrics);
+        AddLine(lineStart, length, metrics);
     }
 
     /// <summary>The pen's distance from the line's start to just before that character index.</summary>

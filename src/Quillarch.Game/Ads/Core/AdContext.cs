@@ -67,6 +67,13 @@ internal sealed class AdContext
         }
     }
 
+    /// <summary>An ad of the format (named as its revenue cache is) is asked of the network.</summary>
+    public void ReportRequest(string format) => Analytics?.AdRequestAnalysis(format);
+
+    /// <summary>A full-screen request came back, with the ad that filled it or with none.</summary>
+    public void ReportLoad(string format, FullScreenAd? loaded) =>
+        Analytics?.AdLoadAnalysis(format, loaded is not null, loaded?.Response.MediationAdapterClassName);
+
     /// <summary>The ad-revenue report of one paid impression; nothing without an analytics wrapper.</summary>
     public void ReportPaid(string typeName, FullScreenAd? source, AdRevenue value) =>
         Analytics?.PaidAdAnalytics(

@@ -57,6 +57,7 @@ internal sealed class AppOpenAds
 
         // The field keeps the destroyed ad, which can no longer show, until a new one arrives.
         Ad?.Destroy();
+        ads.ReportRequest("OPEN_AD");
         ads.Sdk.LoadAppOpen(ads.Settings.ANDROID_OPEN_ADS, new AdRequest(), OnLoaded);
     }
 
@@ -151,6 +152,7 @@ internal sealed class AppOpenAds
 
     private void OnLoaded(AppOpenAd? ad, AdError? error)
     {
+        ads.ReportLoad("OPEN_AD", error is null ? ad : null);
         if (error is not null)
         {
             ads.Log.Error("App open ad failed to load an ad with error : " + error);

@@ -219,6 +219,7 @@ internal sealed class BannerAds
 
         Listen(type, created);
         requesting = true;
+        QuillarchAnalysisManager.Instance?.AdRequestAnalysis(type.ToString());
         created.Load(new AdRequest());
     }
 
@@ -368,7 +369,7 @@ internal sealed class BannerAds
     private void Listen(BannerAdTypes type, BannerView view)
     {
         var log = ads.Log;
-        view.Loaded += () => OnLoaded(type);
+        view.Loaded += () => OnLoaded(type, view);
         view.LoadFailed += _ => OnLoadFailed(type, view);
         view.Paid += value => OnPaid(type, view, value);
         view.ImpressionRecorded += () => log.Info("Banner view recorded an impression.");
@@ -377,8 +378,9 @@ internal sealed class BannerAds
         view.FullScreenClosed += () => log.Info("Banner view full screen content closed.");
     }
 
-    private void OnLoaded(BannerAdTypes type)
+    private void OnLoaded(BannerAdTypes type, BannerView view)
     {
+        QuillarchAnalysisManager.Instance?.AdLoadAnalysis(type.ToString(), loaded: true, view.Response?.MediationAdapterClassName);
         var text = Texts[(int)type];
         if (ads.Settings.showLogs)
         {
@@ -404,6 +406,7 @@ internal sealed class BannerAds
     /// <summary>The background keeps its size: the listener of the failure event clears it.</summary>
     private void OnLoadFailed(BannerAdTypes type, BannerView failed)
     {
+        QuillarchAnalysisManager.Instance?.AdLoadAnalysis(type.ToString(), loaded: false, network: null);
         if (ads.Settings.showLogs)
         {
             ads.Log.Info(Texts[(int)type].LoadFailed);

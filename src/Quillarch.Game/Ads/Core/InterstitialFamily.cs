@@ -84,6 +84,7 @@ internal sealed class InterstitialFamily
         DestroyStatic();
         StaticRequesting = true;
         var attempt = new LoadAttempt();
+        ads.ReportRequest("STATIC");
         ads.Sdk.LoadInterstitial(ads.Settings.ANDROID_Static, new AdRequest(), (ad, error) => OnStaticLoaded(attempt, ad, error));
     }
 
@@ -105,6 +106,7 @@ internal sealed class InterstitialFamily
         DestroyInterstitial();
         InterstitialRequesting = true;
         var attempt = new LoadAttempt();
+        ads.ReportRequest("INTERSTITIAL");
         ads.Sdk.LoadInterstitial(ads.Settings.ANDROID_Interstitial, new AdRequest(), (ad, error) => OnInterstitialLoaded(attempt, ad, error));
     }
 
@@ -270,6 +272,7 @@ internal sealed class InterstitialFamily
     {
         var log = ads.Log;
         attempt.NoteProblems(log, ad, error, "STATIC ad failed to load an ad with error : ", "Unexpected error: STATIC load event fired with null ad and null error.");
+        ads.ReportLoad("STATIC", attempt.Succeeded(ad) ? ad : null);
         if (attempt.Succeeded(ad))
         {
             log.Info("STATIC ad loaded with response : " + ad!.Response);
@@ -308,6 +311,7 @@ internal sealed class InterstitialFamily
         var log = ads.Log;
         attempt.NoteProblems(log, ad, error, "Interstitial ad failed to load an ad with error : ", "Unexpected error: Interstitial load event fired with null ad and null error.");
         bool success = attempt.Succeeded(ad);
+        ads.ReportLoad("INTERSTITIAL", success ? ad : null);
         if (success)
         {
             log.Info("Interstitial ad loaded with response : " + ad!.Response);

@@ -139,6 +139,7 @@ internal sealed class RewardedFamily
         DestroyRewarded();
         RewardedRequesting = true;
         var attempt = new LoadAttempt();
+        ads.ReportRequest("REWARDED");
         ads.Sdk.LoadRewarded(ads.Settings.ANDROID_Rewarded, new AdRequest(), (ad, error) => OnRewardedLoaded(attempt, ad, error));
     }
 
@@ -165,6 +166,7 @@ internal sealed class RewardedFamily
         RewardedInterstitialRequesting = true;
         DestroyRewardedInterstitial();
         var attempt = new LoadAttempt();
+        ads.ReportRequest("REWARDED_INTERSTITIAL");
         ads.Sdk.LoadRewardedInterstitial(ads.Settings.ANDROID_Rewarded_Interstitial, new AdRequest(), (ad, error) => OnRewardedInterstitialLoaded(attempt, ad, error));
     }
 
@@ -376,6 +378,7 @@ internal sealed class RewardedFamily
     {
         var log = ads.Log;
         attempt.NoteProblems(log, ad, error, "Rewarded ad failed to load an ad with error : ", "Unexpected error: Rewarded load event fired with null ad and null error.");
+        ads.ReportLoad("REWARDED", attempt.Succeeded(ad) ? ad : null);
         if (attempt.Succeeded(ad))
         {
             log.Info("(------ REWARDED AD LOADED ------");
@@ -415,6 +418,7 @@ internal sealed class RewardedFamily
     {
         var log = ads.Log;
         attempt.NoteProblems(log, ad, error, "Rewarded interstitial ad failed to load an ad with error : ", "Unexpected error: Rewarded interstitial load event fired with null ad and null error.");
+        ads.ReportLoad("REWARDED_INTERSTITIAL", attempt.Succeeded(ad) ? ad : null);
         if (attempt.Succeeded(ad))
         {
             log.Info("(------ REWARDED INTERSTITIAL AD LOADED ------");

@@ -42,6 +42,15 @@ internal sealed class HitFlash : Component
         left = Seconds;
     }
 
+    // Listed ahead of the fight, when the figure is built, so its first hit in a crowd makes no garbage.
+    protected override void OnFirstFrame()
+    {
+        if (renderers.Count == 0)
+        {
+            Collect();
+        }
+    }
+
     protected override void OnFrame()
     {
         if (left <= 0)
@@ -65,7 +74,11 @@ internal sealed class HitFlash : Component
         }
     }
 
-    private void Collect() => SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+    private void Collect()
+    {
+        SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        originals.Capacity = Math.Max(originals.Capacity, renderers.Count);
+    }
 
     private void Restore()
     {

@@ -5,7 +5,7 @@ using Quillarch.Engine.Rendering;
 
 namespace Quillarch.Game.Gameplay.Models;
 
-/// <summary>Small helpers for figures made of primitives and for their keyframed poses.</summary>
+/// <summary>Small helpers for figures made of primitives or meshes of their own, and for their keyframed poses.</summary>
 internal static class ModelParts
 {
     /// <summary>An empty object to turn a limb around: a shoulder, a hip.</summary>
@@ -29,6 +29,24 @@ internal static class ModelParts
         part.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
+            r.Material = material;
+        });
+        return part;
+    }
+
+    /// <summary>A part drawn with a mesh made in code, at its own size (the object is not scaled).</summary>
+    public static SceneObject Shape(SceneObject parent, string name, MeshData mesh, Vector3 at, Material material, Vector3? euler = null)
+    {
+        var part = parent.World.CreateObject(name, parent);
+        part.Transform.LocalPosition = at;
+        if (euler is { } e)
+        {
+            part.Transform.LocalEulerAngles = e;
+        }
+
+        part.AddComponent<MeshRenderer>(r =>
+        {
+            r.Geometry = mesh;
             r.Material = material;
         });
         return part;

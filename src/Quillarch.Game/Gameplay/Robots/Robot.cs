@@ -27,8 +27,9 @@ internal sealed class Robot : Component, IDamageable
     private const float SpreadRadius = 2.2f;
     private const float SpreadFrom = 6f;
 
-    private readonly List<Collider> nearby = new();
+    private List<Collider>? nearby;
 
+    private Stack<Thrown>? spentBolts;
     private CharacterBody? body;
     private Transform? player;
     private Vector3 knockback;
@@ -42,6 +43,9 @@ internal sealed class Robot : Component, IDamageable
     private const float ShieldDownSeconds = 2.5f;
 
     public RobotKind Kind = RobotKind.Light;
+
+    /// <summary>A thrower's bolts that have landed, kept to be thrown again.</summary>
+    internal Stack<Thrown> SpentBolts => spentBolts ??= new();
 
     public Vector3[] Waypoints = [];
 
@@ -154,9 +158,23 @@ internal sealed class Robot : Component, IDamageable
         body = GetComponent<CharacterBody>();
     }
 
+    protected override void OnDestroyed()
+    {
+        while (spentBolts is not null && spentBolts.TryPop(out var bolt))
+        {
+            World.Destroy(bolt.SceneObject);
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         player = World.FindWithTag("Player")?.Transform;
+        if (Kind.Throws)
+        {
+            // A bolt flies for up to 2.5 s and a throw comes about every 3 s: two cover a thrower.
+            Thrown.Prewarm(this, 2);
+        }
+
         Enter(RobotState.Patrol, "walk");
     }
 
@@ -340,6 +358,8 @@ internal sealed class Robot : Component, IDamageable
             return ahead;
         }
 
+        // The world's shared list where the game composed one; a bare world's robot keeps its own.
+        var nearby = this.nearby ??= World.Services.Contains<CrowdScratch>() ? World.Services.Get<CrowdScratch>().Nearby : new List<Collider>();
         nearby.Clear();
         World.Physics.OverlapSphere(Transform.Position, SpreadRadius, nearby);
         var steer = Vector3.Zero;
@@ -367,6 +387,7 @@ internal sealed class Robot : Component, IDamageable
             }
         }
 
+        nearby.Clear();
         var wanted = ahead + steer;
         return wanted.LengthSquared() > 1e-4f ? Vector3.Normalize(wanted) : ahead;
     }

@@ -76,7 +76,7 @@ public sealed class DialogueLine : Component
             return;
         }
 
-        int typed = text.Content.Length;
+        int typed = text.Length;
         if (typed > ticked)
         {
             if (typed % 2 == 1 || typed - ticked > 1)

@@ -1,7 +1,6 @@
 using Quillarch.Engine.Audio;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Events;
-using Quillarch.Engine.Routines;
 using Quillarch.Engine.UI;
 
 namespace Quillarch.Game.Gameplay.Tutorials;
@@ -29,6 +28,11 @@ public sealed class Typewriter : Component
 
     public SceneEventList EndEvent = new();
 
+    private bool typing;
+    private int typed;
+    private long typedFrame;
+    private double nextAt;
+
     /// <summary>Whether the whole text is shown and the end event has fired.</summary>
     public bool IsDone { get; private set; }
 
@@ -41,32 +45,43 @@ public sealed class Typewriter : Component
     protected override void OnFirstFrame()
     {
         audioSource = GetComponent<AudioSource>();
-        if (typingText is not null)
-        {
-            typingText.Content = string.Empty;
-        }
-
-        StartRoutine(Typing());
+        typingText?.ShowStart(sentence, 0);
+        typing = true;
+        TypeNext();
     }
 
-    private IEnumerator<Wait> Typing()
+    // Each letter is a due time checked each frame rather than a routine's wait, so a line starts
+    // without garbage; like a routine, the typing ends for good when the object is deactivated.
+    protected override void OnFrame()
     {
-        for (int c = 0; c < sentence.Length; c++)
+        var clock = World.Time;
+        if (typing && clock.FrameCount > typedFrame && clock.Reached(clock.Time, nextAt))
         {
-            if (typingText is not null)
-            {
-                typingText.Content += sentence[c];
-            }
+            TypeNext();
+        }
+    }
 
-            if (audioSource is not null && i < audioClips.Count)
-            {
-                audioSource.Clip = audioClips[i];
-            }
+    protected override void OnDisabled() => typing = false;
 
-            yield return Wait.ForSeconds(typingSpeed);
+    private void TypeNext()
+    {
+        if (typed >= sentence.Length)
+        {
+            typing = false;
+            IsDone = true;
+            EndEvent.Invoke(Log);
+            return;
         }
 
-        IsDone = true;
-        EndEvent.Invoke(Log);
+        // The sentence's start, not a new string for each letter.
+        typed++;
+        typingText?.ShowStart(sentence, typed);
+        if (audioSource is not null && i < audioClips.Count)
+        {
+            audioSource.Clip = audioClips[i];
+        }
+
+        typedFrame = World.Time.FrameCount;
+        nextAt = World.Time.Time + typingSpeed;
     }
 }

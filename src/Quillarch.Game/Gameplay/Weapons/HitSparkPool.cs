@@ -7,7 +7,8 @@ namespace Quillarch.Game.Gameplay.Weapons;
 /// </summary>
 internal sealed class HitSparkPool
 {
-    private readonly Stack<HitParticles_Enabler> idle = new();
+    // Room for a crowd's worth of spent bursts, so putting one back grows nothing in a fight.
+    private readonly Stack<HitParticles_Enabler> idle = new(64);
 
     public HitParticles_Enabler? Take()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
-using Quillarch.Engine.Routines;
 
 namespace Quillarch.Game.Gameplay.Weapons;
 
@@ -27,6 +26,9 @@ public sealed class ShakeCamera : Component
 
     public bool isShakeRunning;
 
+    private float intensity;
+    private long shakenAt = -1;
+
     /// <summary>Frames the transform was moved by shakes so far.</summary>
     public int ShakenFrames { get; private set; }
 
@@ -34,48 +36,61 @@ public sealed class ShakeCamera : Component
     {
         OriginalPos = Transform.LocalPosition;
         OriginalRot = Transform.LocalRotation;
-        StartRoutine("ProcessShake");
-    }
-
-    private IEnumerator<Wait> ProcessShake()
-    {
-        if (isShakeRunning)
+        if (isShakeRunning || !IsActiveAndEnabled)
         {
-            yield break;
+            return;
         }
 
         isShakeRunning = true;
-        float intensity = shakeIntensity;
-        while (intensity > 0f)
+        intensity = shakeIntensity;
+        Shake();
+    }
+
+    // A step each frame from the hook rather than a routine per shake: a fight shakes the camera every
+    // few frames, and each routine would be garbage.
+    protected override void OnAfterFrame()
+    {
+        if (isShakeRunning && shakenAt != World.Time.FrameCount)
         {
-            if (shakePosition)
-            {
-                Transform.LocalPosition = OriginalPos + (World.Random.InsideUnitSphere * intensity);
-            }
+            Shake();
+        }
+    }
 
-            if (shakeRotation)
-            {
-                var r = World.Random;
-                float x = r.Range(-intensity, intensity);
-                float y = r.Range(-intensity, intensity);
-                float z = r.Range(-intensity, intensity);
-                float w = r.Range(-intensity, intensity);
-                Transform.LocalRotation = Quaternion.Normalize(new Quaternion(
-                    OriginalRot.X + (x * RotationFactor),
-                    OriginalRot.Y + (y * RotationFactor),
-                    OriginalRot.Z + (z * RotationFactor),
-                    OriginalRot.W + (w * RotationFactor)));
-            }
+    protected override void OnDisabled() => isShakeRunning = false;
 
-            if (shakePosition || shakeRotation)
-            {
-                ShakenFrames++;
-            }
-
-            intensity -= shakeDecay;
-            yield return Wait.NextFrame;
+    private void Shake()
+    {
+        if (intensity <= 0f)
+        {
+            isShakeRunning = false;
+            return;
         }
 
-        isShakeRunning = false;
+        shakenAt = World.Time.FrameCount;
+        if (shakePosition)
+        {
+            Transform.LocalPosition = OriginalPos + (World.Random.InsideUnitSphere * intensity);
+        }
+
+        if (shakeRotation)
+        {
+            var r = World.Random;
+            float x = r.Range(-intensity, intensity);
+            float y = r.Range(-intensity, intensity);
+            float z = r.Range(-intensity, intensity);
+            float w = r.Range(-intensity, intensity);
+            Transform.LocalRotation = Quaternion.Normalize(new Quaternion(
+                OriginalRot.X + (x * RotationFactor),
+                OriginalRot.Y + (y * RotationFactor),
+                OriginalRot.Z + (z * RotationFactor),
+                OriginalRot.W + (w * RotationFactor)));
+        }
+
+        if (shakePosition || shakeRotation)
+        {
+            ShakenFrames++;
+        }
+
+        intensity -= shakeDecay;
     }
 }

@@ -57,6 +57,52 @@ public sealed class RobotModelTests
     }
 
     [Fact]
+    public void Robots_of_one_kind_share_every_mesh_and_each_kind_has_its_own()
+    {
+        var kinds = new[] { RobotKind.Light, RobotKind.Light with { Health = 1e6f }, RobotKind.Heavy, RobotKind.Guard, RobotKind.Thrower };
+        var built = new List<Robot>();
+        using var host = GameTestHost.Create(w =>
+        {
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                built.Add(RobotAssembly.Build(w, null, "Robot" + i, kinds[i], new Vector3(i * 3, 0, 0), 0, []));
+            }
+        });
+
+        var meshes = built.Select(r =>
+        {
+            var renderers = new List<MeshRenderer>();
+            r.SceneObject.GetComponentsInChildren(renderers);
+            return renderers.Where(m => m.Geometry is not null).ToDictionary(m => PathOf(m.Transform), m => m.Geometry!);
+        }).ToList();
+
+        // A light robot tuned for a bench is still drawn with the light robot's meshes, instance for instance.
+        Assert.True(meshes[0].Count >= 10, $"{meshes[0].Count} meshes");
+        Assert.Equal(meshes[0].Keys.Order(), meshes[1].Keys.Order());
+        Assert.All(meshes[0], p => Assert.Same(p.Value, meshes[1][p.Key]));
+
+        // Every other kind differs in its body at least.
+        for (int i = 2; i < kinds.Length; i++)
+        {
+            Assert.NotSame(meshes[0]["Hips/Torso"], meshes[i]["Hips/Torso"]);
+        }
+
+        Assert.Contains("Hips/Shield", meshes[3].Keys);
+        Assert.Contains("Hips/Satchel", meshes[4].Keys);
+    }
+
+    private static string PathOf(Transform t)
+    {
+        var names = new List<string>();
+        for (var at = t; at.Parent is not null && at.SceneObject.Name != "Model"; at = at.Parent)
+        {
+            names.Insert(0, at.SceneObject.Name);
+        }
+
+        return string.Join('/', names);
+    }
+
+    [Fact]
     public void A_robot_stands_on_its_feet_scaled_by_its_kind()
     {
         var (robot, _, _, head) = Arena(out var host, RobotKind.Heavy);
