@@ -243,12 +243,24 @@ internal sealed unsafe class UiBatch : IDisposable
     /// <summary>What <c>DrawTexturePro</c> with no origin or rotation draws: a texture's source box stretched over a target.</summary>
     public void AddTexture(Texture2D texture, Rectangle source, Rectangle dest, Color tint)
     {
+        if (AddGlyph(texture, source, dest, tint))
+        {
+            covered.Add(dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height);
+        }
+    }
+
+    /// <summary>
+    /// A textured quad as <see cref="AddTexture"/> draws it, leaving the caller to <see cref="Cover"/>
+    /// where it lands (a line of glyphs at once) before it adds any shape; false when it was drawn at once instead.
+    /// </summary>
+    public bool AddGlyph(Texture2D texture, Rectangle source, Rectangle dest, Color tint)
+    {
         if (source.Width < 0 || source.Height < 0 || dest.Width < 0 || dest.Height < 0)
         {
             // Mirrored boxes are Raylib's to work out; the UI never asks for them.
             Flush();
             DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
-            return;
+            return false;
         }
 
         int slot = SlotOf(texture.Id);
@@ -262,14 +274,17 @@ internal sealed unsafe class UiBatch : IDisposable
         float y0 = dest.Y;
         float x1 = dest.X + dest.Width;
         float y1 = dest.Y + dest.Height;
-        covered.Add(x0, y0, x1, y1);
         uint color = Pack(tint);
         var quad = textured.Next();
         quad[0] = new TextureVertex(new Vector3(x0, y0, Depth), new Vector2(left, top), color, slot);
         quad[1] = new TextureVertex(new Vector3(x0, y1, Depth), new Vector2(left, bottom), color, slot);
         quad[2] = new TextureVertex(new Vector3(x1, y1, Depth), new Vector2(right, bottom), color, slot);
         quad[3] = new TextureVertex(new Vector3(x1, y0, Depth), new Vector2(right, top), color, slot);
+        return true;
     }
+
+    /// <summary>Notes where textured quads gathered lie, so that a shape added later over them waits for them.</summary>
+    public void Cover(float x0, float y0, float x1, float y1) => covered.Add(x0, y0, x1, y1);
 
     /// <summary>What <c>DrawRectangleRec</c> draws: the rectangle in a flat colour.</summary>
     public void AddRectangle(Rectangle rect, Color color)

@@ -189,6 +189,12 @@ internal sealed class UiPainter : IDisposable
 
             float x = rect.X + ((rect.Width - line.Width) * across) + slide;
             int end = line.Start + line.Length;
+
+            // Where the line's glyphs land, noted once for the line rather than for each glyph.
+            float minX = float.MaxValue;
+            float minY = float.MaxValue;
+            float maxX = float.MinValue;
+            float maxY = float.MinValue;
             for (int i = line.Start; i < end; i++)
             {
                 char c = text[i];
@@ -198,13 +204,21 @@ internal sealed class UiPainter : IDisposable
                     {
                         font.Draw(c, x, y, size, tint);
                     }
-                    else if (font.Place(c, x, y, size, out var src, out var dst))
+                    else if (font.Place(c, x, y, size, out var src, out var dst) && batch.AddGlyph(font.Font.Texture, src, dst, tint))
                     {
-                        batch.AddTexture(font.Font.Texture, src, dst, tint);
+                        minX = MathF.Min(minX, dst.X);
+                        minY = MathF.Min(minY, dst.Y);
+                        maxX = MathF.Max(maxX, dst.X + dst.Width);
+                        maxY = MathF.Max(maxY, dst.Y + dst.Height);
                     }
                 }
 
                 x += font.Advance(c) * scale;
+            }
+
+            if (minX <= maxX)
+            {
+                batch!.Cover(minX, minY, maxX, maxY);
             }
 
             if (li == caretLine && caretVisible)
