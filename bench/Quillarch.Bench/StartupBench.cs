@@ -53,16 +53,19 @@ public static class StartupBench
         world.Sort();
         plain.Sort();
         double ratio = game[game.Count / 2] / plain[plain.Count / 2];
+        double worldRatio = world[world.Count / 2] / plain[plain.Count / 2];
         Console.WriteLine($"First drawn frame after the process started, ms (min / median / max of {runs} runs):");
-        Console.WriteLine($"  plain raylib {plain[0],6:0} {plain[plain.Count / 2],6:0} {plain[^1],6:0}");
-        Console.WriteLine($"  game         {game[0],6:0} {game[game.Count / 2],6:0} {game[^1],6:0}");
-        Console.WriteLine($"  (its world's first frame {world[0],6:0} {world[world.Count / 2],6:0} {world[^1],6:0})");
-        Console.WriteLine($"  ratio of medians {ratio:0.00} (goal: at most {Goal})");
+        Console.WriteLine($"  plain raylib     {plain[0],6:0} {plain[plain.Count / 2],6:0} {plain[^1],6:0}");
+        Console.WriteLine($"  game's backdrop  {game[0],6:0} {game[game.Count / 2],6:0} {game[^1],6:0}   ratio of medians {ratio:0.00} (goal: at most {Goal})");
+        Console.WriteLine($"  world's first    {world[0],6:0} {world[world.Count / 2],6:0} {world[^1],6:0}   ratio of medians {worldRatio:0.00} (goal: at most {Goal})");
         return 0;
     }
 
-    /// <summary>The plain program, run as a child: one window, one frame, and the time it took.</summary>
-    public static int PlainWindow()
+    /// <summary>
+    /// The plain program, run as a child: one window, one frame, and the time it took; then, for the
+    /// memory bench, frames at 60 a second for <paramref name="holdSeconds"/>.
+    /// </summary>
+    public static int PlainWindow(double holdSeconds = 0)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's default window: multisampled and synchronised to the display.
@@ -77,6 +80,16 @@ public static class StartupBench
         Rl.ClearBackground(Color.DarkBlue);
         Rl.EndDrawing();
         Console.WriteLine(FirstFrameLine + SinceStart().ToString("0.###", CultureInfo.InvariantCulture));
+        Rl.SetTargetFPS(60);
+        var held = Stopwatch.StartNew();
+        while (held.Elapsed.TotalSeconds < holdSeconds && !Rl.WindowShouldClose())
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Color.DarkBlue);
+            Rl.DrawText("plain", 20, 20, 20, Color.RayWhite);
+            Rl.EndDrawing();
+        }
+
         Rl.CloseWindow();
         return 0;
     }

@@ -25,7 +25,6 @@ public sealed class ProcessStateTests
     {
         [Name(typeof(LevelTextures), "lava")] = "a texture made once from fixed inputs: a new process makes the same again",
         [Name(typeof(LevelTextures), "electric")] = "a texture made once from fixed inputs: a new process makes the same again",
-        [Name(typeof(LevelTextures), "TileCache")] = "tiles made from fixed inputs, each the same in any process",
         [Name(typeof(Collider), "nextId")] = "ids only tell colliders apart (pair keys, never ordered); unique across worlds on purpose",
         ["Quillarch.Engine.Routines.RoutineScheduler.MethodCache"] = "reflection answers about compiled code, the same in any process",
         ["Quillarch.Engine.Core.FrameHookCache.Cache"] = "reflection answers about compiled code, the same in any process",

@@ -5,6 +5,7 @@ using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Input;
 using Quillarch.Engine.Settings;
 using Quillarch.Engine.UI;
+using Quillarch.Game.Platform.RemoteConfig;
 
 namespace Quillarch.App.Running;
 
@@ -22,6 +23,7 @@ internal sealed class RunSession : IDisposable
     public const int DataFolderInUse = 4;
 
     private readonly List<string> warnings = new();
+    private readonly Lock warningsGate = new();
     private DataFolderLock? folderLock;
     private GameOptions? options;
     private World? attached;
@@ -134,20 +136,13 @@ internal sealed class RunSession : IDisposable
     public static SettingsDocument? Effective(GameOptions options, Action<string> warn, out string? error)
     {
         var settings = new SettingsDocument();
-        if (!Layer(options, settings, warn, out _, out error))
-        {
-            return null;
-        }
-
-        if (options.RemoteConfigAddress is { } address)
-        {
-            settings.Set("remoteConfig.address", JsonValue.Create(address));
-        }
-
-        return settings;
+        return Layer(options, settings, warn, out _, out error) ? settings : null;
     }
 
-    /// <summary>The shipped defaults, the data folder's settings.json, --settings, then the options that set settings.</summary>
+    /// <summary>
+    /// The shipped defaults, the data folder's settings.json, --settings, then the options that set
+    /// settings: all of them here, before any thread reads the settings.
+    /// </summary>
     private static bool Layer(GameOptions options, SettingsDocument settings, Action<string> warn, out SettingsDocument? given, out string? error)
     {
         error = null;
@@ -206,10 +201,41 @@ internal sealed class RunSession : IDisposable
             settings.Set("probe.urls", urls);
         }
 
+        if (options.RemoteConfigAddress is { } address)
+        {
+            settings.Set(RemoteConfigClient.AddressSetting, JsonValue.Create(address));
+        }
+
         return true;
     }
 
-    public void Warn(string text) => warnings.Add(text);
+    /// <summary>Kept until the world's log can take it; the window's opener and the world's builder may warn at once.</summary>
+    public void Warn(string text)
+    {
+        lock (warningsGate)
+        {
+            warnings.Add(text);
+        }
+    }
+
+    /// <summary>Logs the warnings gathered since the world was attached (the window's, while it opened).</summary>
+    public void LogWarnings()
+    {
+        if (attached is null)
+        {
+            return;
+        }
+
+        lock (warningsGate)
+        {
+            foreach (var warning in warnings)
+            {
+                attached.Log.Warning(warning);
+            }
+
+            warnings.Clear();
+        }
+    }
 
     /// <summary>
     /// Why the recording may not go to that path, or null: it never replaces a file, nor takes one the
@@ -312,12 +338,7 @@ internal sealed class RunSession : IDisposable
         Trace?.Attach(world);
         world.Stats = StatsFile?.Stats;
         Recorder?.Attach(world, RecordingHeader(world));
-        foreach (var warning in warnings)
-        {
-            world.Log.Warning(warning);
-        }
-
-        warnings.Clear();
+        LogWarnings();
     }
 
     /// <summary>Closes every output and lets go of the folder; an output that cannot be finished gets its line, and the rest still close.</summary>

@@ -19,12 +19,15 @@ internal static class WindowRunner
         // From the start, so a signal during the boot also ends the run cleanly.
         using var stop = new StopSignal();
 
-
         using var session = RunSession.Prepare(options, out var error, out int failCode);
         if (session is null)
         {
             return GameCommand.Fail(error!, failCode);
         }
+
+        // The settings are read on two threads from here: made whole first, so no reader makes a node as it reads.
+        session.Settings.Complete();
+        using var building = WorldBuilding.Start(() => BuildWorld(options, build, session));
 
         using var backend = openBackend(session.Settings, session.Given, options.DataFolder, session.Warn, out var problem);
         if (backend is null)
@@ -32,13 +35,15 @@ internal static class WindowRunner
             return GameCommand.Fail($"{problem} Run with --headless to play without a window.", NoDisplay);
         }
 
-        // The boot scene's backdrop, drawn before the world exists: building it takes longer than a frame.
+        // The boot scene's backdrop, drawn as soon as the window is open: readying the world's first frame
+        // takes longer than a frame.
         var bootTop = new Color(0.13f, 0.11f, 0.24f);
         var bootBottom = new Color(0.045f, 0.06f, 0.11f);
         backend.ShowBootFrame(bootTop, bootBottom, readyUi: false);
         session.StatsFile?.WindowShown();
 
-        // The boot scene's ad layer, analytics and UI, compiled while the world is built behind the boot frame.
+        // The boot scene's ad layer, analytics and UI, compiled while the world is readied behind the boot
+        // frame; not while the window opens, which it was measured to slow more than it helps.
         var game = typeof(GameContent).Assembly;
         var engine = typeof(World).Assembly;
         var backendCode = backend.GetType().Assembly;
@@ -58,21 +63,9 @@ internal static class WindowRunner
                 .. backend.FirstSceneCode.Select(ns => (backendCode, ns)),
             ]);
 
-
         // Declared after the backend, so the world is disposed before the window closes.
-        using var world = new World(new WorldOptions
-        {
-            DataFolder = options.DataFolder,
-            Headless = false,
-            Settings = session.Settings,
-            LogToConsole = true,
-            LogToFile = true,
-            UrlOpener = static log => new DesktopUrlOpener(log),
-        });
-        session.Attach(world);
-        UnsavedRunNotice.Add(world);
-        world.Scenes.SetBuild(build.Scenes);
-        build.Setup?.Invoke(world);
+        using var world = building.Take();
+        session.LogWarnings();
 
         backend.OnDisplayLost(() =>
         {
@@ -124,5 +117,33 @@ internal static class WindowRunner
         }
 
         return 0;
+    }
+
+    /// <summary>Everything of the world that needs no window, on the worker: its stores, services and content.</summary>
+    private static World BuildWorld(GameOptions options, GameBuild build, RunSession session)
+    {
+        var world = new World(new WorldOptions
+        {
+            DataFolder = options.DataFolder,
+            Headless = false,
+            Settings = session.Settings,
+            LogToConsole = true,
+            LogToFile = true,
+            UrlOpener = static log => new DesktopUrlOpener(log),
+        });
+        try
+        {
+            session.Attach(world);
+            UnsavedRunNotice.Add(world);
+            world.Scenes.SetBuild(build.Scenes);
+            build.Setup?.Invoke(world);
+            build.PrepareAhead?.Invoke(world);
+            return world;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
     }
 }

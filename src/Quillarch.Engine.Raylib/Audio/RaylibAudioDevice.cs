@@ -32,12 +32,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public bool IsAudible => !disposed;
 
     /// <summary>Opens the sound card; without one (or without raylib) logs one line and returns the null device.</summary>
-    public static IAudioDevice TryCreate(LogConsole log)
+    public static IAudioDevice TryCreate(LogConsole log) => TryCreate(log, openedAhead: false);
+
+    /// <summary>As <see cref="TryCreate(LogConsole)"/>, after <see cref="AudioDeviceAhead"/> tried to open the sound card.</summary>
+    internal static IAudioDevice TryCreate(LogConsole log, bool openedAhead)
     {
         try
         {
             // Without a sound card the native layer prints its own complaints on standard error; they are harmless.
-            RL.InitAudioDevice();
+            if (!openedAhead)
+            {
+                RL.InitAudioDevice();
+            }
+
             if (RL.IsAudioDeviceReady())
             {
                 // Music is synthesised on first play, far too slowly for a frame.

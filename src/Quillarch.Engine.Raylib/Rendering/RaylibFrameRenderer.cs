@@ -26,6 +26,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
     private readonly Camera3D placeholder = new() { Position = System.Numerics.Vector3.UnitZ, Up = System.Numerics.Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
     private Raylib_cs.Material material;
     private readonly Vignette vignette = new();
+    private readonly ScenePipelineWarmup warmup = new();
+    private ShadowMap? shadowMap;
+    private bool shadowMapTried;
     private UiDrawer? ui;
     private World? drawing;
     private long frame;
@@ -62,6 +65,19 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         {
             world.Log.Warning("The lit shader could not be compiled here; drawing without lighting.");
         }
+
+        if (!shadowMapTried && IsLit)
+        {
+            shadowMapTried = true;
+            shadowMap = ShadowMap.TryCreate(out string problem);
+            if (shadowMap is null)
+            {
+                world.Log.Warning($"The sun's shadows cannot be drawn here ({problem}); figures keep their blob shadows.");
+            }
+        }
+
+        world.Rendering.SunShadowsSupported = shadowMap is not null;
+        world.Rendering.SunShadowMapSize = ShadowMap.Size;
     }
 
     public void BeginFrame(World world)
@@ -73,6 +89,15 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
 
     public void DrawScene(RenderList list)
     {
+        if (!list.HasCamera && warmup.IsDue(frame))
+        {
+            // Before the clear, which paints over it.
+            warmup.Draw(meshes, material, white);
+
+            // Its gradient is made at the first draw: a level's first frame would make it.
+            vignette.Draw(0.001f);
+        }
+
         Rl.ClearBackground(list.ClearColor.ToNative());
         if (list.HasCamera)
         {
@@ -131,12 +156,22 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         textures.Dispose();
         shapes.Dispose();
         vignette.Dispose();
+        shadowMap?.Dispose();
+        shadowMap = null;
         lit.Dispose();
         meshes.Dispose();
     }
 
-    private void Draw3D(RenderList list, long frame)
+    private unsafe void Draw3D(RenderList list, long frame)
     {
+        bool shadows = list.HasSunShadow && shadowMap is not null;
+        if (shadows)
+        {
+            DrawShadowMap(list, shadowMap!, frame);
+        }
+
+        lit.SetSunShadow(shadows, list.SunShadowViewProjection);
+        material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows ? shadowMap!.Depth : default;
         Rl.BeginMode3D(placeholder);
         Rlgl.SetMatrixProjection(MatrixConvention.Projection(list.Projection));
         Rlgl.SetMatrixModelView(MatrixConvention.Transform(list.View));
@@ -174,8 +209,32 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = item.Color.ToNative();
         map->Texture = item.Texture is null ? white : textures.Get(item.Texture, frame);
+        lit.SetTileMetres(item.Texture?.TileMetres ?? 0f);
         var mesh = NativeMesh(in item, frame, out var transform);
         Rl.DrawMesh(mesh, material, transform);
+    }
+
+    /// <summary>The sun's depth map from the opaque items in view and the casters out of it.</summary>
+    private void DrawShadowMap(RenderList list, ShadowMap map, long frame)
+    {
+        map.Begin(list, placeholder);
+        foreach (ref readonly var item in list.Opaque)
+        {
+            if (item.Renderer is not { CastsShadows: false } && !ShadowMap.TooSmall(in item.World))
+            {
+                map.Draw(NativeMesh(in item, frame, out var transform), transform);
+            }
+        }
+
+        foreach (ref readonly var item in list.ShadowCasters)
+        {
+            if (!ShadowMap.TooSmall(in item.World))
+            {
+                map.Draw(NativeMesh(in item, frame, out var transform), transform);
+            }
+        }
+
+        ShadowMap.End();
     }
 
     /// <summary>The GPU mesh an item draws and its native transform: its own geometry when it has one, else the built-in mesh.</summary>

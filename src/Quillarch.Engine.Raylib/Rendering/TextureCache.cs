@@ -24,12 +24,25 @@ internal sealed class TextureCache : IDisposable
             var native = Rl.LoadTextureFromImage(image);
             Rl.UnloadImage(image);
             Rl.SetTextureFilter(native, TextureFilter.Bilinear);
+            if (texture.TileMetres > 0)
+            {
+                // A surface texture repeats many times across the view: without smaller levels the far
+                // floor shimmers as the camera moves.
+                Rl.SetTextureWrap(native, TextureWrap.Repeat);
+            }
+
             entry = new Entry { Native = native, Version = texture.Version - 1 };
         }
 
         if (entry.Version != texture.Version)
         {
             Upload(texture, entry.Native);
+            if (texture.TileMetres > 0)
+            {
+                Rl.GenTextureMipmaps(ref entry.Native);
+                Rl.SetTextureFilter(entry.Native, TextureFilter.Trilinear);
+            }
+
             entry.Version = texture.Version;
         }
 

@@ -20,6 +20,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly GlyphFont?[,] fonts = new GlyphFont?[2, Ladder.Length];
+    private readonly Task<FontAtlas?>?[,] rasterising = new Task<FontAtlas?>?[2, Ladder.Length];
     private readonly string[] paths;
     private readonly bool[] missing = new bool[2];
     private readonly LogConsole log;
@@ -49,6 +50,9 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
 
     public float LineHeight(float fontSize, bool bold) => fontSize * LineSpacing;
 
+    /// <summary>Rasterises that size on a worker, so several asked for together are made side by side.</summary>
+    public void Prepare(float fontSize, bool bold) => Prepare(bold ? 1 : 0, Nearest(fontSize));
+
     public GlyphFont For(float size, bool bold)
     {
         int face = bold ? 1 : 0;
@@ -59,15 +63,16 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
             return font;
         }
 
-        font = Load(face, Ladder[step]);
+        font = Load(face, step);
         fonts[face, step] = font;
         return font;
     }
 
     /// <summary>
-    /// Loads one face and size not loaded yet, smallest first; false once every one is. Called once a
+    /// Readies one face and size not loaded yet, smallest first; false once every one is. Called once a
     /// frame from the start, so a screen that shows many new sizes at once (an ad) finds them made
-    /// instead of loading them all inside its first frame.
+    /// instead of loading them all inside its first frame. Each is rasterised on a worker and uploaded
+    /// in the first call after it is made: the frame pays only for the upload.
     /// </summary>
     public bool WarmNext()
     {
@@ -75,12 +80,20 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         {
             int face = warmed % 2;
             int step = warmed / 2;
-            warmed++;
-            if (fonts[face, step] is null)
+            if (fonts[face, step] is not null)
             {
-                fonts[face, step] = Load(face, Ladder[step]);
+                warmed++;
+                continue;
+            }
+
+            if (Prepare(face, step) && !rasterising[face, step]!.IsCompleted)
+            {
                 return true;
             }
+
+            warmed++;
+            fonts[face, step] = Load(face, step);
+            return true;
         }
 
         return false;
@@ -97,6 +110,12 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         }
 
         Array.Clear(fonts);
+        foreach (var pending in rasterising)
+        {
+            pending?.Result?.Discard();
+        }
+
+        Array.Clear(rasterising);
     }
 
     private int StepFor(float size)
@@ -133,22 +152,49 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         return best;
     }
 
-    private GlyphFont Load(int face, int size)
+    /// <summary>Starts rasterising on a worker unless it is made, being made, or its face is missing; whether it is on a worker.</summary>
+    private bool Prepare(int face, int step)
     {
+        if (rasterising[face, step] is not null)
+        {
+            return true;
+        }
+
+        if (fonts[face, step] is not null || missing[face])
+        {
+            return false;
+        }
+
+        string path = paths[face];
+        rasterising[face, step] = Task.Run(() => FontAtlas.Rasterise(path, Ladder[step], Codepoints));
+        return true;
+    }
+
+    private GlyphFont Load(int face, int step)
+    {
+        var ahead = rasterising[face, step]?.Result;
+        rasterising[face, step] = null;
         if (!missing[face])
         {
-            if (File.Exists(paths[face]))
+            // A file that is not there, or not a font, rasterises to nothing.
+            var font = (ahead ?? FontAtlas.Rasterise(paths[face], Ladder[step], Codepoints))?.Upload() ?? default;
+            if (IsFontValid(font) && font.GlyphCount > 0)
             {
-                var font = LoadFontEx(paths[face], size, Codepoints, Codepoints.Length);
-                if (IsFontValid(font) && font.GlyphCount > 0)
-                {
-                    SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                    return new GlyphFont(font, IndexFor(font));
-                }
+                SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new GlyphFont(font, IndexFor(font));
+            }
+
+            if (font.GlyphCount > 0)
+            {
+                UnloadFont(font);
             }
 
             missing[face] = true;
             log.Warning($"The font '{paths[face]}' could not be loaded; text falls back to the built-in bitmap font. Check that assets/fonts is beside the executable.");
+        }
+        else
+        {
+            ahead?.Discard();
         }
 
         if (builtIn is null)

@@ -24,6 +24,8 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>The run's settings, which the game's own Settings screen may change while it runs.</summary>
     private SettingsDocument? runSettings;
 
+    private AudioDeviceAhead? audioAhead;
+
     private RaylibBackend(WindowSettings settings)
     {
         Settings = settings;
@@ -57,7 +59,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         var windowSettings = WindowSettings.From(settings, warn);
         var memory = WindowMemory.For(dataFolder, given, warn);
-        var backend = TryOpen(windowSettings, out problem, memory);
+        var backend = TryOpen(windowSettings, out problem, memory, openAudioAhead: true);
         if (backend is not null)
         {
             backend.memory = memory;
@@ -71,7 +73,10 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Opens the window, at the place <paramref name="memory"/> chooses when given, or says why it
     /// could not (no display, or the native side refused).
     /// </summary>
-    public static RaylibBackend? TryOpen(WindowSettings settings, out string? problem, WindowMemory? memory = null)
+    public static RaylibBackend? TryOpen(WindowSettings settings, out string? problem, WindowMemory? memory = null) =>
+        TryOpen(settings, out problem, memory, openAudioAhead: false);
+
+    private static RaylibBackend? TryOpen(WindowSettings settings, out string? problem, WindowMemory? memory, bool openAudioAhead)
     {
         var placement = memory?.Choose(settings) ?? new WindowPlacement { Width = settings.Width, Height = settings.Height, Fullscreen = settings.Fullscreen };
         problem = DisplayCheck.FindProblem(out var probe);
@@ -81,6 +86,9 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         using var heldUntilTheWindowIsOpen = probe;
+
+        // Beside the window's opening, once there is a display to open it on.
+        var audio = openAudioAhead ? new AudioDeviceAhead() : null;
 
         var flags = ConfigFlags.AlwaysRunWindow;
         if (settings.Resizable)
@@ -104,6 +112,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!Rl.IsWindowReady())
         {
             problem = "The window could not be opened: the display refused it (see the messages above).";
+            audio?.Abandon();
             return null;
         }
 
@@ -111,7 +120,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(WindowSettings.MinimumSize, WindowSettings.MinimumSize * 9 / 16);
         WindowIcon.Apply();
-        var backend = new RaylibBackend(settings);
+        var backend = new RaylibBackend(settings) { audioAhead = audio };
         backend.Place(placement);
         return backend;
     }
@@ -136,7 +145,16 @@ public sealed class RaylibBackend : IPlatformBackend
         window.Apply(placement.FitTo(RaylibWindow.Screens()));
     }
 
-    public IAudioDevice OpenAudio(LogConsole log) => RaylibAudioDevice.TryCreate(log);
+    public IAudioDevice OpenAudio(LogConsole log)
+    {
+        if (audioAhead is null)
+        {
+            return RaylibAudioDevice.TryCreate(log);
+        }
+
+        audioAhead.HandOver();
+        return RaylibAudioDevice.TryCreate(log, openedAhead: true);
+    }
 
     public bool OnDisplayLost(Action onLost) => DisplayLoss.OnLost(onLost);
 
@@ -163,6 +181,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         disposed = true;
+        audioAhead?.Abandon();
         Renderer.Dispose();
         Rl.CloseWindow();
     }

@@ -12,6 +12,8 @@ public static class WindowIcon
 {
     public const int Size = 64;
 
+    private static byte[]? made;
+
     /// <summary>The icon's pixels, RGBA, row by row from the top.</summary>
     public static byte[] Pixels()
     {
@@ -33,9 +35,12 @@ public static class WindowIcon
     }
 
     /// <summary>Sets it on the open window; the window library keeps its own copy.</summary>
+    /// <summary>Draws the icon on whichever thread calls it, for <see cref="Apply"/> to find made.</summary>
+    public static void MakeAhead() => Volatile.Write(ref made, Pixels());
+
     public static unsafe void Apply()
     {
-        var pixels = Pixels();
+        var pixels = Volatile.Read(ref made) ?? Pixels();
         fixed (byte* data = pixels)
         {
             Rl.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Quillarch.Engine.Raylib.Windowing;
 
 /// <summary>
-/// Loads the window's native libraries and readies the window settings' reader on a worker thread, while
+/// Loads the window's native libraries, readies the window settings' reader and draws the icon on a worker thread, while
 /// the main thread is still reading the command line and the settings: opening the window then finds them
 /// loaded instead of loading them in turn.
 /// </summary>
@@ -35,5 +35,6 @@ public static class WindowPreload
         }
 
         _ = WindowSettingsJson.Default.WindowSection;
+        WindowIcon.MakeAhead();
     }
 }

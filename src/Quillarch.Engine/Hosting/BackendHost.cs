@@ -46,7 +46,12 @@ public sealed class BackendHost
         double last = -1;
         while (!window.CloseRequested && !world.QuitRequested)
         {
-            ApplyFrameRate(world.Time.TargetFrameRate);
+            // Not the first frame: it has nothing to be paced against, and is shown as soon as it is drawn.
+            if (last >= 0)
+            {
+                ApplyFrameRate(world.Time.TargetFrameRate);
+            }
+
             HandleWindowEvents();
 
             double now = Stopwatch.GetElapsedTime(start).TotalSeconds;

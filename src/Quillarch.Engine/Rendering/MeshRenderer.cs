@@ -41,6 +41,37 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    private bool castsShadows = true;
+    private bool shadowOnly;
+
+    /// <summary>Whether it darkens what lies behind it from the sun; a ceiling that would leave a whole room in shadow does not.</summary>
+    public bool CastsShadows
+    {
+        get => castsShadows;
+        set
+        {
+            if (castsShadows != value)
+            {
+                castsShadows = value;
+                Relist();
+            }
+        }
+    }
+
+    /// <summary>Left undrawn but still casting its shadow: a wall cut away from the camera's view keeps the room's light as it was.</summary>
+    public bool ShadowOnly
+    {
+        get => shadowOnly;
+        set
+        {
+            if (shadowOnly != value)
+            {
+                shadowOnly = value;
+                Relist();
+            }
+        }
+    }
+
     /// <summary>Where the render world lists it while enabled, with a copy of its mesh and material; -1 when not listed.</summary>
     internal int Slot { get; set; } = -1;
 

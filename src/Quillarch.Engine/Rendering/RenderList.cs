@@ -11,6 +11,8 @@ public sealed class RenderList
 {
     private RenderItem[] items = new RenderItem[256];
     private RenderItem[] transparent = new RenderItem[64];
+    private RenderItem[] casters = new RenderItem[64];
+    private int casterCount;
     private ulong[] keys = new ulong[64];
     private int transparentCount;
 
@@ -39,6 +41,12 @@ public sealed class RenderList
 
     public Color FillColor { get; private set; }
 
+    /// <summary>Whether the backend should draw the sun's shadows from a depth map this frame.</summary>
+    public bool HasSunShadow { get; private set; }
+
+    /// <summary>World to the sun's depth map (row vectors, depth 0 to 1); see <see cref="SunShadowBox"/>.</summary>
+    public Matrix4x4 SunShadowViewProjection { get; private set; } = Matrix4x4.Identity;
+
     public int Count { get; private set; }
 
     public int OpaqueCount { get; private set; }
@@ -49,11 +57,16 @@ public sealed class RenderList
 
     public ReadOnlySpan<RenderItem> Transparent => items.AsSpan(OpaqueCount, Count - OpaqueCount);
 
+    /// <summary>Opaque items out of the camera's view whose shadows may fall into it: drawn into the depth map only.</summary>
+    public ReadOnlySpan<RenderItem> ShadowCasters => casters.AsSpan(0, casterCount);
+
     internal void Begin(Color clearColor)
     {
         Count = 0;
         OpaqueCount = 0;
         transparentCount = 0;
+        casterCount = 0;
+        HasSunShadow = false;
         HasCamera = false;
         ClearColor = clearColor;
         View = Matrix4x4.Identity;
@@ -85,6 +98,14 @@ public sealed class RenderList
         FillDirection = direction;
         FillColor = color;
     }
+
+    internal void SetSunShadow(Matrix4x4 viewProjection)
+    {
+        HasSunShadow = true;
+        SunShadowViewProjection = viewProjection;
+    }
+
+    internal ref RenderItem NextCaster() => ref Slot(ref casters, casterCount++);
 
     internal void Add(in RenderItem item, bool isTransparent) => Next(isTransparent) = item;
 

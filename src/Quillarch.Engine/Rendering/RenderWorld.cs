@@ -19,6 +19,18 @@ public sealed class RenderWorld
     /// <summary>Light that reaches every surface, whatever way it faces.</summary>
     public Color AmbientColor { get; set; } = new(0.32f, 0.34f, 0.40f);
 
+    /// <summary>Whether the sun casts shadows from a depth map; the backend may not draw them (headless, or a driver without them).</summary>
+    public bool SunShadows { get; set; }
+
+    /// <summary>Set by a backend that can draw <see cref="SunShadows"/>; false headless and where the driver cannot.</summary>
+    public bool SunShadowsSupported { get; set; }
+
+    /// <summary>Half the width, in metres, of the ground the sun's depth map covers.</summary>
+    public float SunShadowReach { get; set; } = 26f;
+
+    /// <summary>The depth map's side in texels, which the box's centre snaps to.</summary>
+    public int SunShadowMapSize { get; set; } = 1024;
+
     /// <summary>The list the last <see cref="BuildRenderList"/> filled.</summary>
     public RenderList List { get; } = new();
 
@@ -92,6 +104,17 @@ public sealed class RenderWorld
             list.SetFill(fill.Direction, new Color(c.R * k, c.G * k, c.B * k));
         }
 
+        // Off-screen casters are wanted only with a light to cast from.
+        var shadowFrustum = default(ViewFrustum);
+        bool shadows = SunShadows && light is not null;
+        if (shadows)
+        {
+            var (shadowView, shadowProjection) = SunShadowBox.Compute(light!.Direction, eye, camera.Transform.Forward, SunShadowReach, SunShadowMapSize);
+            var shadowViewProjection = shadowView * shadowProjection;
+            list.SetSunShadow(shadowViewProjection);
+            shadowFrustum = new ViewFrustum(shadowViewProjection);
+        }
+
         int order = 0;
         for (int i = 0; i < meshCount; i++)
         {
@@ -104,8 +127,22 @@ public sealed class RenderWorld
 
             ref readonly var world = ref slot.Transform.SettledWorldMatrix;
             var at = world.Translation;
-            if (!frustum.Touches(at, slot.Radius * LargestScale(world)))
+            float radius = slot.Radius * LargestScale(world);
+            if (slot.ShadowOnly || !frustum.Touches(at, radius))
             {
+                if (shadows && !material.IsTransparent && slot.CastsShadows && shadowFrustum.Touches(at, radius))
+                {
+                    ref var caster = ref list.NextCaster();
+                    caster.Kind = RenderItemKind.Mesh;
+                    caster.Mesh = slot.Mesh;
+                    caster.Geometry = slot.Geometry;
+                    caster.World = world;
+                    caster.Color = material.Color;
+                    caster.Texture = null;
+                    caster.Renderer = slot.Renderer;
+                    caster.Trail = null;
+                }
+
                 continue;
             }
 
@@ -201,7 +238,7 @@ public sealed class RenderWorld
         renderer.Slot = -1;
     }
 
-    /// <summary>The renderer's mesh or material changed.</summary>
+    /// <summary>The renderer's mesh, material or shadow flags changed.</summary>
     internal void Relist(MeshRenderer renderer) => meshes[renderer.Slot] = new MeshSlot(renderer);
 
     internal void Register(TrailRenderer trail) => trails.Add(trail);
@@ -216,5 +253,7 @@ public sealed class RenderWorld
         public readonly PrimitiveMesh Mesh = renderer.Mesh;
         public readonly MeshData? Geometry = renderer.Geometry;
         public readonly float Radius = renderer.Geometry?.Radius ?? BoundingRadius(renderer.Mesh);
+        public readonly bool CastsShadows = renderer.CastsShadows;
+        public readonly bool ShadowOnly = renderer.ShadowOnly;
     }
 }

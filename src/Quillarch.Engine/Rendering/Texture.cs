@@ -27,6 +27,12 @@ public sealed class Texture
 
     public string Name { get; }
 
+    /// <summary>
+    /// Above zero, the metres the texture covers on a surface before it repeats: a backend then lays it
+    /// along the object's axes at that scale instead of stretching it over the mesh once.
+    /// </summary>
+    public float TileMetres { get; init; }
+
     /// <summary>Bumped by <see cref="Apply"/>.</summary>
     public int Version { get; private set; }
 

@@ -106,6 +106,33 @@ public sealed class SettingsDocument
         return node is null ? null : node.Deserialize(type);
     }
 
+    /// <summary>
+    /// Makes every node of the document now. Nodes read from a file are made on their first read, so two
+    /// threads reading at once could both make them; once complete, any number of threads may read it.
+    /// </summary>
+    public void Complete() => Complete(root);
+
+    private static void Complete(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (_, value) in obj)
+                {
+                    Complete(value);
+                }
+
+                break;
+            case JsonArray array:
+                foreach (var value in array)
+                {
+                    Complete(value);
+                }
+
+                break;
+        }
+    }
+
     private static void Merge(JsonObject target, JsonObject layer)
     {
         foreach (var (key, value) in layer)

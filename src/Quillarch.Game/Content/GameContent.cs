@@ -18,7 +18,7 @@ public static class GameContent
     /// <summary>The scenes of an entry; the main entry starts with the ad layer's boot scene unless <paramref name="withAds"/> is false.</summary>
     public static ContentBuild Build(GameEntry entry, bool withAds = true) => entry switch
     {
-        GameEntry.Main => new ContentBuild(MainScenes(withAds), Setup, withAds ? BootScene.PrepareAhead : null),
+        GameEntry.Main => new ContentBuild(MainScenes(withAds), Setup, withAds ? BootScene.PrepareText : null, withAds ? BootScene.PrepareAhead : null),
         GameEntry.Classic => new ContentBuild(ClassicScenes(), Setup),
         _ => throw new ArgumentOutOfRangeException(nameof(entry), entry, "The entries are Main and Classic."),
     };

@@ -52,6 +52,31 @@ public sealed class BackendHostTests
         Assert.Equal(30, backend.Window.FrameRate);
     }
 
+    [Fact]
+    public void The_first_frame_is_not_held_to_the_frame_rate_and_every_frame_after_it_is()
+    {
+        using var test = TestWorld.Create();
+        var world = test.World;
+        world.Time.TargetFrameRate = 30;
+        var backend = new FakeBackend();
+        var host = new BackendHost(world, backend);
+
+        // The rate the window holds as each frame ends, its present.
+        var rates = new List<int>();
+        world.FrameCommitted += () => rates.Add(backend.Window.FrameRate);
+        host.Run(w =>
+        {
+            if (rates.Count == 2)
+            {
+                w.Time.TargetFrameRate = 20;
+            }
+
+            return rates.Count < 4;
+        });
+
+        Assert.Equal([-1, 30, 20, 20], rates);
+    }
+
     private sealed class FakeBackend : IPlatformBackend
     {
         public FakeWindow Window { get; } = new();

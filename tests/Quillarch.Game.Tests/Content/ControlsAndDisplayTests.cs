@@ -152,8 +152,12 @@ public sealed class ControlsAndDisplayTests
         content.Click("MenuCanvas/Settings/Card/WindowSize");
         content.Click("MenuCanvas/Settings/Card/Fullscreen");
         var panel = content.Find<DisplayPanel>("MenuCanvas/Settings/Card");
+        Assert.Equal("SHADOWS  AUTO", panel.Shadows!.Content);
+        content.Click("MenuCanvas/Settings/Card/Shadows");
         Assert.Equal("WINDOW  1600 x 900", panel.Size!.Content);
         Assert.Equal("FULL SCREEN  ON", panel.Fullscreen!.Content);
+        Assert.Equal("SHADOWS  OFF", panel.Shadows.Content);
+        Assert.Equal("off", (string)content.World.Settings.Get("graphics.shadows")!);
         Assert.Equal(1600, (int)content.World.Settings.Get("window.width")!);
 
         if (!written)
@@ -168,6 +172,7 @@ public sealed class ControlsAndDisplayTests
         Assert.Equal(900, (int)root["window"]!["height"]!);
         Assert.True((bool)root["window"]!["fullscreen"]!);
         Assert.True((bool)root["window"]!["vsync"]!);
+        Assert.Equal("off", (string)root["graphics"]!["shadows"]!);
         if (existing is not null)
         {
             Assert.False((bool)root["window"]!["msaa"]!);

@@ -47,7 +47,7 @@ public sealed class MenuLayoutTests
         var banner = Banners(width, height)[0];
         content.Click("MenuCanvas/Main/Settings");
         content.Host.StepFrames(3);
-        foreach (var path in new[] { "MusicSlider", "EffectsSlider", "WindowSize", "Controls", "Fullscreen", "VSync", "DisplayNote", "CloudSave/SaveButton" })
+        foreach (var path in new[] { "MusicSlider", "EffectsSlider", "WindowSize", "Controls", "Fullscreen", "VSync", "Shadows", "DisplayNote", "CloudSave/SaveButton" })
         {
             AssertPlaced(world, "MenuCanvas/Settings/Card/" + path, banner);
         }

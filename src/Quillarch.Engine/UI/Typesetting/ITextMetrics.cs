@@ -8,4 +8,12 @@ public interface ITextMetrics
 
     /// <summary>The distance from one line's top to the next.</summary>
     float LineHeight(float fontSize, bool bold);
+
+    /// <summary>
+    /// Starts readying that font where it can be done beside the caller, so that several asked for
+    /// together are made at once; the first measure of it waits for it.
+    /// </summary>
+    void Prepare(float fontSize, bool bold)
+    {
+    }
 }

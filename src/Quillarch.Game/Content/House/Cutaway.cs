@@ -8,11 +8,12 @@ namespace Quillarch.Game.Content.House;
 /// <summary>
 /// Keeps the fighter in view inside the house: the follow camera stays at its distance instead of
 /// pulling in ahead of the house's walls, and every wall, floor or roof piece between the camera
-/// and the fighter is left undrawn for that frame.
+/// and the fighter is left undrawn for that frame (its sun shadow still falls).
 /// </summary>
 public sealed class Cutaway : Component
 {
     private readonly List<(MeshRenderer Renderer, Vector3 Min, Vector3 Max)> pieces = new();
+    private readonly List<(MeshRenderer Follower, MeshRenderer Piece)> attached = new();
     private static readonly Vector3 Margin = new(0.9f, 0f, 0.9f);
 
     private ThirdPersonCamera? rig;
@@ -36,6 +37,25 @@ public sealed class Cutaway : Component
         }
 
         pieces.Add((renderer, min, max));
+    }
+
+    /// <summary>
+    /// Something on a wall (a window's frame, its pane) that goes when the piece holding
+    /// <paramref name="point"/> goes, so it never hangs in the air where the wall was. False when no piece holds it.
+    /// </summary>
+    public bool Attach(MeshRenderer follower, Vector3 point)
+    {
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var (piece, min, max) = pieces[i];
+            if (point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y && point.Z >= min.Z && point.Z <= max.Z)
+            {
+                attached.Add((follower, piece));
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void OnFirstFrame()
@@ -66,12 +86,16 @@ public sealed class Cutaway : Component
             var lo = min - Margin;
             var hi = max + Margin;
             bool blocks = Crosses(eye, chest, lo, hi) || Crosses(eye, head, lo, hi);
-            if (renderer.Enabled == blocks)
-            {
-                renderer.Enabled = !blocks;
-            }
+            // Undrawn, not gone: its shadow stays, so the room's light does not change as the camera moves.
+            renderer.ShadowOnly = blocks;
 
             hidden += blocks ? 1 : 0;
+        }
+
+        for (int i = 0; i < attached.Count; i++)
+        {
+            var (follower, piece) = attached[i];
+            follower.ShadowOnly = piece.ShadowOnly;
         }
 
         Hidden = hidden;

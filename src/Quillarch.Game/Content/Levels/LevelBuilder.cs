@@ -2,6 +2,8 @@ using System.Numerics;
 using Quillarch.Engine.Core;
 using Quillarch.Engine.Physics;
 using Quillarch.Engine.Rendering;
+using Quillarch.Game.Content.Decor;
+using Quillarch.Game.Gameplay.Feedback;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Level;
 using Quillarch.Game.Gameplay.Player;
@@ -31,6 +33,7 @@ internal static partial class LevelBuilder
 
         // Leaving the level releases what only it used.
         root.AddComponent<GCCollector>();
+        root.AddComponent<SceneShadows>();
         world.Rendering.AmbientColor = data.Ambient;
 
         var sun = world.CreateObject("Sun", root);
@@ -56,10 +59,11 @@ internal static partial class LevelBuilder
         var geometry = world.CreateObject("Geometry", root);
         foreach (var box in data.Boxes)
         {
-            level.Name(box.Name, Box(level, geometry, box));
+            level.Name(box.Name, Box(level, geometry, box, data));
         }
 
         KillFloor(level, data);
+        Props(level, data, number);
         var hazards = world.CreateObject("Hazards", root);
         for (int i = 0; i < data.Hazards.Count; i++)
         {
@@ -130,15 +134,17 @@ internal static partial class LevelBuilder
 
     public static string Title(int number, string name) => "Level " + number + ": " + name;
 
-    private static SceneObject Box(Context level, SceneObject parent, BoxData box)
+    private static SceneObject Box(Context level, SceneObject parent, BoxData box, LevelData data)
     {
         var obj = level.World.CreateObject(box.Name ?? "Box", parent);
         obj.Transform.Position = box.Center;
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, box.Yaw * (MathF.PI / 180f));
         obj.Transform.LocalScale = box.Size;
         obj.AddComponent<BoxCollider>();
-        var texture = box.Tiles ? LevelTextures.Tiles(box.Size.X, box.Size.Z) : null;
+        var role = RoleOf(box);
+        var texture = SurfaceTextures.For(SurfaceOf(box, data.Surfaces, role));
         obj.AddComponent<MeshRenderer>(r => r.Material = level.Material(box.Color, texture));
+        Trim(level, obj, box, role, data);
         return obj;
     }
 
@@ -162,7 +168,7 @@ internal static partial class LevelBuilder
         floor.AddComponent<BoxCollider>();
         if (data.KillFloorColor is { } color)
         {
-            floor.AddComponent<MeshRenderer>(r => r.Material = level.Material(color, LevelTextures.Tiles(size.X / 4f, size.Y / 4f)));
+            floor.AddComponent<MeshRenderer>(r => r.Material = level.Material(color, SurfaceTextures.For(Surface.Tiles)));
         }
 
         level.Deadly(floor);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillarch.Engine.Rendering;
+using Quillarch.Game.Content.Decor;
 
 namespace Quillarch.Game.Content.Levels;
 
@@ -46,6 +47,12 @@ internal sealed record LevelData
 
     /// <summary>Where the one-time fight lesson shows its punch and kick prompts, if the level has one.</summary>
     public VolumeData? Tutorial { get; init; }
+
+    /// <summary>What the ground, the walls and the other boxes are made of, unless a box says.</summary>
+    public SurfaceTheme Surfaces { get; init; } = SurfaceTheme.Default;
+
+    /// <summary>The kinds of prop scattered where nothing happens; none leaves the level bare.</summary>
+    public IReadOnlyList<PropKind> Props { get; init; } = [];
 
     /// <summary>Whether the HUD offers the rocket launcher in this level.</summary>
     public bool Launcher { get; init; }

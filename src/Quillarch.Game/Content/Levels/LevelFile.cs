@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Quillarch.Game.Content.Decor;
 using Quillarch.Game.Gameplay.Robots;
 
 namespace Quillarch.Game.Content.Levels;
@@ -52,21 +53,22 @@ internal static class LevelFile
 
     private static LevelData Read(LevelJson j, JsonElement root)
     {
-        j.Object(root, string.Empty, "name", "hint", "sky", "ambient", "sun", "player", "camera", "killFloor", "boxes", "robots", "hazards", "path", "finish", "triggers", "actors", "cutScenes", "tutorial", "launcher");
+        j.Object(root, string.Empty, "name", "hint", "sky", "ambient", "sun", "player", "camera", "killFloor", "boxes", "robots", "hazards", "path", "finish", "triggers", "actors", "cutScenes", "tutorial", "launcher", "surfaces", "props");
         var player = Spawn(j, j.Required(root, "player", string.Empty), "player");
         var names = new HashSet<string>(StringComparer.Ordinal) { "Player" };
 
         var boxes = new List<BoxData>();
         foreach (var (item, entry) in j.Items(root, "boxes", string.Empty, required: true))
         {
-            j.Object(item, entry, "name", "at", "size", "color", "yaw", "tiles");
+            j.Object(item, entry, "name", "at", "size", "color", "yaw", "tiles", "surface");
             boxes.Add(new BoxData(
                 Name(j, item, entry, names),
                 j.Vector(item, "at", entry),
                 j.Size(item, "size", entry),
                 j.Colour(item, "color", entry),
                 j.Number(item, "yaw", entry, 0f, -360f, 360f),
-                j.Flag(item, "tiles", entry, false)));
+                j.Flag(item, "tiles", entry, false),
+                LevelJson.Has(item, "surface", out var surface) ? SurfaceOf(j, surface, LevelJson.Join(entry, "surface")) : null));
         }
 
         if (boxes.Count == 0)
@@ -207,6 +209,8 @@ internal static class LevelFile
             CutScenes = cutScenes,
             Tutorial = tutorial,
             Launcher = j.Flag(root, "launcher", string.Empty, false),
+            Surfaces = Surfaces(j, root),
+            Props = Props(j, root),
         };
     }
 
@@ -239,6 +243,61 @@ internal static class LevelFile
         }
 
         return name;
+    }
+
+    private static SurfaceTheme Surfaces(LevelJson j, JsonElement root)
+    {
+        var theme = SurfaceTheme.Default;
+        if (!LevelJson.Has(root, "surfaces", out var value))
+        {
+            return theme;
+        }
+
+        j.Object(value, "surfaces", "ground", "walls", "blocks");
+        return new SurfaceTheme(
+            LevelJson.Has(value, "ground", out var ground) ? SurfaceOf(j, ground, "surfaces.ground") : theme.Ground,
+            LevelJson.Has(value, "walls", out var walls) ? SurfaceOf(j, walls, "surfaces.walls") : theme.Walls,
+            LevelJson.Has(value, "blocks", out var blocks) ? SurfaceOf(j, blocks, "surfaces.blocks") : theme.Blocks);
+    }
+
+    private static Surface SurfaceOf(LevelJson j, JsonElement value, string entry)
+    {
+        string text = j.Text(value, entry);
+        foreach (var surface in Enum.GetValues<Surface>())
+        {
+            if (string.Equals(surface.ToString(), text, StringComparison.OrdinalIgnoreCase))
+            {
+                return surface;
+            }
+        }
+
+        throw j.Fail(entry, $"unknown surface '{text}'; use one of {string.Join(", ", Enum.GetValues<Surface>().Select(s => "\"" + s.ToString().ToLowerInvariant() + "\""))}.");
+    }
+
+    private static List<PropKind> Props(LevelJson j, JsonElement root)
+    {
+        var props = new List<PropKind>();
+        foreach (var (item, entry) in j.Items(root, "props", string.Empty))
+        {
+            string text = j.Text(item, entry);
+            bool known = false;
+            foreach (var kind in Enum.GetValues<PropKind>())
+            {
+                if (string.Equals(kind.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                {
+                    props.Add(kind);
+                    known = true;
+                    break;
+                }
+            }
+
+            if (!known)
+            {
+                throw j.Fail(entry, $"unknown prop '{text}'; use one of {string.Join(", ", Enum.GetValues<PropKind>().Select(k => "\"" + k.ToString().ToLowerInvariant() + "\""))}.");
+            }
+        }
+
+        return props;
     }
 
     private static SunData Sun(LevelJson j, JsonElement root)

@@ -2,45 +2,11 @@ using Quillarch.Engine.Rendering;
 
 namespace Quillarch.Game.Content.Levels;
 
-/// <summary>Textures made once per process: floor tiles per colour and cell count, glowing lava, a charged plate.</summary>
+/// <summary>The hazards' textures, made once per process: glowing lava, a charged plate.</summary>
 internal static class LevelTextures
 {
-    private const int CellPixels = 16;
-
-    private static readonly Dictionary<(Color, int, int), Texture> TileCache = new();
     private static Texture? lava;
     private static Texture? electric;
-
-    /// <summary>White tiles with darker grout, to be tinted by the box's colour; about two metres a tile.</summary>
-    public static Texture Tiles(float width, float depth)
-    {
-        int cellsX = Math.Clamp((int)MathF.Round(width / 2f), 1, 32);
-        int cellsZ = Math.Clamp((int)MathF.Round(depth / 2f), 1, 32);
-        var key = (Color.White, cellsX, cellsZ);
-        lock (TileCache)
-        {
-            if (TileCache.TryGetValue(key, out var cached))
-            {
-                return cached;
-            }
-
-            var texture = new Texture(cellsX * CellPixels, cellsZ * CellPixels, "tiles");
-            for (int y = 0; y < texture.Height; y++)
-            {
-                for (int x = 0; x < texture.Width; x++)
-                {
-                    bool grout = x % CellPixels == 0 || y % CellPixels == 0;
-                    bool alternate = ((x / CellPixels) + (y / CellPixels)) % 2 == 0;
-                    float shade = grout ? 0.72f : alternate ? 1f : 0.93f;
-                    texture.SetPixel(x, y, new Color(shade, shade, shade));
-                }
-            }
-
-            texture.Apply();
-            TileCache[key] = texture;
-            return texture;
-        }
-    }
 
     public static Texture Lava => lava ??= Make("lava", 64, static (x, y) =>
     {

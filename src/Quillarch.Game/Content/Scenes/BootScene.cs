@@ -24,13 +24,12 @@ internal static class BootScene
     public static SceneDefinition With(Action<SceneObject> companions) => new(SceneNames.Boot, w => Build(w, companions));
 
     /// <summary>
-    /// What the boot scene's first frame would otherwise do itself, done while the window shows the boot
-    /// colours: its texts' fonts and the analytics store.
+    /// What the boot scene's first frame would otherwise do itself and needs no window, done on any thread
+    /// before it: the analytics store. Its texts' fonts are <see cref="PrepareText"/>'s.
     /// </summary>
     public static void PrepareAhead(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        PrepareText(world);
         AdBoot.OpenStoresAhead(world);
     }
 
@@ -48,9 +47,21 @@ internal static class BootScene
         }
 
         var metrics = world.Ui.TextMetrics;
-        metrics.Advance('Q', world.Ui.TextPixels(Backdrop.LetterSize * scale), bold: true);
-        metrics.Advance('Q', world.Ui.TextPixels(Backdrop.WordmarkSize * scale), bold: true);
-        metrics.Advance('C', world.Ui.TextPixels(ArenaTheme.CaptionSize * scale), bold: false);
+        (float Size, bool Bold)[] texts =
+        [
+            (world.Ui.TextPixels(Backdrop.LetterSize * scale), true),
+            (world.Ui.TextPixels(Backdrop.WordmarkSize * scale), true),
+            (world.Ui.TextPixels(ArenaTheme.CaptionSize * scale), false),
+        ];
+        foreach (var (size, bold) in texts)
+        {
+            metrics.Prepare(size, bold);
+        }
+
+        foreach (var (size, bold) in texts)
+        {
+            metrics.Advance('Q', size, bold);
+        }
     }
 
     private static void Build(World world, Action<SceneObject>? companions)

@@ -7,13 +7,15 @@ namespace Quillarch.Game.Content.Ui;
 /// <summary>The settings' display rows: each press changes one choice, shows it and keeps it.</summary>
 internal sealed class DisplayPanel : Component
 {
-    public const string NextStart = "Window changes apply when the game next starts (F11 switches full screen now).";
+    public const string NextStart = "Window changes apply at the next start (F11 switches full screen now); shadows at the next level.";
 
     public Text? Size;
 
     public Text? Fullscreen;
 
     public Text? VSync;
+
+    public Text? Shadows;
 
     public Text? Note;
 
@@ -26,6 +28,8 @@ internal sealed class DisplayPanel : Component
     public void ToggleFullscreen() => Change(static c => c.ToggleFullscreen());
 
     public void ToggleVSync() => Change(static c => c.ToggleVSync());
+
+    public void NextShadows() => Change(static c => c.NextShadows());
 
     protected override void OnEnabled() => Show();
 
@@ -56,6 +60,11 @@ internal sealed class DisplayPanel : Component
         if (VSync is not null)
         {
             VSync.Content = "VSYNC  " + (c.VSync ? "ON" : "OFF");
+        }
+
+        if (Shadows is not null)
+        {
+            Shadows.Content = "SHADOWS  " + c.ShadowsLabel;
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Quillarch.Game.Shell.Display;
 /// <summary>
 /// The window's size, full screen and vsync as the player chose them in Settings. They are the
 /// "window" section the game reads at start, so they are written into the data folder's
-/// settings.json (its other members left as they are) and take effect at the next start.
+/// settings.json (its other members left as they are) and take effect at the next start. The
+/// shadows are the "graphics" section's, kept the same way, and taken by the next level built.
 /// </summary>
 internal sealed class DisplaySettings
 {
@@ -24,6 +25,21 @@ internal sealed class DisplaySettings
 
     public bool VSync { get; private set; } = true;
 
+    public const string ShadowsSetting = "graphics.shadows";
+
+    /// <summary>What a player who never chose gets: real shadows on a machine that keeps its frame rate with them.</summary>
+    public const ShadowMode DefaultShadows = ShadowMode.Auto;
+
+    public ShadowMode Shadows { get; private set; } = DefaultShadows;
+
+    public string ShadowsLabel => Shadows switch
+    {
+        ShadowMode.Off => "OFF",
+        ShadowMode.Blob => "BLOB",
+        ShadowMode.Real => "REAL",
+        _ => "AUTO",
+    };
+
     public string SizeLabel => Width.ToString(CultureInfo.InvariantCulture) + " x " + Height.ToString(CultureInfo.InvariantCulture);
 
     public static DisplaySettings Read(World world)
@@ -34,6 +50,7 @@ internal sealed class DisplaySettings
         d.Height = Int(settings.Get("window.height")) ?? d.Height;
         d.Fullscreen = Bool(settings.Get("window.fullscreen")) ?? d.Fullscreen;
         d.VSync = Bool(settings.Get("window.vsync")) ?? d.VSync;
+        d.Shadows = ShadowsOf(world, settings.Get(ShadowsSetting)) ?? d.Shadows;
         return d;
     }
 
@@ -48,6 +65,8 @@ internal sealed class DisplaySettings
 
     public void ToggleVSync() => VSync = !VSync;
 
+    public void NextShadows() => Shadows = (ShadowMode)(((int)Shadows + 1) % 4);
+
     /// <summary>Keeps the choice in this run's settings and in the data folder's settings.json; false (with a log line) when the file could not take it.</summary>
     public bool Save(World world)
     {
@@ -56,6 +75,7 @@ internal sealed class DisplaySettings
         settings.Set("window.height", Height);
         settings.Set("window.fullscreen", Fullscreen);
         settings.Set("window.vsync", VSync);
+        settings.Set(ShadowsSetting, Name(Shadows));
 
         string path = Path.Combine(world.Options.DataFolder, FileName);
         JsonObject root;
@@ -81,6 +101,13 @@ internal sealed class DisplaySettings
         window["height"] = Height;
         window["fullscreen"] = Fullscreen;
         window["vsync"] = VSync;
+        if (root["graphics"] is not JsonObject graphics)
+        {
+            graphics = new JsonObject();
+            root["graphics"] = graphics;
+        }
+
+        graphics["shadows"] = Name(Shadows);
         try
         {
             string temporary = path + ".tmp";
@@ -92,6 +119,32 @@ internal sealed class DisplaySettings
         {
             world.Log.Warning($"The display choice is kept for this run only: '{path}' could not be written ({ex.Message}).");
             return false;
+        }
+    }
+
+    private static string Name(ShadowMode mode) => mode.ToString().ToLowerInvariant();
+
+    private static ShadowMode? ShadowsOf(World world, JsonNode? node)
+    {
+        if (node is null)
+        {
+            return null;
+        }
+
+        string? text = node is JsonValue v && v.TryGetValue<string>(out string? s) ? s : null;
+        switch (text)
+        {
+            case "auto":
+                return ShadowMode.Auto;
+            case "off":
+                return ShadowMode.Off;
+            case "blob":
+                return ShadowMode.Blob;
+            case "real":
+                return ShadowMode.Real;
+            default:
+                world.Log.Warning($"Setting {ShadowsSetting} is {node.ToJsonString()}; use \"auto\", \"off\", \"blob\" or \"real\". Keeping {Name(DefaultShadows)}.");
+                return null;
         }
     }
 

@@ -42,6 +42,9 @@ public sealed class LevelFileTests
     [InlineData("\"name\": \"Gate\"", "\"name\": \"Bot\"", "triggers[1].name", "already used")]
     [InlineData("\"hint\": \"Start hint\"", "\"hnit\": \"Start hint\"", "hnit", "unknown field")]
     [InlineData("\"kind\": \"lava\"", "\"kind\": \"acid\"", "hazards[0].kind", "unknown hazard kind 'acid'")]
+    [InlineData("\"color\": \"#c9b89a\"", "\"color\": \"#c9b89a\", \"surface\": \"marble\"", "boxes[0].surface", "unknown surface 'marble'; use one of \"plain\"")]
+    [InlineData("\"name\": \"Test yard\",", "\"name\": \"Test yard\", \"surfaces\": { \"floor\": \"wood\" },", "surfaces.floor", "unknown field")]
+    [InlineData("\"name\": \"Test yard\",", "\"name\": \"Test yard\", \"props\": [\"crate\", \"statue\"],", "props[1]", "unknown prop 'statue'")]
     [InlineData("\"call\": \"Hint\", \"arg\": \"Tip hint\"", "\"call\": \"LevelHandler.LevelComplete\", \"arg\": true", "triggers[0].onEnter[0].arg", "takes no argument")]
     public void A_broken_entry_is_one_error_naming_the_file_and_the_entry(string find, string replace, string entry, string problem)
     {

@@ -36,7 +36,7 @@ public sealed class ShippedLevelsTests
 
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
-        Assert.InRange(renderers.Count, 40, 220);
+        Assert.InRange(renderers.Count, 40, 260);
     }
 
     [Fact]

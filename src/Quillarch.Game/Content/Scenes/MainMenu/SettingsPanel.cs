@@ -27,8 +27,8 @@ internal static class SettingsPanel
         var root = card.SceneObject;
 
         Section(root, "SoundTitle", "SOUND", LeftX);
-        menu.musicSlider = VolumeRow(root, "Music", "Music", 150, () => menu.OnMusicVolumeChange());
-        menu.volumeSlider = VolumeRow(root, "Effects", "Sound effects", 290, () => menu.OnVolumeChange());
+        menu.musicSlider = VolumeRow(root, "Music", "Music", 112, () => menu.OnMusicVolumeChange());
+        menu.volumeSlider = VolumeRow(root, "Effects", "Sound effects", 232, () => menu.OnVolumeChange());
         Display(root, b);
 
         var divider = UiFactory.Image(root, "Divider", ArenaTheme.Outline);
@@ -44,33 +44,37 @@ internal static class SettingsPanel
     private static void Section(SceneObject root, string name, string title, float x, float top = 52) =>
         ArenaUi.At(ArenaUi.Label(root, name, title, 30, ArenaTheme.AccentSoft, bold: true), x, top, Column, 44);
 
-    /// <summary>The window's size, full screen and vsync, kept for the next start, and the way to the controls.</summary>
+    /// <summary>The window's size, full screen and vsync, kept for the next start, the shadows, and the way to the controls.</summary>
     private static void Display(SceneObject root, MenuBuild b)
     {
-        Section(root, "DisplayTitle", "DISPLAY", LeftX, 404);
+        Section(root, "DisplayTitle", "DISPLAY", LeftX, 352);
         const float Gap = 16;
         float half = (Column - Gap) / 2;
         var size = ArenaUi.Button(root, "WindowSize", "WINDOW", ButtonStyle.Secondary, b.Click, null, 26);
-        ArenaUi.At(size, LeftX, 452, half, 64);
+        ArenaUi.At(size, LeftX, 400, half, 64);
         var controls = ArenaUi.Button(root, "Controls", "CONTROLS", ButtonStyle.Secondary, b.Click, b.Menu.GoToControls, 26);
-        ArenaUi.At(controls, LeftX + half + Gap, 452, half, 64);
+        ArenaUi.At(controls, LeftX + half + Gap, 400, half, 64);
         var fullscreen = ArenaUi.Button(root, "Fullscreen", "FULL SCREEN", ButtonStyle.Secondary, b.Click, null, 26);
-        ArenaUi.At(fullscreen, LeftX, 532, half, 64);
+        ArenaUi.At(fullscreen, LeftX, 480, half, 64);
         var vsync = ArenaUi.Button(root, "VSync", "VSYNC", ButtonStyle.Secondary, b.Click, null, 26);
-        ArenaUi.At(vsync, LeftX + half + Gap, 532, half, 64);
+        ArenaUi.At(vsync, LeftX + half + Gap, 480, half, 64);
+        var shadows = ArenaUi.Button(root, "Shadows", "SHADOWS", ButtonStyle.Secondary, b.Click, null, 26);
+        ArenaUi.At(shadows, LeftX, 560, half, 64);
         var note = ArenaUi.Label(root, "DisplayNote", DisplayPanel.NextStart, 24, ArenaTheme.TextFaint, TextAlignment.TopLeft);
         note.Wrap = true;
-        ArenaUi.At(note, LeftX, 608, Column, 64);
+        ArenaUi.At(note, LeftX, 636, Column, 60);
         var panel = root.AddComponent<DisplayPanel>(d =>
         {
             d.Size = LabelOf(size);
             d.Fullscreen = LabelOf(fullscreen);
             d.VSync = LabelOf(vsync);
+            d.Shadows = LabelOf(shadows);
             d.Note = note;
         });
         size.OnClick.AddListener(panel.NextSize);
         fullscreen.OnClick.AddListener(panel.ToggleFullscreen);
         vsync.OnClick.AddListener(panel.ToggleVSync);
+        shadows.OnClick.AddListener(panel.NextShadows);
     }
 
     private static Text LabelOf(Button button) => button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
