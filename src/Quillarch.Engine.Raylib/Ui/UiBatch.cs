@@ -20,6 +20,8 @@ internal sealed unsafe class UiBatch : IDisposable
 {
     private const int Slots = 8;
 
+    private const int CoverageSlots = 4;
+
     // Quads per layer; the two layers share one vertex buffer, shapes first, and one index buffer.
     private const int Capacity = 8192;
 
@@ -162,10 +164,12 @@ internal sealed unsafe class UiBatch : IDisposable
     private readonly uint vbo;
     private readonly uint ebo;
     private readonly uint[] bound = new uint[Slots];
+    private readonly uint[] drawn = new uint[Slots];
+    private readonly Texture2D coverageFiller;
+    private readonly Texture2D colourFiller;
     private readonly CoverageGrid covered = new();
     private readonly Texture2D white;
     private readonly Rectangle whiteSource;
-    private int boundCount;
 
     private UiBatch(Layer<ShapeVertex> shapes, Layer<TextureVertex> textured, uint vbo, uint ebo)
     {
@@ -175,6 +179,8 @@ internal sealed unsafe class UiBatch : IDisposable
         this.ebo = ebo;
         white = GetShapesTexture();
         whiteSource = GetShapesTextureRectangle();
+        coverageFiller = Filler(coverage: true);
+        colourFiller = Filler(coverage: false);
     }
 
     /// <summary>The batch, or null where its shaders or buffers cannot be made (the painter then calls Raylib per shape).</summary>
@@ -263,7 +269,7 @@ internal sealed unsafe class UiBatch : IDisposable
             return false;
         }
 
-        int slot = SlotOf(texture.Id);
+        int slot = SlotOf(texture);
         float width = texture.Width;
         float height = texture.Height;
         float left = source.X / width;
@@ -341,10 +347,15 @@ internal sealed unsafe class UiBatch : IDisposable
             Rlgl.DrawRenderBatchActive();
             var mvp = ModelViewProjection();
             shapes.Draw(vbo, mvp, [], 0);
-            textured.Draw(vbo, mvp, bound, boundCount);
+            for (int s = 0; s < Slots; s++)
+            {
+                drawn[s] = bound[s] != 0 ? bound[s] : s < CoverageSlots ? coverageFiller.Id : colourFiller.Id;
+            }
+
+            textured.Draw(vbo, mvp, drawn, Slots);
         }
 
-        boundCount = 0;
+        Array.Clear(bound);
         covered.Clear();
     }
 
@@ -364,6 +375,8 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.UnloadVertexBuffer(ebo);
         UnloadShader(shapes.Shader);
         UnloadShader(textured.Shader);
+        UnloadTexture(coverageFiller);
+        UnloadTexture(colourFiller);
     }
 
     private static Shader? Load(string vertex, string fragment)
@@ -461,7 +474,12 @@ internal sealed unsafe class UiBatch : IDisposable
         }
     }
 
-    private int SlotOf(uint texture)
+    /// <summary>
+    /// Font atlases take the first slots and every other texture the rest, and a slot left free holds a
+    /// stand-in of its kind: a software driver compiles the textured shader anew for each mix of texture
+    /// kinds bound, over a hundred milliseconds, and this keeps the mix the same in every draw.
+    /// </summary>
+    private int SlotOf(Texture2D texture)
     {
         if (textured.Full)
         {
@@ -469,21 +487,49 @@ internal sealed unsafe class UiBatch : IDisposable
             textured.Rewind();
         }
 
-        for (int s = 0; s < boundCount; s++)
+        bool coverage = IsCoverage(texture);
+        int first = coverage ? 0 : CoverageSlots;
+        int end = coverage ? CoverageSlots : Slots;
+        for (int s = first; s < end; s++)
         {
-            if (bound[s] == texture)
+            if (bound[s] == texture.Id)
             {
+                return s;
+            }
+
+            if (bound[s] == 0)
+            {
+                bound[s] = texture.Id;
                 return s;
             }
         }
 
-        if (boundCount == Slots)
+        Flush();
+        bound[first] = texture.Id;
+        return first;
+    }
+
+    private static bool IsCoverage(Texture2D texture) => texture.Format is PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedGrayAlpha;
+
+    /// <summary>A texture of the kind its slots take, its sides as most of them have them: an atlas is a power of two wide, not high.</summary>
+    private static Texture2D Filler(bool coverage)
+    {
+        Texture2D texture;
+        if (coverage)
         {
-            Flush();
+            texture = CoverageTexture.Load(new byte[64 * 3], 64, 3);
+        }
+        else
+        {
+            var pixels = new byte[3 * 3 * 4];
+            fixed (byte* data = pixels)
+            {
+                texture = LoadTextureFromImage(new Image { Data = data, Width = 3, Height = 3, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            }
         }
 
-        bound[boundCount] = texture;
-        return boundCount++;
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     [StructLayout(LayoutKind.Sequential)]

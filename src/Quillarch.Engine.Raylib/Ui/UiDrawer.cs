@@ -64,12 +64,26 @@ public sealed class UiDrawer : IDisposable
     public void PrepareDrawing()
     {
         var corner = new Rect(0, 0, 16, 16);
-        var swatch = new Engine.Rendering.Texture(1, 1, "pipeline warm-up");
-        swatch.SetPixel(0, 0, Engine.Rendering.Color.White);
-        swatch.Apply();
         painter.FillRect(corner, Engine.Rendering.Color.White, 1, radius: 4, outlineWidth: 1, outline: Engine.Rendering.Color.White);
-        painter.DrawTexture(corner, swatch, Engine.Rendering.Color.White, 1);
         painter.DrawText(corner, "Q", 12, bold: false, TextAlignment.TopLeft, wrap: false, Engine.Rendering.Color.White, 1);
+
+        // The driver's textured shader depends on whether an image's sides are powers of two: both are readied.
+        foreach (int side in (ReadOnlySpan<int>)[3, 4])
+        {
+            var swatch = new Engine.Rendering.Texture(side, side, "pipeline warm-up");
+            for (int y = 0; y < side; y++)
+            {
+                for (int x = 0; x < side; x++)
+                {
+                    swatch.SetPixel(x, y, Engine.Rendering.Color.White);
+                }
+            }
+
+            swatch.Apply();
+            painter.DrawTexture(corner, swatch, Engine.Rendering.Color.White, 1);
+            painter.Flush();
+        }
+
         painter.EndFrame();
     }
 
