@@ -62,6 +62,8 @@ internal static class LoadingScene
 
     private static void Build(World world, float seconds)
     {
+        // The menu after the wait builds the fighters on its stage.
+        FiguresAhead.Start();
         var canvas = ArenaUi.Canvas(world, "LoadingCanvas").SceneObject;
         Backdrop.Gradient(canvas, "Background", ArenaTheme.Dusk, ArenaTheme.Night);
         var brand = Backdrop.Brand(canvas, "Brand", 330, 0.8f);
