@@ -14,15 +14,10 @@ namespace Quillarch.Game.Content.Scenes;
 /// </summary>
 internal static class FiguresAhead
 {
-    private static int started;
+    // What it readies is the process's own and never needs making again, so no reset puts it back.
+    private static readonly Lazy<Task> Work = new(static () => Task.Run(Ready));
 
-    public static void Start()
-    {
-        if (Interlocked.Exchange(ref started, 1) == 0)
-        {
-            _ = Task.Run(Ready);
-        }
-    }
+    public static void Start() => _ = Work.Value;
 
     private static void Ready()
     {
