@@ -4,7 +4,7 @@ namespace Quillarch.Game.Content.Levels;
 
 /// <summary>
 /// What a level's first frame would otherwise do itself, done on a worker while the loading bar fills:
-/// the surfaces' and hazards' textures painted, the level's file parsed and checked. Level files are
+/// the surfaces' textures painted, the level's file parsed and checked. Level files are
 /// kept parsed by path for as long as they hold the same text, so a level played again is not parsed again.
 /// </summary>
 internal static class LevelReadAhead
@@ -23,8 +23,6 @@ internal static class LevelReadAhead
             try
             {
                 SurfaceTextures.MakeAll();
-                _ = LevelTextures.Lava;
-                _ = LevelTextures.Electric;
                 if (file is not null)
                 {
                     LevelFile.Load(file);
