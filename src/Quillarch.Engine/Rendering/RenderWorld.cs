@@ -14,6 +14,9 @@ public sealed class RenderWorld
     // through the renderer and its object costs cache misses a part in a crowd.
     private MeshSlot[] meshes = new MeshSlot[64];
     private int meshCount;
+    // Renderers that exist, listed or not. The slots are sized by them, not by the listed ones: a pooled
+    // effect switched on mid-fight would otherwise grow the array the first time the count passed it.
+    private int meshRoom;
     private readonly List<TrailRenderer> trails = new();
 
     /// <summary>Light that reaches every surface, whatever way it faces.</summary>
@@ -207,6 +210,17 @@ public sealed class RenderWorld
     internal void Register(DirectionalLight light) => lights.Add(light);
 
     internal void Unregister(DirectionalLight light) => lights.Remove(light);
+
+    internal void MakeRoom()
+    {
+        meshRoom++;
+        if (meshRoom > meshes.Length)
+        {
+            Array.Resize(ref meshes, Math.Max(meshRoom, meshes.Length * 2));
+        }
+    }
+
+    internal void FreeRoom() => meshRoom--;
 
     internal void Register(MeshRenderer renderer)
     {
