@@ -11,10 +11,12 @@ using Rl = Raylib_cs.Raylib;
 namespace Quillarch.Bench;
 
 /// <summary>
-/// The native calls the UI drawer makes for a world's screen UI, worked out once from its draw list
-/// and text layouts, then replayed each frame with the same fonts, shader and scissor changes: the UI
-/// cost without the engine's per-frame model, layout and lists. It mirrors the drawer's painter and
-/// must follow it when that changes.
+/// A world's screen UI drawn the plain way, one Raylib call per glyph and per shape (a rounded one
+/// through the smooth-corner shader, its uniforms set for each), worked out once from the draw list
+/// and text layouts and replayed each frame with the same fonts and scissor changes. The drawer
+/// gathers the same shapes and glyphs into a few draw calls of its own, so the bench's pixel check
+/// holds it to this picture; the placement rules (rounding, padding, alignment) must follow the
+/// drawer's when those change.
 /// </summary>
 internal sealed class RenderBenchUiReplay : IDisposable
 {

@@ -24,11 +24,11 @@ public sealed class EndToEndTests
 
         var winner = new PlayerRun(Path.Combine(scratch.Path, "winner"), collector.EventsAddress, RunningCollector.Key);
         var loser = new PlayerRun(Path.Combine(scratch.Path, "loser"), collector.EventsAddress, RunningCollector.Key);
-        // The victim runs on a fine step, so the time between its level starting and its win is long
-        // enough on the wall clock for the kill below to land in it, however fast the game runs headless.
+        // The victim pauses in its level, so the kill below lands before any end of it however long the
+        // machine takes to notice the start; the fine step keeps it from running out its seconds meanwhile.
         var killed = new PlayerRun(Path.Combine(scratch.Path, "killed"), collector.EventsAddress, RunningCollector.Key, batchSize: 1) { FixedStep = 0.002 };
 
-        using (var victim = killed.Start(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne))
+        using (var victim = killed.Start(75, PlayerRun.ToLevelOne, PlayerRun.PauseInLevelOne))
         {
             try
             {
@@ -36,7 +36,7 @@ public sealed class EndToEndTests
                     Task.Run(() => winner.Run(75, PlayerRun.ToLevelOne, PlayerRun.WinLevelOne)),
                     Task.Run(() => loser.Run(70, PlayerRun.ToLevelOne, PlayerRun.FailLevelOne)));
 
-                // Killed once its level has started and been stored, before it can win.
+                // Killed once its level has started and been stored.
                 var watch = Stopwatch.StartNew();
                 while (!killed.Outbox().Any(e => e.Name == "Mode_1_Level_0_Start") && watch.Elapsed < Bound && !victim.HasExited)
                 {

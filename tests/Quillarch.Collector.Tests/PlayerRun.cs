@@ -29,6 +29,9 @@ internal sealed class PlayerRun
     /// <summary>Level 1 lost on the spike trap, then home from the failed panel.</summary>
     public static readonly string[] FailLevelOne = ["42.2 hold D 2.0", "50 click HUD/LevelFail/Panel/Buttons/Home"];
 
+    /// <summary>Into level 1, then paused there for good: the level is started and can neither be won nor lost.</summary>
+    public static readonly string[] PauseInLevelOne = ["41.0 key P"];
+
     private readonly string app = Path.Combine(AppContext.BaseDirectory, "quillarch.dll");
 
     public PlayerRun(string folder, Uri collector, string key, int batchSize = 20)

@@ -28,14 +28,30 @@ public sealed class LoopbackServer : IDisposable
 
     public string BaseAddress { get; }
 
-    /// <summary>A port nothing listens on, found the same way.</summary>
+    /// <summary>
+    /// A port nothing listens on. It is drawn below the kernel's range for outgoing connections and for
+    /// "any port" binds: test processes running side by side asked the kernel for one, and two of them were
+    /// given the same port between the probe's close and the server's bind.
+    /// </summary>
     public static int FreePort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        for (int attempt = 0; ; attempt++)
+        {
+            int port = Random.Shared.Next(20_000, 32_000);
+            var probe = new TcpListener(IPAddress.Loopback, port);
+            try
+            {
+                probe.Start();
+                return port;
+            }
+            catch (SocketException) when (attempt < 200)
+            {
+            }
+            finally
+            {
+                probe.Stop();
+            }
+        }
     }
 
     public void Dispose()

@@ -24,6 +24,11 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     private readonly string[] paths;
     private readonly bool[] missing = new bool[2];
     private readonly LogConsole log;
+
+    // The UI asks for a handful of sizes over and over: the nearest step of the last few is kept.
+    private readonly float[] recentSizes = [float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN];
+    private readonly int[] recentSteps = new int[8];
+    private int recentNext;
     private short[]? sharedIndex;
     private GlyphFont? builtIn;
     private int warmed;
@@ -51,7 +56,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     public GlyphFont For(float size, bool bold)
     {
         int face = bold ? 1 : 0;
-        int step = Nearest(size);
+        int step = StepFor(size);
         var font = fonts[face, step];
         if (font is not null)
         {
@@ -111,6 +116,23 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         }
 
         Array.Clear(rasterising);
+    }
+
+    private int StepFor(float size)
+    {
+        for (int i = 0; i < recentSizes.Length; i++)
+        {
+            if (recentSizes[i] == size)
+            {
+                return recentSteps[i];
+            }
+        }
+
+        int step = Nearest(size);
+        recentSizes[recentNext] = size;
+        recentSteps[recentNext] = step;
+        recentNext = (recentNext + 1) % recentSizes.Length;
+        return step;
     }
 
     private static int Nearest(float size)

@@ -48,19 +48,32 @@ internal sealed unsafe class GlyphFont
     /// <summary>Draws a character with its pen at the top-left of the line, at any pixel size.</summary>
     public void Draw(char c, float x, float y, float size, Color tint)
     {
+        if (Place(c, x, y, size, out var src, out var dst))
+        {
+            DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, tint);
+        }
+    }
+
+    /// <summary>
+    /// A character's box in the atlas and where it lands with its pen at the top-left of the line, at
+    /// any pixel size; false for one with nothing to draw (a space).
+    /// </summary>
+    public bool Place(char c, float x, float y, float size, out Rectangle src, out Rectangle dst)
+    {
         int i = Index(c);
-        var src = source[i];
+        src = source[i];
         if (src.Width <= 0 || src.Height <= 0)
         {
-            return;
+            dst = default;
+            return false;
         }
 
         float scale = size / Font.BaseSize;
         var off = offset[i];
 
         // Whole pixels keep glyphs drawn at their rasterised size sharp.
-        var dst = new Rectangle(MathF.Round(x + (off.X * scale)), MathF.Round(y + (off.Y * scale)), src.Width * scale, src.Height * scale);
-        DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, tint);
+        dst = new Rectangle(MathF.Round(x + (off.X * scale)), MathF.Round(y + (off.Y * scale)), src.Width * scale, src.Height * scale);
+        return true;
     }
 
     private int Index(char c)

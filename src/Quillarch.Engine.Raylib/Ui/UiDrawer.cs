@@ -40,6 +40,8 @@ public sealed class UiDrawer : IDisposable
         {
             DrawItem(items[i]);
         }
+
+        painter.Flush();
     }
 
     /// <summary>The GUI pass's drawing, over the canvases under it.</summary>
@@ -50,6 +52,8 @@ public sealed class UiDrawer : IDisposable
         {
             DrawCommand(commands[i]);
         }
+
+        painter.Flush();
     }
 
     /// <summary>

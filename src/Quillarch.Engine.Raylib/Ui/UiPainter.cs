@@ -16,6 +16,7 @@ internal sealed class UiPainter : IDisposable
     private readonly FontLibrary fonts;
     private readonly TextureCache textures = new();
     private readonly TextLayoutCache layouts;
+    private readonly UiBatch? batch;
     private readonly RoundedRectShader? rounded;
     private Rect clip = Rect.Everything;
 
@@ -23,10 +24,11 @@ internal sealed class UiPainter : IDisposable
     {
         this.fonts = fonts;
         this.layouts = layouts;
-        rounded = RoundedRectShader.TryLoad();
+        batch = UiBatch.TryLoad();
+        rounded = batch is null ? RoundedRectShader.TryLoad() : null;
     }
 
-    public bool HasSmoothCorners => rounded is not null;
+    public bool HasSmoothCorners => batch is not null || rounded is not null;
 
     /// <summary>Limits drawing to a rectangle (Everything for none); consecutive equal clips cost nothing.</summary>
     public void SetClip(Rect next)
@@ -36,6 +38,7 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
+        batch?.Flush();
         if (clip != Rect.Everything)
         {
             EndScissorMode();
@@ -63,10 +66,19 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        if (rounded is not null && (radius > 0.5f || hasOutline))
+        if (HasSmoothCorners && (radius > 0.5f || hasOutline))
         {
             var o = hasOutline ? new Vector4(outline.R, outline.G, outline.B, outline.A * alpha) : Vector4.Zero;
-            rounded.Draw(rect, Clamp(new Vector4(fill.R, fill.G, fill.B, fill.A * alpha)), Clamp(o), radius, hasOutline ? outlineWidth : 0);
+            var f = Clamp(new Vector4(fill.R, fill.G, fill.B, fill.A * alpha));
+            if (batch is not null)
+            {
+                batch.AddRounded(rect, f, Clamp(o), radius, hasOutline ? outlineWidth : 0);
+            }
+            else
+            {
+                rounded!.Draw(rect, f, Clamp(o), radius, hasOutline ? outlineWidth : 0);
+            }
+
             return;
         }
 
@@ -76,7 +88,12 @@ internal sealed class UiPainter : IDisposable
         {
             if (roundness > 0)
             {
+                batch?.Flush();
                 DrawRectangleRounded(r, roundness, 0, fill.ToNative(alpha));
+            }
+            else if (batch is not null)
+            {
+                batch.AddRectangle(r, fill.ToNative(alpha));
             }
             else
             {
@@ -86,6 +103,7 @@ internal sealed class UiPainter : IDisposable
 
         if (hasOutline)
         {
+            batch?.Flush();
             if (roundness > 0)
             {
                 DrawRectangleRoundedLinesEx(r, roundness, 0, outlineWidth, outline.ToNative(alpha));
@@ -115,7 +133,15 @@ internal sealed class UiPainter : IDisposable
         }
 
         var gpu = textures.Get(texture);
-        DrawTexturePro(gpu, new RayRectangle(0, 0, gpu.Width, gpu.Height), ToRay(rect), Vector2.Zero, 0f, tint.ToNative(alpha));
+        var source = new RayRectangle(0, 0, gpu.Width, gpu.Height);
+        if (batch is not null)
+        {
+            batch.AddTexture(gpu, source, ToRay(rect), tint.ToNative(alpha));
+        }
+        else
+        {
+            DrawTexturePro(gpu, source, ToRay(rect), Vector2.Zero, 0f, tint.ToNative(alpha));
+        }
     }
 
     /// <summary>
@@ -163,15 +189,36 @@ internal sealed class UiPainter : IDisposable
 
             float x = rect.X + ((rect.Width - line.Width) * across) + slide;
             int end = line.Start + line.Length;
+
+            // Where the line's glyphs land, noted once for the line rather than for each glyph.
+            float minX = float.MaxValue;
+            float minY = float.MaxValue;
+            float maxX = float.MinValue;
+            float maxY = float.MinValue;
             for (int i = line.Start; i < end; i++)
             {
                 char c = text[i];
                 if (c != ' ')
                 {
-                    font.Draw(c, x, y, size, tint);
+                    if (batch is null)
+                    {
+                        font.Draw(c, x, y, size, tint);
+                    }
+                    else if (font.Place(c, x, y, size, out var src, out var dst) && batch.AddGlyph(font.Font.Texture, src, dst, tint))
+                    {
+                        minX = MathF.Min(minX, dst.X);
+                        minY = MathF.Min(minY, dst.Y);
+                        maxX = MathF.Max(maxX, dst.X + dst.Width);
+                        maxY = MathF.Max(maxY, dst.Y + dst.Height);
+                    }
                 }
 
                 x += font.Advance(c) * scale;
+            }
+
+            if (minX <= maxX)
+            {
+                batch!.Cover(minX, minY, maxX, maxY);
             }
 
             if (li == caretLine && caretVisible)
@@ -179,17 +226,29 @@ internal sealed class UiPainter : IDisposable
                 float lineX = rect.X + ((rect.Width - line.Width) * across) + slide;
                 float caretX = lineX + layout.OffsetOf(li, caret, layouts.Metrics);
                 float width = MathF.Max(1f, MathF.Round(size * 0.07f));
-                DrawRectangleRec(new RayRectangle(MathF.Round(caretX), y - (size * 0.02f), width, size * 1.04f), tint);
+                var bar = new RayRectangle(MathF.Round(caretX), y - (size * 0.02f), width, size * 1.04f);
+                if (batch is not null)
+                {
+                    batch.AddRectangle(bar, tint);
+                }
+                else
+                {
+                    DrawRectangleRec(bar, tint);
+                }
             }
         }
     }
 
     public void ReleaseTexturesExcept(IReadOnlySet<EngineTexture> keep) => textures.ReleaseExcept(keep);
 
+    /// <summary>Draws what is gathered so far, before anything else is drawn over it.</summary>
+    public void Flush() => batch?.Flush();
+
     /// <summary>Once a frame, after drawing.</summary>
     public void EndFrame()
     {
         SetClip(Rect.Everything);
+        batch?.EndFrame();
 
         // Hands the last batch to the GPU now, so a screenshot taken before the frame ends shows it.
         Rlgl.DrawRenderBatchActive();
@@ -199,6 +258,7 @@ internal sealed class UiPainter : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        batch?.Dispose();
         rounded?.Dispose();
     }
 

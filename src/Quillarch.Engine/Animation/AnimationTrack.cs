@@ -23,6 +23,7 @@ public sealed class AnimationTrack
         rotations = property == AnimatedProperty.LocalEulerAngles
             ? Array.ConvertAll(this.keys, k => Core.Transform.FromEuler(k.Value))
             : [];
+        IsHeld = Array.TrueForAll(this.keys, k => k.Value == this.keys[0].Value);
     }
 
     public string Path { get; }
@@ -30,6 +31,9 @@ public sealed class AnimationTrack
     public AnimatedProperty Property { get; }
 
     public IReadOnlyList<Keyframe> Keys => keys;
+
+    /// <summary>Every key holds the same value: once written, the track has nothing more to say while its clip plays.</summary>
+    internal bool IsHeld { get; }
 
     public Vector3 Sample(float time)
     {

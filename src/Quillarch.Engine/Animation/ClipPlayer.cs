@@ -13,6 +13,11 @@ internal sealed class ClipPlayer
     private Transform?[] trackTargets = [];
     private Vector3[] fadeFrom = [];
     private bool[] fades = [];
+
+    // Held tracks already written in full: a clip poses every joint, most of them held, and rewriting
+    // the same values each frame only fetches a crowd's transforms from memory again.
+    private bool[] written = [];
+    private long parentChanges = -1;
     private float fadeLength;
     private float fadeTime;
 
@@ -41,6 +46,8 @@ internal sealed class ClipPlayer
         // By index: a foreach over the read-only list would allocate an enumerator per cross-fade.
         var tracks = clip.Tracks;
         Grow(tracks.Count);
+
+        Array.Clear(written);
 
         bool fading = fade > 0 && Current is not null;
         for (int i = 0; i < tracks.Count; i++)
@@ -82,9 +89,31 @@ internal sealed class ClipPlayer
         float t = clip.Loop ? Time % clip.Length : Math.Clamp(Time, 0f, clip.Length);
         float blend = fadeLength > 0 ? Math.Clamp(fadeTime / fadeLength, 0f, 1f) : 1f;
         var tracks = clip.TrackArray;
+
+        // A part put in or taken out anywhere may be what a path names now: every track looks again.
+        if (parentChanges != root.ParentChanges)
+        {
+            parentChanges = root.ParentChanges;
+            Array.Clear(written);
+        }
+
+        // The parts still to pose lie apart in memory: their fetches are started together, not one by one.
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            if (!written[i])
+            {
+                trackTargets[i]?.Prefetch();
+            }
+        }
+
         for (int i = 0; i < tracks.Length; i++)
         {
             var track = tracks[i];
+            if (written[i])
+            {
+                continue;
+            }
+
             var target = trackTargets[i];
             if (target is null || target.OwnerDestroyed)
             {
@@ -96,6 +125,7 @@ internal sealed class ClipPlayer
             }
 
             bool fading = blend < 1f && fades[i];
+            written[i] = track.IsHeld && !fading;
             if (track.Property == AnimatedProperty.LocalEulerAngles && !fading)
             {
                 target.LocalRotation = track.SampleRotation(t);
@@ -119,6 +149,7 @@ internal sealed class ClipPlayer
             trackTargets = new Transform?[count];
             fadeFrom = new Vector3[count];
             fades = new bool[count];
+            written = new bool[count];
         }
     }
 

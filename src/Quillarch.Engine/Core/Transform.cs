@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Quillarch.Engine.Core;
 
@@ -9,21 +11,16 @@ namespace Quillarch.Engine.Core;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
-    private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localScale = Vector3.One;
 
-    // World values, recomputed on first read after a change here or above. A change is not pushed
-    // down the tree: a read looks up it instead (a parent recomputed since has a new stamp), which the
-    // world's change count cuts short. Only transforms with watchers below them are told at once.
+    // Local values and the world matrix, recomputed on first read after a change here or above. A change
+    // is not pushed down the tree: a read looks up it instead (a parent recomputed since has a new stamp),
+    // which the world's change count cuts short. Only transforms with watchers below them are told at once.
     private readonly TransformClock clock;
-    private bool localDirty = true;
-    private long checkedAt = -1;
-    private long stamp;
-    private long parentStamp;
-    private Matrix4x4 worldMatrix;
+    private TransformState state;
+
+    // World to local, kept with the stamp of the matrix it was worked out from.
     private Matrix4x4 worldInverse;
-    private bool inverseReady;
+    private long inverseStamp = -1;
     // Worked out on first read after a recomputation: most parts are only ever drawn, which needs the matrix alone.
     private Quaternion worldRotation;
     private Vector3 lossyScale;
@@ -38,11 +35,18 @@ public sealed class Transform
     {
         SceneObject = owner;
         clock = owner.World.TransformClock;
+        state.LocalRotation = Quaternion.Identity;
+        state.LocalScale = Vector3.One;
+        state.LocalDirty = true;
+        state.CheckedAt = -1;
     }
 
     public static Vector3 WorldForward => -Vector3.UnitZ;
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>Moves whenever any transform of this world gains or loses a parent.</summary>
+    internal long ParentChanges => clock.Parents;
 
     /// <summary>Kept here for the object: code that holds transforms (an animation's targets) asks without reaching the object.</summary>
     internal bool OwnerDestroyed { get; set; }
@@ -73,65 +77,65 @@ public sealed class Transform
         get
         {
             Settle();
-            return (int)stamp;
+            return (int)state.Stamp;
         }
     }
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get => state.LocalPosition;
         set
         {
             // Writing what is already there changes nothing: an animated pose or a shadow rewrites its
             // values every frame, and a needless touch would stale the whole tree under it.
-            if (Same(localPosition, value))
+            if (Same(state.LocalPosition, value))
             {
                 return;
             }
 
-            localPosition = value;
+            state.LocalPosition = value;
             Touch();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get => state.LocalRotation;
         set
         {
             var normalized = Quaternion.Normalize(value);
-            if (Same(localRotation, normalized))
+            if (Same(state.LocalRotation, normalized))
             {
                 return;
             }
 
-            localRotation = normalized;
+            state.LocalRotation = normalized;
             Touch();
         }
     }
 
     public Vector3 LocalScale
     {
-        get => localScale;
+        get => state.LocalScale;
         set
         {
-            if (Same(localScale, value))
+            if (Same(state.LocalScale, value))
             {
                 return;
             }
 
-            localScale = value;
+            state.LocalScale = value;
             Touch();
         }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => ToEuler(localRotation);
+        get => ToEuler(state.LocalRotation);
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalMatrix => Compose(localPosition, localRotation, localScale);
+    public Matrix4x4 LocalMatrix => Compose(state.LocalPosition, state.LocalRotation, state.LocalScale);
 
     /// <summary>Local to world (row vectors: a point times the matrix).</summary>
     public Matrix4x4 WorldMatrix
@@ -139,7 +143,7 @@ public sealed class Transform
         get
         {
             Settle();
-            return worldMatrix;
+            return state.World;
         }
     }
 
@@ -149,7 +153,7 @@ public sealed class Transform
         get
         {
             Settle();
-            return ref worldMatrix;
+            return ref state.World;
         }
     }
 
@@ -159,11 +163,11 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                return localPosition;
+                return state.LocalPosition;
             }
 
             Settle();
-            return worldMatrix.Translation;
+            return state.World.Translation;
         }
 
         set
@@ -185,7 +189,7 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                return localRotation;
+                return state.LocalRotation;
             }
 
             Settle();
@@ -208,7 +212,7 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                return localScale;
+                return state.LocalScale;
             }
 
             Settle();
@@ -260,6 +264,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         CountWatchersAbove(-WatchedHereAndBelow);
         Parent = parent;
+        clock.Parents++;
         parent?.children.Add(this);
         CountWatchersAbove(WatchedHereAndBelow);
         Touch();
@@ -371,6 +376,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         CountWatchersAbove(-WatchedHereAndBelow);
         Parent = null;
+        clock.Parents++;
         Touch();
     }
 
@@ -380,14 +386,29 @@ public sealed class Transform
         get
         {
             Settle();
-            if (!inverseReady)
+            if (inverseStamp != state.Stamp)
             {
-                Matrix4x4.Invert(worldMatrix, out worldInverse);
-                inverseReady = true;
+                Matrix4x4.Invert(state.World, out worldInverse);
+                inverseStamp = state.Stamp;
             }
 
             return worldInverse;
         }
+    }
+
+    /// <summary>Starts fetching what settling and drawing will read from memory, without waiting for it.</summary>
+    internal unsafe void Prefetch()
+    {
+        if (!Sse.IsSupported)
+        {
+            return;
+        }
+
+        // A hint only: an address left stale by a collection that moved the object is a wasted fetch, never a fault.
+        byte* at = (byte*)Unsafe.AsPointer(ref state);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+        Sse.Prefetch0(at + 128);
     }
 
     /// <summary>Told whenever this transform's world values may have changed (more than once is possible).</summary>
@@ -446,44 +467,48 @@ public sealed class Transform
 
     private void Settle()
     {
-        if (checkedAt == clock.Changes)
+        if (state.CheckedAt == clock.Changes)
         {
             return;
         }
 
         if (Parent is null)
         {
-            if (localDirty)
+            if (state.LocalDirty)
             {
-                worldMatrix = LocalMatrix;
+                state.World = LocalMatrix;
                 Stamp();
             }
         }
         else
         {
             var parent = Parent;
-            parent.Settle();
-            if (localDirty || parentStamp != parent.stamp)
+            if (parent.state.CheckedAt != clock.Changes)
             {
-                worldMatrix = LocalMatrix * parent.worldMatrix;
-                parentStamp = parent.stamp;
+                parent.Settle();
+            }
+
+            if (state.LocalDirty || state.ParentStamp != parent.state.Stamp)
+            {
+                state.World = LocalMatrix * parent.state.World;
+                state.ParentStamp = parent.state.Stamp;
                 Stamp();
             }
         }
 
-        checkedAt = clock.Changes;
+        state.CheckedAt = clock.Changes;
     }
 
     private Quaternion SettledRotation()
     {
         if (Parent is null)
         {
-            return localRotation;
+            return state.LocalRotation;
         }
 
         if (!rotationReady)
         {
-            worldRotation = Parent.SettledRotation() * localRotation;
+            worldRotation = Parent.SettledRotation() * state.LocalRotation;
             rotationReady = true;
         }
 
@@ -494,12 +519,12 @@ public sealed class Transform
     {
         if (Parent is null)
         {
-            return localScale;
+            return state.LocalScale;
         }
 
         if (!scaleReady)
         {
-            lossyScale = localScale * Parent.SettledScale();
+            lossyScale = state.LocalScale * Parent.SettledScale();
             scaleReady = true;
         }
 
@@ -508,16 +533,15 @@ public sealed class Transform
 
     private void Stamp()
     {
-        stamp = ++clock.Stamps;
-        inverseReady = false;
+        state.Stamp = ++clock.Stamps;
         rotationReady = false;
         scaleReady = false;
-        localDirty = false;
+        state.LocalDirty = false;
     }
 
     private void Touch()
     {
-        localDirty = true;
+        state.LocalDirty = true;
         clock.Changes++;
         if (WatchedHereAndBelow > 0)
         {

@@ -11,4 +11,7 @@ internal sealed class TransformClock
 
     /// <summary>Hands out the stamps that name each recomputation of world values.</summary>
     public long Stamps;
+
+    /// <summary>Moves whenever a transform gains or loses a parent: what was found by a path may be another now.</summary>
+    public long Parents;
 }

@@ -31,6 +31,9 @@ internal sealed class BroadPhase
     // What every query reads of every slot it passes, apart and packed. A free slot's box meets nothing.
     private Bounds[] boxes = new Bounds[64];
     private long[] stamps = new long[64];
+
+    // Registration order of each slot, read by every comparison of the sort after a query.
+    private long[] orders = new long[64];
     private int slotCount;
     private int live;
     private long stamp;
@@ -53,6 +56,7 @@ internal sealed class BroadPhase
                 Array.Resize(ref proxies, proxies.Length * 2);
                 Array.Resize(ref boxes, proxies.Length);
                 Array.Resize(ref stamps, proxies.Length);
+                Array.Resize(ref orders, proxies.Length);
             }
 
             id = slotCount++;
@@ -61,7 +65,7 @@ internal sealed class BroadPhase
         ref var p = ref proxies[id];
         p.Collider = collider;
         boxes[id] = bounds;
-        p.Order = order;
+        orders[id] = order;
         stamps[id] = stamp;
         p.Cells = CellRange.Of(bounds, MaxColumns);
         Insert(id, p.Cells);
@@ -105,9 +109,9 @@ internal sealed class BroadPhase
         for (int i = 1; i < span.Length; i++)
         {
             int id = span[i];
-            long order = proxies[id].Order;
+            long order = orders[id];
             int j = i - 1;
-            while (j >= 0 && proxies[span[j]].Order > order)
+            while (j >= 0 && orders[span[j]] > order)
             {
                 span[j + 1] = span[j];
                 j--;
@@ -266,7 +270,6 @@ internal sealed class BroadPhase
     private struct Proxy
     {
         public Collider? Collider;
-        public long Order;
         public CellRange Cells;
     }
 

@@ -17,24 +17,27 @@ public sealed class CharacterBody : Component
     /// <summary>The normal of the last ground contact.</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
-    public CapsuleCollider? Capsule => GetComponent<CapsuleCollider>();
+    // Every move asks for it: kept until it is destroyed (a capsule added later comes after it on the object).
+    private CapsuleCollider? capsule;
+
+    public CapsuleCollider? Capsule => capsule is { IsDestroyed: false } ? capsule : capsule = GetComponent<CapsuleCollider>();
 
     /// <summary>Moves by that offset, sliding along what it meets; returns the offset actually made.</summary>
     public Vector3 Move(Vector3 motion)
     {
-        var capsule = Capsule;
+        var shape = Capsule;
         var start = Transform.Position;
-        if (capsule is null || !capsule.IsActiveAndEnabled)
+        if (shape is null || !shape.IsActiveAndEnabled)
         {
             Transform.Position = start + motion;
             return motion;
         }
 
         IsGrounded = false;
-        float radius = MathF.Max(0.05f, capsule.Radius);
+        float radius = MathF.Max(0.05f, shape.Radius);
         int steps = Math.Clamp((int)MathF.Ceiling(motion.Length() / (radius * 0.5f)), 1, 16);
         var step = motion / steps;
-        var move = new MoveState(capsule, World.Physics);
+        var move = new MoveState(shape, World.Physics);
         move.Reach(move.Shape(), motion);
         for (int i = 0; i < steps; i++)
         {

@@ -16,6 +16,7 @@ public abstract class Collider : Component, ITransformWatcher
     private long attachmentEpoch = -1;
     private Rigidbody? rigidbody;
     private CharacterBody? character;
+    private PhysicsWorld? physics;
 
     public bool IsTrigger;
 
@@ -127,7 +128,8 @@ public abstract class Collider : Component, ITransformWatcher
 
     private void RefreshAttachment()
     {
-        long epoch = SceneObject.World.Physics.AttachmentEpoch;
+        // Asked of every neighbour in every push of a move: the world's physics kept, not reached through the object.
+        long epoch = (physics ??= SceneObject.World.Physics).AttachmentEpoch;
         if (attachmentEpoch != epoch)
         {
             rigidbody = GetComponentInParent<Rigidbody>();

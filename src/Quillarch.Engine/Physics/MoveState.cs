@@ -14,6 +14,9 @@ internal ref struct MoveState
     private readonly float radius;
     private readonly float half;
     private readonly Vector3 up;
+    private readonly bool atRoot;
+    private readonly Vector3 offset;
+    private Matrix4x4 frame;
     private Bounds reach;
 
     public MoveState(CapsuleCollider capsule, PhysicsWorld physics)
@@ -21,6 +24,11 @@ internal ref struct MoveState
         Capsule = capsule;
         Physics = physics;
         (radius, half, up) = capsule.Axis();
+
+        // A body with no parent: pushes change only the translation of its world matrix, whose other rows are kept.
+        atRoot = capsule.Transform.Parent is null;
+        offset = capsule.Center;
+        frame = atRoot ? capsule.Transform.WorldMatrix : default;
         Candidates = physics.MoveCandidates;
         Recorded = physics.MoveContacts;
         Recorded.Clear();
@@ -36,7 +44,17 @@ internal ref struct MoveState
     private List<Collider> Recorded { get; }
 
     /// <summary>The capsule where it stands now, worked out as its collider would.</summary>
-    public readonly WorldShape Shape() => Capsule.ShapeAlong(radius, half, up);
+    public WorldShape Shape()
+    {
+        if (!atRoot)
+        {
+            return Capsule.ShapeAlong(radius, half, up);
+        }
+
+        frame.Translation = Capsule.Transform.LocalPosition;
+        var c = Vector3.Transform(offset, frame);
+        return WorldShape.Capsule(c - (up * half), c + (up * half), radius);
+    }
 
     /// <summary>Whether every collider that box meets is among the candidates.</summary>
     public readonly bool Covers(in Bounds box) =>

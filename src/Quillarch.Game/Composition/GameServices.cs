@@ -31,7 +31,6 @@ public static class GameServices
         services.AddLazy<IPhoneBridge>(choices.Phone ?? (static w => new PhoneBridge(w)));
         services.Add(new SharedAnalyticsClient(world));
         services.Add(new HitSparkPool());
-        services.Add(new CrowdScratch());
         services.Freeze();
 
         // The menus are laid out for 1920x1080; in an 800x600 window their smallest captions would fall to 9 px.

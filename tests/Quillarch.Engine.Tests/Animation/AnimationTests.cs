@@ -50,4 +50,39 @@ public sealed class AnimationTests
         animator.SetTrigger("Press");
         Assert.Equal("press", animator.CurrentState);
     }
+
+    [Fact]
+    public void Held_poses_reach_parts_after_a_fade_and_parts_put_in_while_the_clip_plays()
+    {
+        using var host = TestWorld.Create();
+        var root = host.World.CreateObject("Doll");
+        var arm = host.World.CreateObject("Arm", root);
+        var hand = host.World.CreateObject("Hand", arm);
+        var anim = root.AddComponent<LegacyAnimation>();
+        anim.AddClip(Raise("raise", 2f));
+        anim.AddClip(new AnimationClip("hold", 1f, true,
+            new AnimationTrack("Arm", AnimatedProperty.LocalPosition, new Keyframe(0, new Vector3(0, -1, 0)), new Keyframe(1, new Vector3(0, -1, 0))),
+            new AnimationTrack("Arm/Hand", AnimatedProperty.LocalEulerAngles, new Keyframe(0, new Vector3(0, 0, 40)))));
+
+        anim.Play("raise");
+        host.StepFrames(30);
+        anim.CrossFade("hold", 0.25f);
+        host.StepFrames(30);
+        Assert.Equal(-1f, arm.Transform.LocalPosition.Y, 5);
+        Assert.Equal(40f, hand.Transform.LocalEulerAngles.Z, 3);
+
+        // A new hand under the same path takes the held pose, as the old one had it.
+        host.World.Destroy(hand);
+        host.StepFrame();
+        var second = host.World.CreateObject("Hand", arm);
+        host.StepFrames(2);
+        Assert.Equal(40f, second.Transform.LocalEulerAngles.Z, 3);
+
+        // Played again after another clip, the held pose is written again.
+        anim.Play("raise");
+        host.StepFrames(10);
+        anim.Play("hold");
+        host.StepFrames(2);
+        Assert.Equal(-1f, arm.Transform.LocalPosition.Y, 5);
+    }
 }

@@ -78,6 +78,12 @@ public sealed class TransformTests
             {
                 Assert.True(MathF.Abs(expected[i / 4, i % 4] - leaf.WorldMatrix[i / 4, i % 4]) < 1e-4f);
             }
+
+            // World to local follows the same changes: placed in world space, the leaf lands there.
+            Near(Vector3.Zero, leaf.InverseTransformPoint(leaf.Position));
+            var placed = leaf.Position + new Vector3(0.5f, -1, 2);
+            leaf.Position = placed;
+            Near(placed, leaf.Position);
         }
 
         // A version read while the values are stale must still move on the next change.

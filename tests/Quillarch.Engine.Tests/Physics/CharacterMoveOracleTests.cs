@@ -69,7 +69,7 @@ public sealed class CharacterMoveOracleTests
         Assert.NotEmpty(realJournal.Lines);
     }
 
-    /// <summary>Walls, ramps and pillars at random, characters among them (some inside, some under a turned and scaled parent).</summary>
+    /// <summary>Walls, ramps and pillars at random, characters among them (some inside, some turned or off-centre, some under a turned and scaled parent).</summary>
     private static HeadlessHost Build(int seed, out List<CharacterBody> bodies, out Journal journal)
     {
         var made = new List<CharacterBody>();
@@ -123,7 +123,15 @@ public sealed class CharacterMoveOracleTests
             {
                 var hero = w.CreateObject("Hero" + i, i % 5 == 4 ? carrier : null);
                 hero.Transform.Position = Point(random, 10f, 1.2f, 1f);
-                hero.AddComponent<CapsuleCollider>(c => { c.Radius = 0.25f + Math.Abs(Next(random, 0.3f)); c.Height = 1.2f + Math.Abs(Next(random, 1f)); });
+                // Some stand turned, scaled or with the capsule off their origin: a move keeps that frame while it pushes.
+                if (i % 3 == 1)
+                {
+                    hero.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Next(random, 3f), Next(random, 0.2f), 0);
+                    hero.Transform.LocalScale = new Vector3(0.9f + Math.Abs(Next(random, 0.3f)));
+                }
+
+                var offset = i % 4 == 2 ? new Vector3(Next(random, 0.2f), Next(random, 0.4f), Next(random, 0.2f)) : Vector3.Zero;
+                hero.AddComponent<CapsuleCollider>(c => { c.Radius = 0.25f + Math.Abs(Next(random, 0.3f)); c.Height = 1.2f + Math.Abs(Next(random, 1f)); c.Center = offset; });
                 made.Add(hero.AddComponent<CharacterBody>());
                 hero.AddComponent<Relay>(r => r.Into = log);
             }

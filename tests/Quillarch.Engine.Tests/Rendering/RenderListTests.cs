@@ -147,6 +147,47 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void Renderers_coming_and_going_in_any_number_keep_the_order_they_came_in()
+    {
+        const int count = 200;
+        using var host = TestWorld.Create(w =>
+        {
+            AddCamera(w, new Vector3(0, 0, 30));
+            for (int i = 0; i < count; i++)
+            {
+                AddMesh(w, "m" + i, new Vector3((i % 20) - 10, (i / 20) - 5, 0), alpha: 1f);
+            }
+        });
+        var rendering = host.World.Rendering;
+        var renderers = Enumerable.Range(0, count).Select(i => host.World.Find("m" + i)!.GetComponent<MeshRenderer>()!).ToList();
+
+        // What the list should hold: a renderer leaves its place when disabled and joins at the end when enabled again.
+        var expected = renderers.Select(r => r.Name).ToList();
+        var random = new Random(5);
+        for (int round = 0; round < 40; round++)
+        {
+            // Now a few, now most of them at once: the gaps are closed up on the way.
+            int changes = round % 5 == 4 ? 150 : 1 + random.Next(12);
+            for (int c = 0; c < changes; c++)
+            {
+                var renderer = renderers[random.Next(count)];
+                renderer.Enabled = !renderer.Enabled;
+                expected.Remove(renderer.Name);
+                if (renderer.Enabled)
+                {
+                    expected.Add(renderer.Name);
+                }
+            }
+
+            // A renderer that was moved along keeps its place when its material changes.
+            var relisted = renderers[random.Next(count)];
+            relisted.Material = new Material(new Color(1, 1, 1, 1));
+            Assert.Equal(expected, Names(rendering.BuildRenderList(1280, 720).Items));
+            Assert.Equal(expected.Count, rendering.MeshCount);
+        }
+    }
+
+    [Fact]
     public void A_renderer_drawing_its_own_geometry_lists_that_geometry_and_is_culled_by_its_extent()
     {
         // A rod 30 long lying along X, its centre far off to the left, reaches into the view; a small ball there does not.

@@ -27,9 +27,8 @@ internal sealed class Robot : Component, IDamageable
     private const float SpreadRadius = 2.2f;
     private const float SpreadFrom = 6f;
 
-    private List<Collider>? nearby;
-
     private Stack<Thrown>? spentBolts;
+
     private CharacterBody? body;
     private Transform? player;
     private Vector3 knockback;
@@ -157,6 +156,10 @@ internal sealed class Robot : Component, IDamageable
         Health = Kind.Health;
         body = GetComponent<CharacterBody>();
     }
+
+    protected override void OnEnabled() => RobotCrowd.Of(World).Add(this);
+
+    protected override void OnDisabled() => RobotCrowd.Of(World).Remove(this);
 
     protected override void OnDestroyed()
     {
@@ -358,20 +361,10 @@ internal sealed class Robot : Component, IDamageable
             return ahead;
         }
 
-        // The world's shared list where the game composed one; a bare world's robot keeps its own.
-        var nearby = this.nearby ??= World.Services.Contains<CrowdScratch>() ? World.Services.Get<CrowdScratch>().Nearby : new List<Collider>();
-        nearby.Clear();
-        World.Physics.OverlapSphere(Transform.Position, SpreadRadius, nearby);
         var steer = Vector3.Zero;
         var side = new Vector3(-ahead.Z, 0, ahead.X);
-        for (int i = 0; i < nearby.Count; i++)
+        foreach (var other in RobotCrowd.Of(World).Near(this, SpreadRadius))
         {
-            var other = nearby[i].GetComponentInParent<Robot>();
-            if (other is null || ReferenceEquals(other, this) || other.IsDead || nearby[i].IsTrigger)
-            {
-                continue;
-            }
-
             var away = Flat(Transform.Position - other.Transform.Position);
             float apart = away.Length();
             if (apart < 1e-3f || apart >= SpreadRadius)
@@ -387,7 +380,6 @@ internal sealed class Robot : Component, IDamageable
             }
         }
 
-        nearby.Clear();
         var wanted = ahead + steer;
         return wanted.LengthSquared() > 1e-4f ? Vector3.Normalize(wanted) : ahead;
     }
