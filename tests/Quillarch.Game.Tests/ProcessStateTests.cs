@@ -25,6 +25,7 @@ public sealed class ProcessStateTests
     {
         [Name(typeof(LevelTextures), "lava")] = "a texture made once from fixed inputs: a new process makes the same again",
         [Name(typeof(LevelTextures), "electric")] = "a texture made once from fixed inputs: a new process makes the same again",
+        [Name(typeof(LevelReadAhead), "Parsed")] = "level files parsed, each used only for the very text it was parsed from: a new process parses the same again",
         [Name(typeof(Collider), "nextId")] = "ids only tell colliders apart (pair keys, never ordered); unique across worlds on purpose",
         ["Quillarch.Engine.Routines.RoutineScheduler.MethodCache"] = "reflection answers about compiled code, the same in any process",
         ["Quillarch.Engine.Core.FrameHookCache.Cache"] = "reflection answers about compiled code, the same in any process",

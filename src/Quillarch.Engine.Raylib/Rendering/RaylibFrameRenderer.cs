@@ -97,6 +97,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IScreenshots, IDisposa
             // Its gradient is made at the first draw: a level's first frame would make it.
             vignette.Draw(0.001f);
         }
+        else if (!list.HasCamera && shadowMap is not null && warmup.ShadowsDue(frame))
+        {
+            warmup.DrawShadows(meshes, material, shadowMap, lit);
+        }
 
         Rl.ClearBackground(list.ClearColor.ToNative());
         if (list.HasCamera)

@@ -16,9 +16,36 @@ internal sealed class ScenePipelineWarmup
 {
     private readonly Camera3D camera = new() { Position = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
     private bool done;
+    private bool shadowsDone;
 
     /// <summary>Once, on the first frame after the world's first without a camera; false when there is nothing left to do.</summary>
     public bool IsDue(long frame) => !done && frame > 1;
+
+    /// <summary>Once, half a second into the run, in a frame without a camera: apart from the rest, whose frame is busy enough.</summary>
+    public bool ShadowsDue(long frame) => !shadowsDone && frame > 30;
+
+    /// <summary>
+    /// Only a level has the sun's shadows: its first frame would ready the depth pass and the lit draws
+    /// that sample the map, several milliseconds on a software rasteriser.
+    /// </summary>
+    public unsafe void DrawShadows(PrimitiveMeshes meshes, Raylib_cs.Material material, ShadowMap shadows, LitShader lit)
+    {
+        shadowsDone = true;
+        var tiny = Matrix4x4.CreateScale(0.001f);
+        var cube = meshes.Get(PrimitiveMesh.Cube);
+        var transform = meshes.NativeTransform(PrimitiveMesh.Cube, in tiny);
+        shadows.Begin(Matrix4x4.Identity, camera);
+        shadows.Draw(cube, transform);
+        ShadowMap.End();
+
+        lit.SetSunShadow(true, Matrix4x4.Identity);
+        material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows.Depth;
+        Rl.BeginMode3D(camera);
+        Rl.DrawMesh(cube, material, transform);
+        Rl.EndMode3D();
+        lit.SetSunShadow(false, Matrix4x4.Identity);
+        material.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
+    }
 
     public unsafe void Draw(PrimitiveMeshes meshes, Raylib_cs.Material material, Texture2D white)
     {

@@ -106,12 +106,14 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Starts filling the map from the sun: the draws that follow write their depth into it.</summary>
-    public void Begin(RenderList list, Camera3D placeholder)
+    public void Begin(RenderList list, Camera3D placeholder) => Begin(list.SunShadowViewProjection, placeholder);
+
+    public void Begin(in Matrix4x4 sunViewProjection, Camera3D placeholder)
     {
         Rl.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         Rl.BeginMode3D(placeholder);
-        Rlgl.SetMatrixProjection(MatrixConvention.Projection(list.SunShadowViewProjection));
+        Rlgl.SetMatrixProjection(MatrixConvention.Projection(sunViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetCullFace(0);
     }

@@ -82,6 +82,16 @@ public abstract class Component
 
     internal FrameHooks Hooks { get; set; }
 
+    /// <summary>When it joins its object, before any step; an object built inactive may never create it.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>When it is destroyed, whether it was ever created or not.</summary>
+    internal virtual void OnFinished()
+    {
+    }
+
     protected virtual void OnCreated()
     {
     }

@@ -205,6 +205,7 @@ public sealed class SceneObject
         component.Hooks = FrameHookCache.For(component.GetType());
         components.Add(component);
         CachesAboveMayHaveChanged(component);
+        component.OnAttached();
     }
 
     /// <summary>Colliders and UI rectangles below keep what they found above; a body, rectangle or canvas coming or going makes them look again.</summary>

@@ -440,6 +440,7 @@ public sealed partial class World
         }
 
         component.IsDestroyed = true;
+        component.OnFinished();
         UnregisterHooks(component);
         if (component.IsCreated)
         {

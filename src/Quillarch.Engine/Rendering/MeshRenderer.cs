@@ -78,6 +78,12 @@ public sealed class MeshRenderer : Component
     /// <summary>The object's world matrix (the transform keeps it until it or a parent moves).</summary>
     public Matrix4x4 WorldMatrix => Transform.WorldMatrix;
 
+    // Counted from when it is added, not when created: pooled bursts built inside a scene's construction
+    // and hidden before it ends are first created when lit, mid-fight.
+    internal override void OnAttached() => World.Rendering.MakeRoom();
+
+    internal override void OnFinished() => World.Rendering.FreeRoom();
+
     protected override void OnEnabled() => World.Rendering.Register(this);
 
     protected override void OnDisabled() => World.Rendering.Unregister(this);

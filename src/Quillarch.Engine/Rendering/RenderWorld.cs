@@ -14,6 +14,10 @@ public sealed class RenderWorld
     // through the renderer and its object costs cache misses a part in a crowd.
     private MeshSlot[] meshes = new MeshSlot[64];
     private int meshCount;
+    // Renderers that exist, listed or not. The slots are sized by them, not by the listed ones: a pooled
+    // effect switched on mid-fight would otherwise grow the array the first time the count passed it.
+    // With a third of the slots to spare, a full array is always a quarter gaps, which are closed up instead.
+    private int meshRoom;
 
     // Slots left empty by renderers that went away, closed up in one pass once they are many.
     private int holes;
@@ -219,6 +223,17 @@ public sealed class RenderWorld
     internal void Register(DirectionalLight light) => lights.Add(light);
 
     internal void Unregister(DirectionalLight light) => lights.Remove(light);
+
+    internal void MakeRoom()
+    {
+        meshRoom++;
+        if (meshRoom * 3 > meshes.Length * 2)
+        {
+            Array.Resize(ref meshes, meshes.Length * 2);
+        }
+    }
+
+    internal void FreeRoom() => meshRoom--;
 
     internal void Register(MeshRenderer renderer)
     {

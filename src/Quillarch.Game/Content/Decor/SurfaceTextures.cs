@@ -27,6 +27,36 @@ internal static class SurfaceTextures
         }
     }
 
+    /// <summary>
+    /// Makes every texture not made yet, from any thread: each is painted outside the lock and the
+    /// first one published wins, so a level asking meanwhile never waits for the others. The pixels
+    /// are the same whichever thread paints them.
+    /// </summary>
+    public static void MakeAll()
+    {
+        foreach (var surface in Enum.GetValues<Surface>())
+        {
+            if (surface == Surface.Plain)
+            {
+                continue;
+            }
+
+            lock (Gate)
+            {
+                if (Made[(int)surface] is not null)
+                {
+                    continue;
+                }
+            }
+
+            var texture = Make(surface);
+            lock (Gate)
+            {
+                Made[(int)surface] ??= texture;
+            }
+        }
+    }
+
     private static Texture Make(Surface surface) => surface switch
     {
         Surface.Concrete => Paint("concrete", 4f, Concrete),

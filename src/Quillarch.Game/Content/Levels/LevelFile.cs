@@ -30,7 +30,14 @@ internal static class LevelFile
             throw new LevelFileException(name, string.Empty, $"it could not be read ({ex.Message}).", ex);
         }
 
-        return Parse(text, name);
+        if (LevelReadAhead.Find(path, text) is { } known)
+        {
+            return known;
+        }
+
+        var data = Parse(text, name);
+        LevelReadAhead.Keep(path, text, data);
+        return data;
     }
 
     public static LevelData Parse(string json, string fileName)

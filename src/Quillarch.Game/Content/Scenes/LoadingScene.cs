@@ -4,6 +4,7 @@ using Quillarch.Engine.Core;
 using Quillarch.Engine.Scenes;
 using Quillarch.Engine.UI;
 using Quillarch.Engine.UI.Building;
+using Quillarch.Game.Content.Levels;
 using Quillarch.Game.Content.Ui;
 using Quillarch.Game.Gameplay.Hud;
 using Quillarch.Game.Gameplay.Tutorials;
@@ -62,8 +63,13 @@ internal static class LoadingScene
 
     private static void Build(World world, float seconds)
     {
+        // The level picked last is what a loading scene most likely leads to: its file and the
+        // textures are made ready while the bar fills, not in the level's first frame.
+        LevelReadAhead.Start(StoredKeys.Mode.Read(world.Prefs), StoredKeys.SelectedLevelIndex.Read(world.Prefs));
+
         // The menu after the wait builds the fighters on its stage.
         FiguresAhead.Start();
+
         var canvas = ArenaUi.Canvas(world, "LoadingCanvas").SceneObject;
         Backdrop.Gradient(canvas, "Background", ArenaTheme.Dusk, ArenaTheme.Night);
         var brand = Backdrop.Brand(canvas, "Brand", 330, 0.8f);

@@ -67,4 +67,30 @@ public sealed class LevelFileTests
         Assert.Equal("level03.json", missing.File);
         Assert.Contains("could not be read", missing.Message);
     }
+
+    [Fact]
+    public void A_file_read_again_is_parsed_again_only_when_its_text_changed()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillarch-level-");
+        try
+        {
+            string path = Path.Combine(folder.FullName, "level01.json");
+            File.WriteAllText(path, LevelFixture.Small);
+            var first = LevelFile.Load(path);
+            Assert.Same(first, LevelFile.Load(path));
+
+            File.WriteAllText(path, LevelFixture.Small.Replace("Test yard", "Other yard"));
+            Assert.Equal("Other yard", LevelFile.Load(path).Name);
+
+            // A file broken since it was read is an error, not the level it was before.
+            File.WriteAllText(path, LevelFixture.Small.Replace("\"kind\": \"light\"", "\"kind\": \"medium\""));
+            Assert.Equal("robots[0].kind", Assert.Throws<LevelFileException>(() => LevelFile.Load(path)).Entry);
+            File.WriteAllText(path, LevelFixture.Small);
+            Assert.Equal("Test yard", LevelFile.Load(path).Name);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -231,4 +231,32 @@ public sealed class WeaponEffectTests
         Assert.Equal(plain.World.Random.Range(0f, 1f), warmed.World.Random.Range(0f, 1f));
         Assert.InRange(LightAndBurnOut(warmed), 0, made / 10);
     }
+
+    [Fact]
+    public void Bursts_kept_from_the_build_light_without_garbage_however_many_other_things_are_drawn()
+    {
+        // Hidden while the scene is built, as the fighter's are: first lit, and first created, mid-fight.
+        using var host = GameTestHost.Create(w => HitSparks.Prewarm(w, 2));
+        var grown = new List<(int Drawn, long Bytes)>();
+        for (int drawn = 0; drawn <= 300; drawn += 7)
+        {
+            for (int i = 0; i < 7; i++)
+            {
+                host.World.CreateObject("Box").AddComponent<MeshRenderer>();
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            HitSparks.Burst(host.World, new Vector3(1, 1, 1));
+            HitSparks.Burst(host.World, new Vector3(-1, 1, 1));
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0)
+            {
+                grown.Add((drawn, bytes));
+            }
+
+            host.StepSeconds(HitParticles_Enabler.Lifetime + 0.1);
+        }
+
+        Assert.True(grown.Count == 0, "lighting allocated beside other drawn things: " + string.Join(", ", grown));
+    }
 }
