@@ -10,6 +10,26 @@ namespace Quillarch.Engine.Raylib.Ui;
 /// </summary>
 internal sealed class RoundedRectShader : IDisposable
 {
+    /// <summary>
+    /// The rounded rectangle's coverage and colour, from fragTexCoord (the pixel's offset from its centre),
+    /// halfSize, radius, outlineWidth, fillColor and outlineColor; the UI batch draws with the same lines.
+    /// </summary>
+    internal const string CoverageAndColour = """
+        vec2 q = abs(fragTexCoord) - halfSize + vec2(radius);
+        float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+        float coverage = clamp(0.5 - d, 0.0, 1.0);
+        if (coverage <= 0.0) discard;
+        vec4 fill = vec4(fillColor.rgb * fillColor.a, fillColor.a);
+        vec4 color = fill;
+        if (outlineWidth > 0.0)
+        {
+            vec4 line = vec4(outlineColor.rgb * outlineColor.a, outlineColor.a);
+            color = mix(line, fill, clamp(0.5 - (d + outlineWidth), 0.0, 1.0));
+        }
+        color *= coverage;
+        finalColor = color.a > 0.0 ? vec4(color.rgb / color.a, color.a) : vec4(0.0);
+        """;
+
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -23,22 +43,7 @@ internal sealed class RoundedRectShader : IDisposable
 
         void main()
         {
-            // fragTexCoord is the pixel's offset from the rectangle's centre.
-            vec2 q = abs(fragTexCoord) - halfSize + vec2(radius);
-            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
-            float coverage = clamp(0.5 - d, 0.0, 1.0);
-            if (coverage <= 0.0) discard;
-            vec4 fill = vec4(fillColor.rgb * fillColor.a, fillColor.a);
-            vec4 color = fill;
-            if (outlineWidth > 0.0)
-            {
-                vec4 line = vec4(outlineColor.rgb * outlineColor.a, outlineColor.a);
-                color = mix(line, fill, clamp(0.5 - (d + outlineWidth), 0.0, 1.0));
-            }
-            color *= coverage;
-            finalColor = color.a > 0.0 ? vec4(color.rgb / color.a, color.a) : vec4(0.0);
-        }
-        """;
+        """ + "\n" + CoverageAndColour + "\n}";
 
     private readonly Shader shader;
     private readonly int halfSizeAt;

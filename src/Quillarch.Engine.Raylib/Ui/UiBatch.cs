@@ -100,22 +100,7 @@ internal sealed unsafe class UiBatch : IDisposable
                 finalColor = fragColor;
                 return;
             }
-
-            vec2 q = abs(fragTexCoord) - halfSize + vec2(radius);
-            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
-            float coverage = clamp(0.5 - d, 0.0, 1.0);
-            if (coverage <= 0.0) discard;
-            vec4 fill = vec4(fillColor.rgb * fillColor.a, fillColor.a);
-            vec4 color = fill;
-            if (outlineWidth > 0.0)
-            {
-                vec4 line = vec4(outlineColor.rgb * outlineColor.a, outlineColor.a);
-                color = mix(line, fill, clamp(0.5 - (d + outlineWidth), 0.0, 1.0));
-            }
-            color *= coverage;
-            finalColor = color.a > 0.0 ? vec4(color.rgb / color.a, color.a) : vec4(0.0);
-        }
-        """;
+        """ + "\n" + RoundedRectShader.CoverageAndColour + "\n}";
 
     // The kind is the texture's slot.
     private const string TextureShader = """
