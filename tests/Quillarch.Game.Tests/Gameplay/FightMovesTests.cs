@@ -12,28 +12,6 @@ namespace Quillarch.Game.Tests.Gameplay;
 [Collection(ProcessWideCollection.Name)]
 public sealed class FightMovesTests
 {
-    private static (HeadlessHost Host, ThirdPersonCharacter Hero, HeldKeys Keys) Arena()
-    {
-        ThirdPersonCharacter? hero = null;
-        var keys = new HeldKeys();
-        var host = GameTestHost.Create(w =>
-        {
-            w.InputSource = keys;
-            hero = FighterArena.GroundAndBody(w).AddComponent<ThirdPersonCharacter>();
-        });
-        host.StepFrames(10);
-        return (host, hero!, keys);
-    }
-
-    private static Robot AddRobot(World w, Vector3 at, RobotKind kind)
-    {
-        var obj = w.CreateObject("Robot");
-        obj.Transform.Position = at;
-        obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.45f; c.Height = 1.8f; });
-        obj.AddComponent<CharacterBody>();
-        return obj.AddComponent<Robot>(r => r.Kind = kind);
-    }
-
     private static void Tap(HeadlessHost host, HeldKeys keys, Key key)
     {
         keys.Held.Add(key);
@@ -46,7 +24,7 @@ public sealed class FightMovesTests
     [InlineData(true, 25f, 12.5f, false)] // a heavy one breaks the guard and half gets through
     public void A_held_block_takes_most_of_a_blow_and_a_heavy_one_breaks_it(bool heavy, float damage, float lost, bool guardHolds)
     {
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
         keys.Held.Add(Key.L);
         host.StepFrames(2);
@@ -67,7 +45,7 @@ public sealed class FightMovesTests
     [Fact]
     public void A_dodge_roll_carries_the_fighter_away_and_blows_in_its_window_miss()
     {
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
         float z = hero.Transform.Position.Z;
         Tap(host, keys, Key.C);
@@ -88,9 +66,9 @@ public sealed class FightMovesTests
     [InlineData(1.0, new[] { "punch", "punch", "punch" }, new[] { 25f, 25f, 25f })] // presses too far apart start again
     public void Punches_in_rhythm_chain_into_a_three_hit_combo_with_a_harder_finisher(double apart, string[] states, float[] damages)
     {
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
-        var robot = AddRobot(host.World, new Vector3(0, 1.05f, -1.3f), RobotKind.Heavy);
+        var robot = FighterArena.AddRobot(host.World, new Vector3(0, 1.05f, -1.3f), RobotKind.Heavy);
         host.StepFrame();
         var seen = new List<string>();
         hero.AttackStarted += _ => seen.Add(hero.CurrentAttack is null ? "?" : hero.ComboStep switch { 1 => "punch", 2 => "punch2", _ => "punch3" });
@@ -114,9 +92,9 @@ public sealed class FightMovesTests
     public void A_heavy_kick_knocks_a_light_robot_down_for_a_moment_and_staggers_a_heavy_one(string kind, bool knockedDown)
     {
         var after = knockedDown ? RobotState.KnockedDown : RobotState.Stagger;
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
-        var robot = AddRobot(host.World, new Vector3(0, 1.05f, -1.4f), RobotKind.Parse(kind));
+        var robot = FighterArena.AddRobot(host.World, new Vector3(0, 1.05f, -1.4f), RobotKind.Parse(kind));
         host.StepFrame();
         Tap(host, keys, Key.K);
         Assert.True(host.StepUntil(() => robot.Health < robot.MaxHealth, 30));
@@ -133,9 +111,9 @@ public sealed class FightMovesTests
     [Fact]
     public void A_robot_hit_again_and_again_braces_instead_of_staggering_every_time()
     {
-        var (host, _, _) = Arena();
+        var (host, _, _) = FighterArena.Start();
         using var __ = host;
-        var robot = AddRobot(host.World, new Vector3(8, 1.05f, 0), RobotKind.Heavy);
+        var robot = FighterArena.AddRobot(host.World, new Vector3(8, 1.05f, 0), RobotKind.Heavy);
         host.StepFrame();
         var states = new List<RobotState>();
         for (int i = 0; i < 5; i++)
@@ -152,9 +130,9 @@ public sealed class FightMovesTests
     [Fact]
     public void Robots_coming_in_a_line_fan_out_around_the_fighter_and_several_strike_instead_of_queueing()
     {
-        var (host, hero, _) = Arena();
+        var (host, hero, _) = FighterArena.Start();
         using var _ = host;
-        var robots = new[] { -5f, -6.3f, -7.6f, -8.5f }.Select(z => AddRobot(host.World, new Vector3(0.1f * z, 1.05f, z), RobotKind.Light)).ToArray();
+        var robots = new[] { -5f, -6.3f, -7.6f, -8.5f }.Select(z => FighterArena.AddRobot(host.World, new Vector3(0.1f * z, 1.05f, z), RobotKind.Light)).ToArray();
         hero.InputEnabled = false;
         var struck = new HashSet<Robot>();
         host.StepUntil(() =>

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quillarch.Engine.Core;
+using Quillarch.Engine.Hosting;
 using Quillarch.Engine.Physics;
+using Quillarch.Game.Gameplay.Robots;
+using Quillarch.Game.Platform.ThirdPerson;
 
 namespace Quillarch.Game.Tests.Gameplay;
 
@@ -18,5 +21,28 @@ internal static class FighterArena
         player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; });
         player.AddComponent<CharacterBody>();
         return player;
+    }
+
+    /// <summary>A game host with the arena, a fighter on it driven by held keys, ten frames in.</summary>
+    public static (HeadlessHost Host, ThirdPersonCharacter Hero, HeldKeys Keys) Start()
+    {
+        ThirdPersonCharacter? hero = null;
+        var keys = new HeldKeys();
+        var host = GameTestHost.Create(w =>
+        {
+            w.InputSource = keys;
+            hero = GroundAndBody(w).AddComponent<ThirdPersonCharacter>();
+        });
+        host.StepFrames(10);
+        return (host, hero!, keys);
+    }
+
+    public static Robot AddRobot(World w, Vector3 at, RobotKind kind)
+    {
+        var obj = w.CreateObject("Robot");
+        obj.Transform.Position = at;
+        obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.45f; c.Height = 1.8f; });
+        obj.AddComponent<CharacterBody>();
+        return obj.AddComponent<Robot>(r => r.Kind = kind);
     }
 }

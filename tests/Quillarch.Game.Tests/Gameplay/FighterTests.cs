@@ -13,33 +13,10 @@ namespace Quillarch.Game.Tests.Gameplay;
 [Collection(ProcessWideCollection.Name)]
 public sealed class FighterTests
 {
-    private static (HeadlessHost Host, ThirdPersonCharacter Hero, HeldKeys Keys) Arena()
-    {
-        ThirdPersonCharacter? hero = null;
-        var keys = new HeldKeys();
-        var host = GameTestHost.Create(w =>
-        {
-            w.InputSource = keys;
-            var player = FighterArena.GroundAndBody(w);
-            hero = player.AddComponent<ThirdPersonCharacter>();
-        });
-        host.StepFrames(10);
-        return (host, hero!, keys);
-    }
-
-    private static Robot AddRobot(World w, Vector3 at, RobotKind kind)
-    {
-        var obj = w.CreateObject("Robot");
-        obj.Transform.Position = at;
-        obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.45f; c.Height = 1.8f; });
-        obj.AddComponent<CharacterBody>();
-        return obj.AddComponent<Robot>(r => r.Kind = kind);
-    }
-
     [Fact]
     public void The_fighter_walks_forward_runs_faster_and_jumps_off_the_ground()
     {
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
         Assert.True(hero.IsGrounded);
 
@@ -66,9 +43,9 @@ public sealed class FighterTests
     [Fact]
     public void A_punch_lands_only_after_its_wind_up_and_hurts_a_robot_in_front_once()
     {
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
-        var robot = AddRobot(host.World, new Vector3(0, 1.05f, -1.3f), RobotKind.Heavy);
+        var robot = FighterArena.AddRobot(host.World, new Vector3(0, 1.05f, -1.3f), RobotKind.Heavy);
         host.StepFrame();
         float start = robot.Health;
 
@@ -86,11 +63,11 @@ public sealed class FighterTests
     [Fact]
     public void A_robot_notices_chases_winds_up_and_strikes_a_standing_player_until_it_falls()
     {
-        var (host, hero, _) = Arena();
+        var (host, hero, _) = FighterArena.Start();
         using var __ = host;
         bool died = false;
         hero.Died += () => died = true;
-        var robot = AddRobot(host.World, new Vector3(0, 1.05f, -6f), RobotKind.Heavy);
+        var robot = FighterArena.AddRobot(host.World, new Vector3(0, 1.05f, -6f), RobotKind.Heavy);
         host.StepFrame();
         Assert.Equal(RobotState.Chase, robot.State);
 
@@ -107,9 +84,9 @@ public sealed class FighterTests
     [Fact]
     public void A_robot_out_of_health_falls_and_disappears()
     {
-        var (host, _, _) = Arena();
+        var (host, _, _) = FighterArena.Start();
         using var __ = host;
-        var robot = AddRobot(host.World, new Vector3(8, 1.05f, 0), RobotKind.Light);
+        var robot = FighterArena.AddRobot(host.World, new Vector3(8, 1.05f, 0), RobotKind.Light);
         int downed = 0;
         robot.Downed += _ => downed++;
         host.StepFrame();
@@ -131,10 +108,10 @@ public sealed class FighterTests
     [InlineData(0.3f, 1.3f, Key.A, false)] // pushing where no robot stands: the nearest is still caught
     public void A_punch_turns_to_the_nearest_robot_at_any_angle_unless_the_player_pushes_toward_another(float x, float z, Key? push, bool secondHit)
     {
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
-        var robot = AddRobot(host.World, new Vector3(x, 1.05f, z), RobotKind.Heavy);
-        var second = AddRobot(host.World, new Vector3(2.1f, 1.05f, 0.3f), RobotKind.Heavy);
+        var robot = FighterArena.AddRobot(host.World, new Vector3(x, 1.05f, z), RobotKind.Heavy);
+        var second = FighterArena.AddRobot(host.World, new Vector3(2.1f, 1.05f, 0.3f), RobotKind.Heavy);
         host.StepFrame();
         float start = robot.Health, secondStart = second.Health;
 
@@ -156,9 +133,9 @@ public sealed class FighterTests
     [Fact]
     public void A_robot_attacking_from_behind_is_faced_and_hit_by_the_next_attack()
     {
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
-        var robot = AddRobot(host.World, new Vector3(0.4f, 1.05f, 3f), RobotKind.Light);
+        var robot = FighterArena.AddRobot(host.World, new Vector3(0.4f, 1.05f, 3f), RobotKind.Light);
         Assert.True(host.StepUntil(() => robot.State == RobotState.WindUp, 600));
         float start = robot.Health;
         var toRobot = Vector3.Normalize(new Vector3(robot.Transform.Position.X, 0, robot.Transform.Position.Z) - new Vector3(hero.Transform.Position.X, 0, hero.Transform.Position.Z));
@@ -178,10 +155,10 @@ public sealed class FighterTests
         var measured = new List<(float Power, float Speed, float Damage, float Health, float Walked)>();
         foreach (var look in CharacterCatalog.All)
         {
-            var (host, hero, keys) = Arena();
+            var (host, hero, keys) = FighterArena.Start();
             using var _ = host;
             FighterStats.For(look.Power, look.Speed).ApplyTo(hero);
-            var robot = AddRobot(host.World, new Vector3(0, 1.05f, -1.3f), RobotKind.Heavy);
+            var robot = FighterArena.AddRobot(host.World, new Vector3(0, 1.05f, -1.3f), RobotKind.Heavy);
             host.StepFrame();
             float start = robot.Health;
             keys.Held.Add(Key.J);
@@ -221,7 +198,7 @@ public sealed class FighterTests
     [InlineData(0.8f, false)]
     public void Walking_into_a_low_ledge_steps_onto_it_and_a_wall_stops_the_fighter(float height, bool onTop)
     {
-        var (host, hero, keys) = Arena();
+        var (host, hero, keys) = FighterArena.Start();
         using var _ = host;
         var ledge = host.World.CreateObject("Ledge");
         ledge.Transform.Position = new Vector3(0, height / 2, -12f);
